@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>
+/// One frame of the game, in a fixed order: time, input, background scene jobs, Start, Update,
+/// sequences, tweens and other per-frame systems, LateUpdate, end-of-frame destruction.
+/// Drawing is the window's business and happens after this.
+/// </summary>
+public static class FrameLoop
+{
+    /// <summary>Systems run before the components' updates (input sampling).</summary>
+    public static event Action? beforeUpdate;
+    /// <summary>Systems run after the sequences, before LateUpdate (tweens, animations).</summary>
+    public static event Action? afterUpdate;
+    /// <summary>Systems run after everything of the frame (audio clock under simulation).</summary>
+    public static event Action? endOfFrame;
+
+    public static void Step(double unscaledSeconds)
+    {
+        Time.Advance(unscaledSeconds);
+        beforeUpdate?.Invoke();
+        SceneManager.StepJobs();
+        Runtime.RunStarts();
+        Runtime.RunUpdates();
+        Runtime.coroutines.StepAll();
+        afterUpdate?.Invoke();
+        Runtime.RunLateUpdates();
+        Runtime.RunDestroys();
+        endOfFrame?.Invoke();
+    }
+
+    /// <summary>Forgets every object, scene and frame system: a fresh engine for the next test.</summary>
+    public static void ResetForTests()
+    {
+        Runtime.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        beforeUpdate = null; afterUpdate = null; endOfFrame = null;
+    }
+}
