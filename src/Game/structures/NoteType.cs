@@ -1,0 +1,11 @@
+namespace Structures;
+
+/// <summary>The kind a judgement is filed under in the play statistics.</summary>
+public enum NoteType
+{
+    Tap = 0,
+    Touch = 1,
+    Hold = 2,
+    Slide = 3,
+    Break = 4,
+}
