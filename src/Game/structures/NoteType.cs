@@ -1,6 +1,6 @@
 namespace Structures;
 
-/// <summary>Kind under which a judgement is filed in the play statistics.</summary>
+/// <summary>The kind a judgement is filed under in the play statistics.</summary>
 public enum NoteType
 {
     Tap = 0,
