@@ -1,0 +1,25 @@
+namespace Helpers;
+
+/// <summary>
+/// Adds the place of a chart error (difficulty, slot number, slot text) to its message
+/// while keeping the kind of error, so callers can still tell a format fault from the others.
+/// </summary>
+internal static class ChartErrors
+{
+    public static bool CanLocate(Exception e) =>
+        e is FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException or InvalidOperationException;
+
+    public static Exception Locate(Exception e, string? source, int slotNumber, string slotText)
+    {
+        var where = source is null ? $"slot {slotNumber} `{slotText}`" : $"{source}, slot {slotNumber} `{slotText}`";
+        var message = $"{where}: {e.Message}";
+        return e switch
+        {
+            FormatException => new FormatException(message, e),
+            IndexOutOfRangeException => new IndexOutOfRangeException(message, e),
+            ArgumentOutOfRangeException => new ArgumentOutOfRangeException(message, e),
+            InvalidOperationException => new InvalidOperationException(message, e),
+            _ => e,
+        };
+    }
+}

@@ -1,0 +1,129 @@
+using System.Text.RegularExpressions;
+using Structures;
+
+namespace Helpers;
+
+public static partial class SimaiInterpreter
+{
+    /// <summary>
+    /// Reads one song folder: every chart file ("maidata…"), the audio ("track…"),
+    /// the cover ("bg" .jpg/.png) and the movie ("pv" .mp4/.wmv). Never null; a folder
+    /// without a chart file gives a song without difficulties.
+    /// </summary>
+    public static MaiData LoadSongDirectory(DirectoryInfo directory)
+    {
+        var data = new MaiData(directory);
+        foreach (var file in directory.EnumerateFiles())
+        {
+            var name = file.Name.ToLowerInvariant();
+            if (name.StartsWith("maidata", StringComparison.Ordinal))
+            {
+                var text = File.ReadAllText(file.FullName);
+                try
+                {
+                    ReadMaiData(data, text);
+                }
+                catch (FormatException e)
+                {
+                    throw new FormatException($"{file.FullName}: {e.Message}", e);
+                }
+            }
+            if (name.StartsWith("track", StringComparison.Ordinal))
+                data.audioPath = file.FullName;
+
+            var extension = Path.GetExtension(name);
+            if (name.StartsWith("bg", StringComparison.Ordinal) && extension is ".jpg" or ".png")
+                data.coverArtPath = file.FullName;
+            if (name.StartsWith("pv", StringComparison.Ordinal) && extension is ".mp4" or ".wmv")
+                data.moviePath = file.FullName;
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// Applies the "&amp;key=value" entries of one chart file to <paramref name="returnData"/>,
+    /// then drops difficulties without chart text. A bad difficulty number or a bad
+    /// "first_N" value raises a <see cref="FormatException"/>.
+    /// </summary>
+    public static void ReadMaiData(MaiData returnData, string rawData)
+    {
+        foreach (var rawEntry in EntrySeparatorPattern().Split(rawData))
+        {
+            var entry = RemoveLineEndings(rawEntry);
+            if (string.IsNullOrEmpty(entry)) continue;
+            var equals = entry.IndexOf('=');
+            if (equals < 0) continue;
+
+            var key = entry.Substring(0, equals);
+            if (key.StartsWith('&')) key = key.Substring(1);
+            var value = entry.Substring(equals + 1);
+            if (value.Length == 0) continue;
+
+            switch (key)
+            {
+                case "title":
+                    returnData.title = value;
+                    break;
+                case "freemsg":
+                case "artist":
+                    returnData.artist = value;
+                    break;
+                case "wholebpm":
+                    returnData.wholebpm = value;
+                    break;
+                case "first":
+                    returnData.offset = ChartNumbers.TryParseFloat(value, out var songOffset) ? songOffset : 0f;
+                    break;
+                default:
+                    ApplyDifficultyKey(returnData, key, value);
+                    break;
+            }
+        }
+        returnData.ValidateDifficulties();
+    }
+
+    private static void ApplyDifficultyKey(MaiData data, string key, string value)
+    {
+        if (key.StartsWith("first_", StringComparison.Ordinal))
+        {
+            if (!ChartNumbers.TryParseFloat(value, out var offset))
+                throw new FormatException($"&{key}={value}: the offset is not a number.");
+            DifficultyOf(data, key).offset = offset;
+        }
+        else if (key.StartsWith("lv_", StringComparison.Ordinal))
+            DifficultyOf(data, key).level = value;
+        else if (key.StartsWith("inote_", StringComparison.Ordinal))
+            DifficultyOf(data, key).rawChart = value;
+        else if (key.StartsWith("alias_", StringComparison.Ordinal))
+            DifficultyOf(data, key).alias = value;
+        else if (key.StartsWith("color_", StringComparison.Ordinal))
+        {
+            var difficulty = DifficultyOf(data, key);
+            // A colour that cannot be read keeps the difficulty's default.
+            if (HtmlColor.TryParse(value, out var color)) difficulty.displayColor = color;
+        }
+    }
+
+    private static MaiData.Difficulty DifficultyOf(MaiData data, string key)
+    {
+        var numberText = key.Substring(key.IndexOf('_') + 1);
+        int number;
+        try
+        {
+            number = ChartNumbers.ParseInt(numberText);
+        }
+        catch (FormatException)
+        {
+            throw new FormatException($"&{key}: \"{numberText}\" is not a difficulty number.");
+        }
+
+        foreach (var difficulty in data.difficulties)
+            if (difficulty.internalIdentifier == number) return difficulty;
+        var added = new MaiData.Difficulty(data, number);
+        data.difficulties.Add(added);
+        return added;
+    }
+
+    [GeneratedRegex(@"\n+&", RegexOptions.Multiline)]
+    private static partial Regex EntrySeparatorPattern();
+}

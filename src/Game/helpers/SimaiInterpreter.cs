@@ -1,0 +1,276 @@
+using System.Buffers;
+using System.Text.RegularExpressions;
+using Structures;
+using SlideMorph = Structures.MaiChart.SlidePath.SlideMorph;
+using SlideType = Structures.MaiChart.SlideType;
+
+namespace Helpers;
+
+/// <summary>
+/// Reads chart text into a <see cref="MaiChart"/> and song folders into <see cref="MaiData"/>.
+/// Keeps no state between calls.
+/// </summary>
+public static partial class SimaiInterpreter
+{
+    /// <summary>Message of a slide whose tempo override before a single '#' is not a number (kept as players know it).</summary>
+    internal const string SlideTempoError = "铺面出现非常规SLIDE强制修改BPM语法，源文本：";
+
+    private static readonly SearchValues<char> NonShorthandCharacters = SearchValues.Create("/h-><^vszqpVw");
+
+    /// <summary>Parses a whole chart text; null for the empty text. Errors name the slot they come from.</summary>
+    public static MaiChart? ProcessChart(string raw) => ProcessChart(raw, null);
+
+    /// <param name="source">Names the chart in error messages, such as "Master (difficulty 5)".</param>
+    internal static MaiChart? ProcessChart(string? raw, string? source)
+    {
+        if (string.IsNullOrEmpty(raw)) return null;
+
+        var text = SpacePattern().Replace(RemoveLineEndings(raw), "");
+        var chart = new MaiChart();
+        var slots = text.Split(',');
+        var time = 0f;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            if (slot == "E") break;
+            try
+            {
+                ReadSlot(chart, slot, time);
+            }
+            catch (Exception e) when (ChartErrors.CanLocate(e))
+            {
+                throw ChartErrors.Locate(e, source, i + 1, slot);
+            }
+            // The slot's own notes lie before the advance; the advance already uses a new step.
+            if (chart.signatureList.Count > 0) time += chart.signatureList[^1].beatLength;
+        }
+        chart.finishTiming = time;
+        return chart;
+    }
+
+    /// <summary>True when <paramref name="s"/> is a plain group of taps and touches (no hold, slide or separator).</summary>
+    public static bool HasShorthandExpression(string s) => s.AsSpan().IndexOfAny(NonShorthandCharacters) < 0;
+
+    /// <summary>Index of the <paramref name="n"/>-th (from 0) numeric character, or -1.</summary>
+    public static int IndexOfNthNumber(string str, int n)
+    {
+        var seen = 0;
+        for (var i = 0; i < str.Length; i++)
+        {
+            if (!char.IsNumber(str[i])) continue;
+            if (seen == n) return i;
+            seen++;
+        }
+        return -1;
+    }
+
+    /// <summary>Ring direction of the '^' shape: the shorter way round, seen from the start button's half.</summary>
+    public static SlideType AutoRing(int startId, int endId)
+    {
+        var e = ((endId - startId + 8) % 8 + 8) % 8;
+        var shortWay = e < 8 - e;
+        if (startId is >= 3 and <= 6) return shortWay ? SlideType.RingLeft : SlideType.RingRight;
+        return shortWay ? SlideType.RingRight : SlideType.RingLeft;
+    }
+
+    public static string RemoveLineEndings(string value) => value.RemoveLineEndings();
+
+    private static void ReadSlot(MaiChart chart, string slot, float time)
+    {
+        var working = slot;
+
+        if (slot.Contains('('))
+        {
+            var mark = TempoMarkPattern().Match(slot);
+            if (mark.Success)
+            {
+                working = TempoGroupPattern().Replace(slot, "");
+                if (ChartNumbers.TryParseMark(mark.Value, out var tempo))
+                {
+                    chart.tempoList.Add((time, tempo));
+                    if (!working.Contains('{'))
+                    {
+                        if (chart.signatureList.Count == 0)
+                            throw new InvalidOperationException(
+                                "A tempo mark in the first slot needs a subdivision mark {…} in the same slot.");
+                        var last = chart.signatureList[^1];
+                        if (!last.isSpecifiedInSeconds)
+                            chart.signatureList.Add((time, last.subdivisions,
+                                60f / tempo / (last.subdivisions * 0.25f), false));
+                    }
+                }
+            }
+        }
+
+        if (working.Contains('{'))
+        {
+            var mark = SubdivisionMarkPattern().Match(working);
+            if (mark.Success)
+            {
+                working = SubdivisionGroupPattern().Replace(working, "");
+                if (mark.Value.Contains('#'))
+                {
+                    if (ChartNumbers.TryParseMark(mark.Value.Replace("#", ""), out var seconds))
+                        chart.signatureList.Add((time, -1, seconds, true));
+                }
+                else if (ChartNumbers.TryParseMark(mark.Value, out var division))
+                {
+                    var tempo = chart.tempoList.Count > 0 ? chart.tempoList[^1].tempo : 0f;
+                    chart.signatureList.Add((time, division, 60f / tempo / (division * 0.25f), false));
+                }
+            }
+        }
+
+        if (chart.tempoList.Count == 0)
+            throw new IndexOutOfRangeException("No tempo mark (…) at or before this slot.");
+        if (chart.signatureList.Count == 0)
+            throw new IndexOutOfRangeException("No subdivision mark {…} at or before this slot.");
+        var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
+            chart.signatureList[^1].subdivisions);
+
+        if (!string.IsNullOrWhiteSpace(working)) ReadNotes(collection, working);
+
+        if (collection.Count > 0) chart.noteCollections.Add(collection);
+    }
+
+    private static void ReadNotes(MaiChart.NoteCollection collection, string working)
+    {
+        if (HasShorthandExpression(working))
+        {
+            collection.AppendSingle(working, false, false, false, false);
+            return;
+        }
+
+        var parts = working.Split('/');
+        // A star with several paths counts as an each note too.
+        var each = parts.Length >= 2 || working.Contains('*');
+        foreach (var part in parts)
+        {
+            var isBreak = part.Contains('b');
+            var stripped = isBreak ? part.Replace("b", "") : part;
+            if (HasShorthandExpression(stripped))
+                collection.AppendSingle(part, each, isBreak, false, false);
+            else if (stripped.Contains('h'))
+                collection.AppendHold(part, each, isBreak, false, false);
+            else
+                ReadStar(collection, part, stripped, each, isBreak);
+        }
+    }
+
+    private static void ReadStar(MaiChart.NoteCollection collection, string part, string stripped, bool each, bool isBreak)
+    {
+        var start = ChartNumbers.Button(stripped[0]);
+        var isEx = stripped.Contains('x');
+        var morph = stripped.Contains('!') ? SlideMorph.Hidden
+            : stripped.Contains('?') ? SlideMorph.Hinted
+            : SlideMorph.Original;
+        // Paths as written (ex flag kept) only serve error messages.
+        var written = stripped.Replace("!", "").Replace("?", "");
+        var pathTexts = (isEx ? written.Replace("x", "") : written).Substring(1).Split('*');
+        var writtenPaths = isEx ? written.Substring(1).Split('*') : pathTexts;
+
+        var paths = new List<MaiChart.SlidePath>(pathTexts.Length);
+        for (var i = 0; i < pathTexts.Length; i++)
+        {
+            var path = ReadSlidePath(collection, pathTexts[i], writtenPaths[i], start);
+            path.slideMorph = morph;
+            paths.Add(path);
+        }
+        collection.AppendSlide(part, paths, each, isBreak, isEx, morph);
+    }
+
+    private static MaiChart.SlidePath ReadSlidePath(MaiChart.NoteCollection collection, string path, string writtenPath,
+        int start)
+    {
+        var k = IndexOfNthNumber(path, 0);
+        if (k < 0)
+            throw new ArgumentOutOfRangeException($"Slide path \"{path}\" has no target button.", (Exception?)null);
+        var shape = path.Substring(0, k);
+        var targets = new List<int>(2) { ChartNumbers.Button(path[k]) };
+
+        var slideType = shape switch
+        {
+            "-" => SlideType.StraightLine,
+            ">" => SlideType.RingRight,
+            "<" => SlideType.RingLeft,
+            "^" => AutoRing(start, targets[0]),
+            "v" => SlideType.Fold,
+            "q" => SlideType.CurveClockwise,
+            "p" => SlideType.CurveCounterClockwise,
+            "s" => SlideType.ZigZagS,
+            "z" => SlideType.ZigZagZ,
+            "w" => SlideType.Wifi,
+            "V" => SlideType.EdgeFold,
+            "qq" => SlideType.EdgeCurveClockwise,
+            "pp" => SlideType.EdgeCurveCounterClockwise,
+            _ => throw new ArgumentOutOfRangeException($"Unknown slide shape \"{shape}\" in \"{path}\".", (Exception?)null),
+        };
+        if (slideType == SlideType.EdgeFold)
+        {
+            var corner = IndexOfNthNumber(path, 1);
+            if (corner < 0)
+                throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
+            targets.Add(ChartNumbers.Button(path[corner]));
+        }
+
+        var bracket = SlideBracketPattern().Match(path);
+        // @ inside the brackets only marks the head as a plain tap.
+        var duration = bracket.Success ? bracket.Value.Replace("@", "") : "";
+        var introDuration = collection.GetDuration(4, 1);
+
+        switch (duration.AsSpan().Count('#'))
+        {
+            case 1:
+            {
+                // bpm#rest: the star waits one beat of its own tempo.
+                var hash = duration.IndexOf('#');
+                if (!ChartNumbers.TryParseFloat(duration.Substring(0, hash), out var bpm))
+                    throw new FormatException(SlideTempoError + SlideBracketPattern().Match(writtenPath).Value);
+                introDuration = 60f / bpm;
+                duration = duration.Substring(hash + 1);
+                break;
+            }
+            case 2:
+            {
+                // delay##rest: the wait is written in seconds.
+                var hashes = duration.IndexOf("##", StringComparison.Ordinal);
+                introDuration = ChartNumbers.ParseFloat(hashes < 0 ? "" : duration.Substring(0, hashes));
+                duration = hashes < 0 ? "" : duration.Substring(hashes + 2);
+                break;
+            }
+        }
+
+        float length;
+        if (duration.Contains(':'))
+        {
+            var fields = duration.Split(':');
+            var division = ChartNumbers.ParseFloat(fields[0]);
+            var count = ChartNumbers.ParseFloat(fields[1]);
+            length = introDuration / (division * 0.25f) * count;
+        }
+        else
+        {
+            length = ChartNumbers.ParseFloat(duration);
+        }
+
+        return new MaiChart.SlidePath(slideType, targets, introDuration, length);
+    }
+
+    [GeneratedRegex(@"[\u200B\s]")]
+    private static partial Regex SpacePattern();
+
+    [GeneratedRegex(@"(?<=\().+?(?=\))")]
+    private static partial Regex TempoMarkPattern();
+
+    [GeneratedRegex(@"\(.+?\)")]
+    private static partial Regex TempoGroupPattern();
+
+    [GeneratedRegex(@"(?<=\{).+?(?=\})")]
+    private static partial Regex SubdivisionMarkPattern();
+
+    [GeneratedRegex(@"\{.+?\}")]
+    private static partial Regex SubdivisionGroupPattern();
+
+    [GeneratedRegex(@"(?<=\[).*(?=\])")]
+    private static partial Regex SlideBracketPattern();
+}

@@ -1,0 +1,104 @@
+using Engine;
+
+namespace Helpers;
+
+/// <summary>
+/// Where song folders live: the libraries "local" and "space" under the data folder,
+/// each holding catalogue folders that hold song folders.
+/// </summary>
+public static partial class SongCatalog
+{
+    private static List<DirectoryInfo>? _localCatalogDirectories;
+    private static List<DirectoryInfo>? _spaceCatalogDirectories;
+
+    /// <summary>The single song folder of older versions, moved into "local/default" on start.</summary>
+    public static string FallbackLocalLevelPath => Path.Combine(Application.persistentDataPath, "levels");
+    public static string LocalLevelPath => Path.Combine(Application.persistentDataPath, "local");
+    public static string SpaceLevelPath => Path.Combine(Application.persistentDataPath, "space");
+
+    private static string DefaultCatalogPath => Path.Combine(LocalLevelPath, "default");
+
+    /// <summary>
+    /// Creates the missing library folders and moves the songs of "levels" into
+    /// "local/default". A song that cannot be moved stays where it is, "levels" is kept
+    /// and the failure is returned for the screen to show; the next start tries again.
+    /// Returns an empty list when nothing went wrong.
+    /// </summary>
+    public static IReadOnlyList<MigrationFailure> Initialize()
+    {
+        if (!Directory.Exists(LocalLevelPath))
+        {
+            Directory.CreateDirectory(LocalLevelPath);
+            Directory.CreateDirectory(DefaultCatalogPath);
+        }
+        if (!Directory.Exists(SpaceLevelPath)) Directory.CreateDirectory(SpaceLevelPath);
+
+        return Directory.Exists(FallbackLocalLevelPath) ? MigrateOldLibrary() : Array.Empty<MigrationFailure>();
+    }
+
+    /// <summary>Catalogue folders of "local", listed once per run.</summary>
+    public static List<DirectoryInfo> LocalCatalog => _localCatalogDirectories ??= ListCatalogs(LocalLevelPath);
+
+    /// <summary>Catalogue folders of "space", listed once per run.</summary>
+    public static List<DirectoryInfo> SpaceCatalog => _spaceCatalogDirectories ??= ListCatalogs(SpaceLevelPath);
+
+    /// <summary>Forgets the listed catalogues (tests point the data folder elsewhere).</summary>
+    internal static void ForgetCatalogs()
+    {
+        _localCatalogDirectories = null;
+        _spaceCatalogDirectories = null;
+    }
+
+    // A folder holding files of its own is a song put in the wrong place, not a catalogue.
+    private static List<DirectoryInfo> ListCatalogs(string libraryPath) =>
+        new DirectoryInfo(libraryPath).EnumerateDirectories()
+            .Where(folder => !folder.EnumerateFiles().Any())
+            .ToList();
+
+    private static List<MigrationFailure> MigrateOldLibrary()
+    {
+        var failures = new List<MigrationFailure>();
+        var source = FallbackLocalLevelPath;
+        var target = DefaultCatalogPath;
+
+        List<DirectoryInfo> songs;
+        try
+        {
+            // "local" may exist without "default" (made by hand); the songs still need a home.
+            Directory.CreateDirectory(target);
+            songs = new DirectoryInfo(source).EnumerateDirectories().ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failures.Add(new MigrationFailure(source, target, e));
+            return failures;
+        }
+
+        foreach (var song in songs)
+        {
+            var destination = Path.Combine(target, song.Name);
+            try
+            {
+                // Directory.Move would refuse an existing folder anyway; say so plainly.
+                if (Directory.Exists(destination) || File.Exists(destination))
+                    throw new IOException($"\"{destination}\" already exists.");
+                Directory.Move(song.FullName, destination);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failures.Add(new MigrationFailure(song.FullName, destination, e));
+            }
+        }
+        if (failures.Count > 0) return failures;
+
+        try
+        {
+            Directory.Delete(source, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failures.Add(new MigrationFailure(source, null, e));
+        }
+        return failures;
+    }
+}

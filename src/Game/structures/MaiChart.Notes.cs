@@ -1,0 +1,82 @@
+namespace Structures;
+
+public partial class MaiChart
+{
+    /// <summary>Base of every note of a time slot.</summary>
+    public class Note
+    {
+        /// <summary>Duration of a hold or touch hold; 0 for taps, touches and stars.</summary>
+        public float length;
+        public bool isBreak;
+        public bool isEx;
+        /// <summary>The token text as written, for reference only.</summary>
+        public string notation;
+        /// <summary>
+        /// When set, decides whether this is an each note; when empty, the size of the
+        /// parent slot decides (more than one note makes all of them each notes).
+        /// </summary>
+        public bool? overrideEach;
+        /// <summary>The slot holding this note (not owned).</summary>
+        public NoteCollection parentCollection;
+
+        public Note(string notation, bool isBreak, bool isEx, bool? overrideEach)
+        {
+            this.notation = notation;
+            this.isBreak = isBreak;
+            this.isEx = isEx;
+            this.overrideEach = overrideEach;
+        }
+
+        /// <summary>How long after the slot time the note stays on screen.</summary>
+        public virtual float GetVisibleDuration() => length;
+    }
+
+    /// <summary>A tap, hold or star head on one of the eight rim buttons.</summary>
+    public class TapNote : Note
+    {
+        /// <summary>Button 1–8 as written.</summary>
+        public int buttonId;
+        public bool isHold;
+        public bool isStar;
+        /// <summary>No head object is made; only the slides are shown (slides marked ! or ?).</summary>
+        public bool forceInvalidate;
+        public List<SlidePath> slidePaths = new();
+
+        public TapNote(string notation, int buttonId, bool isBreak, bool isEx)
+            : base(notation, isBreak, isEx, null)
+        {
+            this.buttonId = buttonId;
+        }
+
+        public override float GetVisibleDuration()
+        {
+            // The intro wait of a slide is deliberately not added.
+            var longestSlide = 0f;
+            var hasSlide = false;
+            foreach (var path in slidePaths)
+            {
+                if (!hasSlide || path.length > longestSlide) longestSlide = path.length;
+                hasSlide = true;
+            }
+            return hasSlide ? length + longestSlide : length;
+        }
+    }
+
+    /// <summary>A touch, or a touch hold when <c>length</c> &gt; 0, on a sensor.</summary>
+    public class TouchNote : Note
+    {
+        /// <summary>Sensor group 'A' to 'E'.</summary>
+        public char groupId;
+        public bool hasFirework;
+        /// <summary>Sensor 1–8 within the group; 0 for the centre sensor 'C'.</summary>
+        public int serialId;
+
+        public TouchNote(string notation, int serialId, char groupId, bool isEach, bool isBreak, bool isEx, bool hasFirework)
+            : base(notation, isBreak, isEx, isEach)
+        {
+            this.serialId = serialId;
+            this.groupId = groupId;
+            this.hasFirework = hasFirework;
+        }
+    }
+}

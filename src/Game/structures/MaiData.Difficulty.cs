@@ -1,0 +1,61 @@
+using System.Numerics;
+using Helpers;
+
+namespace Structures;
+
+public partial class MaiData
+{
+    /// <summary>One numbered difficulty of a song.</summary>
+    public class Difficulty
+    {
+        /// <summary>Display name.</summary>
+        public string alias;
+        /// <summary>Red, green, blue, alpha in X, Y, Z, W, each 0 to 1.</summary>
+        public Vector4 displayColor;
+        /// <summary>Level text such as "13+"; null when the file gives none.</summary>
+        public string? level;
+        public string? rawChart;
+        /// <summary>The party difficulty, number 7.</summary>
+        public bool isUtage;
+        /// <summary>Chart offset in seconds of this difficulty; 0 means the song's own.</summary>
+        public float offset;
+        /// <summary>The difficulty number; identifies the difficulty in the records.</summary>
+        public int internalIdentifier;
+        /// <summary>The song (not owned).</summary>
+        public MaiData parent;
+
+        private MaiChart? _chart;
+
+        public Difficulty(MaiData parent, int internalIdentifier)
+        {
+            this.parent = parent;
+            this.internalIdentifier = internalIdentifier;
+            isUtage = internalIdentifier == 7;
+            (alias, displayColor) = internalIdentifier switch
+            {
+                1 => ("Easy", Rgb(0f, 0.53f, 1f)),
+                2 => ("Basic", Rgb(0f, 1f, 0.39f)),
+                3 => ("Advanced", Rgb(1f, 0.92f, 0f)),
+                4 => ("Expert", Rgb(1f, 0.15f, 0f)),
+                5 => ("Master", Rgb(0.6f, 0f, 1f)),
+                6 => ("Re:Master", Rgb(0.91f, 0.82f, 1f)),
+                7 => ("宴", Rgb(0.31f, 0f, 0.32f)),
+                8 => ("Unnamed", Rgb(0f, 1f, 0.39f)),
+                9 => ("Unnamed", Rgb(1f, 0.92f, 0f)),
+                10 => ("Unnamed", Rgb(1f, 0.15f, 0f)),
+                11 => ("Unnamed", Rgb(0.6f, 0f, 1f)),
+                12 => ("Unnamed", Rgb(0.91f, 0.82f, 1f)),
+                _ => ("Unnamed", Rgb(1f, 1f, 1f)),
+            };
+        }
+
+        /// <summary>
+        /// The parsed chart, read on first request and kept. A broken chart raises its
+        /// error on every read (naming difficulty and slot) and nothing is kept.
+        /// </summary>
+        public MaiChart? Chart =>
+            _chart ??= SimaiInterpreter.ProcessChart(rawChart, $"{alias} (difficulty {internalIdentifier})");
+
+        private static Vector4 Rgb(float r, float g, float b) => new(r, g, b, 1f);
+    }
+}
