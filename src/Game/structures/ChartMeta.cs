@@ -1,0 +1,201 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Helpers;
+
+namespace Structures;
+
+/// <summary>
+/// The player's records per song folder and difficulty, kept in memory after the first access and
+/// written whole to the encrypted file "chart-meta.kivo" by whoever changes them.
+/// Records are created on first lookup and reach the file with the next save.
+/// </summary>
+public static class ChartMeta
+{
+    public const string FileName = "chart-meta.kivo";
+
+    /// <summary>The records of one song folder.</summary>
+    public class SingleChartMeta
+    {
+        /// <summary>The records of one difficulty of a song.</summary>
+        public class DifficultyMeta
+        {
+            /// <summary>Larger is better.</summary>
+            public enum ClearType
+            {
+                Unplayed = 0,
+                Failed = 1,
+                Clear = 2,
+                FullCombo = 3,
+                FullComboPlus = 4,
+                AllPerfect = 5,
+                AllPerfectPlus = 6,
+            }
+
+            public readonly int internalIdentifier;
+            /// <summary>Best achievement (percent) of a strict play; null until one is recorded.</summary>
+            public float? arcadeBest;
+            public ClearType arcadeClearType;
+            /// <summary>Best achievement (percent) of a normal play; null until one is recorded.</summary>
+            public float? normalBest;
+            public ClearType normalClearType;
+            /// <summary>Plays started, retries included.</summary>
+            public ulong playCount;
+            /// <summary>Plays that reached the results screen.</summary>
+            public ulong thoroughPlayCount;
+
+            public DifficultyMeta(int internalIdentifier)
+            {
+                this.internalIdentifier = internalIdentifier;
+            }
+        }
+
+        public List<DifficultyMeta> difficultyMetas = new();
+        /// <summary>Full path of the song folder, compared exactly (ordinal, case-sensitive).</summary>
+        public string directoryLocation;
+        /// <summary>Per-song timing offset in seconds.</summary>
+        public float localOffset;
+        public bool bookmarked;
+
+        public SingleChartMeta()
+        {
+        }
+
+        public SingleChartMeta(string directoryLocation)
+        {
+            this.directoryLocation = directoryLocation;
+        }
+
+        /// <summary>The records of difficulty <paramref name="id"/>, created (unsaved) when there are none yet.</summary>
+        public DifficultyMeta GetDifficultyMeta(int id)
+        {
+            foreach (var meta in difficultyMetas)
+                if (meta.internalIdentifier == id) return meta;
+            var created = new DifficultyMeta(id);
+            difficultyMetas.Add(created);
+            return created;
+        }
+    }
+
+    private static OrvaneEncrypt? _orvaneEncrypt;
+    private static string? _location;
+    private static List<SingleChartMeta>? _orderedMetas;
+    // First record per folder path; the song list looks every difficulty up, so a scan per lookup would not do.
+    private static Dictionary<string, SingleChartMeta>? _byLocation;
+
+    /// <summary>
+    /// Set when "chart-meta.kivo" existed but could not be read, decoded, decrypted or parsed this run:
+    /// the file was moved aside and the store started empty. Null otherwise.
+    /// </summary>
+    public static UnreadableFileNotice? UnreadableFile { get; private set; }
+
+    private static OrvaneEncrypt Cipher => _orvaneEncrypt ??= new OrvaneEncrypt();
+
+    private static string Location => _location ??= Path.Combine(Engine.Application.persistentDataPath, FileName);
+
+    private static List<SingleChartMeta>? GetOrdered
+    {
+        get
+        {
+            if (_orderedMetas == null) Load();
+            return _orderedMetas;
+        }
+    }
+
+    /// <summary>The records of the song folder at <paramref name="directoryLocation"/>, created (unsaved) when there are none yet.</summary>
+    public static SingleChartMeta GetFromPath(string directoryLocation)
+    {
+        var ordered = GetOrdered;
+        if (ordered == null)
+        {
+            ordered = _orderedMetas = new List<SingleChartMeta>();
+            _byLocation = new Dictionary<string, SingleChartMeta>(StringComparer.Ordinal);
+        }
+        if (_byLocation!.TryGetValue(directoryLocation, out var found))
+            return found;
+        var created = new SingleChartMeta(directoryLocation);
+        ordered.Add(created);
+        _byLocation.Add(directoryLocation, created);
+        return created;
+    }
+
+    /// <summary>Writes every record to the file, replacing it in one step.</summary>
+    public static void Save()
+    {
+        if (UnreadableFile is { setAsidePath: null })
+            throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
+        // Saving before anything was looked up must not wipe the file, so load first.
+        var ordered = GetOrdered ?? new List<SingleChartMeta>();
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(ordered, ChartMetaJsonContext.Default.ListSingleChartMeta);
+        AtomicFile.WriteAllBytes(Location, Cipher.EncodeToBase64Utf8(json));
+    }
+
+    /// <summary>Forgets the records in memory and the file location, so the next access loads again.</summary>
+    internal static void Unload()
+    {
+        _orderedMetas = null;
+        _byLocation = null;
+        _location = null;
+        _orvaneEncrypt = null;
+        UnreadableFile = null;
+    }
+
+    private static void Load()
+    {
+        string path = Location;
+        List<SingleChartMeta>? loaded = null;
+        if (File.Exists(path))
+        {
+            loaded = ReadFile(path);
+        }
+        else
+        {
+            // A data folder that cannot be written to shows up at the first save, not at the first lookup.
+            TryCreateEmpty(path);
+        }
+        _orderedMetas = loaded == null ? null : Sanitize(loaded);
+        _byLocation = new Dictionary<string, SingleChartMeta>(StringComparer.Ordinal);
+        if (_orderedMetas != null)
+            foreach (var meta in _orderedMetas)
+                _byLocation.TryAdd(meta.directoryLocation, meta);
+    }
+
+    /// <summary>The records of the file, null for an empty file; an unreadable file is set aside and gives an empty list.</summary>
+    private static List<SingleChartMeta>? ReadFile(string path)
+    {
+        try
+        {
+            byte[] plain = Cipher.DecodeFromBase64Utf8(File.ReadAllBytes(path));
+            return plain.Length == 0 ? null : JsonSerializer.Deserialize(plain, ChartMetaJsonContext.Default.ListSingleChartMeta);
+        }
+        catch (Exception error) when (error is FormatException or CryptographicException or JsonException
+                                          or IOException or UnauthorizedAccessException)
+        {
+            UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
+            return new List<SingleChartMeta>();
+        }
+    }
+
+    private static void TryCreateEmpty(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, Array.Empty<byte>());
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    // Valid JSON can still hold holes (null entries or lists); drop or fill them instead of failing later.
+    private static List<SingleChartMeta> Sanitize(List<SingleChartMeta> loaded)
+    {
+        loaded.RemoveAll(meta => meta == null || meta.directoryLocation == null);
+        foreach (var meta in loaded)
+        {
+            meta.difficultyMetas ??= new List<SingleChartMeta.DifficultyMeta>();
+            meta.difficultyMetas.RemoveAll(difficulty => difficulty == null);
+        }
+        return loaded;
+    }
+}
