@@ -34,7 +34,7 @@ internal static class Arrangement
 
         foreach (var note in Melody.Notes())
         {
-            double gain = SectionOf((int)(note.StartBeat / BeatsPerBar)) == Section.Breakdown ? 0.16 : 0.2;
+            double gain = SectionOf((int)(note.StartBeat / BeatsPerBar)) == Section.Breakdown ? 0.2 : 0.25;
             Tones.Lead(dry, reverbSend, delaySend, SampleAt(note.StartBeat), note.Midi,
                 note.LengthBeats * BeatSeconds * 0.92, gain);
         }

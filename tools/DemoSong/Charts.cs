@@ -4,6 +4,8 @@ namespace DemoSong;
 /// The three charts, one line per bar of the song (40 bars at 140 BPM). The breakdown is
 /// written at (70) with doubled subdivisions and one run at (280), so the notation's tempo
 /// changes while every step still falls on the music's own beat grid.
+/// Durations are written in notes, never in decimal seconds: bracket numbers are read with the
+/// player's number format, and "0.5" means something else where the decimal mark is a comma.
 /// </summary>
 internal static class Charts
 {
@@ -118,7 +120,7 @@ internal static class Charts
         "{4}Cfh[4:2],,A1/A5,A3/A7,",
         // Verse
         "{8}1b/8b,,2,3,4,,5x,6x,",
-        "7-3[0.8571428],,,,2,4,6,8,",
+        "7-3[140#8:4],,,,2,4,6,8,",
         "{16}1,,2,,3,4,5,,6,,7,,8,7,6,5,",
         "{8}A1h[4:1]/A5h[4:1],,B2/B6,,B3/B7,,C,,",
         "1>4[4:2]/8<5[4:2],,,,C,,Cf,,",
@@ -133,15 +135,15 @@ internal static class Charts
         "{#0.2142857142857}1,8,2,7,3,6,4,5,",
         "(140){8}1z5[4:2],,,,E1h[4:1],,E5,,",
         "(280){8}1,2,3,4,5,6,7,8,8,7,6,5,4,3,2,1,",
-        "(140){4}Cfh[#0.8571428],,B1/B5/E3/E7,B3/B7/E1/E5,",
+        "(140){4}Cfh[4:2],,B1/B5/E3/E7,B3/B7/E1/E5,",
         // Chorus
         "{8}1b/8b,,2x,3x,4,,5,6,",
         "7^3[4:2],,,,2,1,2,1,",
         "{16}2,,6,,3,,7,,4,5,4,5,C,,Cf,,",
         "{8}1v4[8:3],,,,8v5[16:3],,,,",
         "1bh[8:2]/8bh[8:2],,7,6,5,,4,3,",
-        "3w7[0.4285714##0.8571428],,,,2,1,2,1,",
-        "{4}1pp5[0.4285714##4:2],,,Cf,",
+        "3w7[4:2],,,,2,1,2,1,",
+        "{4}1pp5[140#4:2],,,Cf,",
         "{8}E1/E5,,E3/E7,,B1/B5,B3/B7,Cf,,",
         // Breakdown: (70){8} is one step per beat, (70){16} one per half beat
         "(70){8}Cfh[8:2],,A2h[16:1]/A6h[16:1],A4/A8,",

@@ -9,8 +9,9 @@ internal static class SongPlan
     public const int SamplesPerBeat = SampleRate * 60 / Tempo;
     public const int BeatsPerBar = 4;
     public const int Bars = 40;
-    // Silence before the first downbeat; this is the chart's "first" offset.
-    public const int LeadInSamples = SampleRate / 2;
+    // One second of silence before the first downbeat; this is the chart's "first" offset,
+    // a whole number so that it reads the same under every number format.
+    public const int LeadInSamples = SampleRate;
     public const double FirstOffsetSeconds = (double)LeadInSamples / SampleRate;
     public const int TailSamples = SampleRate * 5 / 2;
     public const double FadeOutSeconds = 3.5;

@@ -52,7 +52,8 @@ public class DemoSongFolderTests
         Assert.Equal("First Light", Value("title"));
         Assert.Equal("Rimbeat", Value("artist"));
         Assert.Equal("140", Value("wholebpm"));
-        Assert.Equal(0.5, double.Parse(Value("first"), CultureInfo.InvariantCulture));
+        // Read with the player's number format by the game: a whole number is the same everywhere.
+        Assert.Equal("1", Value("first"));
     }
 
     public static TheoryData<int, string> Difficulties => new() { { 2, "3" }, { 4, "8" }, { 5, "11+" } };
@@ -67,6 +68,8 @@ public class DemoSongFolderTests
         Assert.Single(slots, s => s == "E");
         // The first slot must set both tempo and subdivision, or the chart cannot be timed at all.
         Assert.Matches(@"^\(\d+\)\{\d+\}", slots[0]);
+        // Bracket numbers follow the player's number format; decimals would drift where the mark is a comma.
+        Assert.DoesNotContain('.', Regex.Replace(Value($"inote_{number}"), @"\{#[0-9.]+\}", ""));
     }
 
     /// <summary>
