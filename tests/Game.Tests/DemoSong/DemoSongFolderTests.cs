@@ -151,3 +151,22 @@ public class DemoSongFolderTests
         }
     }
 }
+
+public class DemoSongChartTests
+{
+    [Fact]
+    public void EveryDifficultyOfTheShippedDemoParsesIntoNotes()
+    {
+        var folder = new DirectoryInfo(global::Helpers.DemoSongInstaller.BundledPath);
+        var song = global::Helpers.SimaiInterpreter.LoadSongDirectory(folder);
+        Assert.Equal(new[] { 2, 4, 5 }, song.difficulties.Select(d => d.internalIdentifier));
+        foreach (var d in song.difficulties)
+        {
+            var chart = d.Chart!;
+            Assert.True(chart.noteCollections.Count > 50, $"{d.alias} has {chart.noteCollections.Count} collections");
+            Assert.InRange(chart.finishTiming!.Value, 60f, 75f);
+        }
+        Assert.NotNull(song.audioPath);
+        Assert.NotNull(song.coverArtPath);
+    }
+}
