@@ -1,2 +1,2 @@
-// The engine keeps its scene, frame and audio state in static classes: one test at a time.
+// The engine and the game keep one world per process (objects, scenes, data folder); tests take turns.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

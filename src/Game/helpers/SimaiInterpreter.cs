@@ -161,24 +161,26 @@ public static partial class SimaiInterpreter
     {
         var start = ChartNumbers.Button(stripped[0]);
         var isEx = stripped.Contains('x');
-        var text = stripped.Replace("x", "");
-        var morph = text.Contains('!') ? SlideMorph.Hidden
-            : text.Contains('?') ? SlideMorph.Hinted
+        var morph = stripped.Contains('!') ? SlideMorph.Hidden
+            : stripped.Contains('?') ? SlideMorph.Hinted
             : SlideMorph.Original;
-        text = text.Replace("!", "").Replace("?", "");
+        // Paths as written (ex flag kept) only serve error messages.
+        var written = stripped.Replace("!", "").Replace("?", "");
+        var pathTexts = (isEx ? written.Replace("x", "") : written).Substring(1).Split('*');
+        var writtenPaths = isEx ? written.Substring(1).Split('*') : pathTexts;
 
-        var pathTexts = text.Substring(1).Split('*');
         var paths = new List<MaiChart.SlidePath>(pathTexts.Length);
-        foreach (var pathText in pathTexts)
+        for (var i = 0; i < pathTexts.Length; i++)
         {
-            var path = ReadSlidePath(collection, pathText, start);
+            var path = ReadSlidePath(collection, pathTexts[i], writtenPaths[i], start);
             path.slideMorph = morph;
             paths.Add(path);
         }
         collection.AppendSlide(part, paths, each, isBreak, isEx, morph);
     }
 
-    private static MaiChart.SlidePath ReadSlidePath(MaiChart.NoteCollection collection, string path, int start)
+    private static MaiChart.SlidePath ReadSlidePath(MaiChart.NoteCollection collection, string path, string writtenPath,
+        int start)
     {
         var k = IndexOfNthNumber(path, 0);
         if (k < 0)
@@ -212,7 +214,8 @@ public static partial class SimaiInterpreter
         }
 
         var bracket = SlideBracketPattern().Match(path);
-        var duration = bracket.Success ? bracket.Value : "";
+        // @ inside the brackets only marks the head as a plain tap.
+        var duration = bracket.Success ? bracket.Value.Replace("@", "") : "";
         var introDuration = collection.GetDuration(4, 1);
 
         switch (duration.AsSpan().Count('#'))
@@ -222,7 +225,7 @@ public static partial class SimaiInterpreter
                 // bpm#rest: the star waits one beat of its own tempo.
                 var hash = duration.IndexOf('#');
                 if (!ChartNumbers.TryParseFloat(duration.Substring(0, hash), out var bpm))
-                    throw new FormatException(SlideTempoError + duration);
+                    throw new FormatException(SlideTempoError + SlideBracketPattern().Match(writtenPath).Value);
                 introDuration = 60f / bpm;
                 duration = duration.Substring(hash + 1);
                 break;

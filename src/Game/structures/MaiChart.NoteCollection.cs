@@ -56,7 +56,8 @@ public partial class MaiChart
         /// <summary>Taps and touches written without separators, such as <c>12</c>, <c>A1B2</c>, <c>1b</c> or <c>4$</c>.</summary>
         public void AppendSingle(string content, bool isEach, bool isBreak, bool isEx, bool hasFirework)
         {
-            var pieces = SingleTokenPattern().Split(content);
+            // Most slots hold a single button; that one character is its own token either way.
+            var pieces = content.Length == 1 ? new[] { content } : SingleTokenPattern().Split(content);
             var count = 0;
             foreach (var piece in pieces)
                 if (piece.Length > 0) count++;

@@ -1,6 +1,6 @@
 namespace Structures;
 
-/// <summary>The kind a judgement is filed under in the play statistics.</summary>
+/// <summary>Kind under which a judgement is filed in the play statistics.</summary>
 public enum NoteType
 {
     Tap = 0,

@@ -160,7 +160,9 @@ public class Statistics
     public ClearType EvaluateClearType()
     {
         if ((float)CalculateAchievement() < 80.0f) return ClearType.Failed;
-        if (totalPassedCount < totalNoteCount) return ClearType.Failed;
+        // Every kind must be complete, not only the total: a note filed under another kind than the
+        // one it was counted in must not let a play that stopped early pass as complete.
+        if (totalPassedCount < totalNoteCount || !AllNotesPassed) return ClearType.Failed;
         if (totalMissCount > 0) return ClearType.Clear;
         if (totalGoodCount > 0) return ClearType.FullCombo;
         if (totalGreatCount > 0) return ClearType.FullComboPlus;
