@@ -18,14 +18,14 @@ public class KeyBindings
 
     public static List<List<string>> Defaults() => new()
     {
-        new() { "W", "Kp8" },
-        new() { "E", "Kp9" },
-        new() { "D", "Kp6" },
-        new() { "C", "Kp3" },
-        new() { "X", "Kp2" },
-        new() { "Z", "Kp1" },
-        new() { "A", "Kp4" },
-        new() { "Q", "Kp7" },
+        new() { "W", "Keypad8" },
+        new() { "E", "Keypad9" },
+        new() { "D", "Keypad6" },
+        new() { "C", "Keypad3" },
+        new() { "X", "Keypad2" },
+        new() { "Z", "Keypad1" },
+        new() { "A", "Keypad4" },
+        new() { "Q", "Keypad7" },
     };
 
     /// <summary>Keys of button 1–8; none for a button the file leaves out.</summary>

@@ -15,8 +15,8 @@ public sealed class KeyBindingsTests : IDisposable
     public void AFirstStartWritesTheDefaultMap()
     {
         var keys = KeyBindings.Load(_folder);
-        Assert.Equal(new[] { "W", "Kp8" }, keys.KeysOf(1));
-        Assert.Equal(new[] { "Q", "Kp7" }, keys.KeysOf(8));
+        Assert.Equal(new[] { "W", "Keypad8" }, keys.KeysOf(1));
+        Assert.Equal(new[] { "Q", "Keypad7" }, keys.KeysOf(8));
         Assert.True(File.Exists(Path.Combine(_folder, KeyBindings.FileName)));
         Assert.Equal(keys.buttons, KeyBindings.Load(_folder).buttons);
     }
@@ -32,7 +32,7 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.Empty(keys.KeysOf(3));
 
         File.WriteAllText(path, "{ not json");
-        Assert.Equal(new[] { "W", "Kp8" }, KeyBindings.Load(_folder).KeysOf(1));
+        Assert.Equal(new[] { "W", "Keypad8" }, KeyBindings.Load(_folder).KeysOf(1));
         Assert.Equal("{ not json", File.ReadAllText(path));
     }
 }
