@@ -57,7 +57,7 @@ public static class ThemePictures
         Add("eachHoldEx", () => HoldHead(ThemePalette.Each, true));
         Add("breakHoldEx", () => HoldHead(ThemePalette.Break, true));
 
-        Add("guide", () => GuideArc(0.05f, 20f, 0.55f));
+        Add("guide", () => GuideArc(0.035f, 22f, 0.32f));
         Add("eachStrip", () => GuideArc(0.085f, 23f, 0.95f));
         Add("glare", Glare);
         Add("eachTouchFragment", () => TouchFragment(ThemePalette.Each));
