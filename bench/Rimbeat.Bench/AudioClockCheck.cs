@@ -73,6 +73,13 @@ internal static class AudioClockCheck
         double worst = errors.Max(Math.Abs);
         double spread = errors.Max() - errors.Min();
         double worstAroundMean = errors.Max(e => Math.Abs(e - mean));
-        Console.WriteLine($"{name}: frames {errors.Count}, mean {mean:0.000} ms, worst {worst:0.000} ms, worst around mean {worstAroundMean:0.000} ms, spread {spread:0.000} ms, drift end-start {errors[^1] - errors[0]:0.000} ms");
+        // A sound card's crystal runs a little off the system clock; the song clock rightly follows
+        // the card, so also report what is left once that steady drift is taken out.
+        int n = errors.Count;
+        double meanX = (n - 1) / 2.0;
+        double slope = Enumerable.Range(0, n).Sum(i => (i - meanX) * (errors[i] - mean)) / Enumerable.Range(0, n).Sum(i => (i - meanX) * (i - meanX));
+        double worstDetrended = Enumerable.Range(0, n).Max(i => Math.Abs(errors[i] - mean - slope * (i - meanX)));
+        Console.WriteLine($"{name}: frames {n}, mean {mean:0.000} ms, worst {worst:0.000} ms, worst around mean {worstAroundMean:0.000} ms, spread {spread:0.000} ms, " +
+                          $"drift {slope * n:0.000} ms over the run, worst around the drift line {worstDetrended:0.000} ms");
     }
 }
