@@ -18,7 +18,7 @@ public static class Application
     }
 
     public static string version { get; set; } =
-        typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        (System.Reflection.Assembly.GetEntryAssembly() ?? typeof(Application).Assembly).GetName().Version?.ToString(3) ?? "0.0.0";
 
     /// <summary>Culture name of the device, such as "zh-CN" or "en-US".</summary>
     public static string cultureName => System.Globalization.CultureInfo.CurrentUICulture.Name;
