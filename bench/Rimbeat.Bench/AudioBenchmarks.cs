@@ -65,6 +65,19 @@ public class AudioDecodeBenchmarks
         var clip = AudioClipLoader.Decode(file, AudioType.Mpeg, "song");
         return clip.samples;
     }
+
+    [Benchmark(Description = "Same, on one core (for comparison)")]
+    public int DecodeMp3OnePass()
+    {
+        using var file = File.OpenRead(_path);
+        using var decoder = new Mp3Decoder(file);
+        var clip = new AudioClip("song", decoder.channels, decoder.sampleRate, (int)decoder.totalFrames!.Value);
+        var chunk = new short[4096 * decoder.channels];
+        int n;
+        while ((n = decoder.Read(chunk)) > 0) clip.Append(chunk.AsSpan(0, n));
+        clip.MarkComplete();
+        return clip.samples;
+    }
 }
 
 internal static class Synth
