@@ -42,6 +42,7 @@ public static class ShowcaseScene
         BuildWorldLabels(root);
         BuildList(root);
         BuildControls(root, note, cam);
+        AudioClockProbe.Build(root, new Vector2(0, -478));
     }
 
     // ---- World: sprites through the perspective camera --------------------------------------
