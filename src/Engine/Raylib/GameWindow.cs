@@ -103,7 +103,6 @@ public sealed class GameWindow
             everFocused |= Raylib.IsWindowFocused();
             if (everFocused) Application.pauseNotifier.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
-            MainThread.RunPending();
             FrameLoop.Step(dt);
 
             if (shotPath != null && Time.realtimeSinceStartup >= shotDelay && shotAt == null)
