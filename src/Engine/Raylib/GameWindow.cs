@@ -68,8 +68,14 @@ public sealed class GameWindow
         {
             SaveSize();
             Screen.orientationChanged -= Reshape;
+            FrameLoop.beforeUpdate -= eventSystem.Process;
+            if (EventSystem.current == eventSystem) EventSystem.current = null;
+            Application._refreshRateSource = null;
+            Screen._fullScreenSource = null;
             _backend.Dispose();
             Raylib.CloseWindow();
+            // Nothing may reach the closed window's graphics afterwards.
+            Graphics.backend = new RecordingRenderBackend();
         }
         return code;
     }
