@@ -80,6 +80,27 @@ public sealed class GameWindow
         return code;
     }
 
+    /// <summary>A window without a main loop, drawn into by whoever opened it (benchmarks, tools).</summary>
+    internal static RaylibRenderBackend OpenBare(int width, int height, string title)
+    {
+        RaylibQuiet.Apply();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetTargetFPS(0);
+        var backend = new RaylibRenderBackend();
+        Graphics.backend = backend;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return backend;
+    }
+
+    internal static void CloseBare(RaylibRenderBackend backend)
+    {
+        backend.Dispose();
+        Raylib.CloseWindow();
+        Graphics.backend = new RecordingRenderBackend();
+    }
+
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
