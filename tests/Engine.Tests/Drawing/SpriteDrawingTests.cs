@@ -107,4 +107,39 @@ public class SpriteDrawingTests : DrawingTest
         Graphics.RenderFrame();
         Assert.Empty(backend.calls);
     }
+
+    [Fact]
+    public void ScreenPicturesDrawOverTheWorldAndUnderTheCanvases()
+    {
+        WithCamera();
+        Sprite("world", Vector3.Zero);
+        var flash = new GameObject("flash").AddComponent<ScreenImage>();
+        flash.texture = Texture2D.Solid(2, 2, Color.white);
+        flash.texture.name = "flash";
+        var canvas = UIFactory.CreateCanvas("ui");
+        var img = UIFactory.CreateImage(canvas.transform, Texture2D.Solid(2, 2, Color.white), Vector2.Zero, new Vector2(10, 10));
+        img.sprite!.name = "ui";
+        Graphics.RenderFrame();
+        Assert.Equal(new[] { "world", "flash", "ui" }, backend.calls.Select(c => c.texture.name));
+        flash.alpha = 0;
+        Graphics.RenderFrame();
+        Assert.DoesNotContain(backend.calls, c => c.texture.name == "flash");
+    }
+
+    [Fact]
+    public void WorldTextIsRasterisedAtTheSizeItCoversOnScreen()
+    {
+        WithCamera();
+        var t = new GameObject("label").AddComponent<TextRenderer>();
+        t.text = "AP";
+        t.fontSize = 1f; // one world unit at 10 units from a 60° camera on a 1080-high screen: about 93 px
+        Graphics.RenderFrame();
+        var glyph = backend.calls.First().quad;
+        float heightInUnits = glyph.p1.Y - glyph.p0.Y;
+        Assert.InRange(heightInUnits, 0.6f, 0.8f); // a capital is about 0.73 em
+        Assert.Equal(2, GlyphAtlas.shared.glyphCount);
+        t.transform.position = new Vector3(0, 0, 30); // farther: fewer pixels, new bitmaps
+        Graphics.RenderFrame();
+        Assert.Equal(4, GlyphAtlas.shared.glyphCount);
+    }
 }
