@@ -57,6 +57,8 @@ public sealed class GameWindow
         Screen.orientationChanged += Reshape;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (full) ToggleFullscreen();
+        if (Screen.isPortraitCode(Screen.orientation)) Reshape(Screen.orientation);
+        MainThread.BindToCurrentThread();
 
         int code = 0;
         try
@@ -76,6 +78,7 @@ public sealed class GameWindow
             Raylib.CloseWindow();
             // Nothing may reach the closed window's graphics afterwards.
             Graphics.backend = new RecordingRenderBackend();
+            MainThread.Unbind();
         }
         return code;
     }
@@ -162,11 +165,16 @@ public sealed class GameWindow
         Raylib.ToggleBorderlessWindowed();
     }
 
+    private (int w, int h)? _beforePortrait;
+
     private void Reshape(ScreenOrientation o)
     {
         if (Screen.fullScreen) return;
-        var (w, h) = Screen.ShapeFor(o, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        int cw = Raylib.GetScreenWidth(), ch = Raylib.GetScreenHeight();
+        var (w, h) = Screen.ShapeFor(o, cw, ch);
+        if (Screen.isPortraitCode(o)) { if ((w, h) != (cw, ch)) _beforePortrait = (cw, ch); }
+        else if (_beforePortrait is { } before) { (w, h) = before; _beforePortrait = null; }
+        if (w != cw || h != ch) Raylib.SetWindowSize(w, h);
     }
 
     private sealed class SizeRecord

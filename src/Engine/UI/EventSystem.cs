@@ -12,6 +12,7 @@ public sealed class EventSystem
 {
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<PointerState> _states = new();
+    private readonly HashSet<int> _seen = new();
     private List<UITree.Item> _items = new();
     private GameObject? _selected;
 
@@ -50,9 +51,10 @@ public sealed class EventSystem
         if (_selected != null && !_selected.IsAlive()) _selected = null;
         _states.Clear();
         pointers.GetPointers(_states);
-        var seen = new HashSet<int>();
-        foreach (var s in _states) { seen.Add(s.id); ProcessPointer(s); }
-        foreach (var id in _pointers.Keys.Where(k => !seen.Contains(k)).ToList())
+        _seen.Clear();
+        foreach (var s in _states) { _seen.Add(s.id); ProcessPointer(s); }
+        if (_pointers.Count == _seen.Count) { ProcessScroll(); ProcessKeys(); return; }
+        foreach (var id in _pointers.Keys.Where(k => !_seen.Contains(k)).ToList())
         {
             var last = _pointers[id];
             ProcessPointer(new PointerState(id, last.position, false));
@@ -114,6 +116,7 @@ public sealed class EventSystem
         var selectable = hit == null ? null : Find<ISelectHandler>(hit);
         // Pressing inside an open drop-down list or similar keeps the selection where it is.
         if (selectable != null || hit == null) SetSelectedGameObject(selectable);
+        if (e.pointerDrag != null) Send<IInitializePotentialDragHandler>(e.pointerDrag, h => h.OnInitializePotentialDrag(e));
         if (e.pointerPress != null) Send<IPointerDownHandler>(e.pointerPress, h => h.OnPointerDown(e));
     }
 

@@ -18,7 +18,8 @@ public class PlatformTests : EngineTest
     [Theory]
     [InlineData(ScreenOrientation.Portrait, 1280, 720, 720, 1280)]
     [InlineData(ScreenOrientation.PortraitUpsideDown, 720, 1280, 720, 1280)]
-    [InlineData(ScreenOrientation.LandscapeLeft, 720, 1280, 1280, 720)]
+    [InlineData(ScreenOrientation.LandscapeLeft, 720, 1280, 720, 1280)]
+    [InlineData(ScreenOrientation.LandscapeRight, 1280, 720, 1280, 720)]
     [InlineData(ScreenOrientation.AutoRotation, 720, 1280, 720, 1280)]
     public void OrientationShapesTheWindow(ScreenOrientation o, int w, int h, int ew, int eh) =>
         Assert.Equal((ew, eh), Screen.ShapeFor(o, w, h));
