@@ -12,6 +12,17 @@ public static class Graphics
     private static readonly List<Renderer> _renderers = new();
     private static readonly List<Camera> _cameras = new();
     private static readonly List<ScreenImage> _overlays = new();
+    private static readonly List<(Renderer r, int index, float z)> _order = new();
+    private static readonly List<UITree.Item> _uiItems = new();
+
+    // sortingOrder, then farthest first, then hierarchy order so equal drawers never flicker.
+    private static readonly Comparison<(Renderer r, int index, float z)> DrawOrder = (a, b) =>
+    {
+        int c = a.r.sortingOrder.CompareTo(b.r.sortingOrder);
+        if (c != 0) return c;
+        c = b.z.CompareTo(a.z);
+        return c != 0 ? c : a.index.CompareTo(b.index);
+    };
 
     /// <summary>Where drawing goes: the window's backend, or a recording one in tests.</summary>
     public static IRenderBackend backend { get => _backend; set => _backend = value ?? throw new ArgumentNullException(nameof(value)); }
@@ -24,9 +35,7 @@ public static class Graphics
         var b = _backend;
         b.BeginFrame(clearColor);
         _cameras.Clear(); _renderers.Clear(); _overlays.Clear();
-        SceneWalk.Collect(_cameras);
-        SceneWalk.Collect(_renderers);
-        SceneWalk.Collect(_overlays);
+        SceneWalk.CollectDrawables(_cameras, _renderers, _overlays);
 
         // Cameras drawing into textures first, so the window's cameras can show their results.
         foreach (var cam in _cameras.Where(c => c.targetTexture != null).OrderBy(c => c.depth)) DrawCamera(b, cam);
@@ -52,11 +61,15 @@ public static class Graphics
         var vp = view * cam.projectionMatrix;
         if (cam.targetTexture != null) vp *= Matrix4x4.CreateScale(1, -1, 1);
         b.SetViewProjection(vp);
-        var ordered = _renderers
-            .Where(r => !r.forceHidden)
-            .Select((r, i) => (r, i, z: Vector3.Transform(r.transform.position, view).Z))
-            .OrderBy(t => t.r.sortingOrder).ThenByDescending(t => t.z).ThenBy(t => t.i);
-        foreach (var (r, _, _) in ordered) r.Draw(b, cam);
+        _order.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.forceHidden) continue;
+            _order.Add((r, i, Vector3.Transform(r.transform.position, view).Z));
+        }
+        _order.Sort(DrawOrder);
+        foreach (var (r, _, _) in _order) r.Draw(b, cam);
         b.SetMaterial(null);
         if (cam.targetTexture != null) b.SetTarget(null, null);
     }
@@ -67,7 +80,8 @@ public static class Graphics
 
     private static void DrawCanvases(IRenderBackend b, int w, int h)
     {
-        var items = UITree.Collect(w, h);
+        var items = _uiItems;
+        UITree.Collect(items, w, h);
         if (items.Count == 0) return;
         var ctx = new UIDrawContext(b) { screenSize = new Vector2(w, h) };
         Canvas? current = null; Rect? clip = null; bool first = true;

@@ -13,7 +13,7 @@ public sealed class EventSystem
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<PointerState> _states = new();
     private readonly HashSet<int> _seen = new();
-    private List<UITree.Item> _items = new();
+    private readonly List<UITree.Item> _items = new();
     private GameObject? _selected;
 
     public EventSystem(IPointerInput pointers, IKeyboardInput keyboard)
@@ -47,7 +47,7 @@ public sealed class EventSystem
     /// <summary>One frame of input. The window calls it before the components' updates.</summary>
     public void Process()
     {
-        _items = UITree.Collect(Screen.width, Screen.height);
+        UITree.Collect(_items, Screen.width, Screen.height);
         if (_selected != null && !_selected.IsAlive()) _selected = null;
         _states.Clear();
         pointers.GetPointers(_states);
