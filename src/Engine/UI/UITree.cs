@@ -59,7 +59,13 @@ internal static class UITree
             Visit(layer.canvas.gameObject, layer.canvas.rootCanvas, layer.alpha, layer.clip, layer.blocked, true, list, layers);
             perLayer.Add((layer, list));
         }
-        perLayer.Sort((a, b) => a.layer.order != b.layer.order ? a.layer.order.CompareTo(b.layer.order) : a.layer.discovery.CompareTo(b.layer.discovery));
+        // Canvases drawn inside a camera's pass lie under every overlay, whatever their order.
+        perLayer.Sort((a, b) =>
+        {
+            int c = (a.layer.canvas.drawingCamera == null).CompareTo(b.layer.canvas.drawingCamera == null);
+            if (c != 0) return c;
+            return a.layer.order != b.layer.order ? a.layer.order.CompareTo(b.layer.order) : a.layer.discovery.CompareTo(b.layer.discovery);
+        });
         foreach (var (_, list) in perLayer) items.AddRange(list);
     }
 

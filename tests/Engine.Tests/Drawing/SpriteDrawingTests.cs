@@ -142,4 +142,28 @@ public class SpriteDrawingTests : DrawingTest
         Graphics.RenderFrame();
         Assert.Equal(4, GlyphAtlas.shared.glyphCount);
     }
+
+    [Fact]
+    public void CameraCanvasIsDrawnInTheWorldAtItsPlaneAndOverlaysStayOnTop()
+    {
+        var cam = new GameObject("cam") { transform = { position = new Vector3(0, 0, -10) } }.AddComponent<Camera>();
+        Sprite("front", new Vector3(0, 0, 0));
+        Sprite("beyond", new Vector3(0, 0, 500));
+        var background = UIFactory.CreateCanvas("background").GetComponent<Canvas>()!;
+        background.renderMode = RenderMode.ScreenSpaceCamera;
+        background.worldCamera = cam;
+        background.planeDistance = 100;
+        var bgImg = UIFactory.CreateImage(background.transform, Texture2D.Solid(2, 2, Color.white), Vector2.Zero, new Vector2(1920, 1080));
+        bgImg.sprite!.name = "backdrop";
+        var overlay = UIFactory.CreateCanvas("overlay", sortingOrder: -5);
+        UIFactory.CreateImage(overlay.transform, Texture2D.Solid(2, 2, Color.white), Vector2.Zero, new Vector2(10, 10)).sprite!.name = "hud";
+
+        Graphics.RenderFrame();
+        Assert.Equal(new[] { "beyond", "backdrop", "front", "hud" }, backend.calls.Select(c => c.texture.name));
+        // The backdrop fills the view exactly: its corners land on the screen's corners.
+        var call = backend.calls[1];
+        var corner = Vector4.Transform(new Vector4(call.quad.p2, 1), call.viewProjection);
+        Assert.Equal(1f, corner.X / corner.W, 1e-3f);
+        Assert.Equal(1f, corner.Y / corner.W, 1e-3f);
+    }
 }
