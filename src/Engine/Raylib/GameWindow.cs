@@ -34,6 +34,7 @@ public sealed class GameWindow
     public int Run(Action start)
     {
         if (_commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
+        Application.quitRequested = false;
         RaylibQuiet.Apply();
         var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
         (_windowedW, _windowedH) = (w, h);

@@ -113,9 +113,9 @@ public sealed class EventSystem
         e.pressRaycast = hit;
         e.pointerPress = hit == null ? null : Find<IPointerDownHandler>(hit) ?? Find<IPointerClickHandler>(hit);
         e.pointerDrag = hit == null ? null : Find<IDragHandler>(hit);
-        var selectable = hit == null ? null : Find<ISelectHandler>(hit);
-        // Pressing inside an open drop-down list or similar keeps the selection where it is.
-        if (selectable != null || hit == null) SetSelectedGameObject(selectable);
+        // Pressing anything that cannot be selected (a panel, empty space) clears the selection,
+        // which ends an edit in progress.
+        SetSelectedGameObject(hit == null ? null : Find<ISelectHandler>(hit));
         if (e.pointerDrag != null) Send<IInitializePotentialDragHandler>(e.pointerDrag, h => h.OnInitializePotentialDrag(e));
         if (e.pointerPress != null) Send<IPointerDownHandler>(e.pointerPress, h => h.OnPointerDown(e));
     }

@@ -110,6 +110,10 @@ public class ControlTests : DrawingTest
         Click(Screen(0, -100));
         Assert.Equal(2, endedA);
         Assert.True(b.isFocused);
+        // A press on a plain panel ends the edit too.
+        UIFactory.CreatePanel(_canvas.transform, new Vector2(0, -400), new Vector2(300, 100));
+        Click(Screen(0, -400));
+        Assert.False(b.isFocused);
     }
 
     [Fact]
