@@ -53,5 +53,11 @@ public static class Screen
     public static (int width, int height) ShapeFor(ScreenOrientation o, int w, int h) =>
         isPortraitCode(o) && w > h ? (h, w) : (w, h);
 
+    /// <summary>
+    /// A point in window pixels as the windowing library reports it (origin top-left, y down) to
+    /// the engine's screen points (origin bottom-left, y up), which rays and the UI use.
+    /// </summary>
+    public static System.Numerics.Vector2 FromWindowPoint(System.Numerics.Vector2 window) => new(window.X, height - window.Y);
+
     internal static void SetSize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
 }
