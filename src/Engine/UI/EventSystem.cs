@@ -40,8 +40,8 @@ public sealed class EventSystem
         if (g == _selected) return;
         var old = _selected;
         _selected = g;
-        if (old.IsAlive()) Send<IDeselectHandler>(old!, h => h.OnDeselect(), firstOnly: false, self: true);
-        if (g.IsAlive()) Send<ISelectHandler>(g!, h => h.OnSelect(), firstOnly: false, self: true);
+        if (old.IsAlive()) Send<IDeselectHandler>(old!, h => h.OnDeselect());
+        if (g.IsAlive()) Send<ISelectHandler>(g!, h => h.OnSelect());
     }
 
     /// <summary>One frame of input. The window calls it before the components' updates.</summary>
@@ -126,15 +126,15 @@ public sealed class EventSystem
         if (!e.dragging && Vector2.Distance(e.position, e.pressPosition) >= dragThreshold)
         {
             e.dragging = true;
-            Send<IBeginDragHandler>(e.pointerDrag, h => h.OnBeginDrag(e), self: true);
+            Send<IBeginDragHandler>(e.pointerDrag, h => h.OnBeginDrag(e));
             // A drag taken by a list cancels the press of the button it started on.
             if (e.pointerPress != null && e.pointerPress != e.pointerDrag)
             {
-                Send<IPointerUpHandler>(e.pointerPress, h => h.OnPointerUp(e), self: true);
+                Send<IPointerUpHandler>(e.pointerPress, h => h.OnPointerUp(e));
                 e.pointerPress = null;
             }
         }
-        if (e.dragging && e.delta != Vector2.Zero) Send<IDragHandler>(e.pointerDrag, h => h.OnDrag(e), self: true);
+        if (e.dragging && e.delta != Vector2.Zero) Send<IDragHandler>(e.pointerDrag, h => h.OnDrag(e));
     }
 
     private void Release(PointerEventData e, GameObject? hit)
@@ -142,17 +142,17 @@ public sealed class EventSystem
         if (e.pointerPress.IsAlive())
         {
             var press = e.pointerPress!;
-            Send<IPointerUpHandler>(press, h => h.OnPointerUp(e), self: true);
+            Send<IPointerUpHandler>(press, h => h.OnPointerUp(e));
             var clickTarget = hit == null ? null : Find<IPointerClickHandler>(hit);
             if (clickTarget == press && !e.dragging)
             {
                 var now = Time.realtimeSinceStartup;
                 e.clickCount = now - e.lastClickTime < doubleClickTime ? e.clickCount + 1 : 1;
                 e.lastClickTime = now;
-                Send<IPointerClickHandler>(press, h => h.OnPointerClick(e), self: true);
+                Send<IPointerClickHandler>(press, h => h.OnPointerClick(e));
             }
         }
-        if (e.dragging && e.pointerDrag.IsAlive()) Send<IEndDragHandler>(e.pointerDrag!, h => h.OnEndDrag(e), self: true);
+        if (e.dragging && e.pointerDrag.IsAlive()) Send<IEndDragHandler>(e.pointerDrag!, h => h.OnEndDrag(e));
         e.pointerPress = null; e.pointerDrag = null; e.dragging = false;
     }
 
@@ -174,7 +174,7 @@ public sealed class EventSystem
         var typed = keyboard.typedText;
         var sel = currentSelectedGameObject;
         if (sel != null && !string.IsNullOrEmpty(typed))
-            Send<ITextInputHandler>(sel, h => h.OnTextInput(typed), self: true);
+            Send<ITextInputHandler>(sel, h => h.OnTextInput(typed));
         foreach (var key in keyboard.pressedKeys)
         {
             sel = currentSelectedGameObject;
@@ -186,8 +186,8 @@ public sealed class EventSystem
             switch (key)
             {
                 case Key.Tab: MoveSelection(ke.shift ? -1 : 1); break;
-                case Key.Enter when sel != null: Send<ISubmitHandler>(sel, h => h.OnSubmit(), self: true); break;
-                case Key.Escape when sel != null: Send<ICancelHandler>(sel, h => h.OnCancel(), self: true); break;
+                case Key.Enter when sel != null: Send<ISubmitHandler>(sel, h => h.OnSubmit()); break;
+                case Key.Escape when sel != null: Send<ICancelHandler>(sel, h => h.OnCancel()); break;
             }
         }
     }
@@ -218,13 +218,10 @@ public sealed class EventSystem
         return null;
     }
 
-    private static void Send<T>(GameObject g, Action<T> call, bool firstOnly = false, bool self = false) where T : class
+    /// <summary>Calls every live handler of type T on the object (handlers may change its components).</summary>
+    private static void Send<T>(GameObject g, Action<T> call) where T : class
     {
         foreach (var c in g.components.ToArray())
-            if (c is T h && c.isActiveAndEnabled)
-            {
-                call(h);
-                if (firstOnly) return;
-            }
+            if (c is T h && c.isActiveAndEnabled) call(h);
     }
 }
