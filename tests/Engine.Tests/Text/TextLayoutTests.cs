@@ -117,4 +117,19 @@ public class TextLayoutTests : DrawingTest
         Graphics.RenderFrame();
         Assert.Equal(4, atlas.glyphCount);
     }
+
+    [Fact]
+    public void AFullAtlasPageOpensAnother()
+    {
+        var canvas = new GameObject("c", ui: true).AddComponent<Canvas>();
+        var t = new GameObject("t", canvas.transform, ui: true).AddComponent<Text>();
+        t.rectTransform.sizeDelta = new System.Numerics.Vector2(1900, 1000);
+        t.fontSize = 220;
+        // Forty big, different ideographs do not fit on one 1024-pixel page.
+        t.text = string.Concat(Enumerable.Range(0, 40).Select(i => (char)(0x4E00 + i * 37)));
+        Graphics.RenderFrame();
+        Assert.True(GlyphAtlas.shared.pageCount >= 2);
+        var pages = backend.calls.Select(c => c.texture).Distinct().Count();
+        Assert.Equal(GlyphAtlas.shared.pageCount, pages);
+    }
 }
