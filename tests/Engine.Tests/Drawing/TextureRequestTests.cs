@@ -30,7 +30,17 @@ public sealed class TextureRequestTests : DrawingTest
         { "noise.png", Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919 % 251)).ToArray() },
         { "empty.jpg", [] },
         { "cut.png", PngWriter.Encode(8, 8, (_, _) => (1, 2, 3, 255))[..40] },
+        { "huge.png", Huge() },
     };
+
+    /// <summary>A valid small picture whose header claims 100000 × 100000 pixels.</summary>
+    private static byte[] Huge()
+    {
+        var png = PngWriter.Encode(4, 4, (_, _) => (9, 9, 9, 255));
+        png[16] = 0; png[17] = 1; png[18] = 0x86; png[19] = 0xA0;
+        png[20] = 0; png[21] = 1; png[22] = 0x86; png[23] = 0xA0;
+        return png;
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
