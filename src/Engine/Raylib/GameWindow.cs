@@ -34,6 +34,7 @@ public sealed class GameWindow
     public int Run(Action start)
     {
         if (_commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
+        Application.quitRequested = false;
         RaylibQuiet.Apply();
         var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
         (_windowedW, _windowedH) = (w, h);
@@ -59,6 +60,8 @@ public sealed class GameWindow
         Screen.orientationChanged += Reshape;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (full) ToggleFullscreen();
+        if (Screen.isPortraitCode(Screen.orientation)) Reshape(Screen.orientation);
+        MainThread.BindToCurrentThread();
 
         int code = 0;
         try
@@ -70,10 +73,38 @@ public sealed class GameWindow
         {
             SaveSize();
             Screen.orientationChanged -= Reshape;
+            FrameLoop.beforeUpdate -= eventSystem.Process;
+            if (EventSystem.current == eventSystem) EventSystem.current = null;
+            Application._refreshRateSource = null;
+            Screen._fullScreenSource = null;
             _backend.Dispose();
             Raylib.CloseWindow();
+            // Nothing may reach the closed window's graphics afterwards.
+            Graphics.backend = new RecordingRenderBackend();
+            MainThread.Unbind();
         }
         return code;
+    }
+
+    /// <summary>A window without a main loop, drawn into by whoever opened it (benchmarks, tools).</summary>
+    internal static RaylibRenderBackend OpenBare(int width, int height, string title)
+    {
+        RaylibQuiet.Apply();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetTargetFPS(0);
+        var backend = new RaylibRenderBackend();
+        Graphics.backend = backend;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return backend;
+    }
+
+    internal static void CloseBare(RaylibRenderBackend backend)
+    {
+        backend.Dispose();
+        Raylib.CloseWindow();
+        Graphics.backend = new RecordingRenderBackend();
     }
 
     private int Loop()
@@ -138,11 +169,16 @@ public sealed class GameWindow
         Raylib.ToggleBorderlessWindowed();
     }
 
+    private (int w, int h)? _beforePortrait;
+
     private void Reshape(ScreenOrientation o)
     {
         if (Screen.fullScreen) return;
-        var (w, h) = Screen.ShapeFor(o, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        int cw = Raylib.GetScreenWidth(), ch = Raylib.GetScreenHeight();
+        var (w, h) = Screen.ShapeFor(o, cw, ch);
+        if (Screen.isPortraitCode(o)) { if ((w, h) != (cw, ch)) _beforePortrait = (cw, ch); }
+        else if (_beforePortrait is { } before) { (w, h) = before; _beforePortrait = null; }
+        if (w != cw || h != ch) Raylib.SetWindowSize(w, h);
     }
 
     private sealed class SizeRecord
