@@ -107,6 +107,8 @@ public sealed class GameWindow
         Graphics.backend = new RecordingRenderBackend();
     }
 
+    private const double SimulatedDrawInterval = 1.0 / 15;
+
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
@@ -115,6 +117,7 @@ public sealed class GameWindow
         double shotDelay = _commandLine.screenshotDelay;
         double? shotAt = null;
         bool everFocused = false;
+        double lastDrawn = double.NegativeInfinity;
 
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
@@ -141,7 +144,14 @@ public sealed class GameWindow
                 _backend!.RequestScreenshot(shotPath);
                 shotAt = Time.realtimeSinceStartup;
             }
-            Graphics.RenderFrame();
+            // A simulated clock runs frames far faster than a screen shows them: draw a few a second
+            // (and the screenshot's frame), so that software rendering does not set the pace.
+            if (Time.simulatedStep == null || shotAt != null || now - lastDrawn >= SimulatedDrawInterval)
+            {
+                Graphics.RenderFrame();
+                lastDrawn = now;
+            }
+            else Raylib.PollInputEvents();
             if (shotAt != null && _backend!.screenshotSaved is bool ok)
             {
                 if (!ok) { Console.Error.WriteLine($"The screenshot could not be written to '{shotPath}'."); return 1; }

@@ -12,6 +12,8 @@ public static class GameScenes
         Masters.SceneSwapperTemplate.Register();
         SceneDependent.Title.TitleScene.Register();
         SceneDependent.ModeSelection.ModeSelectionScene.Register();
+        SceneDependent.Gameplay.GameplayScene.Register();
+        SceneDependent.Results.ResultsScene.Register();
         SceneDependent.Showcase.ShowcaseScene.Register();
     }
 }
