@@ -21,6 +21,9 @@ public static class Application
     /// <summary>Culture name of the device, such as "zh-CN" or "en-US".</summary>
     public static string cultureName => System.Globalization.CultureInfo.CurrentUICulture.Name;
 
+    /// <summary>Refresh rate of the display's current mode, in Hz. The window sets it once it knows the monitor.</summary>
+    public static int refreshRate { get; set; } = 60;
+
     /// <summary>Folder the executable and its resources live in.</summary>
     public static string baseDirectory => AppContext.BaseDirectory;
 

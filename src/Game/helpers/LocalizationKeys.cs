@@ -1,0 +1,91 @@
+using Structures;
+
+namespace Helpers;
+
+/// <summary>
+/// Every key the game looks up in the "Localization" table. Screens use these names instead of
+/// spelling keys out, and the tests check that the table holds each of them in every language.
+/// </summary>
+public static class LocalizationKeys
+{
+    public const string TitleAnyKey = "TITLE_ANYKEY";
+    public const string TitleThanks = "TITLE_THANKS";
+    public const string TitleBuildVersion = "TITLE_BUILDVERSION";
+
+    public const string SortByDate = "SELECTION_SORTVIEW_DATE";
+    public const string SortByDifficulty = "SELECTION_SORTVIEW_DIFFICULTY";
+    public const string SortByNormalScore = "SELECTION_SORTVIEW_SCORE_NORMAL";
+    public const string SortByAnotherScore = "SELECTION_SORTVIEW_SCORE_ANOTHER";
+    public const string SortByTitle = "SELECTION_SORTVIEW_TITLE";
+    public const string GroupByFolder = "SELECTION_GROUPVIEW_FOLDER";
+    public const string GroupByDifficulty = "SELECTION_GROUPVIEW_DIFF";
+    public const string GroupNone = "SELECTION_GROUPVIEW_NONE";
+    public const string GroupNoneAll = "SELECTION_GROUPVIEW_NONE_ALL";
+
+    public const string SettingsOn = "SETTINGS_ON";
+    public const string SettingsOff = "SETTINGS_OFF";
+
+    /// <summary>Shown when "settings.json" was set aside (<see cref="Settings.UnreadableFile"/>).</summary>
+    public const string SettingsUnreadable = "NOTICE_SETTINGS_UNREADABLE";
+    /// <summary>Shown when "chart-meta.kivo" was set aside (<see cref="ChartMeta.UnreadableFile"/>).</summary>
+    public const string RecordsUnreadable = "NOTICE_RECORDS_UNREADABLE";
+
+    /// <summary>Tab name of a settings group.</summary>
+    public static string SettingsGroup(string groupId) => "SETTINGS_GROUPS_" + groupId;
+
+    /// <summary>Title of a settings entry.</summary>
+    public static string SettingsTitle(string alias) => "SETTINGS_" + alias;
+
+    /// <summary>One- or two-sentence description of a settings entry.</summary>
+    public static string SettingsDetails(string alias) => "SETTINGS_" + alias + "_DETAILS";
+
+    /// <summary>
+    /// The (group, key) pairs of the static labels placed in the scenes; a label shows the text of
+    /// group + "_" + key.
+    /// </summary>
+    public static readonly IReadOnlyList<(string group, string key)> StaticLabels = new (string, string)[]
+    {
+        ("MODE", "TITLE"), ("MODE", "LOCAL"), ("MODE", "SPACE"), ("MODE", "SONG_COUNT"),
+
+        ("SELECTION", "NO_CHARTS"), ("SELECTION", "SORT"), ("SELECTION", "GROUP"), ("SELECTION", "FILTER"),
+        ("SELECTION", "SEARCH"), ("SELECTION", "REVERSE"), ("SELECTION", "BOOKMARK_ONLY"),
+        ("SELECTION", "UNPLAYED_ONLY"), ("SELECTION", "APPLY"), ("SELECTION", "REFRESH"),
+        ("SELECTION", "SETTINGS"), ("SELECTION", "PLAY"), ("SELECTION", "CLOSE"), ("SELECTION", "BOOKMARK"),
+        ("SELECTION", "LOCAL_OFFSET"), ("SELECTION", "NORMAL_BEST"), ("SELECTION", "ARCADE_BEST"),
+        ("SELECTION", "MODIFIERS"), ("SELECTION", "LIFE"), ("SELECTION", "SPEED"), ("SELECTION", "HIDDEN"),
+        ("SELECTION", "AUTO"),
+
+        ("GAMEPLAY", "SKIP"), ("GAMEPLAY", "PAUSE_HINT"),
+
+        ("PAUSE", "TITLE"), ("PAUSE", "RESUME"), ("PAUSE", "RESTART"), ("PAUSE", "EXIT"),
+
+        ("RESULTS", "ACHIEVEMENT"), ("RESULTS", "NEW_RECORD"), ("RESULTS", "BEST"), ("RESULTS", "CRITICAL"),
+        ("RESULTS", "PERFECT"), ("RESULTS", "GREAT"), ("RESULTS", "GOOD"), ("RESULTS", "MISS"),
+        ("RESULTS", "EARLY"), ("RESULTS", "LATE"), ("RESULTS", "MODIFIERS"), ("RESULTS", "ARCADE_CLEAR"),
+        ("RESULTS", "RETRY"), ("RESULTS", "HOME"),
+
+        ("SETTINGS", "TITLE"), ("SETTINGS", "BACK"), ("SETTINGS", "RESET"),
+    };
+
+    /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>
+    public static IReadOnlyList<string> All()
+    {
+        var keys = new List<string>
+        {
+            TitleAnyKey, TitleThanks, TitleBuildVersion,
+            SortByDate, SortByDifficulty, SortByNormalScore, SortByAnotherScore, SortByTitle,
+            GroupByFolder, GroupByDifficulty, GroupNone, GroupNoneAll,
+            SettingsOn, SettingsOff,
+            SettingsUnreadable, RecordsUnreadable,
+        };
+        foreach (var entry in Settings.interfaceSettings)
+        {
+            keys.Add(SettingsGroup(entry.groupId));
+            keys.Add(SettingsTitle(entry.alias));
+            keys.Add(SettingsDetails(entry.alias));
+        }
+        foreach (var (group, key) in StaticLabels)
+            keys.Add(group + "_" + key);
+        return keys.Distinct(StringComparer.Ordinal).ToList();
+    }
+}

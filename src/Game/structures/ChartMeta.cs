@@ -1,0 +1,192 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Helpers;
+
+namespace Structures;
+
+/// <summary>
+/// The player's records per song folder and difficulty, kept in memory after the first access and
+/// written whole to the encrypted file "chart-meta.kivo" by whoever changes them.
+/// Records are created on first lookup and reach the file with the next save.
+/// </summary>
+public static class ChartMeta
+{
+    public const string FileName = "chart-meta.kivo";
+
+    /// <summary>The records of one song folder.</summary>
+    public class SingleChartMeta
+    {
+        /// <summary>The records of one difficulty of a song.</summary>
+        public class DifficultyMeta
+        {
+            /// <summary>Larger is better.</summary>
+            public enum ClearType
+            {
+                Unplayed = 0,
+                Failed = 1,
+                Clear = 2,
+                FullCombo = 3,
+                FullComboPlus = 4,
+                AllPerfect = 5,
+                AllPerfectPlus = 6,
+            }
+
+            public readonly int internalIdentifier;
+            /// <summary>Best achievement (percent) of a strict play; null until one is recorded.</summary>
+            public float? arcadeBest;
+            public ClearType arcadeClearType;
+            /// <summary>Best achievement (percent) of a normal play; null until one is recorded.</summary>
+            public float? normalBest;
+            public ClearType normalClearType;
+            /// <summary>Plays started, retries included.</summary>
+            public ulong playCount;
+            /// <summary>Plays that reached the results screen.</summary>
+            public ulong thoroughPlayCount;
+
+            public DifficultyMeta(int internalIdentifier)
+            {
+                this.internalIdentifier = internalIdentifier;
+            }
+        }
+
+        public List<DifficultyMeta> difficultyMetas = new();
+        /// <summary>Full path of the song folder, compared exactly (ordinal, case-sensitive).</summary>
+        public string directoryLocation;
+        /// <summary>Per-song timing offset in seconds.</summary>
+        public float localOffset;
+        public bool bookmarked;
+
+        public SingleChartMeta()
+        {
+        }
+
+        public SingleChartMeta(string directoryLocation)
+        {
+            this.directoryLocation = directoryLocation;
+        }
+
+        /// <summary>The records of difficulty <paramref name="id"/>, created (unsaved) when there are none yet.</summary>
+        public DifficultyMeta GetDifficultyMeta(int id)
+        {
+            foreach (var meta in difficultyMetas)
+                if (meta.internalIdentifier == id) return meta;
+            var created = new DifficultyMeta(id);
+            difficultyMetas.Add(created);
+            return created;
+        }
+    }
+
+    private static OrvaneEncrypt? _orvaneEncrypt;
+    private static string? _location;
+    private static List<SingleChartMeta>? _orderedMetas;
+    // First record per folder path; the song list looks every difficulty up, so a scan per lookup would not do.
+    private static Dictionary<string, SingleChartMeta>? _byLocation;
+
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        // A typed-in "NaN" offset must not make every later save fail.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    /// <summary>
+    /// Set when "chart-meta.kivo" existed but could not be read, decoded, decrypted or parsed this run:
+    /// the file was moved aside and the store started empty. Null otherwise.
+    /// </summary>
+    public static UnreadableFileNotice? UnreadableFile { get; private set; }
+
+    private static OrvaneEncrypt Cipher => _orvaneEncrypt ??= new OrvaneEncrypt();
+
+    private static string Location => _location ??= Path.Combine(Engine.Application.persistentDataPath, FileName);
+
+    private static List<SingleChartMeta>? GetOrdered
+    {
+        get
+        {
+            if (_orderedMetas == null) Load();
+            return _orderedMetas;
+        }
+    }
+
+    /// <summary>The records of the song folder at <paramref name="directoryLocation"/>, created (unsaved) when there are none yet.</summary>
+    public static SingleChartMeta GetFromPath(string directoryLocation)
+    {
+        var ordered = GetOrdered;
+        if (ordered == null)
+        {
+            ordered = _orderedMetas = new List<SingleChartMeta>();
+            _byLocation = new Dictionary<string, SingleChartMeta>(StringComparer.Ordinal);
+        }
+        if (_byLocation!.TryGetValue(directoryLocation, out var found))
+            return found;
+        var created = new SingleChartMeta(directoryLocation);
+        ordered.Add(created);
+        _byLocation.Add(directoryLocation, created);
+        return created;
+    }
+
+    /// <summary>Writes every record to the file, replacing it in one step.</summary>
+    public static void Save()
+    {
+        if (UnreadableFile is { setAsidePath: null })
+            throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
+        // Saving before anything was looked up must not wipe the file, so load first.
+        var ordered = GetOrdered ?? new List<SingleChartMeta>();
+        string json = JsonSerializer.Serialize(ordered, JsonOptions);
+        AtomicFile.WriteAllBytes(Location, Encoding.ASCII.GetBytes(Cipher.Encode(json)));
+    }
+
+    /// <summary>Forgets the records in memory and the file location, so the next access loads again.</summary>
+    internal static void Unload()
+    {
+        _orderedMetas = null;
+        _byLocation = null;
+        _location = null;
+        _orvaneEncrypt = null;
+        UnreadableFile = null;
+    }
+
+    private static void Load()
+    {
+        string path = Location;
+        var cipher = Cipher;
+        if (!File.Exists(path))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, Array.Empty<byte>());
+        }
+        List<SingleChartMeta>? loaded;
+        try
+        {
+            string plain = cipher.Decode(File.ReadAllText(path, Encoding.UTF8).Trim());
+            loaded = plain.Length == 0 ? null : JsonSerializer.Deserialize<List<SingleChartMeta>>(plain, JsonOptions);
+        }
+        catch (Exception error) when (error is FormatException or CryptographicException or JsonException
+                                          or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
+            loaded = new List<SingleChartMeta>();
+        }
+        _orderedMetas = loaded == null ? null : Sanitize(loaded);
+        _byLocation = new Dictionary<string, SingleChartMeta>(StringComparer.Ordinal);
+        if (_orderedMetas != null)
+            foreach (var meta in _orderedMetas)
+                _byLocation.TryAdd(meta.directoryLocation, meta);
+    }
+
+    // Valid JSON can still hold holes (null entries or lists); drop or fill them instead of failing later.
+    private static List<SingleChartMeta> Sanitize(List<SingleChartMeta> loaded)
+    {
+        loaded.RemoveAll(meta => meta == null || meta.directoryLocation == null);
+        foreach (var meta in loaded)
+        {
+            meta.difficultyMetas ??= new List<SingleChartMeta.DifficultyMeta>();
+            meta.difficultyMetas.RemoveAll(difficulty => difficulty == null);
+        }
+        return loaded;
+    }
+}

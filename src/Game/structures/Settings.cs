@@ -1,0 +1,154 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Helpers;
+
+namespace Structures;
+
+/// <summary>
+/// The player's preferences. One record is live at a time (<see cref="activeSettings"/>); every part of
+/// the game reads and writes its fields directly. Persisted as one line of JSON in "settings.json".
+/// The order of the fields is the order of the members in the file.
+/// </summary>
+public class Settings
+{
+    public const string FileName = "settings.json";
+
+    // The travel constant is divided by the speed first, then scaled by the playback speed.
+    private const float FallDistance = 2.45f;
+
+    private static Settings? _activeSettings;
+    private static List<InterfaceSetting>? _interfaceSettings;
+
+    public AchievementRateType achievementRateType = AchievementRateType.Forward;
+    public bool alsoHideForSlideJudgement = false;
+    public bool alwaysShowAchievement = false;
+    public float backgroundDim = 0.2f;
+    public float breakVolume = 1.0f;
+    public float distanceThreshold = 0.2f;
+    public int dspBufferSize = 128;
+    public bool enableStarGuide = false;
+    public float exVolume = 1.0f;
+    public int frameRate = 60;
+    public float guideSfxOffset = 0.0f;
+    public int hideJudgementAbove = 0;
+    public float introDuration = 0.3f;
+    public float judgeLeniency = 1.0f;
+    public float judgementOffset = 0.0f;
+    public float judgementRadiusMultiplier = 1.0f;
+    public float judgeTextDistance = 1.0f;
+    public float judgeTextDuration = 0.1f;
+    public string language = "ENGLISH";
+    public float musicVolume = 0.7f;
+    public float noteOffset = 0.0f;
+    public float noteSpeed = 7.0f;
+    public bool noteVfx = true;
+    public float playAreaMargin = 1.0f;
+    public string playerName = "player";
+    public bool playMovie = false;
+    public bool rewindAfterPause = true;
+    public RingAppearance ringAppearance = RingAppearance.Classic;
+    /// <summary>1 portrait, 2 portrait upside down, 3 landscape, 4 flipped landscape, 5 automatic, 0 none.</summary>
+    public int screenOrientation = 0;
+    public float sfxVolume = 1.0f;
+    public bool showAreaOutlines = false;
+    public bool showCritical = true;
+    public int showEarlyLateBelow = 4;
+    public bool showFcApIndicators = false;
+    public float slideAreaSkipFactor = 0.0f;
+    public float slideFadeInDuration = 0.2f;
+    public float slideFadeOutDuration = 0.05f;
+    public float slideJudgementMultiplier = 1.0f;
+    public bool starRotation = true;
+    public float touchFragmentDistance = 0.34f;
+    public float touchNoteSpeed = 5.0f;
+    public float touchVolume = 1.0f;
+    public bool useAltStarColor = false;
+    public bool useGuideSfx = false;
+    /// <summary>Life of the challenge modifier; 0 or below is off.</summary>
+    public int challengeTrackHealth = -1;
+    public float playbackSpeed = 1.0f;
+    public bool hidden = false;
+    public bool auto = false;
+    public int selectionGrouping = 0;
+    public int selectionSorting = 0;
+    public string selectionSearchText = "";
+    public bool selectionReverseOrder = false;
+    public bool selectionBookmarkOnly = false;
+    public bool selectionUnplayedOnly = false;
+
+    // Written after the fields for whoever reads the file; never read back.
+    [JsonPropertyOrder(1)]
+    public float normalizedFallDuration => FallDistance / noteSpeed * playbackSpeed;
+
+    [JsonPropertyOrder(1)]
+    public float normalizedTouchFallDuration => FallDistance / touchNoteSpeed * playbackSpeed;
+
+    [JsonPropertyOrder(1)]
+    public float normalizedIntroDuration => introDuration * playbackSpeed;
+
+    /// <summary>The live record, loaded from "settings.json" on first use.</summary>
+    public static Settings activeSettings
+    {
+        get => _activeSettings ??= Load();
+        set => _activeSettings = value;
+    }
+
+    /// <summary>The entries of the settings screen, built once.</summary>
+    public static List<InterfaceSetting> interfaceSettings => _interfaceSettings ??= SettingsCatalogue.Build();
+
+    /// <summary>
+    /// Set when "settings.json" existed but could not be read this run: the file was moved aside
+    /// and the defaults are in use. Null otherwise.
+    /// </summary>
+    public static UnreadableFileNotice? UnreadableFile { get; private set; }
+
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        ReferenceHandler = ReferenceHandler.IgnoreCycles,
+        // A local file, never embedded in a page: player names stay readable.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // A typed-in "NaN" must not make every later save fail.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    private static string FilePath => Path.Combine(Engine.Application.persistentDataPath, FileName);
+
+    /// <summary>Writes the live record to "settings.json", replacing the file in one step.</summary>
+    public static void Save()
+    {
+        if (UnreadableFile is { setAsidePath: null })
+            throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(activeSettings, JsonOptions);
+        AtomicFile.WriteAllBytes(FilePath, json);
+    }
+
+    /// <summary>Forgets the live record so that the next read loads the file again.</summary>
+    internal static void Unload()
+    {
+        _activeSettings = null;
+        UnreadableFile = null;
+    }
+
+    private static Settings Load()
+    {
+        string path = FilePath;
+        if (!File.Exists(path))
+            return new Settings();
+        try
+        {
+            string text = Encoding.UTF8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+            return JsonSerializer.Deserialize<Settings>(text, JsonOptions)
+                ?? throw new JsonException("The file holds no settings.");
+        }
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException
+                                          or NotSupportedException or InvalidOperationException)
+        {
+            UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
+            return new Settings();
+        }
+    }
+}
