@@ -1,7 +1,5 @@
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Helpers;
 
 namespace Structures;
@@ -84,15 +82,6 @@ public static class ChartMeta
     // First record per folder path; the song list looks every difficulty up, so a scan per lookup would not do.
     private static Dictionary<string, SingleChartMeta>? _byLocation;
 
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-        // A typed-in "NaN" offset must not make every later save fail.
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     /// <summary>
     /// Set when "chart-meta.kivo" existed but could not be read, decoded, decrypted or parsed this run:
     /// the file was moved aside and the store started empty. Null otherwise.
@@ -136,8 +125,8 @@ public static class ChartMeta
             throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
         // Saving before anything was looked up must not wipe the file, so load first.
         var ordered = GetOrdered ?? new List<SingleChartMeta>();
-        string json = JsonSerializer.Serialize(ordered, JsonOptions);
-        AtomicFile.WriteAllBytes(Location, Encoding.ASCII.GetBytes(Cipher.Encode(json)));
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(ordered, ChartMetaJsonContext.Default.ListSingleChartMeta);
+        AtomicFile.WriteAllBytes(Location, Cipher.EncodeToBase64Utf8(json));
     }
 
     /// <summary>Forgets the records in memory and the file location, so the next access loads again.</summary>
@@ -162,8 +151,8 @@ public static class ChartMeta
         List<SingleChartMeta>? loaded;
         try
         {
-            string plain = cipher.Decode(File.ReadAllText(path, Encoding.UTF8).Trim());
-            loaded = plain.Length == 0 ? null : JsonSerializer.Deserialize<List<SingleChartMeta>>(plain, JsonOptions);
+            byte[] plain = cipher.DecodeFromBase64Utf8(File.ReadAllBytes(path));
+            loaded = plain.Length == 0 ? null : JsonSerializer.Deserialize(plain, ChartMetaJsonContext.Default.ListSingleChartMeta);
         }
         catch (Exception error) when (error is FormatException or CryptographicException or JsonException
                                           or IOException or UnauthorizedAccessException or NotSupportedException)

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -39,22 +41,35 @@ public class OrvaneEncrypt
     }
 
     /// <summary>Base64 of the encrypted UTF-8 bytes of <paramref name="content"/>.</summary>
-    public string Encode(string content)
-    {
-        Init();
-        byte[] cipher = _aes256!.EncryptEcb(Encoding.UTF8.GetBytes(content), PaddingMode.PKCS7);
-        return Convert.ToBase64String(cipher);
-    }
+    public string Encode(string content) => Encoding.ASCII.GetString(EncodeToBase64Utf8(Encoding.UTF8.GetBytes(content)));
 
     /// <summary>The decrypted text; empty when <paramref name="content"/> is null or empty.</summary>
     /// <exception cref="FormatException">Not Base64.</exception>
     /// <exception cref="CryptographicException">Wrong key or damaged cipher text.</exception>
-    public string Decode(string? content)
+    public string Decode(string? content) =>
+        string.IsNullOrEmpty(content) ? string.Empty : Encoding.UTF8.GetString(DecodeFromBase64Utf8(Encoding.UTF8.GetBytes(content)));
+
+    // The records file goes straight between JSON bytes and Base64 bytes, without text copies in between.
+    internal byte[] EncodeToBase64Utf8(ReadOnlySpan<byte> plain)
     {
-        if (string.IsNullOrEmpty(content)) return string.Empty;
         Init();
-        byte[] plain = _aes256!.DecryptEcb(Convert.FromBase64String(content), PaddingMode.PKCS7);
-        return Encoding.UTF8.GetString(plain);
+        byte[] cipher = _aes256!.EncryptEcb(plain, PaddingMode.PKCS7);
+        byte[] base64 = new byte[Base64.GetMaxEncodedToUtf8Length(cipher.Length)];
+        Base64.EncodeToUtf8(cipher, base64, out _, out int written);
+        return written == base64.Length ? base64 : base64[..written];
+    }
+
+    /// <summary>Decrypts Base64 given as UTF-8 bytes; surrounding white space is allowed.</summary>
+    /// <exception cref="FormatException">Not Base64.</exception>
+    /// <exception cref="CryptographicException">Wrong key or damaged cipher text.</exception>
+    internal byte[] DecodeFromBase64Utf8(Span<byte> base64)
+    {
+        base64 = base64.TrimStart(" \t\r\n"u8).TrimEnd(" \t\r\n"u8);
+        if (base64.IsEmpty) return Array.Empty<byte>();
+        if (Base64.DecodeFromUtf8InPlace(base64, out int length) != OperationStatus.Done)
+            throw new FormatException("The content is not valid Base64.");
+        Init();
+        return _aes256!.DecryptEcb(base64[..length], PaddingMode.PKCS7);
     }
 
     private void Init()

@@ -1,0 +1,108 @@
+using Components;
+using Helpers;
+using Structures;
+
+namespace Game.Tests.Persistence;
+
+[Collection(GameStateCollection.Name)]
+public class LocalizationTests : FreshGameState
+{
+    private static readonly string[] Languages = { "ENGLISH", "CHINESE", "CHINESE_TRADITIONAL", "JAPANESE", "KOREAN" };
+
+    private const string SmallTable =
+        "KEY,ENGLISH,JAPANESE,CHINESE\n" +
+        "TITLE_THANKS,Thanks,ありがとう,谢谢\n" +
+        "\n" +
+        "EMPTY_JAPANESE,Here,,这里\n" +
+        "SHORT_ROW,Only English\n" +
+        ",orphan text\n" +
+        "QUOTED,\"Hello, \"\"you\"\"\",\"こんにちは\",\"你好\"\n";
+
+    [Theory]
+    [InlineData("ENGLISH", "TITLE_THANKS", "Thanks")]
+    [InlineData("JAPANESE", "TITLE_THANKS", "ありがとう")]
+    [InlineData("CHINESE", "QUOTED", "你好")]
+    [InlineData("ENGLISH", "QUOTED", "Hello, \"you\"")]
+    [InlineData("JAPANESE", "EMPTY_JAPANESE", "")]
+    [InlineData("JAPANESE", "SHORT_ROW", "SHORT_ROW")]
+    [InlineData("KOREAN", "TITLE_THANKS", "TITLE_THANKS")]
+    [InlineData("japanese", "TITLE_THANKS", "TITLE_THANKS")]
+    [InlineData("ENGLISH", "NO_SUCH_KEY", "NO_SUCH_KEY")]
+    public void LookupsUseTheCurrentLanguageWithoutFallback(string language, string key, string expected)
+    {
+        Localization.InitFrom(SmallTable);
+        Settings.activeSettings.language = language;
+
+        Assert.Equal(expected, Localization.ParseAuto(key));
+    }
+
+    [Fact]
+    public void TheLanguageIsReadAtEveryLookup()
+    {
+        Localization.InitFrom(SmallTable);
+
+        Settings.activeSettings.language = "ENGLISH";
+        string before = Localization.ParseAuto("TITLE_THANKS");
+        Settings.activeSettings.language = "CHINESE";
+
+        Assert.Equal(("Thanks", "谢谢"), (before, Localization.ParseAuto("TITLE_THANKS")));
+    }
+
+    [Theory]
+    [InlineData("KEY,ENGLISH\nA,one\nA,again\n")]
+    [InlineData("KEY,ENGLISH\nA,one,extra\n")]
+    public void ABrokenTableIsRefusedAndTriedAgainAtTheNextLookup(string table)
+    {
+        Assert.Throws<FormatException>(() => Localization.InitFrom(table));
+
+        // The shipped table is read at the next lookup, as nothing was loaded.
+        Assert.Equal("Thank you for playing!", Localization.ParseAuto("TITLE_THANKS"));
+    }
+
+    [Fact]
+    public void TheShippedTableHoldsEveryKeyTheGameLooksUpInFiveLanguages()
+    {
+        var missing = new List<string>();
+        foreach (var language in Languages)
+        {
+            Settings.activeSettings.language = language;
+            foreach (var key in LocalizationKeys.All())
+            {
+                string text = Localization.ParseAuto(key);
+                if (text == key || string.IsNullOrWhiteSpace(text)) missing.Add($"{language}:{key}");
+            }
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void TheKnownKeysCoverEverySettingAndTab()
+    {
+        var keys = LocalizationKeys.All();
+
+        foreach (var entry in Settings.interfaceSettings)
+        {
+            Assert.Contains("SETTINGS_GROUPS_" + entry.groupId, keys);
+            Assert.Contains("SETTINGS_" + entry.alias, keys);
+            Assert.Contains("SETTINGS_" + entry.alias + "_DETAILS", keys);
+        }
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("TITLE", "THANKS", "ありがとう")]
+    [InlineData("TITLE", "", null)]
+    [InlineData("TITLE", null, null)]
+    public void ATranslatedLabelShowsTheTextOfGroupAndKey(string group, string? key, string? shown)
+    {
+        Localization.InitFrom(SmallTable);
+        Settings.activeSettings.language = "JAPANESE";
+        string? received = null;
+        var label = new OrvaneTranslateText { translationGroup = group, translationKey = key, targetText = text => received = text };
+
+        label.Start();
+
+        Assert.Equal(shown, received);
+    }
+}
