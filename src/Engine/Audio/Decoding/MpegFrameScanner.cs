@@ -1,0 +1,102 @@
+namespace Engine;
+
+/// <summary>
+/// Checks that a stream holds MPEG audio: after any ID3v2 tag, a run of consecutive valid
+/// frame headers near the start. NLayer alone accepts almost any bytes, finding stray
+/// sync words in noise.
+/// </summary>
+internal static class MpegFrameScanner
+{
+    private const int SearchBytes = 64 * 1024;
+    private const int FramesInRun = 3;
+
+    // kbit/s by [version row][layer column][index]: rows MPEG-1, MPEG-2/2.5; columns layer I, II, III.
+    private static readonly int[,,] Bitrates =
+    {
+        {
+            { 0, 32, 64, 96, 128, 160, 192, 224, 256, 288, 320, 352, 384, 416, 448, 0 },
+            { 0, 32, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320, 384, 0 },
+            { 0, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320, 0 },
+        },
+        {
+            { 0, 32, 48, 56, 64, 80, 96, 112, 128, 144, 160, 176, 192, 224, 256, 0 },
+            { 0, 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160, 0 },
+            { 0, 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160, 0 },
+        },
+    };
+
+    private static readonly int[] Mpeg1Rates = { 44100, 48000, 32000 };
+
+    /// <summary>Looks from the current position and puts the position back afterwards.</summary>
+    public static bool HasFrameRun(Stream stream)
+    {
+        if (!stream.CanSeek) return true;
+        long start = stream.Position;
+        try
+        {
+            var head = new byte[10];
+            int n = stream.Read(head, 0, 10);
+            long skip = 0;
+            if (n == 10 && head[0] == 'I' && head[1] == 'D' && head[2] == '3')
+            {
+                skip = 10 + ((head[6] & 0x7F) << 21 | (head[7] & 0x7F) << 14 | (head[8] & 0x7F) << 7 | (head[9] & 0x7F));
+                if ((head[5] & 0x10) != 0) skip += 10;
+            }
+            stream.Position = start + skip;
+            var buffer = new byte[SearchBytes + 8 * 1441 * FramesInRun];
+            int length = 0;
+            while (length < buffer.Length)
+            {
+                int got = stream.Read(buffer, length, buffer.Length - length);
+                if (got == 0) break;
+                length += got;
+            }
+            return FindRun(buffer.AsSpan(0, length));
+        }
+        finally
+        {
+            stream.Position = start;
+        }
+    }
+
+    internal static bool FindRun(ReadOnlySpan<byte> data)
+    {
+        int limit = Math.Min(data.Length, SearchBytes);
+        for (int i = 0; i + 4 <= limit; i++)
+        {
+            if (data[i] != 0xFF || (data[i + 1] & 0xE0) != 0xE0) continue;
+            int position = i, found = 0;
+            uint signature = 0;
+            while (found < FramesInRun && position + 4 <= data.Length)
+            {
+                int size = FrameSize(data.Slice(position, 4), out uint sig);
+                if (size <= 0 || (found > 0 && sig != signature)) break;
+                signature = sig;
+                found++;
+                position += size;
+            }
+            if (found == FramesInRun) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Bytes in the frame whose header is at <paramref name="h"/>, or 0 when it is no valid header.</summary>
+    private static int FrameSize(ReadOnlySpan<byte> h, out uint signature)
+    {
+        signature = 0;
+        if (h[0] != 0xFF || (h[1] & 0xE0) != 0xE0) return 0;
+        int version = (h[1] >> 3) & 3; // 0 = 2.5, 2 = 2, 3 = 1
+        int layerBits = (h[1] >> 1) & 3; // 1 = III, 2 = II, 3 = I
+        int bitrateIndex = h[2] >> 4;
+        int rateIndex = (h[2] >> 2) & 3;
+        if (version == 1 || layerBits == 0 || bitrateIndex == 0 || bitrateIndex == 15 || rateIndex == 3) return 0;
+        int layer = 4 - layerBits;
+        int rate = Mpeg1Rates[rateIndex] >> (version == 3 ? 0 : version == 2 ? 1 : 2);
+        int bitrate = Bitrates[version == 3 ? 0 : 1, layer - 1, bitrateIndex] * 1000;
+        int padding = (h[2] >> 1) & 1;
+        signature = (uint)(version << 4 | layerBits << 2 | rateIndex);
+        if (layer == 1) return (12 * bitrate / rate + padding) * 4;
+        int perFrame = layer == 3 && version != 3 ? 72 : 144;
+        return perFrame * bitrate / rate + padding;
+    }
+}
