@@ -17,11 +17,13 @@ public static class FrameLoop
     public static void Step(double unscaledSeconds)
     {
         Time.Advance(unscaledSeconds);
+        Fingers.Sample();
         beforeUpdate?.Invoke();
         SceneManager.StepJobs();
         Runtime.RunStarts();
         Runtime.RunUpdates();
         Runtime.coroutines.StepAll();
+        Tweens.Step();
         afterUpdate?.Invoke();
         Runtime.RunLateUpdates();
         Runtime.RunDestroys();
@@ -34,6 +36,8 @@ public static class FrameLoop
         Runtime.Reset();
         SceneManager.Reset();
         Time.Reset();
+        Tweens.Reset();
+        Fingers.Reset();
         beforeUpdate = null; afterUpdate = null; endOfFrame = null;
     }
 }

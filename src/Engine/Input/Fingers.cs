@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The touch-input service. Sampled once per frame before any update: each finger that touched
+/// down since the last frame has <see cref="Finger.Down"/> set for this frame, each that lifted has
+/// <see cref="Finger.Up"/> set and is dropped the frame after. A finger that went down and up between
+/// two frames still gets a down frame and then an up frame.
+/// </summary>
+public static class Fingers
+{
+    public const int MouseIndex = -1;
+    public const int HoverIndex = -42;
+    /// <summary>Virtual finger id n has Index VirtualIndexBase + n (kept clear of touch ids and of the
+    /// negative indices that play ignores).</summary>
+    public const int VirtualIndexBase = 1000;
+
+    private static readonly List<IPointerSource> _sources = new();
+    private static readonly List<Finger> _fingers = new();
+    private static readonly List<PointerContact> _contacts = new();
+    private static readonly VirtualPointerSource _virtual = new();
+
+    /// <summary>A finger touched down (raised in its down frame).</summary>
+    public static event Action<Finger>? onFingerDown;
+    /// <summary>Every frame a finger touches, its down frame included, its up frame not.</summary>
+    public static event Action<Finger>? onFingerUpdate;
+    /// <summary>A finger lifted (raised in its up frame).</summary>
+    public static event Action<Finger>? onFingerUp;
+
+    /// <summary>Fingers of this frame in order of touching down, including those in their up frame.</summary>
+    public static IReadOnlyList<Finger> all => _fingers;
+
+    public static void AddSource(IPointerSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    public static void RemoveSource(IPointerSource source) => _sources.Remove(source);
+
+    /// <summary>Holds virtual finger <paramref name="id"/> at a screen position until released; it goes
+    /// down at the next sample. Holding it again only moves it.</summary>
+    public static void HoldVirtual(int id, Vector2 screenPosition) => _virtual.Hold(id, screenPosition);
+    public static bool MoveVirtual(int id, Vector2 screenPosition) => _virtual.Move(id, screenPosition);
+    /// <summary>Lifts the virtual finger; false if it was not held.</summary>
+    public static bool ReleaseVirtual(int id) => _virtual.Release(id);
+    public static bool IsVirtualHeld(int id) => _virtual.IsHeld(id);
+
+    /// <summary>The live finger with this index, if any.</summary>
+    public static Finger? Get(int index)
+    {
+        foreach (var f in _fingers) if (f.Index == index) return f;
+        return null;
+    }
+
+    internal static void Sample()
+    {
+        var dt = Time.unscaledDeltaTime;
+        // Fingers whose up frame has passed leave; the others start a new frame.
+        _fingers.RemoveAll(static f => f.Up);
+        foreach (var f in _fingers)
+        {
+            f.Down = false;
+            f.seen = false;
+            f.LastScreenPosition = f.ScreenPosition;
+            f.Age += dt;
+        }
+
+        _contacts.Clear();
+        foreach (var s in _sources) s.Poll(_contacts);
+        _virtual.Poll(_contacts);
+
+        foreach (var c in _contacts) Apply(c);
+
+        foreach (var f in _fingers)
+        {
+            // A lift seen together with its touch-down waits one frame so that Down is seen first.
+            if (f.Down) continue;
+            if (f.lifted || !f.seen) f.Up = true;
+        }
+
+        Raise();
+    }
+
+    private static void Apply(in PointerContact c)
+    {
+        var f = Get(c.index);
+        if (f == null)
+        {
+            f = new Finger(c.index, c.kind, c.position) { seen = true, lifted = c.released };
+            _fingers.Add(f);
+            return;
+        }
+        f.seen = true;
+        f.ScreenPosition = c.position;
+        if (c.released) f.lifted = true;
+    }
+
+    private static void Raise()
+    {
+        // Listeners may hold or release virtual fingers; those changes are seen next frame.
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            var f = _fingers[i];
+            if (f.Down) onFingerDown?.Invoke(f);
+            if (f.Up) onFingerUp?.Invoke(f);
+            else onFingerUpdate?.Invoke(f);
+        }
+    }
+
+    internal static void Reset()
+    {
+        _sources.Clear();
+        _fingers.Clear();
+        _contacts.Clear();
+        _virtual.Clear();
+        onFingerDown = null; onFingerUpdate = null; onFingerUp = null;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// Fingers from the window: its touch points, the left mouse button as one finger and the mouse
+/// position as the hover pointer. Raylib's desktop backend reports a pressed mouse as touch point 0
+/// too; that echo is dropped so that one press makes one finger.
+/// </summary>
+public sealed class RaylibPointerSource : IPointerSource
+{
+    public void Poll(List<PointerContact> contacts)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        var mouse = Raylib.GetMousePosition();
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        int touches = Raylib.GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            if (mouseDown && touches == 1 && Vector2.DistanceSquared(p, mouse) < 1f) continue;
+            contacts.Add(new PointerContact(Raylib.GetTouchPointId(i), PointerKind.Touch, p));
+        }
+
+        if (mouseDown) contacts.Add(new PointerContact(Fingers.MouseIndex, PointerKind.Mouse, mouse));
+        if (Raylib.IsCursorOnScreen()) contacts.Add(new PointerContact(Fingers.HoverIndex, PointerKind.Hover, mouse));
+    }
+}
