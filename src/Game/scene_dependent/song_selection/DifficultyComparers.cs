@@ -1,10 +1,9 @@
-using System.Text.RegularExpressions;
 using Structures;
 
 namespace SceneDependent.SongSelection;
 
 /// <summary>The orders of the song list's sorting menu and of the level drop-down.</summary>
-public static partial class DifficultyComparers
+public static class DifficultyComparers
 {
     /// <summary>Creation time of the song folders, oldest first.</summary>
     public static readonly IComparer<MaiData.Difficulty> DateComparer =
@@ -38,30 +37,38 @@ public static partial class DifficultyComparers
     private static int CompareDifficulty(MaiData.Difficulty? x, MaiData.Difficulty? y)
     {
         if (x?.level == null || y?.level == null || x.level == y.level) return 0;
-        var mx = LevelPattern().Match(x.level);
-        var my = LevelPattern().Match(y.level);
-        if (!mx.Success || !my.Success) return string.CompareOrdinal(x.level, y.level);
+        if (!TryLevelKey(x.level, 1, out var kx) || !TryLevelKey(y.level, 1, out var ky))
+            return string.CompareOrdinal(x.level, y.level);
         // 2n + 1 keeps a plain level and its plus apart (12 → 25, 12+ → 26).
-        return LevelKey(x.level, mx, 1).CompareTo(LevelKey(y.level, my, 1));
+        return kx.CompareTo(ky);
     }
 
     private static int CompareLevelsDescending(string? x, string? y)
     {
         if (x == null || y == null || x == y) return 0;
-        var mx = LevelPattern().Match(x);
-        var my = LevelPattern().Match(y);
-        if (!mx.Success || !my.Success) return string.CompareOrdinal(y, x);
-        return LevelKey(y, my, 0).CompareTo(LevelKey(x, mx, 0));
+        if (!TryLevelKey(x, 0, out var kx) || !TryLevelKey(y, 0, out var ky)) return string.CompareOrdinal(y, x);
+        return ky.CompareTo(kx);
     }
 
-    private static long LevelKey(string level, Match digits, int bias)
+    /// <summary>
+    /// A plain level is digits, optionally followed by one plus sign at the end ("12", "12+"); its key
+    /// is 2 × number + bias, one more with the plus. Read by hand: sorting compares levels very often.
+    /// </summary>
+    private static bool TryLevelKey(string level, int bias, out long key)
     {
-        // Very long digit runs still order sensibly instead of overflowing.
-        long number = long.TryParse(digits.Value, out var n) ? Math.Min(n, long.MaxValue / 4) : long.MaxValue / 4;
-        bool plus = digits.Length < level.Length && level[digits.Length] == '+';
-        return 2 * number + bias + (plus ? 1 : 0);
+        key = 0;
+        int digits = 0;
+        long number = 0;
+        while (digits < level.Length && level[digits] is >= '0' and <= '9')
+        {
+            // Absurdly long digit runs are capped instead of overflowing.
+            number = Math.Min(number * 10 + (level[digits] - '0'), long.MaxValue / 32);
+            digits++;
+        }
+        if (digits == 0) return false;
+        bool plus = digits < level.Length && level[digits] == '+';
+        if (digits + (plus ? 1 : 0) != level.Length) return false;
+        key = 2 * number + bias + (plus ? 1 : 0);
+        return true;
     }
-
-    [GeneratedRegex(@"^[0-9]+(?=\+?$)", RegexOptions.CultureInvariant)]
-    private static partial Regex LevelPattern();
 }
