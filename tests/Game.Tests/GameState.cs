@@ -36,6 +36,7 @@ public abstract class FreshGameState : IDisposable
         Settings.Unload();
         ChartMeta.Unload();
         Localization.Unload();
+        SongCatalog.ForgetCatalogs();
     }
 
     public void Dispose()

@@ -108,7 +108,8 @@ internal sealed class CoroutineScheduler
             var co = _running[i];
             if (co.isDone) continue;
             if (co.owner.destroyed || !co.owner.gameObject.activeInHierarchy) { co.Stop(); continue; }
-            if (!co.Step()) co.Stop();
+            try { if (!co.Step()) co.Stop(); }
+            catch (Exception e) { co.Stop(); Errors.Report(e, co.owner); }
         }
         _running.RemoveAll(c => c.isDone);
     }

@@ -17,6 +17,7 @@ public static class FrameLoop
     public static void Step(double unscaledSeconds)
     {
         Time.Advance(unscaledSeconds);
+        Keyboard.Sample();
         Fingers.Sample();
         beforeUpdate?.Invoke();
         SceneManager.StepJobs();
@@ -38,6 +39,7 @@ public static class FrameLoop
         Time.Reset();
         Tweens.Reset();
         Fingers.Reset();
+        Keyboard.Reset();
         beforeUpdate = null; afterUpdate = null; endOfFrame = null;
     }
 }

@@ -43,7 +43,7 @@ internal static class Runtime
             if (c.destroyed) continue;
             if (c.enabledFrame >= frame || !c.isActiveAndEnabled) { _startQueue.Add(c); write++; continue; }
             c.startQueued = false;
-            c.RunStart();
+            try { c.RunStart(); } catch (Exception e) { Errors.Report(e, c); }
         }
     }
 
@@ -53,7 +53,8 @@ internal static class Runtime
         for (int i = 0; i < n; i++)
         {
             var c = _updaters[i];
-            if (c.started && c.isEnabledNow && !c.destroyed) c.RunUpdate();
+            if (!c.started || !c.isEnabledNow || c.destroyed) continue;
+            try { c.RunUpdate(); } catch (Exception e) { Errors.Report(e, c); }
         }
     }
 
@@ -63,7 +64,8 @@ internal static class Runtime
         for (int i = 0; i < n; i++)
         {
             var c = _lateUpdaters[i];
-            if (c.started && c.isEnabledNow && !c.destroyed) c.RunLateUpdate();
+            if (!c.started || !c.isEnabledNow || c.destroyed) continue;
+            try { c.RunLateUpdate(); } catch (Exception e) { Errors.Report(e, c); }
         }
     }
 
@@ -93,7 +95,9 @@ internal static class Runtime
     {
         if (g.destroyed) return;
         foreach (var child in g.transform.children.ToArray()) DestroyObject(child.gameObject);
-        foreach (var c in g.components.ToArray()) if (!c.destroyed) c.RunDestroy();
+        foreach (var c in g.components.ToArray())
+            if (!c.destroyed)
+                try { c.RunDestroy(); } catch (Exception e) { Errors.Report(e, c); }
         g.destroyed = true;
         if (g.transform.parent != null) g.transform.DetachFromParentForDestroy();
         else g.scene.RemoveRoot(g);

@@ -55,16 +55,16 @@ public static class SceneManager
         if (!_definitions.TryGetValue(name, out var builder))
             throw new ArgumentOutOfRangeException(nameof(name), name, "No scene has this name.");
         var op = new AsyncOperation();
-        _jobs.Add(LoadJob(name, builder, mode, op));
+        StartJob(LoadJob(name, builder, mode, op));
         return op;
     }
 
     /// <summary>Loads and activates a scene within this call (start-up, tests).</summary>
     public static Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        var op = LoadSceneAsync(name, mode);
-        var job = _jobs[^1];
-        _jobs.RemoveAt(_jobs.Count - 1);
+        if (!_definitions.TryGetValue(name, out var builder))
+            throw new ArgumentOutOfRangeException(nameof(name), name, "No scene has this name.");
+        var job = LoadJob(name, builder, mode, new AsyncOperation());
         while (job.MoveNext()) { }
         return _active!;
     }
@@ -72,8 +72,14 @@ public static class SceneManager
     public static AsyncOperation UnloadSceneAsync(Scene scene)
     {
         var op = new AsyncOperation();
-        _jobs.Add(UnloadJob(scene, op));
+        StartJob(UnloadJob(scene, op));
         return op;
+    }
+
+    /// <summary>Like the platform's loader, work begins at once: a small scene is built within the call.</summary>
+    private static void StartJob(IEnumerator job)
+    {
+        if (job.MoveNext()) _jobs.Add(job);
     }
 
     /// <summary>Advances every background load and unload by one step.</summary>
@@ -100,7 +106,8 @@ public static class SceneManager
             yield return null;
         }
         op.progress = 0.9f;
-        while (!op.allowSceneActivation) yield return null;
+        // Activation never happens inside the call that asked for the load.
+        do yield return null; while (!op.allowSceneActivation);
 
         if (mode == LoadSceneMode.Single)
             foreach (var other in _loaded.ToArray())
@@ -126,8 +133,9 @@ public static class SceneManager
         for (int i = 0; i < roots.Length; i++)
         {
             GameObject.Destroy(roots[i]);
-            if ((i + 1) % PerFrame == 0) { op.progress = (float)(i + 1) / roots.Length * 0.9f; yield return null; }
+            if ((i + 1) % PerFrame == 0 && i + 1 < roots.Length) { op.progress = (float)(i + 1) / roots.Length * 0.9f; yield return null; }
         }
+        op.progress = 0.9f;
         yield return null;
         _loaded.Remove(scene);
         scene.isLoaded = false;

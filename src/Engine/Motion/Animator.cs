@@ -14,6 +14,7 @@ public sealed class Animator : Component
     private AnimatorState? _current;
     private float _time;
     private long _enterFrame = -1;
+    private int _entries; // bumped on every entry, so an event that re-enters a state is not undone
 
     public bool useUnscaledTime { get; set; }
     /// <summary>Playback rate of every state; 0 holds the pose (a layout sampled by hand).</summary>
@@ -71,6 +72,7 @@ public sealed class Animator : Component
 
         var state = _current;
         var clip = state.clip;
+        int entry = _entries;
         float from = _time;
         _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed * state.speed;
         if (_time < clip.duration)
@@ -81,7 +83,7 @@ public sealed class Animator : Component
         }
 
         clip.FireEvents(from, clip.duration);
-        if (_current != state) return;
+        if (_entries != entry) return;
         if (state.loop && clip.duration > 0f)
         {
             clip.SampleAt(_time % clip.duration);
@@ -117,6 +119,7 @@ public sealed class Animator : Component
     private void Enter(AnimatorState state, float time)
     {
         _current = state;
+        _entries++;
         _time = MathF.Max(0f, time);
         _enterFrame = Time.frameCount;
         isPlaying = true;

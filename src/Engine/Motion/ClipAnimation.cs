@@ -11,6 +11,7 @@ public sealed class ClipAnimation : Component
     private AnimationClip? _current;
     private float _time;
     private long _playFrame = -1;
+    private int _plays; // bumped by Play, so an event that restarts a clip is not undone
 
     public bool useUnscaledTime { get; set; }
     /// <summary>Playback rate; 0 holds the current pose.</summary>
@@ -41,6 +42,7 @@ public sealed class ClipAnimation : Component
         if (!_clips.TryGetValue(name, out var clip))
             throw new ArgumentOutOfRangeException(nameof(name), name, $"No clip of this name on '{this.name}'.");
         _current = clip;
+        _plays++;
         _time = 0f;
         _playFrame = Time.frameCount;
         isPlaying = true;
@@ -63,6 +65,7 @@ public sealed class ClipAnimation : Component
     {
         if (!isPlaying || _current == null || _playFrame == Time.frameCount) return;
         var clip = _current;
+        int play = _plays;
         float from = _time;
         _time += (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         if (_time < clip.duration)
@@ -74,13 +77,14 @@ public sealed class ClipAnimation : Component
         if (clip.loop && clip.duration > 0f)
         {
             clip.FireEvents(from, clip.duration);
+            if (_plays != play || !isPlaying) return;
             _time %= clip.duration;
             clip.SampleAt(_time);
             clip.FireEvents(-1f, _time);
             return;
         }
         clip.FireEvents(from, clip.duration);
-        if (_current == clip && isPlaying) Finish();
+        if (_plays == play && isPlaying) Finish();
     }
 
     private void Finish()

@@ -14,7 +14,7 @@ public abstract class Tween
     private Action? _onUpdate;
     private object? _target;
     private float _elapsed;
-    private long _createdFrame;
+    private readonly long _createdFrame;
     private bool _begun;
 
     private protected Tween(float duration)
@@ -49,10 +49,10 @@ public abstract class Tween
     public void Complete()
     {
         if (!isActive) return;
-        if (!_begun) { _begun = true; Begin(); }
         isActive = false;
         isComplete = true;
         if (TargetDestroyed()) return;
+        if (!_begun) { _begun = true; Begin(); }
         ApplyEnd();
         _onUpdate?.Invoke();
         _onComplete?.Invoke();

@@ -18,15 +18,26 @@ public static class TweenExtensions
     public static Tween TweenScale(this Transform t, Vector3 end, float duration, Ease ease = Ease.OutQuad) =>
         Tween.To(() => t.localScale, v => t.localScale = v, end, duration).SetEase(ease).SetTarget(t);
 
-    /// <summary>Turns about the view axis to a local angle in degrees, keeping the other two angles.</summary>
+    /// <summary>Turns about the view axis to a local angle in degrees the short way round
+    /// (350 to 10 passes through 0), keeping the other two angles.</summary>
     public static Tween TweenRotationZ(this Transform t, float endDegrees, float duration, Ease ease = Ease.OutQuad)
     {
-        Vector3 baseAngles = default;
+        Vector3 start = default;
+        float turn = 0f;
+        // The tween runs a progress from 0 to 1; the angles are read when it begins.
         return Tween.To(
-                () => { baseAngles = t.localEulerAngles; return baseAngles.Z; },
-                z => t.localEulerAngles = baseAngles with { Z = z },
-                endDegrees, duration)
+                () => { start = t.localEulerAngles; turn = DeltaAngle(start.Z, endDegrees); return 0f; },
+                k => t.localEulerAngles = start with { Z = start.Z + turn * k },
+                1f, duration)
             .SetEase(ease).SetTarget(t);
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d <= -180f) d += 360f;
+        return d;
     }
 
     public static Tween TweenAnchoredPosition(this RectTransform t, Vector2 end, float duration, Ease ease = Ease.OutQuad) =>

@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// Fingers from the window: its touch points, the left mouse button as one finger and the mouse
-/// position as the hover pointer. Raylib's desktop backend reports a pressed mouse as touch point 0
-/// too; that echo is dropped so that one press makes one finger.
+/// position as the hover pointer. Raylib's desktop backend has no multi-touch: it mirrors the mouse
+/// (and a touch screen, which reaches it as the mouse) as a single touch point at the cursor. That
+/// echo is dropped so that one press makes one finger.
 /// </summary>
 public sealed class RaylibPointerSource : IPointerSource
 {
@@ -20,7 +21,7 @@ public sealed class RaylibPointerSource : IPointerSource
         for (int i = 0; i < touches; i++)
         {
             var p = Raylib.GetTouchPosition(i);
-            if (mouseDown && touches == 1 && Vector2.DistanceSquared(p, mouse) < 1f) continue;
+            if (touches == 1 && Vector2.DistanceSquared(p, mouse) < 1f) continue;
             contacts.Add(new PointerContact(Raylib.GetTouchPointId(i), PointerKind.Touch, p));
         }
 

@@ -142,29 +142,49 @@ public static class ChartMeta
     private static void Load()
     {
         string path = Location;
-        var cipher = Cipher;
-        if (!File.Exists(path))
+        List<SingleChartMeta>? loaded = null;
+        if (File.Exists(path))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, Array.Empty<byte>());
+            loaded = ReadFile(path);
         }
-        List<SingleChartMeta>? loaded;
-        try
+        else
         {
-            byte[] plain = cipher.DecodeFromBase64Utf8(File.ReadAllBytes(path));
-            loaded = plain.Length == 0 ? null : JsonSerializer.Deserialize(plain, ChartMetaJsonContext.Default.ListSingleChartMeta);
-        }
-        catch (Exception error) when (error is FormatException or CryptographicException or JsonException
-                                          or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
-            loaded = new List<SingleChartMeta>();
+            // A data folder that cannot be written to shows up at the first save, not at the first lookup.
+            TryCreateEmpty(path);
         }
         _orderedMetas = loaded == null ? null : Sanitize(loaded);
         _byLocation = new Dictionary<string, SingleChartMeta>(StringComparer.Ordinal);
         if (_orderedMetas != null)
             foreach (var meta in _orderedMetas)
                 _byLocation.TryAdd(meta.directoryLocation, meta);
+    }
+
+    /// <summary>The records of the file, null for an empty file; an unreadable file is set aside and gives an empty list.</summary>
+    private static List<SingleChartMeta>? ReadFile(string path)
+    {
+        try
+        {
+            byte[] plain = Cipher.DecodeFromBase64Utf8(File.ReadAllBytes(path));
+            return plain.Length == 0 ? null : JsonSerializer.Deserialize(plain, ChartMetaJsonContext.Default.ListSingleChartMeta);
+        }
+        catch (Exception error) when (error is FormatException or CryptographicException or JsonException
+                                          or IOException or UnauthorizedAccessException)
+        {
+            UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
+            return new List<SingleChartMeta>();
+        }
+    }
+
+    private static void TryCreateEmpty(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, Array.Empty<byte>());
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     // Valid JSON can still hold holes (null entries or lists); drop or fill them instead of failing later.

@@ -6,7 +6,7 @@ namespace Structures;
 public partial class MaiData
 {
     /// <summary>One numbered difficulty of a song.</summary>
-    public class Difficulty
+    public partial class Difficulty
     {
         /// <summary>Display name.</summary>
         public string alias;

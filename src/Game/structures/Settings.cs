@@ -144,8 +144,7 @@ public class Settings
             return JsonSerializer.Deserialize<Settings>(text, JsonOptions)
                 ?? throw new JsonException("The file holds no settings.");
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException
-                                          or NotSupportedException or InvalidOperationException)
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
             UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
             return new Settings();

@@ -95,3 +95,34 @@ public class LifeCycleTests : EngineTest
         Assert.Equal(new[] { "a.OnDisable", "a.OnEnable", "a.Start@3", "a.Update@3" }, Log.Take(4));
     }
 }
+
+public class FailureIsolationTests : EngineTest
+{
+    private class Faulty : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken");
+    }
+
+    private class Counter : Component
+    {
+        public int updates;
+        protected override void Update() => updates++;
+    }
+
+    [Fact]
+    public void AFailingComponentIsReportedAndTheOthersKeepRunning()
+    {
+        var reported = new List<Exception>();
+        var old = Errors.report;
+        Errors.report = (e, _) => reported.Add(e);
+        try
+        {
+            new GameObject("bad").AddComponent<Faulty>();
+            var good = new GameObject("good").AddComponent<Counter>();
+            Frames(3);
+            Assert.Equal(3, good.updates);
+            Assert.Equal(3, reported.Count);
+        }
+        finally { Errors.report = old; }
+    }
+}

@@ -29,10 +29,11 @@ public class SceneLoadingTests : EngineTest
     {
         var op = SceneManager.LoadSceneAsync("Four");
         op.allowSceneActivation = false;
-        var seen = new List<float>();
-        for (int i = 0; i < 8; i++) { Frames(1); seen.Add(MathF.Round(op.progress, 4)); }
+        var seen = new List<float> { MathF.Round(op.progress, 4) };
+        for (int i = 0; i < 6; i++) { Frames(1); seen.Add(MathF.Round(op.progress, 4)); }
 
-        Assert.Equal(new[] { 0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f }, seen);
+        // The first step runs within the call, the rest one per frame.
+        Assert.Equal(new[] { 0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 0.9f, 0.9f }, seen);
         Assert.False(op.isDone);
         Assert.Equal(0, Marker.awake); // built, but asleep until activation
 

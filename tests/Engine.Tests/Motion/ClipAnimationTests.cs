@@ -104,6 +104,20 @@ public class ClipAnimationTests : EngineTest
         Assert.Equal(0.5f, last);
     }
 
+    [Theory]
+    [InlineData("Outro")]
+    [InlineData("Intro")]
+    public void AnEventAtTheEndMayPlayAClipAgainOrTheNextOne(string next)
+    {
+        var (anim, t) = MakeScreen();
+        bool once = false;
+        anim.GetClip("Intro")!.AddEvent(0.5f, () => { if (!once) { once = true; anim.Play(next); } });
+        anim.Play("Intro");
+        Frames(4, Step);
+        Assert.True(anim.IsPlaying(next));
+        Assert.Equal(next == "Intro" ? Vector3.Zero : Vector3.One, t.localScale);
+    }
+
     [Fact]
     public void PlayingAnUnknownClipNamesTheParameter()
     {

@@ -163,6 +163,18 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void TurningGoesTheShortWayRound()
+    {
+        var tr = new GameObject("r").transform;
+        tr.localEulerAngles = new Vector3(0, 0, 350);
+        tr.TweenRotationZ(10f, 1f, Ease.Linear);
+        Frames(1, 0.5);
+        Assert.Equal(0f, tr.localEulerAngles.Z, 2);
+        Frames(1, 0.5);
+        Assert.Equal(10f, tr.localEulerAngles.Z, 2);
+    }
+
+    [Fact]
     public void AnOvershootingEaseGoesPastTheEndAndSettlesOnIt()
     {
         var rt = new GameObject("ui", ui: true).rectTransform!;

@@ -1,0 +1,41 @@
+namespace Helpers;
+
+/// <summary>
+/// Puts the bundled demo song into the local library when that library holds no song at all, so a
+/// first start has something to play. A player who removes it gets it back only once the library is
+/// empty again.
+/// </summary>
+public static class DemoSongInstaller
+{
+    public const string FolderName = "First Light";
+
+    public static string BundledPath => Path.Combine(Engine.Application.baseDirectory, "resources", "demo");
+
+    /// <summary>Number of song folders in the local library's catalogue folders.</summary>
+    public static int CountLocalSongs() =>
+        SongCatalog.LocalCatalog.Sum(catalogue => SafeCount(catalogue));
+
+    /// <summary>Installs the demo when the library is empty; returns true when it did.</summary>
+    public static bool InstallIfLibraryEmpty(string? bundledPath = null)
+    {
+        var source = bundledPath ?? BundledPath;
+        if (!Directory.Exists(source) || CountLocalSongs() > 0) return false;
+
+        var target = Path.Combine(SongCatalog.LocalLevelPath, "default", FolderName);
+        // Copy into a side folder first so that a half-finished copy never looks like a song.
+        var staging = target + ".installing";
+        if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+        Directory.CreateDirectory(staging);
+        foreach (var file in Directory.GetFiles(source))
+            File.Copy(file, Path.Combine(staging, Path.GetFileName(file)));
+        Directory.Move(staging, target);
+        return true;
+    }
+
+    private static int SafeCount(DirectoryInfo catalogue)
+    {
+        try { return catalogue.GetDirectories().Count(d => !d.Name.EndsWith(".installing", StringComparison.Ordinal)); }
+        catch (IOException) { return 0; }
+        catch (UnauthorizedAccessException) { return 0; }
+    }
+}
