@@ -9,7 +9,7 @@ public partial class SongSelectionDialog
     /// <summary>Flips the song's bookmark, saves the records and returns the new state.</summary>
     public static bool FlipBookmark(MaiData song)
     {
-        var meta = ChartMeta.GetFromPath(song.directory.FullName);
+        var meta = song.GetMetaData();
         meta.bookmarked = !meta.bookmarked;
         ChartMeta.Save();
         return meta.bookmarked;
@@ -22,7 +22,7 @@ public partial class SongSelectionDialog
     public static bool CommitLocalOffset(MaiData song, string? text)
     {
         if (!TryParseOffset(text, out var offset)) return false;
-        ChartMeta.GetFromPath(song.directory.FullName).localOffset = offset;
+        song.GetMetaData().localOffset = offset;
         ChartMeta.Save();
         return true;
     }

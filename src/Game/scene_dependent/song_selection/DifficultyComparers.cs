@@ -16,12 +16,12 @@ public static class DifficultyComparers
     /// <summary>Best achievement under normal judgement, lowest first; no record counts as 0.</summary>
     public static readonly IComparer<MaiData.Difficulty> NormalScoreComparer =
         Comparer<MaiData.Difficulty>.Create((x, y) =>
-            (SongRecords.Of(x).normalBest ?? 0f).CompareTo(SongRecords.Of(y).normalBest ?? 0f));
+            (x.GetMetaData().normalBest ?? 0f).CompareTo(y.GetMetaData().normalBest ?? 0f));
 
     /// <summary>Best achievement under the strict judgement, lowest first; no record counts as 0.</summary>
     public static readonly IComparer<MaiData.Difficulty> AnotherScoreComparer =
         Comparer<MaiData.Difficulty>.Create((x, y) =>
-            (SongRecords.Of(x).arcadeBest ?? 0f).CompareTo(SongRecords.Of(y).arcadeBest ?? 0f));
+            (x.GetMetaData().arcadeBest ?? 0f).CompareTo(y.GetMetaData().arcadeBest ?? 0f));
 
     /// <summary>Shown titles (the folder name for a song without one), ordinal.</summary>
     public static readonly IComparer<MaiData.Difficulty> TitleComparer =

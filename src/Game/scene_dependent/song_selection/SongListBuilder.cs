@@ -16,8 +16,8 @@ public static class SongListBuilder
         foreach (var difficulty in stock)
         {
             if (search.Length > 0 && !MatchesSearch(difficulty.parent, lowerSearch)) continue;
-            if (settings.selectionBookmarkOnly && !SongRecords.Of(difficulty.parent).bookmarked) continue;
-            if (settings.selectionUnplayedOnly && SongRecords.Of(difficulty).playCount != 0) continue;
+            if (settings.selectionBookmarkOnly && !difficulty.parent.GetMetaData().bookmarked) continue;
+            if (settings.selectionUnplayedOnly && difficulty.GetMetaData().playCount != 0) continue;
             if (!grouping.filterAction(difficulty, selectedOption)) continue;
             list.Add(difficulty);
         }
