@@ -20,12 +20,3 @@ public readonly struct Ray
 
     public override string ToString() => $"Ray({origin} -> {direction})";
 }
-
-/// <summary>
-/// Anything that can turn a screen point (pixels, origin at the top left) into a ray through the
-/// world; cameras implement it so that fingers can be tested against objects in space.
-/// </summary>
-public interface IScreenRayProvider
-{
-    Ray ScreenPointToRay(Vector2 screenPoint);
-}

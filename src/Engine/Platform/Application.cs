@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Engine;
 
 /// <summary>
@@ -21,11 +23,61 @@ public static class Application
     /// <summary>Culture name of the device, such as "zh-CN" or "en-US".</summary>
     public static string cultureName => System.Globalization.CultureInfo.CurrentUICulture.Name;
 
-    /// <summary>Refresh rate of the display's current mode, in Hz. The window sets it once it knows the monitor.</summary>
-    public static int refreshRate { get; set; } = 60;
 
     /// <summary>Folder the executable and its resources live in.</summary>
     public static string baseDirectory => AppContext.BaseDirectory;
+
+    /// <summary>Refresh rate of the display the window is on; 60 until a window reports one.</summary>
+    public static int refreshRate
+    {
+        get => _refreshRateSource?.Invoke() is int hz and > 0 ? hz : _refreshRate;
+        set => _refreshRate = value;
+    }
+    private static int _refreshRate = 60;
+    internal static Func<int>? _refreshRateSource;
+
+    /// <summary>Raised with true when the window loses focus or is minimised, false when it comes back.</summary>
+    public static event Action<bool>? onPause;
+    public static bool isPaused { get; private set; }
+
+    internal static void RaisePause(bool paused)
+    {
+        if (isPaused == paused) return;
+        isPaused = paused;
+        onPause?.Invoke(paused);
+    }
+
+    /// <summary>Asks the window to close at the end of the current frame.</summary>
+    public static void Quit() => quitRequested = true;
+    public static bool quitRequested { get; internal set; }
+
+    /// <summary>
+    /// Opens a web address or a local file in the desktop's handler. Only http, https and file
+    /// addresses (or plain paths) are passed on, and always as one argument without a shell, so an
+    /// address can never become a command. Returns false when refused or when no handler started.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        if (!IsOpenable(url)) return false;
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception) { return false; }
+    }
+
+    internal static bool IsOpenable(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.StartsWith('-')) return false;
+        if (url.Any(char.IsControl)) return false;
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && url.Contains(':'))
+            return uri.Scheme is "http" or "https" or "file";
+        // Plain paths are files.
+        return Path.IsPathRooted(url) || !url.Contains(':');
+    }
 
     internal static string DefaultDataPath()
     {

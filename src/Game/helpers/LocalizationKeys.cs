@@ -46,6 +46,8 @@ public static class LocalizationKeys
     public static readonly IReadOnlyList<(string group, string key)> StaticLabels = new (string, string)[]
     {
         ("MODE", "TITLE"), ("MODE", "LOCAL"), ("MODE", "SPACE"), ("MODE", "SONG_COUNT"),
+        ("MODE", "LOCAL_DETAILS"), ("MODE", "SPACE_DETAILS"), ("MODE", "OPEN_FOLDER"), ("MODE", "HELP"),
+        ("MODE", "LIBRARY_UNREADABLE"),
 
         ("SELECTION", "NO_CHARTS"), ("SELECTION", "SORT"), ("SELECTION", "GROUP"), ("SELECTION", "FILTER"),
         ("SELECTION", "SEARCH"), ("SELECTION", "REVERSE"), ("SELECTION", "BOOKMARK_ONLY"),

@@ -1,0 +1,89 @@
+namespace Engine;
+
+/// <summary>
+/// A picture on the graphics card. Created on the main thread from RGBA bytes (rows top to bottom);
+/// Release frees the card's copy, after which the texture draws as nothing.
+/// </summary>
+public class Texture2D
+{
+    private static Texture2D? _white;
+
+    internal object? handle;
+    internal IRenderBackend? owner;
+
+    protected Texture2D(int width, int height) { this.width = width; this.height = height; }
+
+    public Texture2D(int width, int height, byte[] rgba, bool smooth = true, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if (rgba.Length < width * height * 4) throw new ArgumentException("Fewer bytes than width × height × 4.", nameof(rgba));
+        this.width = width; this.height = height; this.name = name;
+        owner = Graphics.backend;
+        handle = owner.CreateTexture(width, height, rgba, smooth);
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public string name { get; set; } = "";
+    public bool released => handle == null;
+    /// <summary>Whether the rows are stored bottom-up, so drawing must turn them over.</summary>
+    public virtual bool flipY => false;
+
+    /// <summary>A 1×1 white texture for plain coloured quads.</summary>
+    public static Texture2D whiteTexture
+    {
+        get
+        {
+            if (_white == null || _white.released || _white.owner != Graphics.backend)
+                _white = new Texture2D(1, 1, [255, 255, 255, 255], smooth: false, name: "white");
+            return _white;
+        }
+    }
+
+    /// <summary>Replaces a region of the texture (rows top to bottom).</summary>
+    public void SetPixels(int x, int y, int w, int h, byte[] rgba)
+    {
+        if (handle == null || owner == null) return;
+        owner.UpdateTexture(handle, x, y, w, h, rgba);
+    }
+
+    public virtual void Release()
+    {
+        if (handle == null) return;
+        owner?.ReleaseTexture(handle);
+        handle = null;
+    }
+
+    /// <summary>A texture filled with one colour.</summary>
+    public static Texture2D Solid(int width, int height, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        var px = new byte[width * height * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
+        return new Texture2D(width, height, px);
+    }
+
+    public override string ToString() => $"Texture2D {name} {width}×{height}";
+}
+
+/// <summary>A texture that cameras (or the movie player) draw into.</summary>
+public sealed class RenderTexture : Texture2D
+{
+    public RenderTexture(int width, int height) : base(width, height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render target needs a positive size.");
+        owner = Graphics.backend;
+        handle = owner.CreateRenderTarget(width, height);
+    }
+
+    // Cameras draw into targets with the projection turned over, so rows end up top-down like
+    // any loaded picture and no flip is needed when showing them.
+    public override bool flipY => false;
+
+    public override void Release()
+    {
+        if (handle == null) return;
+        owner?.ReleaseRenderTarget(handle);
+        handle = null;
+    }
+}

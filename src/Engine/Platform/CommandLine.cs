@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>A command-line switch was unknown, missing its value or malformed.</summary>
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>
+/// The engine's switches (--data-dir, --scene, --screenshot, --screenshot-delay, --windowed) and any
+/// the game adds before parsing. Switches take the form "--name value" or "--name=value".
+/// </summary>
+public sealed class CommandLine
+{
+    private sealed record Option(string name, bool takesValue, string help, string? valueName);
+
+    private readonly List<Option> _options = new();
+    private readonly Dictionary<string, string?> _values = new();
+
+    public CommandLine()
+    {
+        AddSwitch("--data-dir", "DIR", "use DIR as the data folder instead of $XDG_DATA_HOME/rimbeat");
+        AddSwitch("--scene", "NAME", "open the scene NAME directly");
+        AddSwitch("--screenshot", "FILE", "save the window as a PNG to FILE after a delay, then exit");
+        AddSwitch("--screenshot-delay", "SECONDS", "seconds before the screenshot (default 2)");
+        AddSwitch("--windowed", "WxH", "open a window of W by H pixels instead of the remembered size");
+        AddFlag("--help", "show this list and exit");
+    }
+
+    public void AddSwitch(string name, string valueName, string help) => _options.Add(new Option(name, true, help, valueName));
+    public void AddFlag(string name, string help) => _options.Add(new Option(name, false, help, null));
+
+    public void Parse(IEnumerable<string> args)
+    {
+        var list = args.ToList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var arg = list[i];
+            string name = arg; string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+            var opt = _options.FirstOrDefault(o => o.name == name)
+                      ?? throw new CommandLineException($"Unknown switch '{arg}'.");
+            if (!opt.takesValue)
+            {
+                if (inline != null) throw new CommandLineException($"Switch '{name}' takes no value.");
+                _values[name] = null;
+                continue;
+            }
+            var value = inline ?? (i + 1 < list.Count ? list[++i] : throw new CommandLineException($"Switch '{name}' needs a value ({opt.valueName})."));
+            _values[name] = value;
+        }
+        Validate();
+    }
+
+    private void Validate()
+    {
+        if (Has("--windowed")) _ = windowedSize;
+        if (Has("--screenshot-delay")) _ = screenshotDelay;
+    }
+
+    public bool Has(string name) => _values.ContainsKey(name);
+    public string? Get(string name) => _values.TryGetValue(name, out var v) ? v : null;
+
+    public string? dataDir => Get("--data-dir");
+    public string? scene => Get("--scene");
+    public string? screenshot => Get("--screenshot");
+
+    public double screenshotDelay
+    {
+        get
+        {
+            var v = Get("--screenshot-delay");
+            if (v == null) return 2.0;
+            if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
+                throw new CommandLineException($"--screenshot-delay wants a number of seconds, not '{v}'.");
+            return s;
+        }
+    }
+
+    public (int width, int height)? windowedSize
+    {
+        get
+        {
+            var v = Get("--windowed");
+            if (v == null) return null;
+            var parts = v.ToLowerInvariant().Split('x');
+            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
+                return (w, h);
+            throw new CommandLineException($"--windowed wants WIDTHxHEIGHT such as 1280x720, not '{v}'.");
+        }
+    }
+
+    public string Usage(string program)
+    {
+        var sb = new StringBuilder($"Usage: {program} [switches]\n");
+        foreach (var o in _options)
+            sb.Append("  ").Append((o.name + (o.valueName != null ? " " + o.valueName : "")).PadRight(28)).Append(o.help).Append('\n');
+        return sb.ToString();
+    }
+}

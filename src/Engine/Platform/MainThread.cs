@@ -1,0 +1,21 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// Work handed from background threads to the main thread (texture uploads after decoding).
+/// The window runs the queue once per frame before the frame's updates.
+/// </summary>
+public static class MainThread
+{
+    private static readonly ConcurrentQueue<Action> _queue = new();
+
+    public static void Post(Action action) => _queue.Enqueue(action);
+
+    /// <summary>Runs everything posted so far. Call on the main thread only.</summary>
+    public static void RunPending()
+    {
+        int n = _queue.Count;
+        while (n-- > 0 && _queue.TryDequeue(out var a)) a();
+    }
+}

@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// The desktop window and its main loop: opens a resizable window of the remembered size, runs a
+/// frame (input, FrameLoop.Step, drawing) until it is closed, toggles fullscreen with F11 or
+/// Alt+Enter, reports focus changes through Application.onPause, takes the --screenshot picture,
+/// and remembers the window size in the data folder when it closes.
+/// </summary>
+public sealed class GameWindow
+{
+    private const string SizeFile = "window.json";
+    private readonly string _title;
+    private readonly CommandLine _commandLine;
+    private RaylibRenderBackend? _backend;
+    private RaylibInput? _input;
+    private int _windowedW = 1280, _windowedH = 720;
+    private int _lastFps = int.MinValue;
+    private bool _lastVsync;
+
+    public GameWindow(string title, CommandLine commandLine)
+    {
+        _title = title;
+        _commandLine = commandLine;
+    }
+
+    public EventSystem? eventSystem { get; private set; }
+
+    /// <summary>Opens the window, calls start (register and load scenes there), runs until closed; returns the exit code.</summary>
+    public int Run(Action start)
+    {
+        if (_commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
+        RaylibQuiet.Apply();
+        var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
+        (_windowedW, _windowedH) = (w, h);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (Time.vSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, _title);
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (is there a display?)."); return 1; }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        _lastVsync = Time.vSync;
+
+        _backend = new RaylibRenderBackend();
+        Graphics.backend = _backend;
+        _input = new RaylibInput();
+        eventSystem = new EventSystem(_input, _input);
+        EventSystem.current = eventSystem;
+        FrameLoop.beforeUpdate += eventSystem.Process;
+        Application._refreshRateSource = () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Screen._fullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        Screen.orientationChanged += Reshape;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (full) ToggleFullscreen();
+
+        int code = 0;
+        try
+        {
+            start();
+            code = Loop();
+        }
+        finally
+        {
+            SaveSize();
+            Screen.orientationChanged -= Reshape;
+            _backend.Dispose();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        var shotPath = _commandLine.screenshot;
+        double shotDelay = _commandLine.screenshotDelay;
+        double? shotAt = null;
+        bool focused = Raylib.IsWindowFocused();
+
+        while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = Time.simulatedStep ?? Math.Clamp(now - last, 0, 0.25);
+            last = now;
+
+            ApplyTiming();
+            _input!.Poll();
+            if (_input.TakeFullscreenShortcut()) ToggleFullscreen();
+            if (Screen.fullScreenRequested is bool want) { Screen.fullScreenRequested = null; if (want != Screen.fullScreen) ToggleFullscreen(); }
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!Screen.fullScreen && !Raylib.IsWindowMinimized()) (_windowedW, _windowedH) = (Screen.width, Screen.height);
+
+            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (nowFocused != focused) { focused = nowFocused; Application.RaisePause(!nowFocused); }
+
+            MainThread.RunPending();
+            FrameLoop.Step(dt);
+
+            if (shotPath != null && Time.realtimeSinceStartup >= shotDelay && shotAt == null)
+            {
+                _backend!.RequestScreenshot(shotPath);
+                shotAt = Time.realtimeSinceStartup;
+            }
+            Graphics.RenderFrame();
+            if (shotAt != null && _backend!.screenshotSaved is bool ok)
+            {
+                if (!ok) { Console.Error.WriteLine($"The screenshot could not be written to '{shotPath}'."); return 1; }
+                Console.WriteLine($"Screenshot saved to {Path.GetFullPath(shotPath!)}");
+                return 0;
+            }
+        }
+        return 0;
+    }
+
+    private void ApplyTiming()
+    {
+        int fps = Time.simulatedStep != null ? 0 : Time.targetFrameRate;
+        if (fps != _lastFps) { Raylib.SetTargetFPS(Math.Max(0, fps)); _lastFps = fps; }
+        if (Time.vSync != _lastVsync)
+        {
+            if (Time.vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _lastVsync = Time.vSync;
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Screen.fullScreen) (_windowedW, _windowedH) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void Reshape(ScreenOrientation o)
+    {
+        if (Screen.fullScreen) return;
+        var (w, h) = Screen.ShapeFor(o, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+    }
+
+    private sealed class SizeRecord
+    {
+        public int width { get; set; }
+        public int height { get; set; }
+        public bool fullscreen { get; set; }
+    }
+
+    /// <summary>The remembered size; a missing or broken file gives 1280×720.</summary>
+    internal static (int w, int h, bool full) LoadSize()
+    {
+        try
+        {
+            var path = Path.Combine(Application.persistentDataPath, SizeFile);
+            if (!File.Exists(path)) return (1280, 720, false);
+            var r = JsonSerializer.Deserialize<SizeRecord>(File.ReadAllText(path));
+            if (r == null || r.width is < 320 or > 16384 || r.height is < 240 or > 16384) return (1280, 720, false);
+            return (r.width, r.height, r.fullscreen);
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException) { return (1280, 720, false); }
+    }
+
+    private void SaveSize()
+    {
+        try { WriteSize(_windowedW, _windowedH, Screen.fullScreen); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the size is a convenience, not data */ }
+    }
+
+    internal static void WriteSize(int w, int h, bool full)
+    {
+        var dir = Application.persistentDataPath;
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, SizeFile);
+        var temp = path + ".tmp";
+        var json = JsonSerializer.Serialize(new SizeRecord { width = w, height = h, fullscreen = full });
+        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+            f.Write(bytes);
+            f.Flush(true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine;
+
+/// <summary>Draws through raylib's batched quads, with the engine's own projections and GLSL 330 shaders.</summary>
+internal sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    private sealed class TextureHandle { public RlTexture texture; public RenderTexture2D? target; }
+
+    private readonly Dictionary<Shader, (Raylib_cs.Shader program, Dictionary<string, int> locations)> _programs = new();
+    private Material? _material;
+    private int _materialVersion = -1;
+    private bool _inTarget;
+    private PixelRect? _clip;
+    private string? _screenshotPath;
+
+    public int width => Raylib.GetScreenWidth();
+    public int height => Raylib.GetScreenHeight();
+    public int drawnQuads { get; private set; }
+    /// <summary>Set after a requested screenshot: true when the file was written.</summary>
+    public bool? screenshotSaved { get; private set; }
+
+    public object CreateTexture(int w, int h, byte[] rgba, bool smooth)
+    {
+        fixed (byte* p = rgba)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return new TextureHandle { texture = tex };
+        }
+    }
+
+    public void UpdateTexture(object handle, int x, int y, int w, int h, byte[] rgba)
+    {
+        var t = (TextureHandle)handle;
+        fixed (byte* p = rgba) Raylib.UpdateTextureRec(t.texture, new Rectangle(x, y, w, h), p);
+    }
+
+    public void ReleaseTexture(object handle)
+    {
+        var t = (TextureHandle)handle;
+        if (t.target is { } rt) Raylib.UnloadRenderTexture(rt); else Raylib.UnloadTexture(t.texture);
+    }
+
+    public object CreateRenderTarget(int w, int h)
+    {
+        var rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        return new TextureHandle { texture = rt.Texture, target = rt };
+    }
+
+    public void ReleaseRenderTarget(object handle) => ReleaseTexture(handle);
+
+    public void BeginFrame(Color clear)
+    {
+        drawnQuads = 0;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(clear));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        _material = null; _materialVersion = -1; _clip = null;
+    }
+
+    public void EndFrame()
+    {
+        SetMaterial(null);
+        SetClip(null);
+        if (_inTarget) { Raylib.EndTextureMode(); _inTarget = false; }
+        Rlgl.DrawRenderBatchActive();
+        if (_screenshotPath != null) { screenshotSaved = Capture(_screenshotPath); _screenshotPath = null; }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the next frame as a PNG just before it is shown.</summary>
+    public void RequestScreenshot(string path) { _screenshotPath = path; screenshotSaved = null; }
+
+    private static bool Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        // Written beside the target and moved over it, so a half-written picture is never left behind.
+        var temp = Path.Combine(dir, "." + Path.GetFileNameWithoutExtension(full) + ".tmp.png");
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(img, temp)) return false;
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void SetTarget(RenderTexture? target, Color? clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_inTarget) { Raylib.EndTextureMode(); _inTarget = false; }
+        if (target?.handle is TextureHandle { target: { } rt })
+        {
+            Raylib.BeginTextureMode(rt);
+            _inTarget = true;
+        }
+        if (clear is Color c) Raylib.ClearBackground(ToRl(c));
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void SetViewProjection(in Matrix4x4 viewProjection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        // A row-vector matrix laid out row by row is the column-major array of its transpose,
+        // which is what GL wants.
+        var m = viewProjection;
+        Rlgl.MultMatrixf((float*)&m);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    public void SetClip(PixelRect? clip)
+    {
+        if (clip == _clip) return;
+        Rlgl.DrawRenderBatchActive();
+        _clip = clip;
+        if (clip is PixelRect r) { Rlgl.EnableScissorTest(); Rlgl.Scissor(r.x, r.y, r.width, r.height); }
+        else Rlgl.DisableScissorTest();
+    }
+
+    public void SetMaterial(Material? material)
+    {
+        if (material == _material && (material == null || material.version == _materialVersion)) return;
+        Rlgl.DrawRenderBatchActive();
+        _material = material;
+        _materialVersion = material?.version ?? -1;
+        if (material == null) { Raylib.EndShaderMode(); return; }
+        var (program, locs) = Program(material.shader);
+        if (program.Id == 0) { Raylib.EndShaderMode(); return; }
+        Raylib.BeginShaderMode(program);
+        foreach (var (name, value) in material.floats)
+        {
+            if (!locs.TryGetValue(name, out var loc)) locs[name] = loc = Raylib.GetShaderLocation(program, name);
+            if (loc >= 0) { float v = value; Raylib.SetShaderValue(program, loc, &v, ShaderUniformDataType.Float); }
+        }
+    }
+
+    private (Raylib_cs.Shader, Dictionary<string, int>) Program(Shader s)
+    {
+        if (_programs.TryGetValue(s, out var p)) return p;
+        var program = Raylib.LoadShaderFromMemory(Shader.VertexSource, s.fragmentSource);
+        p = (program, new Dictionary<string, int>());
+        _programs[s] = p;
+        return p;
+    }
+
+    public void DrawQuad(Engine.Texture2D texture, in Quad q)
+    {
+        if (texture.handle is not TextureHandle t) return;
+        drawnQuads++;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var (r, g, b, a) = q.color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(q.uv1.X, q.uv1.Y); Rlgl.Vertex3f(q.p1.X, q.p1.Y, q.p1.Z);
+        Rlgl.TexCoord2f(q.uv0.X, q.uv0.Y); Rlgl.Vertex3f(q.p0.X, q.p0.Y, q.p0.Z);
+        Rlgl.TexCoord2f(q.uv3.X, q.uv3.Y); Rlgl.Vertex3f(q.p3.X, q.p3.Y, q.p3.Z);
+        Rlgl.TexCoord2f(q.uv2.X, q.uv2.Y); Rlgl.Vertex3f(q.p2.X, q.p2.Y, q.p2.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (program, _) in _programs.Values) if (program.Id != 0) Raylib.UnloadShader(program);
+        _programs.Clear();
+    }
+
+    private static Raylib_cs.Color ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// A chain of faces tried in order for every character: the game's Latin face first, then the
+/// installed Chinese, Japanese and Korean faces. A character no face has is drawn as a box.
+/// </summary>
+public sealed class Font
+{
+    private static Font? _default, _bold;
+    private static List<FontFace>? _cjk;
+    private readonly Dictionary<int, (FontFace? face, int glyph)> _lookup = new();
+
+    public Font(IReadOnlyList<FontFace> faces)
+    {
+        if (faces.Count == 0) throw new ArgumentException("A font needs at least one face.", nameof(faces));
+        this.faces = faces;
+    }
+
+    public IReadOnlyList<FontFace> faces { get; }
+    public FontFace primary => faces[0];
+
+    /// <summary>The face that draws a code point and its glyph; face null when none has it.</summary>
+    public (FontFace? face, int glyph) Resolve(int codepoint)
+    {
+        if (_lookup.TryGetValue(codepoint, out var r)) return r;
+        r = (null, 0);
+        foreach (var f in faces)
+        {
+            int g = f.GlyphIndex(codepoint);
+            if (g != 0) { r = (f, g); break; }
+        }
+        _lookup[codepoint] = r;
+        return r;
+    }
+
+    public static Font defaultFont => _default ??= Build("DejaVuSans.ttf", "sans");
+    public static Font defaultBold => _bold ??= Build("DejaVuSans-Bold.ttf", "sans:bold");
+
+    /// <summary>A chain of the given file then the shared CJK faces.</summary>
+    public static Font FromFile(string path, int index = 0)
+    {
+        var face = FontFace.TryLoad(path, index) ?? throw new InvalidDataException($"'{path}' is not a readable font.");
+        return new Font(new[] { face }.Concat(CjkFaces()).ToList());
+    }
+
+    private static Font Build(string shippedName, string pattern)
+    {
+        var faces = new List<FontFace>();
+        var latin = FindLatin(shippedName, pattern);
+        if (latin != null) faces.Add(latin);
+        faces.AddRange(CjkFaces());
+        if (faces.Count == 0) throw new InvalidOperationException("No font could be found: neither the shipped one nor any installed.");
+        return new Font(faces);
+    }
+
+    private static FontFace? FindLatin(string shippedName, string pattern)
+    {
+        string[] candidates =
+        [
+            Path.Combine(Application.baseDirectory, "resources", "fonts", shippedName),
+            Path.Combine("/usr/share/fonts/truetype/dejavu", shippedName),
+        ];
+        foreach (var c in candidates)
+            if (File.Exists(c) && FontFace.TryLoad(c) is { } f) return f;
+        var (file, index) = FcMatch(pattern);
+        return file != null ? FontFace.TryLoad(file, index) : null;
+    }
+
+    /// <summary>Installed CJK faces, the device's own language first.</summary>
+    internal static IReadOnlyList<FontFace> CjkFaces()
+    {
+        if (_cjk != null) return _cjk;
+        var langs = new List<(string lang, int probe)>
+        {
+            ("zh-cn", '节'), ("zh-tw", '節'), ("ja", 'リ'), ("ko", '리'),
+        };
+        var culture = Application.cultureName.ToLowerInvariant();
+        var mine = langs.FindIndex(l => culture.StartsWith(l.lang) || (l.lang == "zh-tw" && (culture.StartsWith("zh-hk") || culture.Contains("hant"))));
+        if (mine > 0) { var m = langs[mine]; langs.RemoveAt(mine); langs.Insert(0, m); }
+
+        var found = new List<FontFace>();
+        var seen = new HashSet<(string, int)>();
+        foreach (var (lang, probe) in langs)
+        {
+            var (file, index) = FcMatch($"sans:lang={lang}");
+            if (file == null || !seen.Add((file, index))) continue;
+            var face = FontFace.TryLoad(file, index);
+            if (face != null && face.HasGlyph(probe)) found.Add(face);
+        }
+        if (found.Count == 0) found.AddRange(ScanForCjk());
+        return _cjk = found;
+    }
+
+    private static IEnumerable<FontFace> ScanForCjk()
+    {
+        const string root = "/usr/share/fonts";
+        if (!Directory.Exists(root)) yield break;
+        IEnumerable<string> files;
+        try { files = Directory.EnumerateFiles(root, "*.tt?", SearchOption.AllDirectories).ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { yield break; }
+        foreach (var f in files)
+        {
+            var n = Path.GetFileName(f).ToLowerInvariant();
+            if (!n.Contains("cjk") && !n.Contains("wqy") && !n.Contains("droidsansfallback")) continue;
+            var face = FontFace.TryLoad(f);
+            if (face != null && face.HasGlyph('中')) yield return face;
+        }
+    }
+
+    /// <summary>Asks fontconfig for the best file of a pattern; the pattern is passed as one argument.</summary>
+    private static (string? file, int index) FcMatch(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}|%{index}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p == null) return (null, 0);
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(5000)) { try { p.Kill(); } catch (InvalidOperationException) { } return (null, 0); }
+            var parts = output.Trim().Split('|');
+            if (parts.Length != 2 || !File.Exists(parts[0])) return (null, 0);
+            return (parts[0], int.TryParse(parts[1], out var i) ? i : 0);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException) { return (null, 0); }
+    }
+}

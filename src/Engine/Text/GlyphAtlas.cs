@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Glyph bitmaps rasterised on demand, per face, glyph and pixel size, packed on shelves into
+/// shared atlas pages (white with coverage in alpha). A full page opens the next one.
+/// </summary>
+internal sealed class GlyphAtlas
+{
+    public const int PageSize = 1024;
+    private const int Padding = 1;
+
+    public readonly record struct Entry(Texture2D? page, Vector2 uvMin, Vector2 uvMax, int x0, int y0, int width, int height);
+
+    private sealed class Page
+    {
+        public Texture2D texture = null!;
+        public int shelfY, shelfHeight, cursorX;
+    }
+
+    private static GlyphAtlas? _shared;
+    private readonly Dictionary<(FontFace, int, int), Entry> _entries = new();
+    private readonly List<Page> _pages = new();
+    private readonly IRenderBackend _backend;
+
+    private GlyphAtlas(IRenderBackend backend) => _backend = backend;
+
+    /// <summary>The atlas of the current backend (a new backend starts a fresh atlas).</summary>
+    public static GlyphAtlas shared
+    {
+        get
+        {
+            if (_shared == null || _shared._backend != Graphics.backend) _shared = new GlyphAtlas(Graphics.backend);
+            return _shared;
+        }
+    }
+
+    public int pageCount => _pages.Count;
+    public int glyphCount => _entries.Count;
+
+    public Entry Get(FontFace face, int glyph, int pixelSize)
+    {
+        var key = (face, glyph, pixelSize);
+        if (_entries.TryGetValue(key, out var e)) return e;
+        var coverage = face.Rasterise(glyph, pixelSize, out var x0, out var y0, out var w, out var h);
+        if (w == 0 || h == 0 || w + 2 * Padding > PageSize || h + 2 * Padding > PageSize)
+            e = new Entry(null, default, default, x0, y0, 0, 0);
+        else
+        {
+            var (page, px, py) = Allocate(w + 2 * Padding, h + 2 * Padding);
+            var rgba = new byte[w * h * 4];
+            for (int i = 0; i < w * h; i++)
+            {
+                rgba[i * 4] = 255; rgba[i * 4 + 1] = 255; rgba[i * 4 + 2] = 255; rgba[i * 4 + 3] = coverage[i];
+            }
+            page.texture.SetPixels(px + Padding, py + Padding, w, h, rgba);
+            e = new Entry(page.texture,
+                new Vector2((px + Padding) / (float)PageSize, (py + Padding) / (float)PageSize),
+                new Vector2((px + Padding + w) / (float)PageSize, (py + Padding + h) / (float)PageSize),
+                x0, y0, w, h);
+        }
+        _entries[key] = e;
+        return e;
+    }
+
+    private (Page, int, int) Allocate(int w, int h)
+    {
+        var page = _pages.Count > 0 ? _pages[^1] : NewPage();
+        if (page.cursorX + w > PageSize) { page.shelfY += page.shelfHeight; page.shelfHeight = 0; page.cursorX = 0; }
+        if (page.shelfY + h > PageSize) page = NewPage();
+        int x = page.cursorX, y = page.shelfY;
+        page.cursorX += w;
+        page.shelfHeight = Math.Max(page.shelfHeight, h);
+        return (page, x, y);
+    }
+
+    private Page NewPage()
+    {
+        var p = new Page { texture = new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], smooth: true, name: $"glyphs{_pages.Count}") };
+        _pages.Add(p);
+        return p;
+    }
+}
