@@ -17,6 +17,7 @@ public static class Program
         if (commandLine.Has("--help")) { Console.Write(commandLine.Usage("Rimbeat")); return 0; }
 
         SceneDependent.Showcase.ShowcaseScene.Register();
+        SceneDependent.SongSelection.SongSelectionScene.Register();
         var scene = commandLine.scene ?? SceneDependent.Showcase.ShowcaseScene.Name;
         if (!SceneManager.Exists(scene))
         {
