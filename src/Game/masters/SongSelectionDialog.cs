@@ -160,7 +160,7 @@ public partial class SongSelectionDialog : Component
         diffInfo.text = diffData.alias + " " + diffData.level;
         diffBackTransform.sizeDelta = new Vector2(diffInfo.preferredWidth + 195f, diffBackTransform.sizeDelta.Y);
         if (diffBackTransform.gameObject.GetComponent<Image>() is { } plate)
-            plate.color = _casingLayoutColor * SongItem.ToColor(diffData.displayColor);
+            plate.color = _casingLayoutColor * SongItem.ToColor(diffData.displayColor) * new Color(0.82f, 0.82f, 0.82f);
 
         var meta = diffData.GetMetaData();
         normalBest.text = BestText(meta.normalBest);

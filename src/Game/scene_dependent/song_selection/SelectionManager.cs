@@ -48,6 +48,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     public bool isInitialized => _isInitialized;
     public static int dropdownIndex => _dropdownIndex;
 
+    /// <summary>Back to the first group, as at program start (tests).</summary>
+    internal static void ForgetDropdownIndex() => _dropdownIndex = 0;
+
     private GroupingItemData currentGrouping => SelectionTypes.At(groupingTypes, Settings.activeSettings.selectionGrouping);
     public string currentGroupingAlias => currentGrouping.groupingAlias;
 

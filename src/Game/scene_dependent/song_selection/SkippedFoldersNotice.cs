@@ -27,8 +27,15 @@ public sealed class SkippedFoldersNotice : Component
             if (index >= _folders.Count) return;
             var texts = cell.GetComponentsInChildren<Text>(true);
             texts[0].text = _folders[index].folder;
-            texts[1].text = _folders[index].message;
+            texts[1].text = WithoutFolder(_folders[index]);
         };
+    }
+
+    /// <summary>The error without the folder's path in front, which the row shows above it.</summary>
+    public static string WithoutFolder(SkippedFolder skipped)
+    {
+        var prefix = skipped.folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return skipped.message.StartsWith(prefix, StringComparison.Ordinal) ? skipped.message[prefix.Length..] : skipped.message;
     }
 
     public void Show(IReadOnlyList<SkippedFolder> folders)

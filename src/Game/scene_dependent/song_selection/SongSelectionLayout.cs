@@ -103,7 +103,8 @@ public static class SongSelectionLayout
         var cell = new GameObject("Song Item", null, ui: true);
         cell.SetActive(false);
         cell.transform.SetParent(parent);
-        Place(cell, Middle, Vector2.Zero, new Vector2(1000, CellHeight));
+        // The list stretches cells across its width; the content keeps its own size.
+        Place(cell, Middle, Vector2.Zero, new Vector2(0, CellHeight));
         var item = cell.AddComponent<SongItem>();
         item.animator = cell.AddComponent<ClipAnimation>();
         item.defaultTexture = art.defaultCover;
@@ -314,8 +315,8 @@ public static class SongSelectionLayout
 
         var t = panelRoot.transform;
         Picture("Shadow", t, new Vector2(0, -10), new Vector2(1480, 860), art.shadow, new Color(0, 0, 0, 0.8f), art.shadowBorder);
-        Picture("Panel", t, Vector2.Zero, new Vector2(1400, 780), art.panel, new Color(0.1f, 0.105f, 0.165f, 0.98f), art.panelBorder);
-        Label("Title", t, new Vector2(-330, 330), new Vector2(700, 60), Localization.ParseAuto("SELECTION_FILTER"), 44f, Ink, bold: true);
+        Picture("Panel", t, Vector2.Zero, new Vector2(1400, 780), art.panel, new Color(0.1f, 0.105f, 0.165f, 1f), art.panelBorder);
+        Label("Title", t, new Vector2(-300, 330), new Vector2(700, 60), Localization.ParseAuto("SELECTION_FILTER"), 44f, Ink, bold: true);
 
         var menu = panelRoot.AddComponent<FilterMenuManager>();
         menu.groupingManager = Column<GroupingManager>("Grouping", t, new Vector2(-470, 0), Localization.ParseAuto("SELECTION_GROUP"));
@@ -395,7 +396,7 @@ public static class SongSelectionLayout
         Picture(dim, null, new Color(0, 0, 0, 0.65f)).raycastTarget = true;
         var t = panelRoot.transform;
         Picture("Shadow", t, new Vector2(0, -10), new Vector2(1480, 900), art.shadow, new Color(0, 0, 0, 0.8f), art.shadowBorder);
-        Picture("Panel", t, Vector2.Zero, new Vector2(1400, 820), art.panel, new Color(0.1f, 0.105f, 0.165f, 0.98f), art.panelBorder);
+        Picture("Panel", t, Vector2.Zero, new Vector2(1400, 820), art.panel, new Color(0.1f, 0.105f, 0.165f, 1f), art.panelBorder);
         Label("Title", t, new Vector2(0, 350), new Vector2(1300, 60), Localization.ParseAuto("SELECTION_SKIPPED_TITLE"), 40f, Ink, bold: true);
         var hint = Label("Hint", t, new Vector2(0, 295), new Vector2(1300, 40), Localization.ParseAuto("SELECTION_SKIPPED_HINT"), 24f, MutedInk);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
@@ -407,7 +408,8 @@ public static class SongSelectionLayout
         var list = listNode.AddComponent<ScrollList>();
         list.cellSize = 100f;
         list.spacing = 8f;
-        list.focusPosition = 0f;
+        // The first row sits at the top edge of the list, not cut by it.
+        list.focusPosition = 58f / 540f;
         list.snap = false;
 
         var skipped = manager.skippedNotice;
@@ -416,7 +418,8 @@ public static class SongSelectionLayout
         skipped.rowTemplate = parent =>
         {
             var row = Node("Row", parent);
-            Place(row, Middle, Vector2.Zero, new Vector2(1280, 100));
+            // The list stretches rows across its width.
+            Place(row, Middle, Vector2.Zero, new Vector2(-20, 100));
             Picture(row, art.panel, new Color(1, 1, 1, 0.06f), art.panelBorder / 2f);
             var folder = Label("Folder", row.transform, new Vector2(0, 20), new Vector2(1240, 36), "", 24f, Ink, bold: true);
             var message = Label("Message", row.transform, new Vector2(0, -22), new Vector2(1240, 36), "", 22f,
