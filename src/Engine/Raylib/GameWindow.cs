@@ -52,6 +52,8 @@ public sealed class GameWindow
         eventSystem = new EventSystem(_input, _input);
         EventSystem.current = eventSystem;
         FrameLoop.beforeUpdate += eventSystem.Process;
+        Keyboard.AddSource(new RaylibKeyboardSource());
+        Fingers.AddSource(new RaylibPointerSource());
         Application._refreshRateSource = () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Screen._fullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         Screen.orientationChanged += Reshape;
@@ -81,7 +83,7 @@ public sealed class GameWindow
         var shotPath = _commandLine.screenshot;
         double shotDelay = _commandLine.screenshotDelay;
         double? shotAt = null;
-        bool focused = Raylib.IsWindowFocused();
+        bool everFocused = false;
 
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
@@ -96,8 +98,10 @@ public sealed class GameWindow
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!Screen.fullScreen && !Raylib.IsWindowMinimized()) (_windowedW, _windowedH) = (Screen.width, Screen.height);
 
-            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (nowFocused != focused) { focused = nowFocused; Application.RaisePause(!nowFocused); }
+            // Focus counts only once the window has had it: a display without a window manager may
+            // never give focus, and that must not pause a play.
+            everFocused |= Raylib.IsWindowFocused();
+            if (everFocused) Application.pauseNotifier.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
             MainThread.RunPending();
             FrameLoop.Step(dt);

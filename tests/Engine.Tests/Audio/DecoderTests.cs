@@ -104,6 +104,24 @@ public class DecoderTests
         Assert.True(samples.Max(s => Math.Abs((int)s)) > 3000);
     }
 
+    [Theory]
+    [InlineData("tone.mp3")]
+    [InlineData("tone.ogg")]
+    [InlineData("tone-stereo24.flac")]
+    [InlineData("tone-stereo24.wav")]
+    public void AnnouncedLengthMatchesTheDecodedLength(string name)
+    {
+        // The announced length sizes the clip up front; a wrong one wastes memory or regrows it.
+        using var file = File.OpenRead(Fixture(name));
+        using var decoder = AudioDecoderFactory.Open(file, AudioType.Unknown);
+        long announced = decoder.totalFrames!.Value;
+        var buffer = new short[4096 * decoder.channels];
+        long decoded = 0;
+        int n;
+        while ((n = decoder.Read(buffer)) > 0) decoded += n / decoder.channels;
+        Assert.InRange(announced, decoded - 1152, decoded + 1152);
+    }
+
     [Fact]
     public void SignatureWinsOverTheNamedType()
     {
