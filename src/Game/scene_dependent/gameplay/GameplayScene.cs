@@ -1,0 +1,66 @@
+using System.Numerics;
+using Components;
+using Engine;
+using SceneDependent.Gameplay.Automation;
+using SceneDependent.Gameplay.Layout;
+using SceneDependent.Gameplay.Managers.SceneScope;
+using SceneDependent.Gameplay.Theme;
+
+namespace SceneDependent.Gameplay;
+
+/// <summary>
+/// The play scene, "Gameplay". Objects are made in start-up order: the data manager before the
+/// music and theme managers, so the difficulty and the rig exist when those start.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = "Gameplay";
+
+    /// <summary>Registers the scene and its templates; call once at start-up.</summary>
+    public static void Register()
+    {
+        // The pictures take a moment to draw: start now, off the main thread.
+        _ = Task.Run(() => ThemePictures.all);
+        NoteTemplates.Register();
+        Engine.Templates.Register(GameplayTemplates.Player, RigTemplate.Build);
+        SceneManager.Register(Name, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.transform.position = new Vector3(0, 0, -CameraPlacement.StartDistance);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = CameraPlacement.FieldOfView;
+        camera.backgroundColor = new Color(0.02f, 0.02f, 0.05f);
+
+        new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("DataManager").AddComponent<DataManager>();
+
+        var musicObject = new GameObject("MusicManager");
+        var music = musicObject.AddComponent<MusicManager>();
+        music.mixer = new AudioMixer("Gameplay");
+        music.musicSource = new AudioSource { outputAudioMixerGroup = music.mixer.AddGroup("Music", "MusicVolume") };
+        music.fxSource = new AudioSource { outputAudioMixerGroup = music.mixer.AddGroup("Fx", "FxVolume") };
+        var sounds = ThemeSounds.set;
+        (music.hitEffect, music.slideEffect, music.breakEffect, music.exEffect, music.touchEffect) =
+            (sounds.hit, sounds.slide, sounds.brk, sounds.ex, sounds.touch);
+        (music.fcVoice, music.fcpVoice, music.apVoice, music.appVoice) =
+            (sounds.fullCombo, sounds.fullComboPlus, sounds.allPerfect, sounds.allPerfectPlus);
+
+        new GameObject("ThemeManager").AddComponent<ThemeManager>();
+        new GameObject("InputManager").AddComponent<InputManager>();
+        new GameObject("CameraManager").AddComponent<CameraManager>().mainCamera = camera;
+
+        var vfxObject = new GameObject("VfxManager");
+        var vfx = vfxObject.AddComponent<VfxManager>();
+        var firework = new GameObject("Firework", vfxObject.transform).AddComponent<ScreenImage>();
+        firework.texture = ThemeArt.Get("white");
+        firework.color = Color.clear;
+        vfx.fireworkImage = firework;
+
+        new GameObject("ButtonKeys").AddComponent<ButtonKeyInput>();
+
+        PlayScreen.Build();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine;
+using SceneDependent.Gameplay.Managers.SceneScope;
+using Structures;
+
+namespace SceneDependent.Gameplay.Behaviours.Interactions;
+
+/// <summary>
+/// A round hit area, tested against the ray from the play camera through a finger. It follows
+/// the fingers inside it frame by frame and tells its listeners when one is down or moving,
+/// when one slides out and when one lifts.
+/// </summary>
+public class MaiCollider : Component
+{
+    public readonly List<Finger> interactions = new();
+    /// <summary>Moves the test centre outward from the world origin by this many units.</summary>
+    public float offset;
+    /// <summary>Sine of the angular radius before the camera scaling.</summary>
+    public float radius = 0.05f;
+    public float leakRadiusMultiplier = 2f;
+    public bool isArrow;
+
+    public event Action<Finger>? OnFingerDownOrUpdate;
+    public event Action<Finger>? OnFingerExit;
+    public event Action<Finger>? OnFingerUp;
+
+    private bool _started;
+
+    protected override void Start()
+    {
+        var settings = Settings.activeSettings;
+        radius *= isArrow ? settings.slideJudgementMultiplier : settings.judgementRadiusMultiplier;
+        _started = true;
+        Register();
+    }
+
+    protected override void OnEnable()
+    {
+        // Re-enabled areas come back into the routing list; the first time, Start does it.
+        if (_started) Register();
+    }
+
+    protected override void OnDisable()
+    {
+        InputManager.instance?.colliders.Remove(this);
+    }
+
+    private void Register()
+    {
+        var input = InputManager.instance;
+        if (input != null && !input.colliders.Contains(this)) input.colliders.Add(this);
+    }
+
+    /// <summary>True when the ray passes close enough to the area's centre.</summary>
+    public bool IsCollidingWith(Ray ray, bool isDown)
+    {
+        var p = transform.position;
+        if (offset != 0) p += SafeNormalize(p) * offset;
+        var toCentre = SafeNormalize(p - ray.origin);
+        var sine = Vector3.Cross(Vector3.Normalize(ray.direction), toCentre).Length();
+        var k = isDown ? leakRadiusMultiplier : 1f;
+        var viewDistance = CameraManager.instance?.viewDistance ?? 1f;
+        if (viewDistance <= 0) viewDistance = 1f;
+        return sine < k * radius / viewDistance;
+    }
+
+    public void AddFinger(Finger finger)
+    {
+        if (interactions.Contains(finger)) return;
+        if (MusicManager.instance?.isPaused == true || Settings.activeSettings.auto) return;
+        interactions.Add(finger);
+        if (finger.Down) OnFingerDownOrUpdate?.Invoke(finger);
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.instance?.isFinished == true || Settings.activeSettings.auto) return;
+        if (interactions.Count == 0) return;
+        var camera = CameraManager.instance?.mainCamera;
+        for (var i = 0; i < interactions.Count; i++)
+        {
+            var finger = interactions[i];
+            var inside = camera != null && IsCollidingWith(finger.GetRay(camera), false);
+            if (!inside || finger.Up)
+            {
+                if (!finger.Up) OnFingerExit?.Invoke(finger);
+                OnFingerUp?.Invoke(finger);
+                interactions.RemoveAt(i);
+                i--;
+            }
+            else
+            {
+                OnFingerDownOrUpdate?.Invoke(finger);
+            }
+        }
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v)
+    {
+        var length = v.Length();
+        return length <= 0.00001f ? Vector3.Zero : v / length;
+    }
+}

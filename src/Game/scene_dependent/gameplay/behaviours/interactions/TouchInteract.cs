@@ -1,0 +1,56 @@
+using Engine;
+using SceneDependent.Gameplay.Managers.SceneScope;
+using Structures;
+
+namespace SceneDependent.Gameplay.Behaviours.Interactions;
+
+/// <summary>A touch sensor: hands new fingers, and fingers sliding out, to its first enabled touch note.</summary>
+public class TouchInteract : Component
+{
+    public readonly List<int> interactions = new();
+    /// <summary>Touch notes registered here, in chart order (the touch note kinds arrive in a later step).</summary>
+    public readonly List<ITouchNote> notes = new();
+    public readonly List<ITouchNote> holdNotes = new();
+    public MaiCollider? collider;
+
+    protected override void Start()
+    {
+        collider ??= GetComponent<MaiCollider>()
+                     ?? throw new InvalidOperationException($"Sensor '{name}' has no hit area.");
+        collider.OnFingerDownOrUpdate += Interact;
+        collider.OnFingerExit += InteractTouchOnly;
+        collider.OnFingerUp += Release;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (collider == null) return;
+        collider.OnFingerDownOrUpdate -= Interact;
+        collider.OnFingerExit -= InteractTouchOnly;
+        collider.OnFingerUp -= Release;
+    }
+
+    private void Interact(Finger finger)
+    {
+        if (interactions.Contains(finger.Index)) return;
+        FirstEnabled()?.SendFinger(finger);
+        interactions.Add(finger.Index);
+    }
+
+    private void InteractTouchOnly(Finger finger) => FirstEnabled()?.SendFinger(finger);
+
+    private void Release(Finger finger) => interactions.Remove(finger.Index);
+
+    private ITouchNote? FirstEnabled()
+    {
+        foreach (var note in notes)
+            if (note.enabled) return note;
+        return null;
+    }
+
+    public void SpawnJudgeParticle(Timing.TimeSpan grading, bool isBreak) =>
+        VfxManager.instance?.SpawnGrading(transform.position, grading, isBreak);
+
+    /// <summary>Judges the first enabled touch note as exactly on time.</summary>
+    public void ForcePerfect() => FirstEnabled()?.ForcePerfect();
+}

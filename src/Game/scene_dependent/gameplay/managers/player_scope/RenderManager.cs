@@ -1,0 +1,48 @@
+using Engine;
+using SceneDependent.Gameplay.Behaviours;
+using Structures;
+
+namespace SceneDependent.Gameplay.Managers.PlayerScope;
+
+/// <summary>Turns the chart into note objects, all at once; each then follows the song clock by itself.</summary>
+public class RenderManager : Component
+{
+    public PlayerManager player = null!;
+    public ButtonManager buttonManager = null!;
+    public TouchManager touchManager = null!;
+    public SlideManager slideManager = null!;
+
+    /// <summary>
+    /// The note kinds this rig can create. Holds, touch notes, touch holds and slides have no
+    /// note object yet: they are skipped here, and the statistics leave them out so that a play
+    /// of the rest can still be completed.
+    /// </summary>
+    public PlayableNotes playableNotes = PlayableNotes.Taps;
+
+    public void Render(MaiChart data)
+    {
+        foreach (var collection in data.noteCollections)
+            foreach (var note in collection)
+            {
+                switch (note)
+                {
+                    case MaiChart.TapNote tap:
+                        // Slide segments come first, from slideManager.segmentTemplate, once slides exist.
+                        if (tap.forceInvalidate) break;
+                        if (tap.isHold)
+                        {
+                            if (!playableNotes.HasFlag(PlayableNotes.Holds)) break;
+                            Templates.Instantiate<NoteBehaviour<MaiChart.TapNote>>(buttonManager.holdTemplate).Init(tap, this);
+                        }
+                        else
+                        {
+                            Templates.Instantiate<NoteBehaviour<MaiChart.TapNote>>(buttonManager.tapTemplate).Init(tap, this);
+                        }
+                        break;
+                    case MaiChart.TouchNote:
+                        // Touch notes and touch holds (touchManager's templates) arrive with their behaviours.
+                        break;
+                }
+            }
+    }
+}

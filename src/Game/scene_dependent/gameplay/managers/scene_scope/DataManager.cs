@@ -1,0 +1,54 @@
+using Components;
+using Masters;
+using Structures;
+
+namespace SceneDependent.Gameplay.Managers.SceneScope;
+
+/// <summary>
+/// Starts the play: takes the difficulty from the gameplay context, sets the chart offset,
+/// starts loading the song and hands the chart to the play driver. Its object is made before
+/// the music and theme managers', so its start-up runs first.
+/// </summary>
+public class DataManager : MonoSingleton<DataManager>
+{
+    public MaiData.Difficulty? diff;
+    /// <summary>The chart being played; empty when it could not be read.</summary>
+    public MaiChart? chart;
+
+    protected override void Start()
+    {
+        var context = SceneGlobals.gameplayContext;
+        if (context == null)
+        {
+            SceneRequests.Load("SongSelection");
+            return;
+        }
+        diff = context.OnGameStart();
+
+        var music = MusicManager.instance!;
+        if (diff.offset != 0) music.chartNoteOffset = diff.offset;
+        else if (diff.parent.offset != 0) music.chartNoteOffset = diff.parent.offset;
+
+        try
+        {
+            chart = diff.Chart ?? new MaiChart();
+        }
+        catch (Exception e)
+        {
+            // A broken chart must not leave the player on a silent, empty play area.
+            LoadFailureScreen.Show($"The chart could not be read: {e.Message}");
+            return;
+        }
+
+        var outside = PlayAreaLayout.FindNoteOutsideLayout(chart);
+        if (outside != null)
+        {
+            LoadFailureScreen.Show($"The chart places a note outside the play area: {outside}");
+            chart = null;
+            return;
+        }
+
+        music.StartCoroutine(music.RefreshMusic(diff.parent));
+        GameManager.SetChart(chart);
+    }
+}

@@ -1,0 +1,81 @@
+using Components;
+using SceneDependent.Gameplay;
+using Engine;
+using Masters;
+using SceneDependent.Gameplay.Managers.PlayerScope;
+using Structures;
+
+namespace SceneDependent.Gameplay.Managers.SceneScope;
+
+/// <summary>The play driver: owns the player rigs, hands them the chart and ends the play.</summary>
+public class GameManager : MonoSingleton<GameManager>
+{
+    /// <summary>Seconds after the last note has left the screen before the play ends.</summary>
+    public const float SongFinishDelay = 2.0f;
+
+    // Class-wide on purpose: they keep the last play's values until the next Init.
+    internal static float _allNotesPassthroughTime;
+    internal static float _actualFinishTiming = 1.0f;
+
+    /// <summary>Name of the template a rig is built from.</summary>
+    public string playerTemplate = GameplayTemplates.Player;
+    public readonly List<PlayerManager> players = new();
+    public bool isFinished;
+
+    public static float allNotesPassthroughTime => _allNotesPassthroughTime;
+    public static float actualFinishTiming => _actualFinishTiming;
+
+    public static void SetChart(MaiChart target)
+    {
+        MusicManager.instance?.SetGuideSfx(target);
+        foreach (var player in instance!.players)
+        {
+            player.statisticsManager.SetChart(target);
+            player.renderManager.Render(target);
+        }
+    }
+
+    public static void Init()
+    {
+        var chart = DataManager.instance?.chart;
+        // A chart without notes still plays its delay, so the results never open on the first frame.
+        var passthrough = 0f;
+        if (chart != null)
+            foreach (var collection in chart.noteCollections)
+                passthrough = MathF.Max(passthrough, GetNoteExitTime(collection));
+        _allNotesPassthroughTime = passthrough + SongFinishDelay;
+
+        var clip = MusicManager.instance?.musicSource?.clip;
+        var finish = chart?.finishTiming ?? (clip != null ? clip.length : 0f);
+        _actualFinishTiming = MathF.Max(finish, _allNotesPassthroughTime);
+    }
+
+    public static float GetNoteExitTime(MaiChart.NoteCollection collection)
+    {
+        var longest = 0f;
+        foreach (var note in collection) longest = MathF.Max(longest, note.GetVisibleDuration());
+        return collection.time + longest;
+    }
+
+    public PlayerManager CreatePlayer()
+    {
+        var player = Templates.Instantiate<PlayerManager>(playerTemplate, transform);
+        players.Add(player);
+        return player;
+    }
+
+    public void FinishPlay()
+    {
+        if (isFinished) return;
+        isFinished = true;
+        SceneGlobals.gameplayContext?.OnGameFinish();
+    }
+
+    protected override void Update()
+    {
+        var music = MusicManager.instance;
+        if (music == null || !music.isStarted || isFinished) return;
+        if (music.timeSinceStart >= _actualFinishTiming && music.timeSinceStart >= _allNotesPassthroughTime)
+            FinishPlay();
+    }
+}

@@ -1,0 +1,215 @@
+using System.Collections;
+using Engine;
+using SceneDependent.Gameplay.Managers.PlayerScope;
+using Structures;
+
+namespace SceneDependent.Gameplay.Managers.SceneScope;
+
+/// <summary>
+/// Loads the song and starts it at an exact audio-clock time, keeps the song clock every note
+/// reads, plays the guide and judgement sounds, and pauses and resumes the audio.
+/// </summary>
+public class MusicManager : Component
+{
+    /// <summary>Seconds between the end of loading and the audible start of the song.</summary>
+    public const float ScheduleDuration = 2.0f;
+    private const float NotStarted = -999f;
+
+    private static MusicManager? _instance;
+    public static MusicManager? instance => _instance.IsAlive() ? _instance : null;
+
+    public AudioClip? fcVoice, fcpVoice, apVoice, appVoice;
+    public AudioClip? hitEffect, breakEffect, exEffect, touchEffect, slideEffect;
+
+    public float chartNoteOffset;
+    public bool isStarted;
+    /// <summary>Audio-clock second at which chart second 0 lies.</summary>
+    public float startTime = NotStarted;
+    /// <summary>Chart seconds, for judgement: moves in audio-buffer steps.</summary>
+    public float timeSinceStart = NotStarted;
+    /// <summary>Chart seconds, for motion and display: smoothed between audio-buffer steps.</summary>
+    public float smoothTimeSinceStart = NotStarted;
+    /// <summary>Raw clock minus <see cref="timeSinceStart"/> at the last update.</summary>
+    public float deltaDspTime;
+    public bool isPaused;
+
+    public AudioMixer mixer = null!;
+    public AudioSource musicSource = null!;
+    public AudioSource fxSource = null!;
+
+    /// <summary>Guide cues still to sound, earliest first.</summary>
+    public Queue<GuideCue> guideSfx = new();
+    private Task<List<GuideCue>>? _guideBuild;
+
+    /// <summary>Set when the song could not be loaded; the play shows it and leaves.</summary>
+    public string? loadFailure { get; private set; }
+
+    protected override void Awake()
+    {
+        if (instance == null) _instance = this;
+        // The buffer size decides how coarse the audio clock's steps are.
+        var configuration = AudioSettings.GetConfiguration();
+        configuration.dspBufferSize = Settings.activeSettings.dspBufferSize;
+        AudioSettings.Reset(configuration);
+    }
+
+    protected override void Start()
+    {
+        Reset();
+        GameManager.Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+        // Never leave the next scene with the audio paused.
+        AudioListener.pause = false;
+    }
+
+    /// <summary>Builds the guide cues off the main thread; the song waits for them before it starts.</summary>
+    public void SetGuideSfx(MaiChart target)
+    {
+        guideSfx = new Queue<GuideCue>();
+        _guideBuild = Task.Run(() => GuideCues.Build(target));
+    }
+
+    /// <summary>Loads the song's audio and schedules it <see cref="ScheduleDuration"/> seconds ahead.</summary>
+    public IEnumerator RefreshMusic(MaiData data)
+    {
+        var settings = Settings.activeSettings;
+        mixer.SetFloat("FxVolume", settings.sfxVolume * 0.5f * 40f - 20f);
+        mixer.SetFloat("MusicVolume", settings.musicVolume * 0.5f * 40f - 20f);
+        if (settings.sfxVolume <= 0) fxSource.mute = true;
+        if (settings.musicVolume <= 0) musicSource.mute = true;
+        isStarted = false;
+
+        if (string.IsNullOrEmpty(data.audioPath))
+        {
+            Fail("This song has no audio track (a file named \"track\" in its folder).");
+            yield break;
+        }
+
+        // The decoder trusts the file's own signature over its name, so a ".WAV" track plays too.
+        var request = AudioClipLoader.Load("file://" + data.audioPath, AudioClipLoader.TypeFromExtension(data.audioPath));
+        yield return new WaitUntil(() => request.isDone);
+        if (request.error != null || request.clip == null)
+        {
+            Fail($"The audio file \"{Path.GetFileName(data.audioPath)}\" could not be played: {request.error}");
+            yield break;
+        }
+        musicSource.clip = request.clip;
+
+        if (_guideBuild != null)
+        {
+            yield return new WaitUntil(() => _guideBuild.IsCompleted);
+            if (_guideBuild.IsCompletedSuccessfully) guideSfx = new Queue<GuideCue>(_guideBuild.Result);
+        }
+
+        var speed = settings.playbackSpeed;
+        var scheduledAt = AudioSettings.dspTime + ScheduleDuration;
+        musicSource.pitch = speed;
+        musicSource.PlayScheduled(scheduledAt);
+        var localOffset = ChartMeta.GetFromPath(data.directory.FullName).localOffset;
+        startTime = (float)AudioSettings.dspTime + ScheduleDuration
+                    + chartNoteOffset / speed + localOffset / speed + settings.noteOffset;
+        isStarted = true;
+
+        var difficulty = DataManager.instance?.diff;
+        if (difficulty != null)
+        {
+            ChartMeta.GetFromPath(data.directory.FullName).GetDifficultyMeta(difficulty.internalIdentifier).playCount++;
+            ChartMeta.Save();
+        }
+    }
+
+    private void Fail(string message)
+    {
+        loadFailure = message;
+        LoadFailureScreen.Show(message);
+    }
+
+    protected override void Update()
+    {
+        if (!isStarted || isPaused) return;
+        PlayGuideSfx();
+
+        var speed = Settings.activeSettings.playbackSpeed;
+        var raw = ((float)AudioSettings.dspTime - startTime) * speed;
+        deltaDspTime = raw - timeSinceStart;
+        if (MathF.Abs(timeSinceStart - raw) < 0.0001f)
+        {
+            // The audio clock has not moved since its last step: glide on real time.
+            smoothTimeSinceStart += Time.unscaledDeltaTime;
+        }
+        else
+        {
+            timeSinceStart = smoothTimeSinceStart = raw;
+        }
+    }
+
+    internal void PlayGuideSfx()
+    {
+        var settings = Settings.activeSettings;
+        if (!settings.useGuideSfx) return;
+        var due = timeSinceStart - settings.noteOffset * settings.playbackSpeed
+                                 - settings.guideSfxOffset * settings.playbackSpeed;
+        while (guideSfx.Count > 0 && guideSfx.Peek().timing < due)
+        {
+            var cue = guideSfx.Dequeue();
+            var clip = cue.isSlide ? slideEffect : hitEffect;
+            if (clip != null) fxSource.PlayOneShot(clip, settings.sfxVolume);
+        }
+    }
+
+    public void PlayBreak() => PlayJudgement(breakEffect, Settings.activeSettings.breakVolume);
+    public void PlayEx() => PlayJudgement(exEffect, Settings.activeSettings.exVolume);
+    public void PlayTouch() => PlayJudgement(touchEffect, Settings.activeSettings.touchVolume);
+
+    private void PlayJudgement(AudioClip? clip, float volume)
+    {
+        if (clip != null) fxSource.PlayOneShot(clip, Settings.activeSettings.sfxVolume * 0.2f * volume);
+    }
+
+    /// <summary>Plays a clear voice at full volume scale.</summary>
+    public void PlayVoice(AudioClip? clip)
+    {
+        if (clip != null) fxSource.PlayOneShot(clip, 1f);
+    }
+
+    public void Pause()
+    {
+        var settings = Settings.activeSettings;
+        musicSource.Pause();
+        if (settings.rewindAfterPause)
+        {
+            // Song and clock both go back one chart second.
+            startTime += 1f / settings.playbackSpeed;
+            musicSource.time = MathF.Max(0f, musicSource.time - 1f);
+        }
+        AudioListener.pause = true;
+        isPaused = true;
+    }
+
+    /// <summary>Resumes a second after it is called; the pause button is locked for one more second.</summary>
+    public IEnumerator Resume()
+    {
+        UIManager.instance?.SetPauseButtonInteractable(false);
+        yield return new WaitForSecondsRealtime(1f);
+        isPaused = false;
+        AudioListener.pause = false;
+        musicSource.UnPause();
+        if (GameManager.instance != null)
+            foreach (var player in GameManager.instance.players)
+                player.backgroundManager.TryResumeVideo(timeSinceStart);
+        yield return new WaitForSecondsRealtime(1f);
+        UIManager.instance?.SetPauseButtonInteractable(true);
+    }
+
+    public void Reset()
+    {
+        isPaused = false;
+        AudioListener.pause = false;
+        musicSource.UnPause();
+        UIManager.instance?.SetPauseButtonInteractable(true);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+using Engine;
+using Masters;
+using Structures;
+
+namespace SceneDependent.Gameplay.Managers.SceneScope;
+
+/// <summary>
+/// Pauses the play on a double press of the pause button or when the game loses the foreground,
+/// shows the pause screen, and resumes with a delay that lets the player get ready.
+/// </summary>
+public class Pause : Component
+{
+    public ClipAnimation pauseAnimator = null!;
+    public bool isActive;
+    public Button? exitButton, resumeButton, restartButton;
+    /// <summary>Time left in which a second press pauses; -1 when not armed.</summary>
+    public float pauseConfirmationDuration = -1f;
+
+    protected override void Start() => pauseAnimator.gameObject.SetActive(false);
+
+    protected override void Update()
+    {
+        if (pauseConfirmationDuration >= 0) pauseConfirmationDuration -= Time.unscaledDeltaTime;
+    }
+
+    /// <summary>Bound to the play screen's pause button: the first press arms, a second within a second pauses.</summary>
+    public void ButtonPauseGame()
+    {
+        if (pauseConfirmationDuration > 0)
+        {
+            PauseGame();
+            pauseConfirmationDuration = -1f;
+        }
+        else
+        {
+            pauseConfirmationDuration = 1f;
+        }
+    }
+
+    public void PauseGame()
+    {
+        var music = MusicManager.instance;
+        if (isActive || music == null || !music.isStarted) return;
+        if (music.timeSinceStart < 1f / Settings.activeSettings.playbackSpeed) return;
+
+        pauseAnimator.gameObject.SetActive(true);
+        isActive = true;
+        music.Pause();
+        if (GameManager.instance != null)
+            foreach (var player in GameManager.instance.players) player.backgroundManager.TryPauseVideo();
+        SetButtons(true);
+        pauseAnimator.Play("In");
+    }
+
+    /// <summary>The system sent the game to the background (true) or brought it back (false).</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        // Coming back does nothing: the play waits on the pause screen for the player.
+        if (paused && MusicManager.instance?.isStarted == true) PauseGame();
+    }
+
+    public void ResumeGame()
+    {
+        if (!isActive) return;
+        StartCoroutine(Resuming());
+    }
+
+    private IEnumerator Resuming()
+    {
+        SetButtons(false);
+        isActive = false;
+        pauseAnimator.Play("Out");
+        while (pauseAnimator.isPlaying) yield return null;
+        yield return MusicManager.instance!.Resume();
+        pauseAnimator.gameObject.SetActive(false);
+    }
+
+    public void RestartGame() => SceneGlobals.gameplayContext?.OnGameRestart();
+
+    public void QuitGame() => SceneGlobals.gameplayContext?.OnGameQuit();
+
+    private void SetButtons(bool value)
+    {
+        if (exitButton != null) exitButton.interactable = value;
+        if (resumeButton != null) resumeButton.interactable = value;
+        if (restartButton != null) restartButton.interactable = value;
+    }
+}

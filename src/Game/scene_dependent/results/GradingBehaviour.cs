@@ -1,0 +1,69 @@
+using System.Globalization;
+using Engine;
+using Structures;
+using ClearType = Structures.ChartMeta.SingleChartMeta.DifficultyMeta.ClearType;
+
+namespace SceneDependent.Results;
+
+/// <summary>The achievement with its count-up, rank, gauge, previous best and improvement; stores a new best.</summary>
+public class GradingBehaviour : Component
+{
+    public Text achievementText = null!;
+    public Image achievementSlider = null!;
+    public Text lastAchievementText = null!;
+    public Text improvementText = null!;
+    public GameObject newRecordText = null!;
+    public Image gradingImage = null!;
+    /// <summary>Rank pictures by rank name ("SSS+" … "D").</summary>
+    public Dictionary<string, Texture2D> rankSprites = new();
+
+    private double _currentAchievement;
+    private ClearType _currentClearType;
+    private double _scoreDifference;
+    private double _tempScore;
+
+    public const float CountUpDuration = 0.7f;
+
+    protected override void Start()
+    {
+        var play = ResultsManager.context;
+        var manager = ResultsManager.instance;
+        if (play == null || manager == null) return;
+        var stats = play.statistics!;
+        _currentAchievement = stats.CalculateAchievement();
+        _currentClearType = stats.EvaluateClearType();
+
+        var outcome = ResultsRecord.Apply(manager.diffMeta, _currentAchievement, _currentClearType, manager.isArcadeClear,
+            ResultsRecord.NoCheatMods());
+        if (outcome.recordChanged) ChartMeta.Save();
+        _scoreDifference = outcome.scoreDifference;
+        lastAchievementText.text = outcome.lastAchievementText;
+        improvementText.text = outcome.improvementText;
+        newRecordText.SetActive(outcome.isNewRecord);
+
+        gradingImage.sprite = GetGradeSprite(_currentAchievement);
+
+        achievementText.text = Percent(_tempScore);
+        Tween.To(() => (float)_tempScore, v =>
+            {
+                _tempScore = v;
+                achievementText.text = Percent(v);
+            }, (float)_currentAchievement, CountUpDuration)
+            .SetEase(Ease.Linear)
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                // The last step shows the exact value, not the float the tween carried.
+                achievementText.text = Percent(_currentAchievement);
+                ResultsManager.RaiseCountUpFinished();
+            });
+
+        var (target, duration) = RankTable.GaugeTarget(_currentAchievement);
+        Tween.To(() => achievementSlider.fillAmount, v => achievementSlider.fillAmount = v, target, duration)
+            .SetEase(Ease.OutQuart).SetTarget(this);
+    }
+
+    public Texture2D? GetGradeSprite(double achievement) => rankSprites.GetValueOrDefault(RankTable.RankOf(achievement));
+
+    private static string Percent(double value) => string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", value);
+}

@@ -1,0 +1,73 @@
+using System.Collections;
+using Components;
+using Engine;
+using Helpers;
+using Masters;
+using SceneDependent.Gameplay.Automation;
+using Structures;
+using DifficultyMeta = Structures.ChartMeta.SingleChartMeta.DifficultyMeta;
+
+namespace SceneDependent.Results;
+
+/// <summary>
+/// The results screen's hub: counts the play through on waking, shows the cover, and writes the
+/// play's report when the command line asks for one.
+/// </summary>
+public class ResultsManager : MonoSingleton<ResultsManager>
+{
+    public bool isArcadeClear;
+    public ChartMeta.SingleChartMeta songMeta = null!;
+    public DifficultyMeta diffMeta = null!;
+    public RawImage backgroundImage = null!;
+    public Texture2D? defaultTexture;
+
+    /// <summary>The play shown; null when the screen was opened without a finished play.</summary>
+    public static SingleContext? context => SceneGlobals.gameplayContext is SingleContext { statistics: not null } c ? c : null;
+
+    /// <summary>Raised once the achievement has finished counting up (the lead's --exit-after-results listens).</summary>
+    public static event Action? countUpFinished;
+
+    internal static void RaiseCountUpFinished() => countUpFinished?.Invoke();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (destroyed) return;
+        var play = context;
+        if (play == null) return;
+        isArcadeClear = Settings.activeSettings.judgeLeniency < 1;
+        songMeta = ChartMeta.GetFromPath(play.chart.parent.directory.FullName);
+        diffMeta = songMeta.GetDifficultyMeta(play.chart.internalIdentifier);
+        diffMeta.thoroughPlayCount++;
+        ChartMeta.Save();
+    }
+
+    protected override void Start()
+    {
+        var play = context;
+        if (play == null)
+        {
+            // Nothing to show: straight back to the songs.
+            SceneRequests.Load("SongSelection");
+            return;
+        }
+        if (PlayAutomation.reportPath != null) PlayReport.Write(PlayAutomation.reportPath, play.chart, play.statistics!);
+        defaultTexture = backgroundImage.texture;
+        StartCoroutine(LoadCover(play.chart.parent.coverArtPath));
+    }
+
+    private IEnumerator LoadCover(string? path)
+    {
+        yield return CoverArt.Load(path, defaultTexture, texture => backgroundImage.texture = texture);
+        CoverArt.Cover(backgroundImage);
+    }
+
+    public static bool NoCheatMods() => ResultsRecord.NoCheatMods();
+
+    public void UnloadBackground()
+    {
+        var texture = backgroundImage.texture;
+        if (texture != null && texture != defaultTexture) texture.Release();
+        backgroundImage.texture = defaultTexture;
+    }
+}

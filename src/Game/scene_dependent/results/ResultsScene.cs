@@ -1,0 +1,242 @@
+using System.Numerics;
+using Components;
+using Engine;
+using SceneDependent.Gameplay.Theme;
+
+namespace SceneDependent.Results;
+
+/// <summary>The results screen, "Results": laid out for 1920 × 1080 and scaled to the window.</summary>
+public static class ResultsScene
+{
+    public const string Name = "Results";
+
+    private static readonly Color Panel = new(0.05f, 0.04f, 0.12f, 0.78f);
+    private static readonly Color Soft = new(0.78f, 0.8f, 0.95f);
+
+    /// <summary>Registers the scene; call once at start-up.</summary>
+    public static void Register()
+    {
+        _ = Task.Run(() => ResultsPictures.pictures);
+        SceneManager.Register(Name, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        new GameObject("Camera").AddComponent<Camera>();
+        var canvasObject = new GameObject("Results", null, ui: true);
+        canvasObject.rectTransform!.Stretch();
+        canvasObject.AddComponent<Canvas>();
+        var root = canvasObject.transform;
+
+        var background = UiBuild.Stretched("Background", root);
+        var cover = background.AddComponent<RawImage>();
+        cover.texture = ThemeArt.Get("fallbackBackground");
+        cover.color = new Color(0.45f, 0.45f, 0.5f, 1f);
+        UiBuild.Stretched("Shade", root).AddComponent<Image>().color = new Color(0.02f, 0.01f, 0.06f, 0.55f);
+
+        var manager = canvasObject.AddComponent<ResultsManager>();
+        manager.backgroundImage = cover;
+
+        BuildTitle(root);
+        BuildGrading(root);
+        BuildClearBadge(root);
+        BuildStats(root);
+        BuildDetails(root);
+        BuildMods(root);
+        BuildExitBar(root);
+        var date = canvasObject.AddComponent<DateBehaviour>();
+        date.text = UiBuild.Label("Date", root, new Vector2(1, 1), new Vector2(-48, -40), new Vector2(300, 40), "", 26, Soft,
+            TextAnchor.UpperRight);
+    }
+
+    private static GameObject Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var card = UiBuild.Element(name, parent, anchor, position, size);
+        card.AddComponent<Image>().color = Panel;
+        return card;
+    }
+
+    private static void BuildTitle(Transform root)
+    {
+        var card = Card(root, "TitleCard", new Vector2(0, 1), new Vector2(60, -60), new Vector2(900, 170));
+        var title = card.AddComponent<TitleBehaviour>();
+        var strip = UiBuild.Element("ColourStrip", card.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(12, 170));
+        title.diffColorStrip = strip.AddComponent<Image>();
+        title.titleText = UiBuild.Label("Title", card.transform, new Vector2(0, 1), new Vector2(40, -22), new Vector2(820, 60), "", 50,
+            Color.white, TextAnchor.UpperLeft, bold: true);
+        title.artistText = UiBuild.Label("Artist", card.transform, new Vector2(0, 1), new Vector2(40, -84), new Vector2(820, 36), "", 28,
+            Soft, TextAnchor.UpperLeft);
+        var info = UiBuild.Element("DifficultyInfo", card.transform, new Vector2(0, 0), new Vector2(40, 14), new Vector2(300, 40));
+        title.diffInfoStrip = info.AddComponent<Image>();
+        title.diffAlias = UiBuild.Label("Alias", info.transform, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(200, 40), "", 24,
+            Color.white, TextAnchor.MiddleLeft, bold: true);
+        title.diffValue = UiBuild.Label("Level", info.transform, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(90, 40), "", 26,
+            Color.white, TextAnchor.MiddleRight, bold: true);
+    }
+
+    private static void BuildGrading(Transform root)
+    {
+        var card = Card(root, "Achievement", new Vector2(0, 1), new Vector2(60, -260), new Vector2(900, 420));
+        var grading = card.AddComponent<GradingBehaviour>();
+        UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(40, -24), new Vector2(400, 30), "ACHIEVEMENT", 24,
+            new Color(0.55f, 0.75f, 1f), TextAnchor.UpperLeft, bold: true);
+        grading.achievementText = UiBuild.Label("Value", card.transform, new Vector2(0, 1), new Vector2(36, -58), new Vector2(600, 120),
+            "0.0000%", 104, Color.white, TextAnchor.UpperLeft, bold: true);
+        grading.achievementText.outlineColor = new Color(0.2f, 0.1f, 0.4f, 1f);
+        grading.achievementText.outlineWidth = 2.5f;
+        var rank = UiBuild.Element("Rank", card.transform, new Vector2(1, 1), new Vector2(-24, -30), new Vector2(294, 140));
+        grading.gradingImage = rank.AddComponent<Image>();
+        foreach (var name in RankTable.AllRanks) grading.rankSprites[name] = ResultsPictures.Get("rank " + name);
+
+        var track = UiBuild.Element("GaugeTrack", card.transform, new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(820, 38));
+        var trackImage = track.AddComponent<Image>();
+        trackImage.sprite = ResultsPictures.Get("gauge");
+        trackImage.color = new Color(1, 1, 1, 0.18f);
+        var fill = UiBuild.Stretched("Fill", track.transform).AddComponent<Image>();
+        fill.sprite = ResultsPictures.Get("gauge");
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        grading.achievementSlider = fill;
+
+        UiBuild.Label("BestCaption", card.transform, new Vector2(0, 0), new Vector2(40, 124), new Vector2(200, 30), "BEST", 22,
+            Soft, TextAnchor.LowerLeft, bold: true);
+        grading.lastAchievementText = UiBuild.Label("Best", card.transform, new Vector2(0, 0), new Vector2(40, 80), new Vector2(300, 44),
+            "", 36, Color.white, TextAnchor.LowerLeft);
+        grading.improvementText = UiBuild.Label("Improvement", card.transform, new Vector2(0, 0), new Vector2(330, 80), new Vector2(260, 44),
+            "", 36, new Color(0.55f, 1f, 0.7f), TextAnchor.LowerLeft, bold: true);
+        var record = UiBuild.Element("NewRecord", card.transform, new Vector2(1, 0), new Vector2(-30, 80), new Vector2(260, 50));
+        record.AddComponent<Image>().color = new Color(1f, 0.45f, 0.6f, 0.95f);
+        UiBuild.Label("Label", record.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 50), "NEW RECORD", 28,
+            Color.white, bold: true);
+        grading.newRecordText = record;
+
+        var combo = card.AddComponent<ComboAttemptBehaviour>();
+        combo.comboText = UiBuild.Label("Combo", card.transform, new Vector2(0, 0), new Vector2(40, 28), new Vector2(420, 36), "", 26,
+            Soft, TextAnchor.LowerLeft);
+        combo.attemptText = UiBuild.Label("Attempts", card.transform, new Vector2(1, 0), new Vector2(-30, 28), new Vector2(420, 36), "", 26,
+            Soft, TextAnchor.LowerRight);
+    }
+
+    private static void BuildClearBadge(Transform root)
+    {
+        var holder = UiBuild.Element("ClearBadge", root, new Vector2(0, 0), new Vector2(60, 150), new Vector2(900, 150));
+        var badge = holder.AddComponent<ClearBadgeBehaviour>();
+        badge.badgeImage = UiBuild.Element("Stamp", holder.transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(504, 135))
+            .AddComponent<Image>();
+        badge.clearTypeImage = UiBuild.Element("Judging", holder.transform, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(260, 72))
+            .AddComponent<Image>();
+        badge.normalJudgeIcon = ResultsPictures.Get("normalJudgeIcon");
+        badge.arcadeJudgeIcon = ResultsPictures.Get("arcadeJudgeIcon");
+        badge.stampUnplayed = ResultsPictures.Get("stampUnplayed");
+        badge.stampFailed = ResultsPictures.Get("stampFailed");
+        badge.stampClear = ResultsPictures.Get("stampClear");
+        badge.stampFc = ResultsPictures.Get("stampFc");
+        badge.stampFcp = ResultsPictures.Get("stampFcp");
+        badge.stampAp = ResultsPictures.Get("stampAp");
+        badge.stampApp = ResultsPictures.Get("stampApp");
+    }
+
+    private static readonly (string label, Color colour)[] Grades =
+    {
+        ("CRITICAL", new Color(1f, 0.9f, 0.45f)), ("PERFECT", new Color(1f, 0.75f, 0.3f)), ("GREAT", new Color(1f, 0.45f, 0.8f)),
+        ("GOOD", new Color(0.45f, 0.95f, 0.55f)), ("MISS", new Color(0.7f, 0.7f, 0.78f)),
+    };
+
+    private static JudgeTableRow Row(Transform parent, string name, string label, float y, float fontSize)
+    {
+        var row = UiBuild.Element(name, parent, new Vector2(0, 1), new Vector2(0, y), new Vector2(800, 50));
+        var component = row.AddComponent<JudgeTableRow>();
+        UiBuild.Label("Kind", row.transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(150, 50), label, fontSize * 0.8f, Soft,
+            TextAnchor.MiddleLeft, bold: true);
+        var cells = new Text[5];
+        for (var i = 0; i < 5; i++)
+            cells[i] = UiBuild.Label(Grades[i].label, row.transform, new Vector2(0, 0.5f), new Vector2(190 + i * 122, 0), new Vector2(112, 50),
+                "0", fontSize, Grades[i].colour, TextAnchor.MiddleRight, bold: true);
+        (component.criticalText, component.perfectText, component.greatText, component.goodText, component.missText) =
+            (cells[0], cells[1], cells[2], cells[3], cells[4]);
+        return component;
+    }
+
+    private static void BuildStats(Transform root)
+    {
+        var card = Card(root, "Judgements", new Vector2(1, 1), new Vector2(-60, -120), new Vector2(820, 200));
+        var stats = card.AddComponent<StatsBehaviour>();
+        for (var i = 0; i < 5; i++)
+            UiBuild.Label("Header " + Grades[i].label, card.transform, new Vector2(0, 1), new Vector2(190 + i * 122, -20), new Vector2(112, 30),
+                Grades[i].label, 18, Grades[i].colour, TextAnchor.UpperRight, bold: true);
+        stats.simpleTableRow = Row(card.transform, "Total", "TOTAL", -60, 40);
+
+        var earlyLate = card.AddComponent<EarlyLateBehaviour>();
+        UiBuild.Label("EarlyCaption", card.transform, new Vector2(0, 0), new Vector2(30, 22), new Vector2(100, 34), "EARLY", 22,
+            new Color(0.45f, 0.75f, 1f), TextAnchor.LowerLeft, bold: true);
+        earlyLate.earlyText = UiBuild.Label("Early", card.transform, new Vector2(0, 0), new Vector2(130, 22), new Vector2(100, 34), "0", 26,
+            Color.white, TextAnchor.LowerLeft, bold: true);
+        UiBuild.Label("LateCaption", card.transform, new Vector2(0, 0), new Vector2(260, 22), new Vector2(100, 34), "LATE", 22,
+            new Color(1f, 0.5f, 0.45f), TextAnchor.LowerLeft, bold: true);
+        earlyLate.lateText = UiBuild.Label("Late", card.transform, new Vector2(0, 0), new Vector2(350, 22), new Vector2(100, 34), "0", 26,
+            Color.white, TextAnchor.LowerLeft, bold: true);
+        _stats = stats;
+    }
+
+    private static StatsBehaviour? _stats;
+
+    private static void BuildDetails(Transform root)
+    {
+        var stats = _stats!;
+        var card = Card(root, "Details", new Vector2(1, 1), new Vector2(-60, -340), new Vector2(820, 330));
+        var group = card.AddComponent<CanvasGroup>();
+        stats.tapTableRow = Row(card.transform, "Tap", "TAP", -20, 32);
+        stats.holdTableRow = Row(card.transform, "Hold", "HOLD", -80, 32);
+        stats.touchTableRow = Row(card.transform, "Touch", "TOUCH", -140, 32);
+        stats.slideTableRow = Row(card.transform, "Slide", "SLIDE", -200, 32);
+        stats.breakTableRow = Row(card.transform, "Break", "BREAK", -260, 32);
+        var animator = card.AddComponent<ClipAnimation>();
+        animator.AddClip(new AnimationClip("Expand", 0.25f)
+            .Animate(a => group.alpha = a, Keyframe.At(0f, 0.35f), Keyframe.At(0.25f, 1f, Ease.OutQuad))
+            .Animate(v => card.transform.localScale = new Vector3(1, v, 1), Keyframe.At(0f, 0.9f), Keyframe.At(0.25f, 1f, Ease.OutBack)));
+        animator.AddClip(new AnimationClip("Collapse", 0.2f)
+            .Animate(a => group.alpha = a, Keyframe.At(0f, 1f), Keyframe.At(0.2f, 0.35f, Ease.InQuad)));
+        group.alpha = 0.35f;
+        stats.animator = animator;
+        var toggle = Button(root, "DetailsButton", new Vector2(1, 1), new Vector2(-60, -690), "DETAILS", 240);
+        toggle.onClick.AddListener(stats.Toggle);
+    }
+
+    private static void BuildMods(Transform root)
+    {
+        var holder = UiBuild.Element("Mods", root, new Vector2(1, 0), new Vector2(-60, 150), new Vector2(820, 100));
+        var mods = holder.AddComponent<ModsManager>();
+        ModBehaviour Mod(string name, string caption, int index)
+        {
+            var badge = UiBuild.Element(name, holder.transform, new Vector2(0, 0.5f), new Vector2(index * 208, 0), new Vector2(196, 96));
+            var m = badge.AddComponent<ModBehaviour>();
+            m.frame = badge.AddComponent<Image>();
+            UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(196, 30), caption, 20,
+                new Color(0.1f, 0.08f, 0.2f), bold: true);
+            m.text = UiBuild.Label("Value", badge.transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(196, 44), "", 32,
+                new Color(0.1f, 0.08f, 0.2f), bold: true);
+            return m;
+        }
+        mods.healthMod = Mod("Life", "LIFE", 0);
+        mods.speedMod = Mod("Speed", "SPEED", 1);
+        mods.hiddenMod = Mod("Hidden", "HIDDEN", 2);
+        mods.autoMod = Mod("Auto", "AUTO", 3);
+    }
+
+    private static void BuildExitBar(Transform root)
+    {
+        var bar = UiBuild.Element("ExitBar", root, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1800, 90));
+        var exit = bar.AddComponent<ExitBarBehaviour>();
+        Button(bar.transform, "Home", new Vector2(0, 0.5f), new Vector2(0, 0), "SONGS", 360).onClick.AddListener(exit.ToHome);
+        Button(bar.transform, "Retry", new Vector2(1, 0.5f), new Vector2(0, 0), "RETRY", 360).onClick.AddListener(exit.ToRetry);
+    }
+
+    private static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, string label, float width)
+    {
+        var g = UiBuild.Element(name, parent, anchor, position, new Vector2(width, 80));
+        g.AddComponent<Image>().color = new Color(0.22f, 0.28f, 0.6f, 0.95f);
+        UiBuild.Label("Label", g.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 80), label, 32, Color.white, bold: true);
+        return g.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,56 @@
+using Game.Tests.Support;
+using SceneDependent.Gameplay.Managers.SceneScope;
+
+namespace Game.Tests.Gameplay;
+
+public class PauseTests
+{
+    private static Pause pause => Engine.GameObject.Find("PlayScreen")!.GetComponent<Pause>()!;
+
+    private static void Seconds(PlayHarness play, float seconds) => play.Frames((int)Math.Ceiling(seconds / PlayHarness.Step));
+
+    [Fact]
+    public void TwoPressesWithinASecondPauseAndTheSongResumesASecondAfterTheScreenHasGoneOneSecondBack()
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song("(60){4},,,,,,,1,E", trackSeconds: 12);
+        play.Play(difficulty);
+        play.UntilChartSecond(3f);
+        var music = PlayHarness.music;
+
+        pause.ButtonPauseGame();
+        Seconds(play, 1.2f);
+        pause.ButtonPauseGame(); // more than a second later: only arms again
+        Assert.False(music.isPaused);
+        Seconds(play, 0.5f);
+        pause.ButtonPauseGame();
+        Assert.True(music.isPaused);
+        var frozen = music.timeSinceStart;
+        Seconds(play, 2f);
+        Assert.Equal(frozen, music.timeSinceStart);
+
+        pause.ResumeGame();
+        Seconds(play, 0.25f); // the screen's way out
+        Seconds(play, 0.9f);
+        Assert.True(music.isPaused);
+        play.FramesUntil(() => !music.isPaused, maxSeconds: 0.2);
+        play.Frames(1);
+        // The rewind: the clock carries on from one second before the pause.
+        Assert.InRange(music.timeSinceStart, frozen - 1f, frozen - 1f + 0.004f);
+    }
+
+    [Fact]
+    public void PauseIsRefusedInTheFirstChartSecond()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.playbackSpeed = 2f;
+        var difficulty = play.Song("(60){4},,,,,1,E", trackSeconds: 12);
+        play.Play(difficulty);
+        play.UntilChartSecond(0.3f);
+        pause.PauseGame();
+        Assert.False(PlayHarness.music.isPaused);
+        play.UntilChartSecond(0.55f);
+        pause.PauseGame();
+        Assert.True(PlayHarness.music.isPaused);
+    }
+}

@@ -1,0 +1,72 @@
+using Engine;
+using Game.Tests.Support;
+using Structures;
+
+namespace Game.Tests.Gameplay;
+
+public class SongClockTests
+{
+    [Theory]
+    // Difficulty offset wins over the song's; the song's stands in for a zero difficulty offset.
+    [InlineData("&first=0.2\n&first_2=0.3\n", 1.5f, 0.1f, 0.3f)]
+    [InlineData("&first=0.2\n", 1f, 0f, 0.2f)]
+    [InlineData("", 2f, -0.05f, 0f)]
+    public void TheSongStartsTwoSecondsAfterLoadingAndChartZeroFollowsTheOffsets(string header, float speed, float noteOffset,
+        float chartOffset)
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.playbackSpeed = speed;
+        PlayHarness.settings.noteOffset = noteOffset;
+        var difficulty = play.Song("(120){4}1,,,,,,,,E", trackSeconds: 10, extraHeader: header);
+        play.Play(difficulty);
+        play.FramesUntil(() => PlayHarness.music.isStarted);
+
+        var music = PlayHarness.music;
+        // The song was scheduled during the last frame, before that frame's audio was rendered.
+        var loadedAt = AudioSettings.dspTime - PlayHarness.Step;
+        Assert.Equal(chartOffset, music.chartNoteOffset);
+        Assert.Equal((float)loadedAt + 2f + chartOffset / speed + noteOffset, music.startTime, 5);
+        Assert.Equal(1UL, ChartMeta.GetFromPath(difficulty.parent.directory.FullName).GetDifficultyMeta(2).playCount);
+
+        // Silent until exactly two seconds later, then playing at the chosen speed.
+        play.FramesUntil(() => AudioSettings.dspTime >= loadedAt + 1.99);
+        Assert.Equal(0, music.musicSource.timeSamples);
+        play.FramesUntil(() => AudioSettings.dspTime >= loadedAt + 3.0);
+        Assert.InRange(music.musicSource.time, 0.99f * speed, 1.01f * speed);
+        // And the judgement clock agrees: chart second = (audio clock − start) × speed.
+        Assert.Equal(((float)AudioSettings.dspTime - music.startTime) * speed, music.timeSinceStart, 2);
+    }
+
+    [Fact]
+    public void WithoutAContextThePlayGoesBackToTheSongs()
+    {
+        using var play = new PlayHarness();
+        SceneManager.LoadScene("Gameplay");
+        Assert.Empty(SceneDependent.Gameplay.Managers.SceneScope.GameManager.instance!.players);
+        play.Frames(3);
+        Assert.Equal("SongSelection", play.scenesLoaded.Last());
+    }
+
+    [Fact]
+    public void ABrokenChartIsReportedInsteadOfPlayed()
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song("(120){4}1,Fx,E");
+        play.Play(difficulty);
+        play.Frames(5);
+        Assert.Contains("could not be read", SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.lastMessage);
+        Assert.False(PlayHarness.music.isStarted);
+    }
+
+    [Fact]
+    public void AnUnreadableTrackIsReportedWithTheDecodersReason()
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song("(120){4}1,E");
+        File.WriteAllBytes(difficulty.parent.audioPath!, new byte[] { 1, 2, 3, 4, 5 });
+        play.Play(difficulty);
+        play.FramesUntil(() => SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.lastMessage != null, maxSeconds: 5);
+        Assert.Contains("track.wav", SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.lastMessage);
+        Assert.False(PlayHarness.music.isStarted);
+    }
+}
