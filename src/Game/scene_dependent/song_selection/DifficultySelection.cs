@@ -13,6 +13,9 @@ public sealed class DifficultySelection : Component
     public RectTransform chipContainer = null!;
     public readonly List<GameObject> addedChips = new();
 
+    /// <summary>Width the chips take from the row's left edge.</summary>
+    public float contentWidth { get; private set; }
+
     public void LoadDifficulties(MaiData.Difficulty difficulty)
     {
         ClearDifficulties();
@@ -28,11 +31,13 @@ public sealed class DifficultySelection : Component
             x += rect.sizeDelta.X + Gap;
             addedChips.Add(chip.gameObject);
         }
+        contentWidth = Math.Max(0f, x - Gap);
     }
 
     public void ClearDifficulties()
     {
         foreach (var chip in addedChips) GameObject.Destroy(chip);
         addedChips.Clear();
+        contentWidth = 0f;
     }
 }

@@ -37,6 +37,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     public SkippedFoldersNotice skippedNotice = null!;
     public InputField liveSearch = null!;
     public Text countText = null!;
+    /// <summary>The keys' hint at the right of the chip row, shown while the chips leave room for it.</summary>
+    public Text keyHint = null!;
 
     public readonly List<SortingItemData> sortingTypes = SelectionTypes.CreateSortingTypes();
     public List<GroupingItemData> groupingTypes = null!;
@@ -205,7 +207,12 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         }
     }
 
-    public void ShowSelected(MaiData.Difficulty difficulty) => selectedPanel.Show(difficulty);
+    public void ShowSelected(MaiData.Difficulty difficulty)
+    {
+        selectedPanel.Show(difficulty);
+        float room = 1920f - 48f - 40f - difficultySelection.contentWidth;
+        keyHint.gameObject.SetActive(keyHint.preferredWidth + 40f <= room);
+    }
 
     /// <summary>Shows a cover behind the list (and beside it), releasing the previous one unless it is the default picture.</summary>
     public void SetBackgroundImage(Texture2D texture)

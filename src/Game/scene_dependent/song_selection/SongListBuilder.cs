@@ -22,7 +22,8 @@ public static class SongListBuilder
             list.Add(difficulty);
         }
 
-        list.Sort(sorting.comparer);
+        // Ties keep the stock order (a song's own difficulty order), so the list does not reshuffle.
+        list = list.OrderBy(d => d, sorting.comparer).ToList();
         if (settings.selectionReverseOrder) list.Reverse();
 
         if (grouping.needsDistinctDisplay)

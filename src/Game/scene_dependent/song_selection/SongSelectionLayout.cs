@@ -256,11 +256,10 @@ public static class SongSelectionLayout
         selection.difficultyChipTemplate = parent => BuildChip(parent, art);
         manager.difficultySelection = selection;
 
-        var hint = Label("Key Hint", root, new Vector2(-350, FooterHeight + 24), new Vector2(660, 36),
+        var hint = Label("Key Hint", t, new Vector2(-340, 0), new Vector2(640, 36),
             Localization.ParseAuto("SELECTION_KEY_HINT"), 21f, MutedInk, TextAnchor.MiddleRight);
-        var hintRect = hint.rectTransform;
-        hintRect.anchorMin = hintRect.anchorMax = new Vector2(1f, 0f);
-        hint.shadowColor = new Color(0, 0, 0, 0.8f);
+        Anchor(hint.gameObject, 1f);
+        manager.keyHint = hint;
 
         // Under the header at the right, only while folders were skipped.
         var notice = Node("Skipped Notice", root);
