@@ -15,6 +15,8 @@ public sealed class CoverSlot
     private Texture2D? _owned;
     private Coroutine? _loading;
     private int _generation;
+    private CoverThumbnails? _wantedFrom;
+    private string? _wantedPath;
     // Full-size loads given up before they finished; their textures are released once they arrive.
     private readonly List<TextureRequest> _abandoned = new();
 
@@ -36,9 +38,13 @@ public sealed class CoverSlot
         image.texture = null;
         image.color = image.color with { a = 0f };
         int generation = _generation;
-        _loading = owner.StartCoroutine(thumbnails != null
-            ? FromThumbnail(image, thumbnails.Get(coverPath), fallback, generation)
-            : FromFile(image, coverPath, fallback, generation));
+        if (thumbnails != null)
+        {
+            _wantedFrom = thumbnails;
+            _wantedPath = coverPath;
+            _loading = owner.StartCoroutine(FromThumbnail(image, thumbnails.Want(coverPath), fallback, generation));
+        }
+        else _loading = owner.StartCoroutine(FromFile(image, coverPath, fallback, generation));
     }
 
     private IEnumerator FromThumbnail(RawImage image, Task<DecodedImage?> load, Texture2D fallback, int generation)
@@ -92,6 +98,9 @@ public sealed class CoverSlot
         _loading?.Stop();
         _loading = null;
         SweepAbandoned();
+        if (_wantedFrom != null && _wantedPath != null) _wantedFrom.LetGo(_wantedPath);
+        _wantedFrom = null;
+        _wantedPath = null;
         if (_owned != null)
         {
             if (image.IsAlive() && image.texture == _owned) image.texture = fallback;

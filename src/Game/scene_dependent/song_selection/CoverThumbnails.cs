@@ -3,40 +3,128 @@ using Engine;
 namespace SceneDependent.SongSelection;
 
 /// <summary>
-/// Small copies of song covers for the list's cells, decoded and shrunk on worker threads. Keeps the
-/// last few in memory (pixels only, no textures) so that scrolling back and the entries just beyond the
-/// screen show at once; older ones are dropped.
+/// Small copies of song covers for the list's cells, decoded and shrunk on a few worker threads, newest
+/// request first. A request that nobody wants any more by the time its turn comes (its cell left the
+/// screen, the entry is no longer near the selection) is dropped unread, so a fast scroll does not
+/// queue up hundreds of decodes. The last few results are kept (pixels only, no textures) so that
+/// scrolling back and the entries just beyond the screen show at once.
 /// </summary>
 public sealed class CoverThumbnails
 {
+    private sealed class Entry(string path)
+    {
+        public readonly string path = path;
+        public readonly TaskCompletionSource<DecodedImage?> result = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int wanters;
+        public int prefetchRound = -1;
+        public bool started;
+    }
+
     private readonly int _size;
     private readonly int _capacity;
+    private readonly int _workers;
     private readonly Func<byte[], string, DecodedImage?> _decode;
-    private readonly Dictionary<string, LinkedListNode<(string path, Task<DecodedImage?> task)>> _byPath = new(StringComparer.Ordinal);
-    private readonly LinkedList<(string path, Task<DecodedImage?> task)> _recent = new();
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, Entry> _byPath = new(StringComparer.Ordinal);
+    // Most recently used last; only finished entries are dropped from the front.
+    private readonly List<Entry> _recent = new();
+    private readonly List<Entry> _pending = new();
+    private int _running;
+    private int _prefetchRound;
 
-    public CoverThumbnails(int size, int capacity, Func<byte[], string, DecodedImage?> decode)
+    public CoverThumbnails(int size, int capacity, Func<byte[], string, DecodedImage?> decode, int workers = 3)
     {
         _size = size;
         _capacity = capacity;
         _decode = decode;
+        _workers = Math.Max(1, workers);
     }
 
-    public int count => _byPath.Count;
+    public int count { get { lock (_gate) return _byPath.Count; } }
 
-    /// <summary>The thumbnail of the picture at <paramref name="path"/>: null when it cannot be read or decoded.</summary>
-    public Task<DecodedImage?> Get(string path)
+    /// <summary>Asks for the thumbnail of <paramref name="path"/>; null when it cannot be read. Pair with <see cref="LetGo"/>.</summary>
+    public Task<DecodedImage?> Want(string path)
     {
-        if (_byPath.TryGetValue(path, out var node))
+        lock (_gate)
         {
-            _recent.Remove(node);
-            _recent.AddFirst(node);
-            return node.Value.task;
+            var entry = Touch(path);
+            entry.wanters++;
+            return entry.result.Task;
         }
-        var task = Task.Run(() => Load(path));
-        _byPath[path] = _recent.AddFirst((path, task));
+    }
+
+    /// <summary>The caller of <see cref="Want"/> no longer needs the thumbnail.</summary>
+    public void LetGo(string path)
+    {
+        lock (_gate)
+        {
+            if (_byPath.TryGetValue(path, out var entry) && entry.wanters > 0) entry.wanters--;
+        }
+    }
+
+    /// <summary>Decodes these ahead of need; an earlier round's prefetches that have not started are dropped.</summary>
+    public void Prefetch(IEnumerable<string> paths)
+    {
+        lock (_gate)
+        {
+            _prefetchRound++;
+            foreach (var path in paths) Touch(path).prefetchRound = _prefetchRound;
+        }
+    }
+
+    private Entry Touch(string path)
+    {
+        if (_byPath.TryGetValue(path, out var entry))
+        {
+            _recent.Remove(entry);
+            _recent.Add(entry);
+            // Asked for again: its turn comes sooner.
+            if (!entry.started && _pending.Remove(entry)) _pending.Add(entry);
+            return entry;
+        }
+        entry = new Entry(path);
+        _byPath[path] = entry;
+        _recent.Add(entry);
+        _pending.Add(entry);
         Trim();
-        return task;
+        if (_running < _workers)
+        {
+            _running++;
+            Task.Run(Work);
+        }
+        return entry;
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            Entry? next = null;
+            lock (_gate)
+            {
+                while (_pending.Count > 0)
+                {
+                    var candidate = _pending[^1];
+                    _pending.RemoveAt(_pending.Count - 1);
+                    if (candidate.wanters > 0 || candidate.prefetchRound == _prefetchRound)
+                    {
+                        next = candidate;
+                        next.started = true;
+                        break;
+                    }
+                    // Nobody waits for it: forget it, a later request starts afresh.
+                    _byPath.Remove(candidate.path);
+                    _recent.Remove(candidate);
+                    candidate.result.TrySetResult(null);
+                }
+                if (next == null)
+                {
+                    _running--;
+                    return;
+                }
+            }
+            next.result.TrySetResult(Load(next.path));
+        }
     }
 
     private DecodedImage? Load(string path)
@@ -56,17 +144,15 @@ public sealed class CoverThumbnails
 
     private void Trim()
     {
-        // Only finished loads are dropped, so a cell that waits for one always gets it.
-        var node = _recent.Last;
-        while (_byPath.Count > _capacity && node != null)
+        for (int i = 0; i < _recent.Count && _byPath.Count > _capacity;)
         {
-            var previous = node.Previous;
-            if (node.Value.task.IsCompleted)
+            var entry = _recent[i];
+            if (entry.result.Task.IsCompleted && entry.wanters == 0)
             {
-                _byPath.Remove(node.Value.path);
-                _recent.Remove(node);
+                _byPath.Remove(entry.path);
+                _recent.RemoveAt(i);
             }
-            node = previous;
+            else i++;
         }
     }
 

@@ -120,6 +120,10 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         var result = SongStockReader.Read(catalogues);
         stock.AddRange(result.difficulties);
         _skipped.AddRange(result.skipped);
+        // Reading a large library leaves hundreds of megabytes of garbage at once; hand it back now,
+        // while the scene opens, instead of keeping the heap at its peak.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         skippedNotice.Show(_skipped);
         int songs = stock.Select(d => d.parent).Distinct().Count();
         countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), songs, stock.Count);

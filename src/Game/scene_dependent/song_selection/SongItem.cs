@@ -29,6 +29,8 @@ public sealed class SongItem : Component
     private readonly CoverSlot _cover = new();
 
     public SongItemData? currentItem => _currentSongItem;
+    /// <summary>Whether the cover (or the default picture) is shown, not still loading.</summary>
+    public bool coverShown => !_cover.isLoading && coverImage.texture != null;
 
     public void Initialize()
     {

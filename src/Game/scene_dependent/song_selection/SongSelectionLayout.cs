@@ -197,21 +197,21 @@ public static class SongSelectionLayout
 
         var logo = Label("Logo", t, new Vector2(170, 0), new Vector2(260, 70), "RIMBEAT", 46f, Accent, bold: true);
         Anchor(logo.gameObject, 0f);
-        var library = Label("Library", t, new Vector2(500, 16), new Vector2(380, 40),
+        var library = Label("Library", t, new Vector2(445, 16), new Vector2(300, 40),
             Localization.ParseAuto(ModeSelection.SelectionManager.isLocal ? "SELECTION_LIBRARY_LOCAL" : "SELECTION_LIBRARY_SPACE"),
             28f, Ink, bold: true);
         Anchor(library.gameObject, 0f);
-        manager.countText = Label("Count", t, new Vector2(500, -22), new Vector2(380, 32), "", 22f, MutedInk);
+        manager.countText = Label("Count", t, new Vector2(445, -22), new Vector2(300, 32), "", 22f, MutedInk);
         Anchor(manager.countText.gameObject, 0f);
 
-        manager.liveSearch = Field("Search", t, new Vector2(-1140, 0), new Vector2(480, 68),
+        manager.liveSearch = Field("Search", t, new Vector2(-1110, 0), new Vector2(420, 68),
             Localization.ParseAuto("SELECTION_SEARCH"), art.pill, art.pillBorder / 1.4f, 28f, leftPadding: 70f);
         Anchor(manager.liveSearch.gameObject, 1f);
-        Picture("Icon", manager.liveSearch.transform, new Vector2(-200, 0), new Vector2(34, 34), art.searchIcon,
+        Picture("Icon", manager.liveSearch.transform, new Vector2(-170, 0), new Vector2(34, 34), art.searchIcon,
             new Color(0.35f, 0.36f, 0.42f));
 
         var dropdownNode = Node("Group Dropdown", t);
-        Place(dropdownNode, new Vector2(1f, 0.5f), new Vector2(-740, 0), new Vector2(330, 68));
+        Place(dropdownNode, new Vector2(1f, 0.5f), new Vector2(-735, 0), new Vector2(290, 68));
         var dropBack = Picture(dropdownNode, art.pill, RaisedColor, art.pillBorder / 1.4f);
         dropBack.raycastTarget = true;
         var dropdown = dropdownNode.AddComponent<Dropdown>();
@@ -219,9 +219,9 @@ public static class SongSelectionLayout
         dropdown.listSprite = art.panel;
         dropdown.listSpriteBorder = art.panelBorder.border;
         dropdown.fontSize = 28f;
-        var caption = Label("Caption", dropdownNode.transform, new Vector2(-14, 0), new Vector2(270, 60), "", 28f, Ink, bold: true);
+        var caption = Label("Caption", dropdownNode.transform, new Vector2(-14, 0), new Vector2(230, 60), "", 28f, Ink, bold: true);
         dropdown.captionText = caption;
-        Label("Arrow", dropdownNode.transform, new Vector2(138, 0), new Vector2(40, 60), "▾", 30f, MutedInk, TextAnchor.MiddleCenter);
+        Label("Arrow", dropdownNode.transform, new Vector2(118, 0), new Vector2(40, 60), "▾", 30f, MutedInk, TextAnchor.MiddleCenter);
         manager.selectionDropdown = dropdown;
 
         Anchor(Button("Filter", t, new Vector2(-480, 0), new Vector2(170, 68), Localization.ParseAuto("SELECTION_FILTER"), art.pill,

@@ -114,8 +114,14 @@ public sealed class SongView : Component
     private void Prefetch(int index)
     {
         int from = Math.Max(0, index - PrefetchRange), to = Math.Min(_items.Count - 1, index + PrefetchRange);
-        for (int i = from; i <= to; i++)
-            if (_items[i].data.parent.coverArtPath is { } path) thumbnails.Get(path);
+        var paths = new List<string>(to - from + 1);
+        // Nearest first: the newest requests are decoded first.
+        for (int d = PrefetchRange; d >= 0; d--)
+        {
+            if (index + d <= to && _items[index + d].data.parent.coverArtPath is { } below) paths.Add(below);
+            if (d > 0 && index - d >= from && _items[index - d].data.parent.coverArtPath is { } above) paths.Add(above);
+        }
+        thumbnails.Prefetch(paths);
     }
 
     /// <summary>A tap on a cell: the first one brings it to the centre, a tap on the centred entry opens the dialog.</summary>
