@@ -53,7 +53,7 @@ public sealed class SelectionArtSet : Component
         for (int i = 0; i < StampCount; i++) stamps[i] = Own(SelectionArt.Stamp(160, 64, i), "stamp " + i);
         stampBorder = new Slice(new Vector4(32, 32, 32, 32));
         defaultCover = Own(SelectionArt.DefaultCover(512), "default cover");
-        sideShade = Own(SelectionArt.Shade(256, 8, true, 0.92f, 0.35f), "side shade");
+        sideShade = Own(SelectionArt.Shade(256, 8, true, 0.92f, 0f), "side shade");
         bottomShade = Own(SelectionArt.Shade(8, 256, false, 0f, 0.85f), "bottom shade");
         searchIcon = Own(SelectionArt.SearchIcon(64), "search");
     }
