@@ -238,7 +238,10 @@ public partial class SongSelectionDialog : Component
         if (!canvasGroup.interactable || _openedFrame == Time.frameCount) return;
         if (localOffsetField.isFocused) return;
         if (Keyboard.GetKeyDown(Key.Escape)) Hide();
-        else if (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter)) LaunchSong();
+        // With one of the dialog's buttons selected, Enter presses that button instead.
+        else if (EventSystem.current?.currentSelectedGameObject == null
+                 && (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter)))
+            LaunchSong();
     }
 
     protected override void OnDestroy()

@@ -90,23 +90,43 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
     private void HandleKeys()
     {
+        var events = EventSystem.current;
+        var selected = events?.currentSelectedGameObject;
+        // Cells and chips are for pointers: the list's keys are handled here, never twice by a cell
+        // or the scroll list that a click left selected.
+        if (selected != null && (IsInside(selected, songViewContext.transform) || IsInside(selected, difficultySelection.transform)))
+        {
+            events!.SetSelectedGameObject(null);
+            selected = null;
+        }
+
         bool dialogOpen = SongSelectionDialog.isOpen;
         if (dialogOpen || filterGroup.gameObject.activeSelf || skippedNotice.isListOpen) return;
-        var selected = EventSystem.current?.currentSelectedGameObject;
         if (selected != null && selected.GetComponent<InputField>() is { isFocused: true }) return;
         if (selectionDropdown.isExpanded) return;
 
         int count = songViewContext.items.Count;
         if (count == 0) return;
         int from = songViewContext.scroller.isAnimating ? songViewContext.context.selectedIndex : songViewContext.scroller.selectedIndex;
-        foreach (var key in new[] { Key.Up, Key.Down, Key.PageUp, Key.PageDown, Key.Home, Key.End })
+        foreach (var key in NavigationKeys)
         {
             if (!Keyboard.GetKeyDown(key)) continue;
             if (SongListNavigation.Step(key, from, count, 5) is int to) songViewContext.ScrollToItem(to);
             return;
         }
-        if ((Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter)) && songViewContext.currentItem is { } item)
+        // With a button of the screen selected, Enter presses that button instead.
+        if (selected == null && (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter))
+            && songViewContext.currentItem is { } item)
             SongView.OpenDialog(item.data);
+    }
+
+    private static readonly Key[] NavigationKeys = { Key.Up, Key.Down, Key.PageUp, Key.PageDown, Key.Home, Key.End };
+
+    private static bool IsInside(GameObject node, Transform ancestor)
+    {
+        for (var t = node.transform; t != null; t = t.parent)
+            if (t == ancestor) return true;
+        return false;
     }
 
     /// <summary>Reads every song folder of the library chosen on the mode selection screen.</summary>
