@@ -12,6 +12,7 @@ public static class GameScenes
         Masters.SceneSwapperTemplate.Register();
         SceneDependent.Title.TitleScene.Register();
         SceneDependent.ModeSelection.ModeSelectionScene.Register();
+        SceneDependent.SongSelection.SongSelectionScene.Register();
         SceneDependent.Gameplay.GameplayScene.Register();
         SceneDependent.Results.ResultsScene.Register();
         SceneDependent.Showcase.ShowcaseScene.Register();
