@@ -6,24 +6,60 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var commandLine = new CommandLine();
-        try { commandLine.Parse(args); }
+        var switches = new GameSwitches();
+        try { switches.Parse(args); }
         catch (CommandLineException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.Write(commandLine.Usage("Rimbeat"));
+            Console.Error.Write(switches.commandLine.Usage("Rimbeat"));
             return 2;
         }
-        if (commandLine.Has("--help")) { Console.Write(commandLine.Usage("Rimbeat")); return 0; }
+        if (switches.Has("--help")) { Console.Write(switches.commandLine.Usage("Rimbeat")); return 0; }
+        if (switches.commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
 
-        SceneDependent.Showcase.ShowcaseScene.Register();
-        var scene = commandLine.scene ?? SceneDependent.Showcase.ShowcaseScene.Name;
+        GameScenes.RegisterAll();
+        var scene = switches.commandLine.scene ?? GameScenes.First;
+        if (switches.playFolder is { } folder)
+        {
+            if (DirectPlay.Prepare(folder, switches.difficulty) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            scene = SceneDependent.Gameplay.GameplayScene.Name;
+        }
+        if (switches.auto) Structures.Settings.UseAutoForThisRun();
+        if (switches.exitAfterResults) SceneDependent.Results.ResultsManager.countUpFinished += Application.Quit;
         if (!SceneManager.Exists(scene))
         {
             Console.Error.WriteLine($"There is no scene called '{scene}'.");
             return 2;
         }
-        var window = new GameWindow("Rimbeat", commandLine);
-        return window.Run(() => SceneManager.LoadScene(scene));
+
+        StartAudio(switches);
+        try
+        {
+            var window = new GameWindow("Rimbeat", switches.commandLine);
+            return window.Run(() =>
+            {
+                LibraryStartup.Run();
+                SceneManager.LoadScene(scene);
+            });
+        }
+        finally
+        {
+            AudioSettings.Shutdown();
+        }
+    }
+
+    private static void StartAudio(GameSwitches switches)
+    {
+        if (switches.Has("--simulated-clock"))
+            SimulatedClock.Enable(switches.simulatedStep, switches.Get("--render-audio"));
+        else
+        {
+            AudioSettings.Start(switches.Has("--null-audio") ? AudioOutputKind.Null : AudioOutputKind.Device);
+            if (AudioSettings.deviceError is { } why) Console.Error.WriteLine($"No sound device ({why}); playing silently.");
+        }
     }
 }

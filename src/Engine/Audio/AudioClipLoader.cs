@@ -24,6 +24,8 @@ public static class AudioClipLoader
     /// <summary>Decodes a whole stream on the calling thread. Throws <see cref="AudioDecodeException"/> for data that is not playable audio.</summary>
     public static AudioClip Decode(Stream stream, AudioType type, string name)
     {
+        var whole = TryDecodeInParallel(stream, type, name);
+        if (whole != null) return whole;
         using var decoder = AudioDecoderFactory.Open(stream, type);
         var clip = NewClip(decoder, name);
         Fill(decoder, clip);
@@ -48,6 +50,12 @@ public static class AudioClipLoader
         {
             using var counter = new CountingStream(new FileStream(request.path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024));
             request.Attach(counter, counter.Length);
+            if (!request.isStreamed && TryDecodeInParallel(counter, type, Path.GetFileNameWithoutExtension(request.path)) is { } whole)
+            {
+                request.Publish(whole);
+                request.Finish();
+                return;
+            }
             using var decoder = AudioDecoderFactory.Open(counter, type);
             clip = NewClip(decoder, Path.GetFileNameWithoutExtension(request.path));
             if (request.isStreamed) request.Publish(clip);
@@ -66,6 +74,24 @@ public static class AudioClipLoader
             clip?.MarkComplete();
             request.Fail("The audio could not be decoded: " + e.Message, keepClip: request.isStreamed && clip != null && clip.framesAvailable > 0);
         }
+    }
+
+    /// <summary>
+    /// A song-sized MP3 decodes on several cores (a 3-minute song takes over a second on one).
+    /// Null when that does not apply or does not work out; the stream is then back at its start.
+    /// </summary>
+    private static AudioClip? TryDecodeInParallel(Stream stream, AudioType type, string name)
+    {
+        const long MinBytes = 512 * 1024, MaxBytes = 256L * 1024 * 1024;
+        if (!stream.CanSeek) return null;
+        long start = stream.Position;
+        long size = stream.Length - start;
+        if (size < MinBytes || size > MaxBytes || AudioDecoderFactory.Identify(stream, type) != AudioType.Mpeg) return null;
+        var bytes = new byte[size];
+        stream.ReadExactly(bytes);
+        var clip = Mp3ParallelDecoder.TryDecode(bytes, name);
+        if (clip == null) stream.Position = start;
+        return clip;
     }
 
     private static AudioClip NewClip(IAudioDecoder decoder, string name)

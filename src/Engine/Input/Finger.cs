@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// A pointer on the screen, the same object from the frame it touched down to the frame it lifted.
-/// Positions are in window pixels with the origin at the top left.
+/// Positions are in window pixels with the origin at the bottom left, as cameras and canvases use.
 /// </summary>
 public sealed class Finger
 {

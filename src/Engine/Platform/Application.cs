@@ -18,7 +18,7 @@ public static class Application
     }
 
     public static string version { get; set; } =
-        typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        (System.Reflection.Assembly.GetEntryAssembly() ?? typeof(Application).Assembly).GetName().Version?.ToString(3) ?? "0.0.0";
 
     /// <summary>Culture name of the device, such as "zh-CN" or "en-US".</summary>
     public static string cultureName => System.Globalization.CultureInfo.CurrentUICulture.Name;
@@ -36,16 +36,17 @@ public static class Application
     private static int _refreshRate = 60;
     internal static Func<int>? _refreshRateSource;
 
-    /// <summary>Raised with true when the window loses focus or is minimised, false when it comes back.</summary>
-    public static event Action<bool>? onPause;
-    public static bool isPaused { get; private set; }
+    /// <summary>Fed by the window each frame with its focus and minimised state.</summary>
+    public static readonly ApplicationPauseNotifier pauseNotifier = new();
 
-    internal static void RaisePause(bool paused)
+    /// <summary>Raised with true when the window loses focus or is minimised, false when it comes back.</summary>
+    public static event Action<bool>? onPause
     {
-        if (isPaused == paused) return;
-        isPaused = paused;
-        onPause?.Invoke(paused);
+        add => pauseNotifier.applicationPaused += value;
+        remove => pauseNotifier.applicationPaused -= value;
     }
+
+    public static bool isPaused => pauseNotifier.isPaused;
 
     /// <summary>Asks the window to close at the end of the current frame.</summary>
     public static void Quit() => quitRequested = true;

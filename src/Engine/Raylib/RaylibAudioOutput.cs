@@ -36,7 +36,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         error = null;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {

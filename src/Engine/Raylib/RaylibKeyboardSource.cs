@@ -2,18 +2,22 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine;
 
-/// <summary>Reads the window's key queue and typed characters.</summary>
+/// <summary>
+/// Reads key states from the window. It asks each key's state rather than draining raylib's key and
+/// character queues, which belong to the UI's text input.
+/// </summary>
 public sealed class RaylibKeyboardSource : IKeyboardSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private readonly HashSet<Key> _held = new();
 
     public void Poll(KeyboardEvents events)
     {
-        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if (Enum.IsDefined(typeof(Key), k) && _held.Add((Key)k)) events.Press((Key)k);
-        foreach (var key in _held.ToArray())
-            if (!RL.IsKeyDown((Raylib_cs.KeyboardKey)key)) { _held.Remove(key); events.Release(key); }
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (c <= char.MaxValue) events.Type((char)c);
+        foreach (var key in AllKeys)
+        {
+            bool down = RL.IsKeyDown((Raylib_cs.KeyboardKey)key) || RL.IsKeyPressed((Raylib_cs.KeyboardKey)key);
+            if (down && _held.Add(key)) events.Press(key);
+            else if (!down && _held.Remove(key)) events.Release(key);
+        }
     }
 }

@@ -7,20 +7,21 @@ namespace Engine;
 /// Fingers from the window: its touch points, the left mouse button as one finger and the mouse
 /// position as the hover pointer. Raylib's desktop backend has no multi-touch: it mirrors the mouse
 /// (and a touch screen, which reaches it as the mouse) as a single touch point at the cursor. That
-/// echo is dropped so that one press makes one finger.
+/// echo is dropped so that one press makes one finger. Positions are turned to the engine's screen
+/// convention (pixels, origin bottom-left), the one cameras and canvases use.
 /// </summary>
 public sealed class RaylibPointerSource : IPointerSource
 {
     public void Poll(List<PointerContact> contacts)
     {
         if (!Raylib.IsWindowReady()) return;
-        var mouse = Raylib.GetMousePosition();
+        var mouse = Screen.FromWindowPoint(Raylib.GetMousePosition());
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
 
         int touches = Raylib.GetTouchPointCount();
         for (int i = 0; i < touches; i++)
         {
-            var p = Raylib.GetTouchPosition(i);
+            var p = Screen.FromWindowPoint(Raylib.GetTouchPosition(i));
             if (touches == 1 && Vector2.DistanceSquared(p, mouse) < 1f) continue;
             contacts.Add(new PointerContact(Raylib.GetTouchPointId(i), PointerKind.Touch, p));
         }

@@ -147,3 +147,40 @@ public class PulledClockTests
         Assert.Equal(768, clock.Read(Ticks(1.0 + 800 / 44100.0), 128));
     }
 }
+
+public class PulledClockJitterTests
+{
+    [Theory]
+    [InlineData(128)]
+    [InlineData(256)]
+    public void JitteryPullsStillGiveASteadyClock(int step)
+    {
+        // A device that plays 826 frames per period but calls up to 8 ms early or late.
+        var clock = new PulledClock(44100);
+        var random = new Random(5);
+        double period = 826 / 44100.0;
+        long handed = 0;
+        double low = double.MaxValue, high = double.MinValue;
+        long last = 0;
+        for (int k = 0; k < 3000; k++)
+        {
+            double pullAt = 1.0 + k * period + (random.NextDouble() * 2 - 1) * 0.008;
+            clock.OnPull(handed, handed + 826, (long)(pullAt * Stopwatch.Frequency));
+            handed += 826;
+            double nextPull = 1.0 + (k + 1) * period - 0.008;
+            for (double t = pullAt; t < nextPull; t += 0.001)
+            {
+                long frames = clock.Read((long)(t * Stopwatch.Frequency), step);
+                Assert.True(frames <= handed);
+                Assert.True(frames >= last || k == 0);
+                last = Math.Max(last, frames);
+                if (k < 500) continue; // settling
+                double offset = frames - (t - 1.0) * 44100;
+                low = Math.Min(low, offset);
+                high = Math.Max(high, offset);
+            }
+        }
+        // Against an ideal line, only the step itself and a little jitter remain (raw pull times would leave ±8 ms).
+        Assert.InRange(high - low, 0, step + 0.003 * 44100);
+    }
+}

@@ -255,6 +255,30 @@ public class MixerTests
     }
 
     [Fact]
+    public void StreamedClipWaitsForTheDecoderAndEndsOnceComplete()
+    {
+        using var audio = new OfflineAudio();
+        var growing = new AudioClip("preview", 1, 44100, 0);
+        var ramp = Enumerable.Range(0, 3000).Select(i => (short)i).ToArray();
+        growing.Append(ramp.AsSpan(0, 1000));
+        var source = new AudioSource { clip = growing };
+        source.Play();
+
+        var first = OfflineAudio.Render(1500);
+        Assert.Equal(999, OfflineAudio.RampPosition(OfflineAudio.Left(first, 999)), 0.6);
+        Assert.Equal(0f, OfflineAudio.Left(first, 1200)); // ran dry: silent, but still playing
+        Assert.True(source.isPlaying);
+
+        growing.Append(ramp.AsSpan(1000, 2000));
+        growing.MarkComplete();
+        var second = OfflineAudio.Render(2500);
+        Assert.Equal(1000, OfflineAudio.RampPosition(OfflineAudio.Left(second, 0)), 0.6);
+        Assert.Equal(2999, OfflineAudio.RampPosition(OfflineAudio.Left(second, 1999)), 0.6);
+        Assert.Equal(0f, OfflineAudio.Left(second, 2000));
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
     public void MixIsClampedToFullScale()
     {
         using var audio = new OfflineAudio();

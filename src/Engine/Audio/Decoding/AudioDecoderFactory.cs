@@ -13,8 +13,8 @@ internal static class AudioDecoderFactory
         return AudioType.Unknown;
     }
 
-    /// <summary>Opens a decoder on a seekable stream positioned at the start of the file.</summary>
-    public static IAudioDecoder Open(Stream stream, AudioType hint)
+    /// <summary>The format of a seekable stream at its start, by signature or else by <paramref name="hint"/>; the position is kept.</summary>
+    public static AudioType Identify(Stream stream, AudioType hint)
     {
         Span<byte> head = stackalloc byte[12];
         long start = stream.Position;
@@ -22,8 +22,13 @@ internal static class AudioDecoderFactory
         stream.Position = start;
         if (n == 0) throw new AudioDecodeException("The audio file is empty.");
         var type = Sniff(head[..n]);
-        if (type == AudioType.Unknown) type = hint;
-        return type switch
+        return type == AudioType.Unknown ? hint : type;
+    }
+
+    /// <summary>Opens a decoder on a seekable stream positioned at the start of the file.</summary>
+    public static IAudioDecoder Open(Stream stream, AudioType hint)
+    {
+        return Identify(stream, hint) switch
         {
             AudioType.Wav => new WavDecoder(stream),
             AudioType.Mpeg => new Mp3Decoder(stream),

@@ -34,8 +34,9 @@ internal sealed class Mp3Decoder : IAudioDecoder
     {
         try
         {
-            long samples = _file.Length;
-            return samples > 0 ? samples / channels : null;
+            // NLayer gives the length in bytes of its float output.
+            long bytes = _file.Length;
+            return bytes > 0 ? bytes / (channels * sizeof(float)) : null;
         }
         catch { return null; }
     }

@@ -80,6 +80,38 @@ internal static class MpegFrameScanner
         return false;
     }
 
+    /// <summary>
+    /// Byte offsets of the consecutive frames of a whole file (after any ID3v2 tag), as long as
+    /// they share one format; <paramref name="samplesPerFrame"/> is 0 when the frames do not
+    /// run unbroken to the end (then the list is of no use for splitting).
+    /// </summary>
+    public static List<int> IndexFrames(byte[] file, out int samplesPerFrame)
+    {
+        var offsets = new List<int>(file.Length / 400);
+        samplesPerFrame = 0;
+        int position = 0;
+        if (file.Length >= 10 && file[0] == 'I' && file[1] == 'D' && file[2] == '3')
+        {
+            position = 10 + ((file[6] & 0x7F) << 21 | (file[7] & 0x7F) << 14 | (file[8] & 0x7F) << 7 | (file[9] & 0x7F));
+            if ((file[5] & 0x10) != 0) position += 10;
+        }
+        uint signature = 0;
+        while (position + 4 <= file.Length)
+        {
+            int size = FrameSize(file.AsSpan(position, 4), out uint sig);
+            if (size <= 0) break;
+            if (offsets.Count > 0 && sig != signature) return offsets;
+            signature = sig;
+            offsets.Add(position);
+            position += size;
+        }
+        // Anything but a trailing tag (ID3v1 is 128 bytes, APE tags a little more) means broken framing.
+        if (offsets.Count == 0 || file.Length - position > 4096) return offsets;
+        int version = (int)(signature >> 4), layerBits = (int)(signature >> 2) & 3;
+        samplesPerFrame = layerBits == 3 ? 384 : layerBits == 2 || version == 3 ? 1152 : 576;
+        return offsets;
+    }
+
     /// <summary>Bytes in the frame whose header is at <paramref name="h"/>, or 0 when it is no valid header.</summary>
     private static int FrameSize(ReadOnlySpan<byte> h, out uint signature)
     {

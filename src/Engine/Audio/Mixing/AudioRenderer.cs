@@ -84,16 +84,6 @@ internal sealed class AudioRenderer
             if (_oneShots[i].owner == owner) _oneShots[i] = default;
     }
 
-    internal int ActiveOneShots(AudioSource owner)
-    {
-        lock (sync)
-        {
-            int n = 0;
-            for (int i = 0; i < _oneShots.Length; i++) if (_oneShots[i].owner == owner) n++;
-            return n;
-        }
-    }
-
     /// <summary>Silences everything (used when the output is torn down for good, and between tests).</summary>
     internal void StopAll()
     {

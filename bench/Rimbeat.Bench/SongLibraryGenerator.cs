@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Rimbeat.Bench;
+
+/// <summary>
+/// Writes a song library into a temp folder: catalogue folders of song folders, each with a chart file
+/// of several difficulties and a JPEG cover. Covers are made once by ffmpeg in a few colours and copied.
+/// </summary>
+internal sealed class SongLibraryGenerator : IDisposable
+{
+    public readonly string dataFolder;
+
+    public SongLibraryGenerator(int songCount, int difficulties, int coverSize, int songsPerCatalogue = 250)
+    {
+        dataFolder = Path.Combine(Path.GetTempPath(), "rimbeat-bench-" + Guid.NewGuid().ToString("N"));
+        var covers = MakeCovers(coverSize, 8);
+        for (int i = 0; i < songCount; i++)
+        {
+            var folder = Path.Combine(dataFolder, "local", $"pack {i / songsPerCatalogue:00}", $"song {i:0000}");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "maidata.txt"), ChartFile(i, difficulties));
+            if (covers.Count > 0) File.Copy(covers[i % covers.Count], Path.Combine(folder, "bg.jpg"));
+        }
+    }
+
+    private static string ChartFile(int index, int difficulties)
+    {
+        var text = new StringBuilder();
+        text.Append("&title=Generated Song ").Append(index).Append('\n');
+        text.Append("&artist=Bench Artist ").Append(index % 37).Append('\n');
+        text.Append("&wholebpm=150\n&first=0.5\n");
+        for (int d = 1; d <= difficulties; d++)
+        {
+            int level = Math.Min(15, 1 + d * 2 + index % 3);
+            text.Append("&lv_").Append(d).Append('=').Append(level).Append(index % 2 == 0 ? "+" : "").Append('\n');
+            text.Append("&inote_").Append(d).Append('=').Append(ChartTextGenerator.Chart(150 * d, index * 10 + d)).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    private List<string> MakeCovers(int size, int count)
+    {
+        var folder = Path.Combine(dataFolder, "covers");
+        Directory.CreateDirectory(folder);
+        var made = new List<string>();
+        for (int i = 0; i < count; i++)
+        {
+            var path = Path.Combine(folder, $"cover{i}.jpg");
+            var start = new ProcessStartInfo("ffmpeg")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var arg in new[]
+                     {
+                         "-loglevel", "error", "-y", "-f", "lavfi",
+                         "-i", $"gradients=size={size}x{size}:seed={i + 1}:n=3",
+                         "-vf", "noise=alls=12:allf=u", "-frames:v", "1", "-q:v", "3", path,
+                     })
+                start.ArgumentList.Add(arg);
+            using var process = Process.Start(start)!;
+            process.WaitForExit();
+            if (process.ExitCode == 0 && File.Exists(path)) made.Add(path);
+        }
+        return made;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataFolder, true); }
+        catch (IOException) { }
+    }
+}

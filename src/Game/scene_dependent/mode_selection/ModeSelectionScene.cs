@@ -1,0 +1,57 @@
+using System.Numerics;
+using Components;
+using Engine;
+using Helpers;
+
+namespace SceneDependent.ModeSelection;
+
+/// <summary>Layout of the mode selection: two large library cards and the links below them.</summary>
+public static class ModeSelectionScene
+{
+    public const string Name = "ModeSelection";
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    /// <summary>The help page shipped beside the game.</summary>
+    public static string HelpPath => Path.Combine(Engine.Application.baseDirectory, "README.md");
+
+    private static void Build(Scene scene)
+    {
+        var canvas = Ui.Canvas("Canvas", 0);
+        var root = canvas.rectTransform;
+        Backdrop.Create(root);
+        var manager = new GameObject("SelectionManager").AddComponent<SelectionManager>();
+
+        Ui.Label(root, "Heading", Localization.ParseAuto("MODE_TITLE"), 64, new Vector2(0.5f, 1), new Vector2(0, -130),
+            new Vector2(1400, 100), bold: true);
+
+        manager.localCount = Card(root, "Local", new Vector2(-360, 10), "MODE_LOCAL", "MODE_LOCAL_DETAILS", Ui.Accent, manager.ToLocal);
+        manager.spaceCount = Card(root, "Space", new Vector2(360, 10), "MODE_SPACE", "MODE_SPACE_DETAILS", Ui.Warm, manager.ToSpace);
+
+        manager.notice = Ui.Label(root, "Notice", "", 26, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(1500, 90),
+            color: new Color(1f, 0.82f, 0.45f));
+        manager.notice.horizontalOverflow = HorizontalWrapMode.Wrap;
+
+        Ui.Button(root, "OpenFolder", Localization.ParseAuto("MODE_OPEN_FOLDER"), new Vector2(0.5f, 0), new Vector2(-230, 120),
+            new Vector2(420, 80), () => manager.OpenLink(SongCatalog.LocalLevelPath), 30);
+        Ui.Button(root, "Help", Localization.ParseAuto("MODE_HELP"), new Vector2(0.5f, 0), new Vector2(230, 120),
+            new Vector2(420, 80), () => manager.OpenLink(HelpPath), 30);
+    }
+
+    /// <summary>A large library choice: its name, its song count and a line saying what it holds.</summary>
+    private static Text Card(RectTransform root, string name, Vector2 position, string titleKey, string detailsKey, Color tint, Action choose)
+    {
+        var size = new Vector2(620, 440);
+        var card = Ui.Element(root, name, new Vector2(0.5f), position, size);
+        var body = Ui.Panel(card, GameArt.OutlinedPanel, 30, tint.WithAlpha(0.9f));
+        var button = card.gameObject.AddComponent<AnimButton>();
+        button.targetGraphic = body;
+        button.onClick.AddListener(choose);
+
+        Ui.Label(card, "Title", Localization.ParseAuto(titleKey), 56, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(560, 80), bold: true);
+        var count = Ui.Label(card, "Count", "0", 140, new Vector2(0.5f), new Vector2(0, -10), new Vector2(560, 170), color: tint, bold: true);
+        Ui.Label(card, "Caption", Localization.ParseAuto("MODE_SONG_COUNT"), 30, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(560, 44), color: Ui.Muted);
+        Ui.Label(card, "Details", Localization.ParseAuto(detailsKey), 24, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(560, 40), color: Ui.Muted);
+        return count;
+    }
+}

@@ -1,0 +1,72 @@
+using Engine;
+using Helpers;
+using Masters;
+
+namespace SceneDependent.ModeSelection;
+
+/// <summary>
+/// The mode selection: scans the libraries, shows how many songs each holds, and sends the player to
+/// the song list of the library they choose. The choice outlives the scene.
+/// </summary>
+public sealed class SelectionManager : Component
+{
+    private static SelectionManager? _instance;
+
+    /// <summary>True: the song list reads the local library; false: the space library.</summary>
+    public static bool isLocal = true;
+
+    public Text spaceCount;
+    public Text localCount;
+    /// <summary>Where problems with the libraries are told (a failed move, an unreadable folder).</summary>
+    public Text notice;
+
+    protected override void Awake()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+    }
+
+    protected override void Start()
+    {
+        var problems = new List<string>();
+        try
+        {
+            foreach (var failure in SongCatalog.Initialize()) problems.Add(failure.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), Engine.Application.persistentDataPath, e.Message));
+        }
+        localCount.text = Count(() => SongCatalog.LocalCatalog, SongCatalog.LocalLevelPath, problems);
+        spaceCount.text = Count(() => SongCatalog.SpaceCatalog, SongCatalog.SpaceLevelPath, problems);
+        notice.text = string.Join("\n", problems);
+    }
+
+    /// <summary>The number of song folders in a library's catalogue folders, as text.</summary>
+    private static string Count(Func<List<DirectoryInfo>> catalogue, string path, List<string> problems)
+    {
+        try
+        {
+            return catalogue().Sum(c => c.GetDirectories().Length).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), path, e.Message));
+            return "–";
+        }
+    }
+
+    public void ToLocal()
+    {
+        isLocal = true;
+        SceneSwapper.LoadScene("SongSelection");
+    }
+
+    public void ToSpace()
+    {
+        isLocal = false;
+        SceneSwapper.LoadScene("SongSelection");
+    }
+
+    /// <summary>Opens an address or a folder in the system's browser or file manager.</summary>
+    public void OpenLink(string link) => Engine.Application.OpenURL(link);
+}

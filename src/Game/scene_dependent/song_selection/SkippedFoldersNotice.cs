@@ -1,0 +1,69 @@
+using Engine;
+using Helpers;
+
+namespace SceneDependent.SongSelection;
+
+/// <summary>
+/// A discreet notice with the number of song folders that could not be read; pressing it opens the
+/// list of those folders, each with its error.
+/// </summary>
+public sealed class SkippedFoldersNotice : Component
+{
+    public GameObject notice = null!;
+    public Text noticeText = null!;
+    public CanvasGroup listGroup = null!;
+    public ScrollList list = null!;
+    public Func<Transform, GameObject> rowTemplate = null!;
+
+    private IReadOnlyList<SkippedFolder> _folders = Array.Empty<SkippedFolder>();
+
+    public bool isListOpen => listGroup.gameObject.activeSelf;
+
+    public void Setup()
+    {
+        list.cellFactory = rowTemplate;
+        list.updateCell = (cell, index) =>
+        {
+            if (index >= _folders.Count) return;
+            var texts = cell.GetComponentsInChildren<Text>(true);
+            texts[0].text = _folders[index].folder;
+            texts[1].text = WithoutFolder(_folders[index]);
+        };
+    }
+
+    /// <summary>The error without the folder's path in front, which the row shows above it.</summary>
+    public static string WithoutFolder(SkippedFolder skipped)
+    {
+        var prefix = skipped.folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return skipped.message.StartsWith(prefix, StringComparison.Ordinal) ? skipped.message[prefix.Length..] : skipped.message;
+    }
+
+    public void Show(IReadOnlyList<SkippedFolder> folders)
+    {
+        _folders = folders;
+        notice.SetActive(folders.Count > 0);
+        noticeText.text = string.Format(Localization.ParseAuto("SELECTION_SKIPPED_NOTICE"), folders.Count);
+        if (isListOpen) list.UpdateData(folders.Count);
+    }
+
+    public void OpenList()
+    {
+        listGroup.gameObject.SetActive(true);
+        Tweens.CompleteAll(listGroup);
+        listGroup.alpha = 0f;
+        listGroup.TweenAlpha(1f, 0.2f).SetTarget(listGroup);
+        list.UpdateData(_folders.Count);
+        list.JumpTo(0);
+    }
+
+    public void CloseList()
+    {
+        Tweens.CompleteAll(listGroup);
+        listGroup.TweenAlpha(0f, 0.2f).SetTarget(listGroup).OnComplete(() => listGroup.gameObject.SetActive(false));
+    }
+
+    protected override void Update()
+    {
+        if (isListOpen && Keyboard.GetKeyDown(Key.Escape)) CloseList();
+    }
+}

@@ -1,0 +1,441 @@
+using System.Numerics;
+using Engine;
+using Helpers;
+using SceneDependent.SongSelection.Art;
+using SceneDependent.SongSelection.NewFilterMenu;
+using SceneDependent.SongSelection.NewFilterMenu.Grouping;
+using SceneDependent.SongSelection.NewFilterMenu.Options;
+using SceneDependent.SongSelection.NewFilterMenu.Sorting;
+using static SceneDependent.SongSelection.SelectionUi;
+
+namespace SceneDependent.SongSelection;
+
+/// <summary>Builds the song selection's objects and wires its components and controls.</summary>
+public static class SongSelectionLayout
+{
+    public const float HeaderHeight = 120f, FooterHeight = 120f;
+    public const float CellHeight = 120f, CellGap = 16f;
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public static SelectionManager Build()
+    {
+        var root = Node("Song Selection", null!);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = 0;
+        var art = root.AddComponent<SelectionArtSet>();
+        art.Build();
+
+        var managerNode = Node("Selection Manager", root.transform);
+        Stretch(managerNode);
+        managerNode.SetActive(false);
+        var manager = managerNode.AddComponent<SelectionManager>();
+        manager.defaultTexture = art.defaultCover;
+
+        BuildBackground(root.transform, manager, art);
+        var view = BuildList(root.transform, manager, art);
+        manager.songViewContext = view;
+        BuildSelectedPanel(root.transform, manager, art);
+        BuildHeader(root.transform, manager, art);
+        BuildFooter(root.transform, manager, art);
+        BuildFilterPanel(root.transform, manager, art);
+        BuildSkippedList(root.transform, manager, art);
+
+        view.Setup();
+        manager.skippedNotice.Setup();
+        managerNode.SetActive(true);
+        return manager;
+    }
+
+    private static void BuildBackground(Transform root, SelectionManager manager, SelectionArtSet art)
+    {
+        var back = Node("Background", root);
+        Place(back, Middle, Vector2.Zero, new Vector2(1920, 1080));
+        var raw = back.AddComponent<RawImage>();
+        raw.texture = art.defaultCover;
+        raw.color = new Color(0.62f, 0.62f, 0.68f);
+        raw.raycastTarget = false;
+        manager.backgroundImage = raw;
+
+        var dim = Node("Dim", root);
+        Stretch(dim);
+        Picture(dim, null, new Color(0.03f, 0.03f, 0.07f, 0.62f));
+        var side = Node("Side Shade", root);
+        var sideRect = Stretch(side);
+        sideRect.anchorMax = new Vector2(0.62f, 1f);
+        Picture(side, art.sideShade, Color.white);
+    }
+
+    private static SongView BuildList(Transform root, SelectionManager manager, SelectionArtSet art)
+    {
+        var viewport = Node("Song List", root);
+        var rect = viewport.rectTransform!;
+        rect.anchorMin = new Vector2(0.36f, 0f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = Middle;
+        rect.sizeDelta = new Vector2(-40f, -(HeaderHeight + FooterHeight));
+        rect.anchoredPosition = new Vector2(-20f, (FooterHeight - HeaderHeight) / 2f);
+        viewport.AddComponent<RectMask2D>();
+        // The whole list catches drags and the wheel, also between cells.
+        Picture(viewport, null, Color.clear).raycastTarget = true;
+        var scroller = viewport.AddComponent<ScrollList>();
+        scroller.cellSize = CellHeight;
+        scroller.spacing = CellGap;
+        scroller.focusPosition = 0.5f;
+        scroller.snap = true;
+
+        var view = viewport.AddComponent<SongView>();
+        view.scroller = scroller;
+        view.defaultTexture = art.defaultCover;
+        view.cellTemplate = parent => BuildCell(parent, art);
+
+        var empty = Label("No Charts", root, Vector2.Zero, new Vector2(1000, 240),
+            Localization.ParseAuto("SELECTION_NO_CHARTS"), 36f, Ink, TextAnchor.MiddleCenter);
+        var emptyRect = empty.rectTransform;
+        emptyRect.anchorMin = emptyRect.anchorMax = new Vector2(0.68f, 0.5f);
+        empty.horizontalOverflow = HorizontalWrapMode.Wrap;
+        manager.noChartsText = empty;
+        return view;
+    }
+
+    public static SongItem BuildCell(Transform parent, SelectionArtSet art)
+    {
+        // Built switched off: the list switches a cell on once it is wired.
+        var cell = new GameObject("Song Item", null, ui: true);
+        cell.SetActive(false);
+        cell.transform.SetParent(parent);
+        // The list stretches cells across its width; the content keeps its own size.
+        Place(cell, Middle, Vector2.Zero, new Vector2(0, CellHeight));
+        var item = cell.AddComponent<SongItem>();
+        item.animator = cell.AddComponent<ClipAnimation>();
+        item.defaultTexture = art.defaultCover;
+
+        var content = Node("Content", cell.transform);
+        item.content = Place(content, Middle, Vector2.Zero, new Vector2(1000, CellHeight));
+        item.group = content.AddComponent<CanvasGroup>();
+
+        Picture("Shadow", content.transform, new Vector2(0, -8), new Vector2(1060, CellHeight + 56), art.shadow,
+            new Color(0, 0, 0, 0.7f), art.shadowBorder);
+        var body = Picture("Body", content.transform, Vector2.Zero, new Vector2(1000, CellHeight), art.panel,
+            new Color(0.085f, 0.09f, 0.15f, 0.93f), art.panelBorder);
+        body.raycastTarget = true;
+        item.button = body.gameObject.AddComponent<Button>();
+        item.button.targetGraphic = body;
+        item.highlight = Picture("Highlight", content.transform, Vector2.Zero, new Vector2(1008, CellHeight + 8), art.frame,
+            Accent, art.frameBorder);
+
+        item.casingImage = Picture("Casing", content.transform, new Vector2(-432, 0), new Vector2(104, 104), art.frame,
+            Color.white, art.frameBorder / 2f);
+        var cover = Node("Cover", content.transform);
+        Place(cover, Middle, new Vector2(-432, 0), new Vector2(92, 92));
+        item.coverImage = cover.AddComponent<RawImage>();
+        item.coverImage.raycastTarget = false;
+
+        item.songTitle = Label("Title", content.transform, new Vector2(-30, 18), new Vector2(700, 50), "", 36f, Ink, bold: true);
+        item.songArtist = Label("Artist", content.transform, new Vector2(-30, -26), new Vector2(700, 36), "", 24f, MutedInk);
+
+        item.diffBackgroundImage = Picture("Level Plate", content.transform, new Vector2(412, 0), new Vector2(140, 92),
+            art.panel, Color.white, art.panelBorder / 1.5f);
+        item.difficultyValue = Label("Level", item.diffBackgroundImage.transform, new Vector2(0, 10), new Vector2(140, 50), "",
+            42f, Color.white, TextAnchor.MiddleCenter, bold: true);
+        item.difficultyValue.shadowColor = new Color(0, 0, 0, 0.55f);
+        item.difficultyName = Label("Name", item.diffBackgroundImage.transform, new Vector2(0, -26), new Vector2(140, 26), "",
+            18f, new Color(1, 1, 1, 0.92f), TextAnchor.MiddleCenter, bold: true);
+        item.difficultyName.shadowColor = new Color(0, 0, 0, 0.55f);
+        return item;
+    }
+
+    private static void BuildSelectedPanel(Transform root, SelectionManager manager, SelectionArtSet art)
+    {
+        var panelNode = Node("Selected Song", root);
+        var rect = panelNode.rectTransform!;
+        rect.anchorMin = new Vector2(0f, 0f);
+        rect.anchorMax = new Vector2(0.36f, 1f);
+        rect.pivot = Middle;
+        rect.sizeDelta = new Vector2(0f, -(HeaderHeight + FooterHeight));
+        rect.anchoredPosition = new Vector2(0f, (FooterHeight - HeaderHeight) / 2f);
+        var panel = panelNode.AddComponent<SelectedSongPanel>();
+        panel.group = panelNode.AddComponent<CanvasGroup>();
+        var t = panelNode.transform;
+
+        Picture("Shadow", t, new Vector2(0, 92), new Vector2(600, 600), art.shadow, new Color(0, 0, 0, 0.8f), art.shadowBorder);
+        panel.casing = Picture("Casing", t, new Vector2(0, 100), new Vector2(540, 540), art.frame, Color.white, art.frameBorder);
+        var cover = Node("Cover", t);
+        Place(cover, Middle, new Vector2(0, 100), new Vector2(516, 516));
+        panel.cover = cover.AddComponent<RawImage>();
+        panel.cover.texture = art.defaultCover;
+        panel.cover.raycastTarget = false;
+
+        panel.title = Label("Title", t, new Vector2(0, -208), new Vector2(640, 60), "", 44f, Ink, TextAnchor.MiddleCenter, bold: true);
+        panel.title.shadowColor = new Color(0, 0, 0, 0.6f);
+        panel.artist = Label("Artist", t, new Vector2(0, -258), new Vector2(640, 40), "", 28f, MutedInk, TextAnchor.MiddleCenter);
+        panel.levelPlate = Picture("Level", t, new Vector2(0, -316), new Vector2(300, 56), art.pill, Color.white, art.pillBorder / 1.7f);
+        panel.level = Label("Level Text", panel.levelPlate.transform, Vector2.Zero, new Vector2(300, 56), "", 28f, Color.white,
+            TextAnchor.MiddleCenter, bold: true);
+        panel.level.shadowColor = new Color(0, 0, 0, 0.5f);
+        panel.details = Label("Details", t, new Vector2(0, -366), new Vector2(640, 30), "", 22f, MutedInk, TextAnchor.MiddleCenter);
+        panel.best = Label("Best", t, new Vector2(0, -398), new Vector2(640, 30), "", 22f, MutedInk, TextAnchor.MiddleCenter);
+        manager.selectedPanel = panel;
+    }
+
+    private static void BuildHeader(Transform root, SelectionManager manager, SelectionArtSet art)
+    {
+        var header = Node("Header", root);
+        var rect = header.rectTransform!;
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(0f, HeaderHeight);
+        rect.anchoredPosition = Vector2.Zero;
+        Picture(header, null, new Color(0.04f, 0.04f, 0.08f, 0.78f));
+        var line = Node("Accent Line", header.transform);
+        var lineRect = line.rectTransform!;
+        lineRect.anchorMin = new Vector2(0, 0);
+        lineRect.anchorMax = new Vector2(1, 0);
+        lineRect.sizeDelta = new Vector2(0, 3);
+        Picture(line, null, new Color(Accent.r, Accent.g, Accent.b, 0.8f));
+        var t = header.transform;
+
+        var logo = Label("Logo", t, new Vector2(170, 0), new Vector2(260, 70), "RIMBEAT", 46f, Accent, bold: true);
+        Anchor(logo.gameObject, 0f);
+        var library = Label("Library", t, new Vector2(445, 16), new Vector2(300, 40),
+            Localization.ParseAuto(ModeSelection.SelectionManager.isLocal ? "SELECTION_LIBRARY_LOCAL" : "SELECTION_LIBRARY_SPACE"),
+            28f, Ink, bold: true);
+        Anchor(library.gameObject, 0f);
+        manager.countText = Label("Count", t, new Vector2(445, -22), new Vector2(300, 32), "", 22f, MutedInk);
+        Anchor(manager.countText.gameObject, 0f);
+
+        manager.liveSearch = Field("Search", t, new Vector2(-1110, 0), new Vector2(420, 68),
+            Localization.ParseAuto("SELECTION_SEARCH"), art.pill, art.pillBorder / 1.4f, 28f, leftPadding: 70f);
+        Anchor(manager.liveSearch.gameObject, 1f);
+        Picture("Icon", manager.liveSearch.transform, new Vector2(-170, 0), new Vector2(34, 34), art.searchIcon,
+            new Color(0.35f, 0.36f, 0.42f));
+
+        var dropdownNode = Node("Group Dropdown", t);
+        Place(dropdownNode, new Vector2(1f, 0.5f), new Vector2(-735, 0), new Vector2(290, 68));
+        var dropBack = Picture(dropdownNode, art.pill, RaisedColor, art.pillBorder / 1.4f);
+        dropBack.raycastTarget = true;
+        var dropdown = dropdownNode.AddComponent<Dropdown>();
+        dropdown.targetGraphic = dropBack;
+        dropdown.listSprite = art.panel;
+        dropdown.listSpriteBorder = art.panelBorder.border;
+        dropdown.fontSize = 28f;
+        var caption = Label("Caption", dropdownNode.transform, new Vector2(-14, 0), new Vector2(230, 60), "", 28f, Ink, bold: true);
+        dropdown.captionText = caption;
+        Label("Arrow", dropdownNode.transform, new Vector2(118, 0), new Vector2(40, 60), "▾", 30f, MutedInk, TextAnchor.MiddleCenter);
+        manager.selectionDropdown = dropdown;
+
+        Anchor(Button("Filter", t, new Vector2(-480, 0), new Vector2(170, 68), Localization.ParseAuto("SELECTION_FILTER"), art.pill,
+            art.pillBorder / 1.4f, RaisedColor, manager.ShowFilterOptions, 28f).gameObject, 1f);
+        Anchor(Button("Refresh", t, new Vector2(-295, 0), new Vector2(170, 68), Localization.ParseAuto("SELECTION_REFRESH"),
+            art.pill, art.pillBorder / 1.4f, RaisedColor, manager.RefreshAll, 28f).gameObject, 1f);
+        Anchor(Button("Settings", t, new Vector2(-110, 0), new Vector2(170, 68), Localization.ParseAuto("SELECTION_SETTINGS"),
+            art.pill, art.pillBorder / 1.4f, RaisedColor, manager.ToSettings, 28f).gameObject, 1f);
+    }
+
+    private static void BuildFooter(Transform root, SelectionManager manager, SelectionArtSet art)
+    {
+        var footer = Node("Footer", root);
+        var rect = footer.rectTransform!;
+        rect.anchorMin = new Vector2(0f, 0f);
+        rect.anchorMax = new Vector2(1f, 0f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(0f, FooterHeight);
+        rect.anchoredPosition = Vector2.Zero;
+        Picture(footer, null, new Color(0.04f, 0.04f, 0.08f, 0.8f));
+        var t = footer.transform;
+
+        var chips = Node("Chips", t);
+        var chipRect = chips.rectTransform!;
+        chipRect.anchorMin = new Vector2(0f, 0.5f);
+        chipRect.anchorMax = new Vector2(0f, 0.5f);
+        chipRect.pivot = new Vector2(0f, 0.5f);
+        chipRect.sizeDelta = new Vector2(1200f, 72f);
+        chipRect.anchoredPosition = new Vector2(48f, 0f);
+        var selection = chips.AddComponent<DifficultySelection>();
+        selection.chipContainer = chipRect;
+        selection.difficultyChipTemplate = parent => BuildChip(parent, art);
+        manager.difficultySelection = selection;
+
+        var hint = Label("Key Hint", t, new Vector2(-340, 0), new Vector2(640, 36),
+            Localization.ParseAuto("SELECTION_KEY_HINT"), 21f, MutedInk, TextAnchor.MiddleRight);
+        Anchor(hint.gameObject, 1f);
+        manager.keyHint = hint;
+
+        // Under the header at the right, only while folders were skipped.
+        var notice = Node("Skipped Notice", root);
+        Place(notice, new Vector2(1f, 1f), new Vector2(-210, -HeaderHeight - 44), new Vector2(360, 56));
+        var noticeBack = Picture(notice, art.pill, new Color(0.95f, 0.62f, 0.18f, 0.95f), art.pillBorder / 1.7f);
+        noticeBack.raycastTarget = true;
+        var noticeButton = notice.AddComponent<Button>();
+        noticeButton.targetGraphic = noticeBack;
+        var noticeText = Label("Text", notice.transform, Vector2.Zero, new Vector2(320, 56), "", 24f, new Color(0.12f, 0.07f, 0f),
+            TextAnchor.MiddleCenter, bold: true);
+        var skipped = notice.AddComponent<SkippedFoldersNotice>();
+        skipped.notice = notice;
+        skipped.noticeText = noticeText;
+        noticeButton.onClick.AddListener(skipped.OpenList);
+        notice.SetActive(false);
+        manager.skippedNotice = skipped;
+    }
+
+    public static DifficultyChip BuildChip(Transform parent, SelectionArtSet art)
+    {
+        var node = new GameObject("Difficulty Chip", null, ui: true);
+        node.SetActive(false);
+        node.transform.SetParent(parent);
+        Place(node, Middle, Vector2.Zero, new Vector2(200, 64));
+        var chip = node.AddComponent<DifficultyChip>();
+        chip.thisTransform = node.rectTransform!;
+        chip.backgroundImage = Picture(node, art.pill, Color.white, art.pillBorder / 1.5f);
+        chip.backgroundImage.raycastTarget = true;
+        chip.chipButton = node.AddComponent<Button>();
+        chip.chipButton.targetGraphic = chip.backgroundImage;
+        node.AddComponent<Components.AnimButton>();
+        var ring = Node("Selected", node.transform);
+        Stretch(ring, -7f);
+        chip.selectedRing = Picture(ring, art.frame, Color.white, art.frameBorder / 1.6f);
+        chip.difficultyText = Label("Text", node.transform, Vector2.Zero, new Vector2(200, 64), "", 28f, Color.white,
+            TextAnchor.MiddleCenter, bold: true);
+        Stretch(chip.difficultyText.gameObject);
+        chip.difficultyText.shadowColor = new Color(0, 0, 0, 0.5f);
+        node.SetActive(true);
+        return chip;
+    }
+
+    private static void BuildFilterPanel(Transform root, SelectionManager manager, SelectionArtSet art)
+    {
+        var panelRoot = Node("Filter Panel", root);
+        Stretch(panelRoot);
+        var group = panelRoot.AddComponent<CanvasGroup>();
+        manager.filterGroup = group;
+        var dim = Node("Dim", panelRoot.transform);
+        Stretch(dim);
+        Picture(dim, null, new Color(0, 0, 0, 0.6f)).raycastTarget = true;
+
+        var t = panelRoot.transform;
+        Picture("Shadow", t, new Vector2(0, -10), new Vector2(1480, 860), art.shadow, new Color(0, 0, 0, 0.8f), art.shadowBorder);
+        Picture("Panel", t, Vector2.Zero, new Vector2(1400, 780), art.panel, new Color(0.1f, 0.105f, 0.165f, 1f), art.panelBorder);
+        Label("Title", t, new Vector2(-300, 330), new Vector2(700, 60), Localization.ParseAuto("SELECTION_FILTER"), 44f, Ink, bold: true);
+
+        var menu = panelRoot.AddComponent<FilterMenuManager>();
+        menu.groupingManager = Column<GroupingManager>("Grouping", t, new Vector2(-470, 0), Localization.ParseAuto("SELECTION_GROUP"));
+        menu.groupingManager.groupingItemTemplate = parent => BuildMenuItem<GroupingItem>(parent, art);
+        menu.groupingManager.contentTransform = menu.groupingManager.rectTransform;
+        menu.sortingManager = Column<SortingManager>("Sorting", t, new Vector2(-70, 0), Localization.ParseAuto("SELECTION_SORT"));
+        menu.sortingManager.sortingItemTemplate = parent => BuildMenuItem<SortingItem>(parent, art);
+        menu.sortingManager.contentTransform = menu.sortingManager.rectTransform;
+
+        var options = Node("Options", t);
+        Place(options, Middle, new Vector2(390, 0), new Vector2(480, 600));
+        var optionsManager = options.AddComponent<OptionsManager>();
+        Label("Header", options.transform, new Vector2(0, 250), new Vector2(480, 40), Localization.ParseAuto("SELECTION_SEARCH"),
+            26f, MutedInk, bold: true);
+        optionsManager.searchInput = Field("Search", options.transform, new Vector2(0, 180), new Vector2(480, 72),
+            Localization.ParseAuto("SELECTION_SEARCH"), art.pill, art.pillBorder / 1.3f, 28f, leftPadding: 70f);
+        Picture("Icon", optionsManager.searchInput.transform, new Vector2(-200, 0), new Vector2(34, 34), art.searchIcon,
+            new Color(0.35f, 0.36f, 0.42f));
+        optionsManager.reversedToggle = Switch("Reverse", options.transform, new Vector2(0, 80), new Vector2(480, 68),
+            Localization.ParseAuto("SELECTION_REVERSE"), art.panel, art.panelBorder / 2f);
+        optionsManager.bookmarkOnlyToggle = Switch("Bookmarked", options.transform, new Vector2(0, 0), new Vector2(480, 68),
+            Localization.ParseAuto("SELECTION_BOOKMARK_ONLY"), art.panel, art.panelBorder / 2f);
+        optionsManager.unplayedOnlyToggle = Switch("Unplayed", options.transform, new Vector2(0, -80), new Vector2(480, 68),
+            Localization.ParseAuto("SELECTION_UNPLAYED_ONLY"), art.panel, art.panelBorder / 2f);
+        menu.optionsManager = optionsManager;
+
+        Button("Close", t, new Vector2(300, -320), new Vector2(240, 80), Localization.ParseAuto("SELECTION_CLOSE"), art.pill,
+            art.pillBorder / 1.2f, RaisedColor, () => manager.HideFilterOptions(), 30f);
+        Button("Apply", t, new Vector2(560, -320), new Vector2(240, 80), Localization.ParseAuto("SELECTION_APPLY"), art.pill,
+            art.pillBorder / 1.2f, Accent, menu.ApplyAll, 30f);
+        manager.filterMenuManager = menu;
+        panelRoot.SetActive(false);
+    }
+
+    private static T Column<T>(string name, Transform parent, Vector2 position, string header) where T : Component, new()
+    {
+        Label(name + " Header", parent, position + new Vector2(0, 250), new Vector2(340, 40), header, 26f, MutedInk, bold: true);
+        var node = Node(name, parent);
+        Place(node, Middle, position + new Vector2(0, -60), new Vector2(340, 560));
+        return node.AddComponent<T>();
+    }
+
+    private static T BuildMenuItem<T>(Transform parent, SelectionArtSet art) where T : Component, new()
+    {
+        var node = Node(typeof(T).Name, parent);
+        Place(node, Middle, Vector2.Zero, new Vector2(FilterMenuLayout.ItemWidth, FilterMenuLayout.ItemHeight));
+        var back = Picture(node, art.pill, Color.white, art.pillBorder / 1.3f);
+        back.raycastTarget = true;
+        var button = node.AddComponent<Button>();
+        button.targetGraphic = back;
+        node.AddComponent<Components.AnimButton>();
+        var label = Label("Label", node.transform, Vector2.Zero, new Vector2(FilterMenuLayout.ItemWidth, FilterMenuLayout.ItemHeight),
+            "", 28f, Color.black, TextAnchor.MiddleCenter, bold: true);
+        Stretch(label.gameObject);
+        var item = node.AddComponent<T>();
+        switch (item)
+        {
+            case SortingItem sorting:
+                (sorting.buttonLabel, sorting.buttonBackImage, sorting.button, sorting.selectedSprite, sorting.unselectedSprite) =
+                    (label, back, button, art.pill, art.pill);
+                break;
+            case GroupingItem grouping:
+                (grouping.buttonLabel, grouping.buttonBackImage, grouping.button, grouping.selectedSprite, grouping.unselectedSprite) =
+                    (label, back, button, art.pill, art.pill);
+                break;
+        }
+        return item;
+    }
+
+    private static void BuildSkippedList(Transform root, SelectionManager manager, SelectionArtSet art)
+    {
+        var panelRoot = Node("Skipped Folders", root);
+        Stretch(panelRoot);
+        var group = panelRoot.AddComponent<CanvasGroup>();
+        var dim = Node("Dim", panelRoot.transform);
+        Stretch(dim);
+        Picture(dim, null, new Color(0, 0, 0, 0.65f)).raycastTarget = true;
+        var t = panelRoot.transform;
+        Picture("Shadow", t, new Vector2(0, -10), new Vector2(1480, 900), art.shadow, new Color(0, 0, 0, 0.8f), art.shadowBorder);
+        Picture("Panel", t, Vector2.Zero, new Vector2(1400, 820), art.panel, new Color(0.1f, 0.105f, 0.165f, 1f), art.panelBorder);
+        Label("Title", t, new Vector2(0, 350), new Vector2(1300, 60), Localization.ParseAuto("SELECTION_SKIPPED_TITLE"), 40f, Ink, bold: true);
+        var hint = Label("Hint", t, new Vector2(0, 295), new Vector2(1300, 40), Localization.ParseAuto("SELECTION_SKIPPED_HINT"), 24f, MutedInk);
+        hint.horizontalOverflow = HorizontalWrapMode.Wrap;
+
+        var listNode = Node("List", t);
+        Place(listNode, Middle, new Vector2(0, -10), new Vector2(1300, 540));
+        listNode.AddComponent<RectMask2D>();
+        Picture(listNode, null, new Color(0, 0, 0, 0.25f)).raycastTarget = true;
+        var list = listNode.AddComponent<ScrollList>();
+        list.cellSize = 100f;
+        list.spacing = 8f;
+        // The first row sits at the top edge of the list, not cut by it.
+        list.focusPosition = 58f / 540f;
+        list.snap = false;
+
+        var skipped = manager.skippedNotice;
+        skipped.listGroup = group;
+        skipped.list = list;
+        skipped.rowTemplate = parent =>
+        {
+            var row = Node("Row", parent);
+            // The list stretches rows across its width.
+            Place(row, Middle, Vector2.Zero, new Vector2(-20, 100));
+            Picture(row, art.panel, new Color(1, 1, 1, 0.06f), art.panelBorder / 2f);
+            var folder = Label("Folder", row.transform, new Vector2(0, 20), new Vector2(1240, 36), "", 24f, Ink, bold: true);
+            var message = Label("Message", row.transform, new Vector2(0, -22), new Vector2(1240, 36), "", 22f,
+                new Color(1f, 0.72f, 0.45f));
+            folder.verticalOverflow = message.verticalOverflow = VerticalWrapMode.Truncate;
+            folder.horizontalOverflow = message.horizontalOverflow = HorizontalWrapMode.Wrap;
+            return row;
+        };
+        Button("Close", t, new Vector2(0, -345), new Vector2(260, 80), Localization.ParseAuto("SELECTION_CLOSE"), art.pill,
+            art.pillBorder / 1.2f, RaisedColor, skipped.CloseList, 30f);
+        panelRoot.SetActive(false);
+    }
+
+    /// <summary>Keeps an element's position measured from the left (0) or right (1) edge of its parent.</summary>
+    private static void Anchor(GameObject node, float x)
+    {
+        var rect = node.rectTransform!;
+        rect.anchorMin = rect.anchorMax = new Vector2(x, 0.5f);
+    }
+}

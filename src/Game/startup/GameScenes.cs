@@ -1,0 +1,20 @@
+using Engine;
+
+namespace Rimbeat;
+
+/// <summary>Every scene and template of the game, registered by name at start-up.</summary>
+public static class GameScenes
+{
+    public const string First = SceneDependent.Title.TitleScene.Name;
+
+    public static void RegisterAll()
+    {
+        Masters.SceneSwapperTemplate.Register();
+        SceneDependent.Title.TitleScene.Register();
+        SceneDependent.ModeSelection.ModeSelectionScene.Register();
+        SceneDependent.SongSelection.SongSelectionScene.Register();
+        SceneDependent.Gameplay.GameplayScene.Register();
+        SceneDependent.Results.ResultsScene.Register();
+        SceneDependent.Showcase.ShowcaseScene.Register();
+    }
+}

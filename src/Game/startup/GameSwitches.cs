@@ -1,0 +1,53 @@
+using System.Globalization;
+using Engine;
+using SceneDependent.Gameplay.Automation;
+
+namespace Rimbeat;
+
+/// <summary>The game's own command-line switches, on top of the engine's.</summary>
+public sealed class GameSwitches
+{
+    public readonly CommandLine commandLine = new();
+
+    public GameSwitches()
+    {
+        commandLine.AddSwitch("--play", "SONG_FOLDER", "play a song folder directly (chart authors, automated checks)");
+        commandLine.AddSwitch("--difficulty", "N", "with --play: the difficulty number (default: the highest the song has)");
+        commandLine.AddFlag("--auto", "automatic play for this run only (not saved to the settings)");
+        commandLine.AddFlag("--exit-after-results", "close the game once the results screen has finished counting");
+        commandLine.AddFlag("--simulated-clock", "fixed time steps, offline audio, frames as fast as possible (repeatable runs)");
+        commandLine.AddSwitch("--simulated-step", "SECONDS", "with --simulated-clock: seconds per frame (default 1/120)");
+        commandLine.AddFlag("--null-audio", "use the silent, paced audio output instead of the sound card");
+        commandLine.AddSwitch("--render-audio", "FILE.wav", "with --simulated-clock: write everything the mixer produced to FILE.wav");
+        PlayAutomation.AddSwitches(commandLine);
+    }
+
+    public void Parse(string[] args)
+    {
+        commandLine.Parse(args);
+        if (Has("--render-audio") && !Has("--simulated-clock"))
+            throw new CommandLineException("--render-audio needs --simulated-clock.");
+        if (Has("--difficulty") && !Has("--play"))
+            throw new CommandLineException("--difficulty goes with --play.");
+        _ = difficulty;
+        _ = simulatedStep;
+        PlayAutomation.Configure(commandLine);
+    }
+
+    public bool Has(string name) => commandLine.Has(name);
+    public string? Get(string name) => commandLine.Get(name);
+
+    public string? playFolder => Get("--play");
+    public bool auto => Has("--auto");
+    public bool exitAfterResults => Has("--exit-after-results");
+
+    public int? difficulty => Get("--difficulty") is { } v
+        ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n
+          : throw new CommandLineException($"--difficulty takes a whole number, not '{v}'.")
+        : null;
+
+    public double simulatedStep => Get("--simulated-step") is { } v
+        ? double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 1 ? s
+          : throw new CommandLineException($"--simulated-step takes seconds between 0 and 1, not '{v}'.")
+        : SimulatedClock.DefaultStep;
+}

@@ -1,0 +1,94 @@
+using SceneDependent.SongSelection;
+using Structures;
+
+namespace Game.Tests.SongSelection;
+
+[Collection(GameStateCollection.Name)]
+public class SongListBuilderTests : FreshGameState
+{
+    private readonly MaiData _four = Songs.Make("Four", "four", "pack A", (1, "3"), (2, "7"), (3, "12"), (4, "12+"));
+    private readonly MaiData _two = Songs.Make("xABCx", "two", "pack B", (3, "12"), (5, "14"));
+    private readonly MaiData _untitled = Songs.Make(null, "no title here", "pack B", (2, "5"));
+
+    private List<MaiData.Difficulty> StockOf() => Songs.Stock(_four, _two, _untitled);
+
+    private List<MaiData.Difficulty> Build(Settings settings, int grouping, string? option, int sorting = 1)
+    {
+        var stock = StockOf();
+        var groupings = SelectionTypes.CreateGroupingTypes(() => stock);
+        return SongListBuilder.Build(stock, settings, groupings[grouping], option, SelectionTypes.CreateSortingTypes()[sorting]);
+    }
+
+    private static string[] Names(IEnumerable<MaiData.Difficulty> list) =>
+        list.Select(d => SongTitles.Of(d.parent) + " " + d.level).ToArray();
+
+    [Fact]
+    public void WithoutGroupsEverySongIsListedOnce()
+    {
+        var list = Build(new Settings(), 2, "All songs");
+        Assert.Equal(new[] { "Four 3", "no title here 5", "xABCx 12" }, Names(list));
+    }
+
+    [Fact]
+    public void LevelGroupListsEveryDifficultyOfThatLevel()
+    {
+        var list = Build(new Settings(), 1, "12");
+        Assert.Equal(2, list.Count);
+        Assert.All(list, d => Assert.Equal("12", d.level));
+    }
+
+    [Fact]
+    public void FolderGroupKeepsTheSongsOfThatCatalogue()
+    {
+        var stock = StockOf();
+        var folder = SelectionTypes.CreateGroupingTypes(() => stock)[0];
+        Assert.Equal(new[] { "pack A", "pack B" }, folder.dropdownSelections());
+        Assert.Equal(new[] { "no title here 5", "xABCx 12" }, Names(Build(new Settings(), 0, "pack B")));
+    }
+
+    [Fact]
+    public void ReverseComesBeforeTheOnePerSongReduction()
+    {
+        var list = Build(new Settings { selectionReverseOrder = true }, 2, "All songs");
+        // Sorted by level then reversed: each song keeps its highest difficulty.
+        Assert.Equal(new[] { "xABCx 14", "Four 12+", "no title here 5" }, Names(list));
+    }
+
+    [Theory]
+    [InlineData("abc", new[] { "xABCx 12" })]
+    [InlineData("FOUR", new[] { "Four 3" })]
+    [InlineData("title", new[] { "no title here 5" })]
+    [InlineData("nothing like it", new string[0])]
+    public void SearchFindsTitlesWhateverTheCase(string search, string[] expected)
+    {
+        Assert.Equal(expected, Names(Build(new Settings { selectionSearchText = search }, 2, "All songs")));
+    }
+
+    [Fact]
+    public void SearchLooksAtTitlesNotArtists()
+    {
+        Assert.Empty(Build(new Settings { selectionSearchText = "artist of" }, 2, "All songs"));
+    }
+
+    [Fact]
+    public void BookmarkedOnlyAndUnplayedOnlyReadTheRecords()
+    {
+        ChartMeta.GetFromPath(_two.directory.FullName).bookmarked = true;
+        Assert.Equal(new[] { "xABCx 12" }, Names(Build(new Settings { selectionBookmarkOnly = true }, 2, "All songs")));
+
+        ChartMeta.GetFromPath(_four.directory.FullName).GetDifficultyMeta(1).playCount = 3;
+        var unplayed = Build(new Settings { selectionUnplayedOnly = true }, 1, "3");
+        Assert.Empty(unplayed);
+        Assert.Single(Build(new Settings { selectionUnplayedOnly = true }, 1, "7"));
+    }
+
+    [Fact]
+    public void SetDifficultySwitchesWithinTheSongOrKeepsTheEntry()
+    {
+        var item = new SongItemData(_two.difficulties[0]);
+        item.SetDifficulty(5);
+        Assert.Same(_two.difficulties[1], item.data);
+        item.SetDifficulty(1);
+        Assert.Same(_two.difficulties[1], item.data);
+    }
+}
