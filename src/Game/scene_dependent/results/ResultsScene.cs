@@ -80,11 +80,11 @@ public static class ResultsScene
         var grading = card.AddComponent<GradingBehaviour>();
         UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(40, -24), new Vector2(400, 30), "ACHIEVEMENT", 24,
             new Color(0.55f, 0.75f, 1f), TextAnchor.UpperLeft, bold: true);
-        grading.achievementText = UiBuild.Label("Value", card.transform, new Vector2(0, 1), new Vector2(36, -58), new Vector2(600, 120),
-            "0.0000%", 104, Color.white, TextAnchor.UpperLeft, bold: true);
+        grading.achievementText = UiBuild.Label("Value", card.transform, new Vector2(0, 1), new Vector2(36, -64), new Vector2(560, 110),
+            "0.0000%", 86, Color.white, TextAnchor.UpperLeft, bold: true);
         grading.achievementText.outlineColor = new Color(0.2f, 0.1f, 0.4f, 1f);
         grading.achievementText.outlineWidth = 2.5f;
-        var rank = UiBuild.Element("Rank", card.transform, new Vector2(1, 1), new Vector2(-24, -30), new Vector2(294, 140));
+        var rank = UiBuild.Element("Rank", card.transform, new Vector2(1, 1), new Vector2(-20, -40), new Vector2(252, 120));
         grading.gradingImage = rank.AddComponent<Image>();
         foreach (var name in RankTable.AllRanks) grading.rankSprites[name] = ResultsPictures.Get("rank " + name);
 
