@@ -51,3 +51,33 @@ public class ModeSelectionTests : FreshGameState
         Assert.True(Directory.Exists(Path.Combine(dataFolder, "levels", "Clash")));
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public class UnreadableDataFileNoticeTests : FreshGameState
+{
+    public UnreadableDataFileNoticeTests()
+    {
+        FrameLoop.ResetForTests();
+        ModeSelectionScene.Register();
+    }
+
+    public override void Dispose()
+    {
+        FrameLoop.ResetForTests();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void BrokenSettingsAndRecordsFilesAreToldWithWhereTheyWent()
+    {
+        File.WriteAllText(Path.Combine(dataFolder, "settings.json"), "{ not json");
+        File.WriteAllText(Path.Combine(dataFolder, "chart-meta.kivo"), "@@@ not base64 @@@");
+
+        SceneManager.LoadScene(ModeSelectionScene.Name);
+        FrameLoop.Step(1 / 60.0);
+        var notice = GameObject.Find("SelectionManager")!.GetComponent<SelectionManager>()!.notice.text;
+
+        Assert.Contains("settings.json.unreadable-", notice);
+        Assert.Contains("chart-meta.kivo.unreadable-", notice);
+    }
+}
