@@ -102,6 +102,28 @@ public class TapJudgementTests
         Assert.Equal(Grading.Miss, Assert.Single(judged).grading);
     }
 
+    [Fact]
+    public void KeysOfTheKeyMapPressTheirButtons()
+    {
+        using var play = new PlayHarness();
+        // Button 1 by its letter key at second 2, button 4 by the keypad at second 3.
+        var difficulty = play.Song("(60){4},,1,4,,E", trackSeconds: 6);
+        play.Play(difficulty);
+        play.UntilChartSecond(1.995f);
+        Engine.Keyboard.Inject(Engine.Key.W, true);
+        play.Frames(20);
+        Engine.Keyboard.Inject(Engine.Key.W, false);
+        play.UntilChartSecond(2.995f);
+        Engine.Keyboard.Inject(Engine.Key.Keypad3, true);
+        play.Frames(20);
+        Engine.Keyboard.Inject(Engine.Key.Keypad3, false);
+        play.UntilChartSecond(3.5f);
+
+        var judged = GameManager.instance!.players[0].statisticsManager.statistics!.tapRecord.passed;
+        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect }, judged.Select(j => j.grading));
+        Assert.True(File.Exists(Path.Combine(play.dataFolder, KeyBindings.FileName)));
+    }
+
     private static void UseScript(string text) =>
         Engine.GameObject.Find("ButtonKeys")!.GetComponent<ButtonKeyInput>()!.UseScript(InputScript.Parse(text));
 }

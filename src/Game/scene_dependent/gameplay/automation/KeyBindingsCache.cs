@@ -3,18 +3,39 @@ using Structures;
 
 namespace SceneDependent.Gameplay.Automation;
 
-/// <summary>The key map of this run, read from the data folder on first use.</summary>
+/// <summary>The key map of the data folder in use, read on first use (and again if the folder changes).</summary>
 public static class KeyBindingsCache
 {
+    private static string? _folder;
     private static KeyBindings? _current;
     private static Key[][]? _keys;
 
-    public static KeyBindings current => _current ??= KeyBindings.Load(Application.persistentDataPath);
+    public static KeyBindings current
+    {
+        get
+        {
+            var folder = Application.persistentDataPath;
+            if (_current == null || _folder != folder)
+            {
+                _folder = folder;
+                _current = KeyBindings.Load(folder);
+                _keys = null;
+            }
+            return _current;
+        }
+    }
 
     /// <summary>Keys of buttons 1 to 8 (index 0 unused); names that are no key are skipped.</summary>
-    public static Key[][] keys => _keys ??= Enumerable.Range(0, 9)
-        .Select(b => b == 0 ? Array.Empty<Key>() : current.KeysOf(b)
-            .Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : Key.None)
-            .Where(k => k != Key.None).ToArray())
-        .ToArray();
+    public static Key[][] keys
+    {
+        get
+        {
+            var bindings = current;
+            return _keys ??= Enumerable.Range(0, 9)
+                .Select(b => b == 0 ? Array.Empty<Key>() : bindings.KeysOf(b)
+                    .Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : Key.None)
+                    .Where(k => k != Key.None).ToArray())
+                .ToArray();
+        }
+    }
 }
