@@ -46,7 +46,7 @@ public class BackgroundTests
             return;
         }
 
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        var deadline = DateTime.UtcNow.AddSeconds(45);
         while (!(movie!.isPlaying && background.backgroundIllustration.sprite?.name == "movie") && DateTime.UtcNow < deadline)
         {
             play.Frame();

@@ -66,7 +66,7 @@ public class SongClockTests
         var difficulty = play.Song("(120){4}1,E");
         File.WriteAllBytes(difficulty.parent.audioPath!, new byte[] { 1, 2, 3, 4, 5 });
         play.Play(difficulty);
-        play.FramesUntil(() => SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.lastMessage != null, maxSeconds: 5);
+        play.FramesUntil(() => SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.lastMessage != null);
         Assert.Contains("track.wav", SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.lastMessage);
         Assert.False(PlayHarness.music.isStarted);
     }

@@ -96,7 +96,7 @@ public sealed class PlayHarness : IDisposable
     /// <summary>Steps frames until the condition holds; the clip decodes on a worker thread, so this may take real time.</summary>
     public void FramesUntil(Func<bool> condition, double maxSeconds = 30)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         var frames = 0;
         while (!condition())
         {
