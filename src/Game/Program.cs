@@ -19,6 +19,17 @@ public static class Program
 
         GameScenes.RegisterAll();
         var scene = switches.commandLine.scene ?? GameScenes.First;
+        if (switches.playFolder is { } folder)
+        {
+            if (DirectPlay.Prepare(folder, switches.difficulty) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            scene = SceneDependent.Gameplay.GameplayScene.Name;
+        }
+        if (switches.auto) Structures.Settings.UseAutoForThisRun();
+        if (switches.exitAfterResults) SceneDependent.Results.ResultsManager.countUpFinished += Application.Quit;
         if (!SceneManager.Exists(scene))
         {
             Console.Error.WriteLine($"There is no scene called '{scene}'.");

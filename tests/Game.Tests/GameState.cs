@@ -39,7 +39,7 @@ public abstract class FreshGameState : IDisposable
         SongCatalog.ForgetCatalogs();
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Forget();
         Engine.Application.persistentDataPath = _previousDataPath;

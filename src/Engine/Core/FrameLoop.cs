@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// One frame of the game, in a fixed order: time, input, background scene jobs, Start, Update,
-/// sequences, tweens and other per-frame systems, LateUpdate, end-of-frame destruction.
+/// One frame of the game, in a fixed order: time, work posted from other threads (picture uploads),
+/// input, background scene jobs, Start, Update, sequences, tweens and other per-frame systems,
+/// LateUpdate, end-of-frame destruction.
 /// Drawing is the window's business and happens after this.
 /// </summary>
 public static class FrameLoop
@@ -17,6 +18,7 @@ public static class FrameLoop
     public static void Step(double unscaledSeconds)
     {
         Time.Advance(unscaledSeconds);
+        MainThread.RunPending();
         Keyboard.Sample();
         Fingers.Sample();
         beforeUpdate?.Invoke();

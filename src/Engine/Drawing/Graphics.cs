@@ -12,6 +12,17 @@ public static class Graphics
     private static readonly List<Renderer> _renderers = new();
     private static readonly List<Camera> _cameras = new();
     private static readonly List<ScreenImage> _overlays = new();
+    private static readonly List<(Renderer? r, Canvas? canvas, int sortingOrder, int index, float z)> _order = new();
+    private static readonly List<UITree.Item> _uiItems = new();
+
+    // sortingOrder, then farthest first, then hierarchy order so equal drawers never flicker.
+    private static readonly Comparison<(Renderer? r, Canvas? canvas, int sortingOrder, int index, float z)> DrawOrder = (a, b) =>
+    {
+        int c = a.sortingOrder.CompareTo(b.sortingOrder);
+        if (c != 0) return c;
+        c = b.z.CompareTo(a.z);
+        return c != 0 ? c : a.index.CompareTo(b.index);
+    };
 
     /// <summary>Where drawing goes: the window's backend, or a recording one in tests.</summary>
     public static IRenderBackend backend { get => _backend; set => _backend = value ?? throw new ArgumentNullException(nameof(value)); }
@@ -24,9 +35,8 @@ public static class Graphics
         var b = _backend;
         b.BeginFrame(clearColor);
         _cameras.Clear(); _renderers.Clear(); _overlays.Clear();
-        SceneWalk.Collect(_cameras);
-        SceneWalk.Collect(_renderers);
-        SceneWalk.Collect(_overlays);
+        SceneWalk.CollectDrawables(_cameras, _renderers, _overlays);
+        UITree.Collect(_uiItems, Screen.width, Screen.height);
 
         // Cameras drawing into textures first, so the window's cameras can show their results.
         foreach (var cam in _cameras.Where(c => c.targetTexture != null).OrderBy(c => c.depth)) DrawCamera(b, cam);
@@ -52,33 +62,62 @@ public static class Graphics
         var vp = view * cam.projectionMatrix;
         if (cam.targetTexture != null) vp *= Matrix4x4.CreateScale(1, -1, 1);
         b.SetViewProjection(vp);
-        var ordered = _renderers
-            .Where(r => !r.forceHidden)
-            .Select((r, i) => (r, i, z: Vector3.Transform(r.transform.position, view).Z))
-            .OrderBy(t => t.r.sortingOrder).ThenByDescending(t => t.z).ThenBy(t => t.i);
-        foreach (var (r, _, _) in ordered) r.Draw(b, cam);
+        _order.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.forceHidden) continue;
+            _order.Add((r, null, r.sortingOrder, i, Vector3.Transform(r.transform.position, view).Z));
+        }
+        // Canvases this camera draws take their place among the world's drawers at their plane.
+        foreach (var it in _uiItems)
+            if (it.root.drawingCamera == cam && !_order.Exists(o => o.canvas == it.root))
+                _order.Add((null, it.root, it.root.sortingOrder, int.MaxValue - _order.Count, it.root.planeDistance));
+        _order.Sort(DrawOrder);
+        foreach (var (r, canvas, _, _, _) in _order)
+        {
+            if (r != null) { r.Draw(b, cam); continue; }
+            b.SetMaterial(null);
+            var toWorld = canvas!.CanvasToWorld(cam);
+            DrawItems(b, canvas, toWorld * vp, cam.pixelWidth, cam.pixelHeight);
+            b.SetViewProjection(vp);
+        }
         b.SetMaterial(null);
+        b.SetClip(null);
         if (cam.targetTexture != null) b.SetTarget(null, null);
     }
 
     /// <summary>Projection of a root canvas: units around the window's centre, y up.</summary>
     internal static Matrix4x4 CanvasProjection(float scale, int w, int h) =>
-        Matrix4x4.CreateScale(2f * scale / w, 2f * scale / h, 0f) * Matrix4x4.CreateTranslation(0, 0, 0);
+        Matrix4x4.CreateScale(2f * scale / w, 2f * scale / h, 0f);
 
     private static void DrawCanvases(IRenderBackend b, int w, int h)
     {
-        var items = UITree.Collect(w, h);
-        if (items.Count == 0) return;
-        var ctx = new UIDrawContext(b) { screenSize = new Vector2(w, h) };
-        Canvas? current = null; Rect? clip = null; bool first = true;
-        foreach (var it in items)
+        // Runs of one root canvas at a time, in layer order, so a drop-down list opened in a low
+        // canvas still covers a higher one.
+        var items = _uiItems;
+        for (int i = 0; i < items.Count;)
         {
-            if (it.root != current)
-            {
-                current = it.root;
-                ctx.canvasScale = current.scaleFactor;
-                b.SetViewProjection(CanvasProjection(ctx.canvasScale, w, h));
-            }
+            var root = items[i].root;
+            int j = i;
+            while (j < items.Count && items[j].root == root) j++;
+            if (root.drawingCamera == null) DrawItems(b, root, CanvasProjection(root.scaleFactor, w, h), w, h, i, j);
+            i = j;
+        }
+        b.SetClip(null);
+    }
+
+    /// <summary>Draws items [from, to) of one root canvas with the given projection.</summary>
+    private static void DrawItems(IRenderBackend b, Canvas root, Matrix4x4 projection, int w, int h, int from = 0, int to = int.MaxValue)
+    {
+        var ctx = new UIDrawContext(b) { screenSize = new Vector2(w, h), canvasScale = root.scaleFactor };
+        b.SetViewProjection(projection);
+        Rect? clip = null; bool first = true;
+        var items = _uiItems;
+        for (int i = from; i < Math.Min(to, items.Count); i++)
+        {
+            var it = items[i];
+            if (it.root != root) continue;
             if (first || it.clip != clip)
             {
                 clip = it.clip; first = false;
@@ -86,7 +125,7 @@ public static class Graphics
             }
             if (it.groupAlpha <= 0) continue;
             ctx.groupAlpha = it.groupAlpha;
-            ctx.toCanvas = current.ElementToCanvas(it.graphic.transform);
+            ctx.toCanvas = root.ElementToCanvas(it.graphic.transform);
             it.graphic.Populate(ctx);
         }
         b.SetClip(null);

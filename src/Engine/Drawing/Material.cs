@@ -96,7 +96,20 @@ public sealed class Material
         version++;
     }
 
+    private KeyValuePair<string, float>[]? _snapshot;
+    private int _snapshotVersion = -1;
+
     /// <summary>Every property with its current value (defaults included).</summary>
-    public IEnumerable<KeyValuePair<string, float>> floats =>
-        shader.defaults.Keys.Union(_floats.Keys).Select(k => new KeyValuePair<string, float>(k, GetFloat(k)));
+    public IReadOnlyList<KeyValuePair<string, float>> floats
+    {
+        get
+        {
+            if (_snapshot == null || _snapshotVersion != version)
+            {
+                _snapshot = shader.defaults.Keys.Union(_floats.Keys).Select(k => new KeyValuePair<string, float>(k, GetFloat(k))).ToArray();
+                _snapshotVersion = version;
+            }
+            return _snapshot;
+        }
+    }
 }

@@ -39,13 +39,13 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
         if (sprite == null || sprite.released) return;
         var s = size;
         var m = transform.localToWorldMatrix;
-        var r = new System.Drawing.RectangleF(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+        float x0 = -pivot.X * s.X, y0 = -pivot.Y * s.Y, x1 = x0 + s.X, y1 = y0 + s.Y;
         backend.SetMaterial(material);
         if (drawMode == SpriteDrawMode.Sliced && border != Vector4.Zero)
-            NineSlice.Emit(backend, sprite, r.Left, r.Top, r.Right, r.Bottom, border / pixelsPerUnit, border, color, flipX, flipY, m);
+            NineSlice.Emit(backend, sprite, x0, y0, x1, y1, border / pixelsPerUnit, border, color, flipX, flipY, m);
         else
         {
-            var q = Quad.Rect(r.Left, r.Top, r.Right, r.Bottom, 0, Vector2.Zero, Vector2.One, color);
+            var q = Quad.Rect(x0, y0, x1, y1, 0, Vector2.Zero, Vector2.One, color);
             NineSlice.ApplyFlip(ref q, flipX, flipY ^ sprite.flipY);
             backend.DrawQuad(sprite, q.Transformed(m));
         }

@@ -17,6 +17,7 @@ public class Texture2D
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         if (rgba.Length < width * height * 4) throw new ArgumentException("Fewer bytes than width × height × 4.", nameof(rgba));
+        if (!MainThread.isCurrent) throw new InvalidOperationException("Textures are made on the main thread; post the work with MainThread.Post.");
         this.width = width; this.height = height; this.name = name;
         owner = Graphics.backend;
         handle = owner.CreateTexture(width, height, rgba, smooth);

@@ -9,6 +9,15 @@ namespace Engine;
 public static class MainThread
 {
     private static readonly ConcurrentQueue<Action> _queue = new();
+    private static int? _id;
+
+    /// <summary>Marks the calling thread as the one that owns the window and its graphics.</summary>
+    public static void BindToCurrentThread() => _id = Environment.CurrentManagedThreadId;
+
+    internal static void Unbind() => _id = null;
+
+    /// <summary>True on the main thread, and anywhere before a window has claimed one.</summary>
+    public static bool isCurrent => _id == null || _id == Environment.CurrentManagedThreadId;
 
     public static void Post(Action action) => _queue.Enqueue(action);
 

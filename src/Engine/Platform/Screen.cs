@@ -13,7 +13,7 @@ public enum ScreenOrientation
 
 /// <summary>
 /// The drawing surface: its size in pixels and its orientation. On the desktop a portrait code
-/// makes the window taller than wide and a landscape code wider than tall; the code is kept either way.
+/// makes the window taller than wide, a landscape code leaves it as sized; the code is kept either way.
 /// </summary>
 public static class Screen
 {
@@ -46,13 +46,18 @@ public static class Screen
 
     public static bool isPortraitCode(ScreenOrientation o) => o is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
 
-    /// <summary>The size a window of the given size takes for an orientation (sides swapped when needed).</summary>
-    public static (int width, int height) ShapeFor(ScreenOrientation o, int w, int h)
-    {
-        if (isPortraitCode(o) && w > h) return (h, w);
-        if (o is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight && h > w) return (h, w);
-        return (w, h);
-    }
+    /// <summary>
+    /// The size a window takes for an orientation: portrait codes turn a wide window tall; other
+    /// codes keep the window as sized (the window host restores a size it turned for portrait).
+    /// </summary>
+    public static (int width, int height) ShapeFor(ScreenOrientation o, int w, int h) =>
+        isPortraitCode(o) && w > h ? (h, w) : (w, h);
+
+    /// <summary>
+    /// A point in window pixels as the windowing library reports it (origin top-left, y down) to
+    /// the engine's screen points (origin bottom-left, y up), which rays and the UI use.
+    /// </summary>
+    public static System.Numerics.Vector2 FromWindowPoint(System.Numerics.Vector2 window) => new(window.X, height - window.Y);
 
     internal static void SetSize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
 }

@@ -34,6 +34,7 @@ public sealed class GameWindow
     public int Run(Action start)
     {
         if (_commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
+        Application.quitRequested = false;
         RaylibQuiet.Apply();
         var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
         (_windowedW, _windowedH) = (w, h);
@@ -59,6 +60,8 @@ public sealed class GameWindow
         Screen.orientationChanged += Reshape;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (full) ToggleFullscreen();
+        if (Screen.isPortraitCode(Screen.orientation)) Reshape(Screen.orientation);
+        MainThread.BindToCurrentThread();
 
         int code = 0;
         try
@@ -70,11 +73,41 @@ public sealed class GameWindow
         {
             SaveSize();
             Screen.orientationChanged -= Reshape;
+            FrameLoop.beforeUpdate -= eventSystem.Process;
+            if (EventSystem.current == eventSystem) EventSystem.current = null;
+            Application._refreshRateSource = null;
+            Screen._fullScreenSource = null;
             _backend.Dispose();
             Raylib.CloseWindow();
+            // Nothing may reach the closed window's graphics afterwards.
+            Graphics.backend = new RecordingRenderBackend();
+            MainThread.Unbind();
         }
         return code;
     }
+
+    /// <summary>A window without a main loop, drawn into by whoever opened it (benchmarks, tools).</summary>
+    internal static RaylibRenderBackend OpenBare(int width, int height, string title)
+    {
+        RaylibQuiet.Apply();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetTargetFPS(0);
+        var backend = new RaylibRenderBackend();
+        Graphics.backend = backend;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return backend;
+    }
+
+    internal static void CloseBare(RaylibRenderBackend backend)
+    {
+        backend.Dispose();
+        Raylib.CloseWindow();
+        Graphics.backend = new RecordingRenderBackend();
+    }
+
+    private const double SimulatedDrawInterval = 1.0 / 15;
 
     private int Loop()
     {
@@ -84,6 +117,7 @@ public sealed class GameWindow
         double shotDelay = _commandLine.screenshotDelay;
         double? shotAt = null;
         bool everFocused = false;
+        double lastDrawn = double.NegativeInfinity;
 
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
@@ -103,7 +137,6 @@ public sealed class GameWindow
             everFocused |= Raylib.IsWindowFocused();
             if (everFocused) Application.pauseNotifier.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
-            MainThread.RunPending();
             FrameLoop.Step(dt);
 
             if (shotPath != null && Time.realtimeSinceStartup >= shotDelay && shotAt == null)
@@ -111,7 +144,14 @@ public sealed class GameWindow
                 _backend!.RequestScreenshot(shotPath);
                 shotAt = Time.realtimeSinceStartup;
             }
-            Graphics.RenderFrame();
+            // A simulated clock runs frames far faster than a screen shows them: draw a few a second
+            // (and the screenshot's frame), so that software rendering does not set the pace.
+            if (Time.simulatedStep == null || shotAt != null || now - lastDrawn >= SimulatedDrawInterval)
+            {
+                Graphics.RenderFrame();
+                lastDrawn = now;
+            }
+            else Raylib.PollInputEvents();
             if (shotAt != null && _backend!.screenshotSaved is bool ok)
             {
                 if (!ok) { Console.Error.WriteLine($"The screenshot could not be written to '{shotPath}'."); return 1; }
@@ -139,11 +179,16 @@ public sealed class GameWindow
         Raylib.ToggleBorderlessWindowed();
     }
 
+    private (int w, int h)? _beforePortrait;
+
     private void Reshape(ScreenOrientation o)
     {
         if (Screen.fullScreen) return;
-        var (w, h) = Screen.ShapeFor(o, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        int cw = Raylib.GetScreenWidth(), ch = Raylib.GetScreenHeight();
+        var (w, h) = Screen.ShapeFor(o, cw, ch);
+        if (Screen.isPortraitCode(o)) { if ((w, h) != (cw, ch)) _beforePortrait = (cw, ch); }
+        else if (_beforePortrait is { } before) { (w, h) = before; _beforePortrait = null; }
+        if (w != cw || h != ch) Raylib.SetWindowSize(w, h);
     }
 
     private sealed class SizeRecord

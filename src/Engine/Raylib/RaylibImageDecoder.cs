@@ -5,10 +5,14 @@ namespace Engine;
 /// <summary>Decodes picture files with raylib's image loaders (CPU only, safe off the main thread).</summary>
 internal static unsafe class RaylibImageDecoder
 {
+    /// <summary>Largest side accepted; a bigger picture (or a header claiming one) is refused before decoding.</summary>
+    public const int MaxSide = 16384;
+
     public static DecodedImage? Decode(byte[] bytes, string extension)
     {
         var type = Sniff(bytes) ?? (string.IsNullOrEmpty(extension) ? null : extension.ToLowerInvariant());
         if (type == null) return null;
+        if (HeaderSize(bytes, type) is var (w, h) && (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)) return null;
         RaylibQuiet.Apply();
         var img = Raylib.LoadImageFromMemory(type, bytes);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) { if (img.Data != null) Raylib.UnloadImage(img); return null; }
@@ -21,6 +25,29 @@ internal static unsafe class RaylibImageDecoder
             return new DecodedImage(img.Width, img.Height, rgba);
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>Width and height from a PNG or JPEG header, when they can be read.</summary>
+    internal static (int w, int h)? HeaderSize(byte[] b, string type)
+    {
+        static int Be16(byte[] b, int i) => b[i] << 8 | b[i + 1];
+        if (type == ".png" && b.Length >= 24)
+            return ((int)Math.Min(int.MaxValue, (uint)(b[16] << 24 | b[17] << 16 | b[18] << 8 | b[19])),
+                    (int)Math.Min(int.MaxValue, (uint)(b[20] << 24 | b[21] << 16 | b[22] << 8 | b[23])));
+        if (type == ".jpg")
+        {
+            // Walk the segments to the first frame header (SOF0…SOF15 except DHT, JPG, DAC).
+            int i = 2;
+            while (i + 9 < b.Length && b[i] == 0xFF)
+            {
+                int marker = b[i + 1], len = Be16(b, i + 2);
+                if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+                    return (Be16(b, i + 7), Be16(b, i + 5));
+                if (len < 2) return null;
+                i += 2 + len;
+            }
+        }
+        return null;
     }
 
     /// <summary>The file type from its first bytes, so a misnamed file still decodes.</summary>

@@ -64,6 +64,7 @@ internal sealed class RaylibInput : IPointerInput, IKeyboardInput
         _pointers.Clear();
         var m = Raylib.GetMousePosition();
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Screen points are bottom-up (see Screen.FromWindowPoint).
         _pointers.Add(new PointerState(-1, new Vector2(m.X, h - m.Y), mouseDown));
         // raylib reports the pressed mouse as a touch too; real touches count only without it.
         if (!mouseDown)

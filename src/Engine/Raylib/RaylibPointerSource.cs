@@ -15,15 +15,13 @@ public sealed class RaylibPointerSource : IPointerSource
     public void Poll(List<PointerContact> contacts)
     {
         if (!Raylib.IsWindowReady()) return;
-        int height = Raylib.GetScreenHeight();
-        Vector2 Flip(Vector2 p) => new(p.X, height - p.Y);
-        var mouse = Flip(Raylib.GetMousePosition());
+        var mouse = Screen.FromWindowPoint(Raylib.GetMousePosition());
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
 
         int touches = Raylib.GetTouchPointCount();
         for (int i = 0; i < touches; i++)
         {
-            var p = Flip(Raylib.GetTouchPosition(i));
+            var p = Screen.FromWindowPoint(Raylib.GetTouchPosition(i));
             if (touches == 1 && Vector2.DistanceSquared(p, mouse) < 1f) continue;
             contacts.Add(new PointerContact(Raylib.GetTouchPointId(i), PointerKind.Touch, p));
         }

@@ -141,8 +141,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         var (program, locs) = Program(material.shader);
         if (program.Id == 0) { Raylib.EndShaderMode(); return; }
         Raylib.BeginShaderMode(program);
-        foreach (var (name, value) in material.floats)
+        var floats = material.floats;
+        for (int i = 0; i < floats.Count; i++)
         {
+            var (name, value) = floats[i];
             if (!locs.TryGetValue(name, out var loc)) locs[name] = loc = Raylib.GetShaderLocation(program, name);
             if (loc >= 0) { float v = value; Raylib.SetShaderValue(program, loc, &v, ShaderUniformDataType.Float); }
         }

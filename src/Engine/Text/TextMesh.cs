@@ -20,6 +20,9 @@ internal static class TextMesh
         public Color outlineColor; public float outlineWidth;
     }
 
+    private static readonly Vector2[] NoOffset = [Vector2.Zero];
+    private static readonly Vector2[] One = [Vector2.Zero];
+
     /// <summary>
     /// Emits the layout into rect (local units). pxScale/pxOffset map local units to framebuffer
     /// pixels along each axis when the element is not turned, which lets glyphs land on whole pixels.
@@ -46,7 +49,7 @@ internal static class TextMesh
             if (pass == 0)
             {
                 if (style.shadowColor.a <= 0) continue;
-                c = style.shadowColor; offsets = [style.shadowOffset];
+                c = style.shadowColor; One[0] = style.shadowOffset; offsets = One;
             }
             else if (pass == 1)
             {
@@ -54,7 +57,7 @@ internal static class TextMesh
                 c = style.outlineColor; float w = style.outlineWidth;
                 offsets = [new(-w, 0), new(w, 0), new(0, -w), new(0, w), new(-w, -w), new(w, w), new(-w, w), new(w, -w)];
             }
-            else { c = style.color; offsets = [Vector2.Zero]; }
+            else { c = style.color; offsets = NoOffset; }
 
             for (int li = 0; li < count; li++)
             {

@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace Engine;
 
+public enum RenderMode
+{
+    /// <summary>Drawn over everything the cameras drew.</summary>
+    ScreenSpaceOverlay,
+    /// <summary>Drawn by worldCamera on a plane planeDistance in front of it, sorted with the world's drawers.</summary>
+    ScreenSpaceCamera,
+}
+
 public enum CanvasScaleMode
 {
     /// <summary>Blends between fitting the width (0) and the height (1) logarithmically.</summary>
@@ -22,6 +30,11 @@ public enum CanvasScaleMode
 public sealed class Canvas : Component
 {
     public int sortingOrder;
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    /// <summary>The camera that draws a ScreenSpaceCamera canvas; without one it is drawn as an overlay.</summary>
+    public Camera? worldCamera;
+    /// <summary>Distance of a ScreenSpaceCamera canvas in front of its camera, in world units.</summary>
+    public float planeDistance = 100f;
     /// <summary>A nested canvas with this set uses its own sortingOrder, else its parent's.</summary>
     public bool overrideSorting;
     public Vector2 referenceResolution = new(1920, 1080);
@@ -44,6 +57,27 @@ public sealed class Canvas : Component
     }
 
     public bool isRootCanvas => rootCanvas == this;
+
+    /// <summary>The camera drawing this canvas inside its world pass, or null for an overlay.</summary>
+    public Camera? drawingCamera
+    {
+        get
+        {
+            var root = rootCanvas;
+            return root.renderMode == RenderMode.ScreenSpaceCamera && root.worldCamera.IsAlive() && root.worldCamera!.isActiveAndEnabled
+                ? root.worldCamera : null;
+        }
+    }
+
+    /// <summary>Root canvas units to world space on the camera's plane, covering its view exactly.</summary>
+    public Matrix4x4 CanvasToWorld(Camera cam)
+    {
+        float d = planeDistance;
+        float worldHeight = 2 * d * MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
+        float k = worldHeight / Math.Max(1f, rectTransform.rect.height);
+        var t = cam.transform;
+        return Matrix4x4.CreateScale(k, k, 1) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position + t.forward * d);
+    }
 
     /// <summary>The order this layer draws in.</summary>
     public int effectiveSortingOrder

@@ -12,7 +12,8 @@ public sealed class EventSystem
 {
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<PointerState> _states = new();
-    private List<UITree.Item> _items = new();
+    private readonly HashSet<int> _seen = new();
+    private readonly List<UITree.Item> _items = new();
     private GameObject? _selected;
 
     public EventSystem(IPointerInput pointers, IKeyboardInput keyboard)
@@ -39,20 +40,21 @@ public sealed class EventSystem
         if (g == _selected) return;
         var old = _selected;
         _selected = g;
-        if (old.IsAlive()) Send<IDeselectHandler>(old!, h => h.OnDeselect(), firstOnly: false, self: true);
-        if (g.IsAlive()) Send<ISelectHandler>(g!, h => h.OnSelect(), firstOnly: false, self: true);
+        if (old.IsAlive()) Send<IDeselectHandler>(old!, h => h.OnDeselect());
+        if (g.IsAlive()) Send<ISelectHandler>(g!, h => h.OnSelect());
     }
 
     /// <summary>One frame of input. The window calls it before the components' updates.</summary>
     public void Process()
     {
-        _items = UITree.Collect(Screen.width, Screen.height);
+        UITree.Collect(_items, Screen.width, Screen.height);
         if (_selected != null && !_selected.IsAlive()) _selected = null;
         _states.Clear();
         pointers.GetPointers(_states);
-        var seen = new HashSet<int>();
-        foreach (var s in _states) { seen.Add(s.id); ProcessPointer(s); }
-        foreach (var id in _pointers.Keys.Where(k => !seen.Contains(k)).ToList())
+        _seen.Clear();
+        foreach (var s in _states) { _seen.Add(s.id); ProcessPointer(s); }
+        if (_pointers.Count == _seen.Count) { ProcessScroll(); ProcessKeys(); return; }
+        foreach (var id in _pointers.Keys.Where(k => !_seen.Contains(k)).ToList())
         {
             var last = _pointers[id];
             ProcessPointer(new PointerState(id, last.position, false));
@@ -111,9 +113,10 @@ public sealed class EventSystem
         e.pressRaycast = hit;
         e.pointerPress = hit == null ? null : Find<IPointerDownHandler>(hit) ?? Find<IPointerClickHandler>(hit);
         e.pointerDrag = hit == null ? null : Find<IDragHandler>(hit);
-        var selectable = hit == null ? null : Find<ISelectHandler>(hit);
-        // Pressing inside an open drop-down list or similar keeps the selection where it is.
-        if (selectable != null || hit == null) SetSelectedGameObject(selectable);
+        // Pressing anything that cannot be selected (a panel, empty space) clears the selection,
+        // which ends an edit in progress.
+        SetSelectedGameObject(hit == null ? null : Find<ISelectHandler>(hit));
+        if (e.pointerDrag != null) Send<IInitializePotentialDragHandler>(e.pointerDrag, h => h.OnInitializePotentialDrag(e));
         if (e.pointerPress != null) Send<IPointerDownHandler>(e.pointerPress, h => h.OnPointerDown(e));
     }
 
@@ -123,15 +126,15 @@ public sealed class EventSystem
         if (!e.dragging && Vector2.Distance(e.position, e.pressPosition) >= dragThreshold)
         {
             e.dragging = true;
-            Send<IBeginDragHandler>(e.pointerDrag, h => h.OnBeginDrag(e), self: true);
+            Send<IBeginDragHandler>(e.pointerDrag, h => h.OnBeginDrag(e));
             // A drag taken by a list cancels the press of the button it started on.
             if (e.pointerPress != null && e.pointerPress != e.pointerDrag)
             {
-                Send<IPointerUpHandler>(e.pointerPress, h => h.OnPointerUp(e), self: true);
+                Send<IPointerUpHandler>(e.pointerPress, h => h.OnPointerUp(e));
                 e.pointerPress = null;
             }
         }
-        if (e.dragging && e.delta != Vector2.Zero) Send<IDragHandler>(e.pointerDrag, h => h.OnDrag(e), self: true);
+        if (e.dragging && e.delta != Vector2.Zero) Send<IDragHandler>(e.pointerDrag, h => h.OnDrag(e));
     }
 
     private void Release(PointerEventData e, GameObject? hit)
@@ -139,17 +142,17 @@ public sealed class EventSystem
         if (e.pointerPress.IsAlive())
         {
             var press = e.pointerPress!;
-            Send<IPointerUpHandler>(press, h => h.OnPointerUp(e), self: true);
+            Send<IPointerUpHandler>(press, h => h.OnPointerUp(e));
             var clickTarget = hit == null ? null : Find<IPointerClickHandler>(hit);
             if (clickTarget == press && !e.dragging)
             {
                 var now = Time.realtimeSinceStartup;
                 e.clickCount = now - e.lastClickTime < doubleClickTime ? e.clickCount + 1 : 1;
                 e.lastClickTime = now;
-                Send<IPointerClickHandler>(press, h => h.OnPointerClick(e), self: true);
+                Send<IPointerClickHandler>(press, h => h.OnPointerClick(e));
             }
         }
-        if (e.dragging && e.pointerDrag.IsAlive()) Send<IEndDragHandler>(e.pointerDrag!, h => h.OnEndDrag(e), self: true);
+        if (e.dragging && e.pointerDrag.IsAlive()) Send<IEndDragHandler>(e.pointerDrag!, h => h.OnEndDrag(e));
         e.pointerPress = null; e.pointerDrag = null; e.dragging = false;
     }
 
@@ -171,7 +174,7 @@ public sealed class EventSystem
         var typed = keyboard.typedText;
         var sel = currentSelectedGameObject;
         if (sel != null && !string.IsNullOrEmpty(typed))
-            Send<ITextInputHandler>(sel, h => h.OnTextInput(typed), self: true);
+            Send<ITextInputHandler>(sel, h => h.OnTextInput(typed));
         foreach (var key in keyboard.pressedKeys)
         {
             sel = currentSelectedGameObject;
@@ -183,8 +186,8 @@ public sealed class EventSystem
             switch (key)
             {
                 case Key.Tab: MoveSelection(ke.shift ? -1 : 1); break;
-                case Key.Enter when sel != null: Send<ISubmitHandler>(sel, h => h.OnSubmit(), self: true); break;
-                case Key.Escape when sel != null: Send<ICancelHandler>(sel, h => h.OnCancel(), self: true); break;
+                case Key.Enter when sel != null: Send<ISubmitHandler>(sel, h => h.OnSubmit()); break;
+                case Key.Escape when sel != null: Send<ICancelHandler>(sel, h => h.OnCancel()); break;
             }
         }
     }
@@ -215,13 +218,10 @@ public sealed class EventSystem
         return null;
     }
 
-    private static void Send<T>(GameObject g, Action<T> call, bool firstOnly = false, bool self = false) where T : class
+    /// <summary>Calls every live handler of type T on the object (handlers may change its components).</summary>
+    private static void Send<T>(GameObject g, Action<T> call) where T : class
     {
         foreach (var c in g.components.ToArray())
-            if (c is T h && c.isActiveAndEnabled)
-            {
-                call(h);
-                if (firstOnly) return;
-            }
+            if (c is T h && c.isActiveAndEnabled) call(h);
     }
 }

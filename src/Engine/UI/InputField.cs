@@ -65,6 +65,28 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBeginDragHan
     {
         base.Update();
         EnsureCaret();
+        KeepCaretInView();
+    }
+
+    private float _scroll;
+
+    /// <summary>Slides a text longer than the field sideways so that the caret stays visible.</summary>
+    private void KeepCaretInView()
+    {
+        if (textComponent == null) return;
+        var rt = textComponent.rectTransform;
+        var r = rt.rect;
+        float caret = textComponent.CaretPosition(_focus).X - r.x;
+        float full = textComponent.preferredWidth;
+        const float Margin = 4f;
+        if (full <= r.width - Margin) _scroll = 0;
+        else
+        {
+            if (caret < _scroll) _scroll = caret;
+            else if (caret > _scroll + r.width - Margin) _scroll = caret - r.width + Margin;
+            _scroll = Math.Clamp(_scroll, 0, full - r.width + Margin);
+        }
+        if (rt.anchoredPosition.X != -_scroll) rt.anchoredPosition = new Vector2(-_scroll, rt.anchoredPosition.Y);
     }
 
     /// <summary>The caret and selection drawer lives on the text, made once the text is known.</summary>

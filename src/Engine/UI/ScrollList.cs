@@ -9,7 +9,7 @@ namespace Engine;
 /// Dragging (with inertia), the mouse wheel and Up/Down/PageUp/PageDown move it; with snap on it
 /// settles on whole items, and the selected item (the one at the focus) is reported when it changes.
 /// </summary>
-public sealed class ScrollList : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
+public sealed class ScrollList : Component, IPointerDownHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
     IScrollHandler, IKeyDownHandler, ISelectHandler, IDeselectHandler
 {
     private readonly Dictionary<int, GameObject> _visible = new();
@@ -182,6 +182,9 @@ public sealed class ScrollList : Component, IPointerDownHandler, IBeginDragHandl
     }
 
     public void OnPointerDown(PointerEventData e) { _velocity = 0; _anim = null; }
+
+    // A finger landing on a cell stops the coasting too.
+    public void OnInitializePotentialDrag(PointerEventData e) { _velocity = 0; }
 
     public void OnBeginDrag(PointerEventData e) { _dragging = true; _anim = null; _velocity = 0; }
 

@@ -68,10 +68,9 @@ public sealed class Text : Graphic
         float x = 0;
         foreach (var g in line.glyphs)
         {
-            if (g.charIndex >= charIndex) { x = g.x; goto found; }
+            if (g.charIndex >= charIndex) { x = g.x; break; }
             x = g.x + g.advance;
         }
-        found:
         var (lx, top) = LineOrigin(layout, r, li);
         return new Vector2(lx + x, top - layout.ascent);
     }

@@ -25,11 +25,24 @@ internal static class UITree
         public float alpha = 1f; public Rect? clip; public bool blocked;
     }
 
+    private static readonly List<Canvas> _canvases = new();
+    private static readonly List<Layer> _layers = new();
+
     public static List<Item> Collect(int screenW, int screenH)
     {
-        var canvases = new List<Canvas>();
+        var items = new List<Item>();
+        Collect(items, screenW, screenH);
+        return items;
+    }
+
+    public static void Collect(List<Item> items, int screenW, int screenH)
+    {
+        items.Clear();
+        var canvases = _canvases;
+        canvases.Clear();
         SceneWalk.Collect(canvases);
-        var layers = new List<Layer>();
+        var layers = _layers;
+        layers.Clear();
         foreach (var c in canvases)
             if (c.isRootCanvas)
             {
@@ -37,8 +50,7 @@ internal static class UITree
                 layers.Add(new Layer { canvas = c, order = c.sortingOrder, discovery = layers.Count });
             }
 
-        var items = new List<Item>();
-        var perLayer = new List<(Layer layer, List<Item> items)>();
+        var perLayer = new List<(Layer layer, List<Item> items)>(layers.Count);
         // Nested canvases found while walking become layers of their own.
         for (int i = 0; i < layers.Count; i++)
         {
@@ -47,9 +59,14 @@ internal static class UITree
             Visit(layer.canvas.gameObject, layer.canvas.rootCanvas, layer.alpha, layer.clip, layer.blocked, true, list, layers);
             perLayer.Add((layer, list));
         }
-        foreach (var (layer, list) in perLayer.OrderBy(p => p.layer.order).ThenBy(p => p.layer.discovery))
-            items.AddRange(list);
-        return items;
+        // Canvases drawn inside a camera's pass lie under every overlay, whatever their order.
+        perLayer.Sort((a, b) =>
+        {
+            int c = (a.layer.canvas.drawingCamera == null).CompareTo(b.layer.canvas.drawingCamera == null);
+            if (c != 0) return c;
+            return a.layer.order != b.layer.order ? a.layer.order.CompareTo(b.layer.order) : a.layer.discovery.CompareTo(b.layer.discovery);
+        });
+        foreach (var (_, list) in perLayer) items.AddRange(list);
     }
 
     private static void Visit(GameObject g, Canvas root, float alpha, Rect? clip, bool blocked, bool isLayerRoot, List<Item> into, List<Layer> layers)
@@ -60,8 +77,10 @@ internal static class UITree
             layers.Add(new Layer { canvas = nested, order = nested.effectiveSortingOrder, discovery = layers.Count, alpha = alpha, clip = clip, blocked = blocked });
             return;
         }
-        foreach (var c in g.components)
+        var comps = g.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is CanvasGroup cg && cg.isActiveAndEnabled)
             {
                 alpha = cg.ignoreParentGroups ? cg.alpha : alpha * cg.alpha;
@@ -70,24 +89,25 @@ internal static class UITree
             else if (c is RectMask2D m && m.isActiveAndEnabled && g.rectTransform != null)
                 clip = Intersect(clip, CanvasBounds(root, g.rectTransform));
         }
-        foreach (var c in g.components)
-            if (c is Graphic gr && gr.isActiveAndEnabled)
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr && gr.enabled && !gr.destroyed)
                 into.Add(new Item { graphic = gr, root = root, groupAlpha = alpha, clip = clip, blocked = blocked });
-        foreach (var child in g.transform.children)
-            Visit(child.gameObject, root, alpha, clip, blocked, false, into, layers);
+        var children = g.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].gameObject, root, alpha, clip, blocked, false, into, layers);
     }
 
     public static Rect CanvasBounds(Canvas root, RectTransform rt)
     {
         var r = rt.rect;
         var m = root.ElementToCanvas(rt);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var p in new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMax), new Vector2(r.xMax, r.yMin) })
-        {
-            var q = Vector2.Transform(p, m);
-            x0 = MathF.Min(x0, q.X); y0 = MathF.Min(y0, q.Y); x1 = MathF.Max(x1, q.X); y1 = MathF.Max(y1, q.Y);
-        }
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
 
     private static Rect? Intersect(Rect? a, Rect b)

@@ -19,7 +19,8 @@ public class AnimButton : Button
 
     public bool isAnimating => _anim != null;
 
-    protected override void Awake() => CaptureStart();
+    // Taken on the first frame, once the layout code that made the button has sized it.
+    protected override void Start() => CaptureStart();
 
     private void CaptureStart()
     {

@@ -22,12 +22,21 @@ public sealed class SceneSwapper : Component
     public Slider progressSlider;
     private bool _isLoading;
 
+    /// <summary>The live overlay, if one has been made.</summary>
+    internal static SceneSwapper? current => _instance.IsAlive() ? _instance : null;
+
+    /// <summary>Forgets the overlay of a world that has been torn down (tests).</summary>
+    internal static void ForgetInstance() => _instance = null;
+
     /// <summary>True while a change of scene is under way.</summary>
     public static bool isTransitioning => _instance.IsAlive() && _instance!._isLoading;
 
     /// <summary>Asks for a change to the named scene; dropped while another change runs.</summary>
     public static void LoadScene(string sceneName)
     {
+        // Asking for a scene that does not exist is a mistake in the caller; nothing changes.
+        if (!SceneManager.Exists(sceneName))
+            throw new ArgumentOutOfRangeException(nameof(sceneName), sceneName, "No scene has this name.");
         if (!_instance.IsAlive())
         {
             var root = Templates.Instantiate(TemplateName);

@@ -29,10 +29,10 @@ public static class SceneSwapperTemplate
         var name = Ui.Label(emblem, "Name", "RIMBEAT", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 80), bold: true);
         var emblemGroup = emblem.gameObject.AddComponent<CanvasGroup>();
 
-        var bar = Ui.Element(root, "Progress", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(820, 10));
-        Ui.Panel(bar, GameArt.RoundedPanel, 4, new Color(1, 1, 1, 0.12f));
+        var bar = Ui.Element(root, "Progress", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(820, 6));
+        Flat(bar, new Color(1, 1, 1, 0.12f));
         var fill = Ui.Fill(bar, "Fill");
-        Ui.Panel(fill, GameArt.RoundedPanel, 4, Ui.Accent);
+        Flat(fill, Ui.Accent);
         var slider = bar.gameObject.AddComponent<Slider>();
         slider.fillRect = fill;
         slider.interactable = false;
@@ -67,6 +67,14 @@ public static class SceneSwapperTemplate
         swapper.progressSlider = slider;
         _ = name;
         return root.gameObject;
+    }
+
+    private static void Flat(RectTransform element, Color color)
+    {
+        var img = element.gameObject.AddComponent<Image>();
+        img.sprite = Texture2D.whiteTexture;
+        img.color = color;
+        img.raycastTarget = false;
     }
 
     private static RectTransform Half(RectTransform root, string name, float side, Color color)

@@ -19,18 +19,18 @@ public class SingleContext : GameplayContext
         return chart;
     }
 
-    public override void OnGameRestart() => SceneRequests.Load("Gameplay");
+    public override void OnGameRestart() => SceneSwapper.LoadScene("Gameplay");
 
     public override void OnGameQuit()
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
-        SceneRequests.Load("SongSelection");
+        SceneSwapper.LoadScene("SongSelection");
     }
 
     public override void OnGameFinish()
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         statistics = GameManager.instance!.players[0].statisticsManager.statistics;
-        SceneRequests.Load("Results");
+        SceneSwapper.LoadScene("Results");
     }
 }

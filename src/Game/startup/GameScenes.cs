@@ -13,6 +13,8 @@ public static class GameScenes
         SceneDependent.Title.TitleScene.Register();
         SceneDependent.ModeSelection.ModeSelectionScene.Register();
         SceneDependent.SongSelection.SongSelectionScene.Register();
+        SceneDependent.Gameplay.GameplayScene.Register();
+        SceneDependent.Results.ResultsScene.Register();
         SceneDependent.Showcase.ShowcaseScene.Register();
     }
 }

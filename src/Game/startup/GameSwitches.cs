@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using SceneDependent.Gameplay.Automation;
 
 namespace Rimbeat;
 
@@ -18,8 +19,7 @@ public sealed class GameSwitches
         commandLine.AddSwitch("--simulated-step", "SECONDS", "with --simulated-clock: seconds per frame (default 1/120)");
         commandLine.AddFlag("--null-audio", "use the silent, paced audio output instead of the sound card");
         commandLine.AddSwitch("--render-audio", "FILE.wav", "with --simulated-clock: write everything the mixer produced to FILE.wav");
-        commandLine.AddSwitch("--report", "FILE", "write a JSON summary of the play when the results screen opens");
-        commandLine.AddSwitch("--input-script", "FILE", "press and release buttons at chart seconds: lines 'SECONDS BUTTON down|up'");
+        PlayAutomation.AddSwitches(commandLine);
     }
 
     public void Parse(string[] args)
@@ -31,6 +31,7 @@ public sealed class GameSwitches
             throw new CommandLineException("--difficulty goes with --play.");
         _ = difficulty;
         _ = simulatedStep;
+        PlayAutomation.Configure(commandLine);
     }
 
     public bool Has(string name) => commandLine.Has(name);
@@ -39,8 +40,6 @@ public sealed class GameSwitches
     public string? playFolder => Get("--play");
     public bool auto => Has("--auto");
     public bool exitAfterResults => Has("--exit-after-results");
-    public string? reportPath => Get("--report");
-    public string? inputScriptPath => Get("--input-script");
 
     public int? difficulty => Get("--difficulty") is { } v
         ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n

@@ -117,12 +117,27 @@ public class Settings
 
     private static string FilePath => Path.Combine(Engine.Application.persistentDataPath, FileName);
 
+    /// <summary>The player's own value of <see cref="auto"/> while a run-only automatic play is on.</summary>
+    private static bool? _persistedAuto;
+
+    /// <summary>Turns automatic play on for this run only: saves keep the player's own value.</summary>
+    public static void UseAutoForThisRun()
+    {
+        _persistedAuto ??= activeSettings.auto;
+        activeSettings.auto = true;
+    }
+
     /// <summary>Writes the live record to "settings.json", replacing the file in one step.</summary>
     public static void Save()
     {
         if (UnreadableFile is { setAsidePath: null })
             throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
-        byte[] json = JsonSerializer.SerializeToUtf8Bytes(activeSettings, JsonOptions);
+        var live = activeSettings;
+        bool runAuto = live.auto;
+        if (_persistedAuto is bool own) live.auto = own;
+        byte[] json;
+        try { json = JsonSerializer.SerializeToUtf8Bytes(live, JsonOptions); }
+        finally { live.auto = runAuto; }
         AtomicFile.WriteAllBytes(FilePath, json);
     }
 
@@ -130,6 +145,7 @@ public class Settings
     internal static void Unload()
     {
         _activeSettings = null;
+        _persistedAuto = null;
         UnreadableFile = null;
     }
 

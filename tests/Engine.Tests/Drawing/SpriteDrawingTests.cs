@@ -107,4 +107,63 @@ public class SpriteDrawingTests : DrawingTest
         Graphics.RenderFrame();
         Assert.Empty(backend.calls);
     }
+
+    [Fact]
+    public void ScreenPicturesDrawOverTheWorldAndUnderTheCanvases()
+    {
+        WithCamera();
+        Sprite("world", Vector3.Zero);
+        var flash = new GameObject("flash").AddComponent<ScreenImage>();
+        flash.texture = Texture2D.Solid(2, 2, Color.white);
+        flash.texture.name = "flash";
+        var canvas = UIFactory.CreateCanvas("ui");
+        var img = UIFactory.CreateImage(canvas.transform, Texture2D.Solid(2, 2, Color.white), Vector2.Zero, new Vector2(10, 10));
+        img.sprite!.name = "ui";
+        Graphics.RenderFrame();
+        Assert.Equal(new[] { "world", "flash", "ui" }, backend.calls.Select(c => c.texture.name));
+        flash.alpha = 0;
+        Graphics.RenderFrame();
+        Assert.DoesNotContain(backend.calls, c => c.texture.name == "flash");
+    }
+
+    [Fact]
+    public void WorldTextIsRasterisedAtTheSizeItCoversOnScreen()
+    {
+        WithCamera();
+        var t = new GameObject("label").AddComponent<TextRenderer>();
+        t.text = "AP";
+        t.fontSize = 1f; // one world unit at 10 units from a 60° camera on a 1080-high screen: about 93 px
+        Graphics.RenderFrame();
+        var glyph = backend.calls.First().quad;
+        float heightInUnits = glyph.p1.Y - glyph.p0.Y;
+        Assert.InRange(heightInUnits, 0.6f, 0.8f); // a capital is about 0.73 em
+        Assert.Equal(2, GlyphAtlas.shared.glyphCount);
+        t.transform.position = new Vector3(0, 0, 30); // farther: fewer pixels, new bitmaps
+        Graphics.RenderFrame();
+        Assert.Equal(4, GlyphAtlas.shared.glyphCount);
+    }
+
+    [Fact]
+    public void CameraCanvasIsDrawnInTheWorldAtItsPlaneAndOverlaysStayOnTop()
+    {
+        var cam = new GameObject("cam") { transform = { position = new Vector3(0, 0, -10) } }.AddComponent<Camera>();
+        Sprite("front", new Vector3(0, 0, 0));
+        Sprite("beyond", new Vector3(0, 0, 500));
+        var background = UIFactory.CreateCanvas("background").GetComponent<Canvas>()!;
+        background.renderMode = RenderMode.ScreenSpaceCamera;
+        background.worldCamera = cam;
+        background.planeDistance = 100;
+        var bgImg = UIFactory.CreateImage(background.transform, Texture2D.Solid(2, 2, Color.white), Vector2.Zero, new Vector2(1920, 1080));
+        bgImg.sprite!.name = "backdrop";
+        var overlay = UIFactory.CreateCanvas("overlay", sortingOrder: -5);
+        UIFactory.CreateImage(overlay.transform, Texture2D.Solid(2, 2, Color.white), Vector2.Zero, new Vector2(10, 10)).sprite!.name = "hud";
+
+        Graphics.RenderFrame();
+        Assert.Equal(new[] { "beyond", "backdrop", "front", "hud" }, backend.calls.Select(c => c.texture.name));
+        // The backdrop fills the view exactly: its corners land on the screen's corners.
+        var call = backend.calls[1];
+        var corner = Vector4.Transform(new Vector4(call.quad.p2, 1), call.viewProjection);
+        Assert.Equal(1f, corner.X / corner.W, 1e-3f);
+        Assert.Equal(1f, corner.Y / corner.W, 1e-3f);
+    }
 }

@@ -69,6 +69,20 @@ public class ControlTests : DrawingTest
         Assert.Equal(new[] { "Hi 世界?" }, ended);
     }
 
+    [Fact]
+    public void LongTextSlidesSoTheCaretStaysInsideTheField()
+    {
+        var f = UIFactory.CreateInputField(_canvas.transform, "", Vector2.Zero, new Vector2(200, 60));
+        Click(Screen(0, 0));
+        input.typedText = "a rather long name that will never fit in two hundred units"; Frame(); Frame();
+        var text = f.textComponent!;
+        var caretX = text.CaretPosition(f.caretPosition).X + text.rectTransform.anchoredPosition.X;
+        Assert.True(text.rectTransform.anchoredPosition.X < -100);
+        Assert.InRange(caretX, text.rectTransform.rect.xMin, text.rectTransform.rect.xMax);
+        input.Key(Key.Home); Frame(); Frame();
+        Assert.Equal(0, text.rectTransform.anchoredPosition.X);
+    }
+
     [Theory]
     [InlineData(InputContentType.IntegerNumber, "-12a3.5-", "-1235")]
     [InlineData(InputContentType.DecimalNumber, "-1.2.3x", "-1.23")]
@@ -96,6 +110,10 @@ public class ControlTests : DrawingTest
         Click(Screen(0, -100));
         Assert.Equal(2, endedA);
         Assert.True(b.isFocused);
+        // A press on a plain panel ends the edit too.
+        UIFactory.CreatePanel(_canvas.transform, new Vector2(0, -400), new Vector2(300, 100));
+        Click(Screen(0, -400));
+        Assert.False(b.isFocused);
     }
 
     [Fact]

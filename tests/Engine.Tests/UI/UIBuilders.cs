@@ -5,9 +5,12 @@ namespace Engine.Tests.UI;
 /// <summary>Small UI trees for the tests: canvases and boxes at reference-layout positions.</summary>
 internal static class UIBuilders
 {
-    public static Canvas Canvas(int order = 0) => new GameObject($"canvas{order}", ui: true).AddComponent<Canvas>() is var c ? Set(c, order) : null!;
-
-    private static Canvas Set(Canvas c, int order) { c.sortingOrder = order; return c; }
+    public static Canvas Canvas(int order = 0)
+    {
+        var c = new GameObject($"canvas{order}", ui: true).AddComponent<Canvas>();
+        c.sortingOrder = order;
+        return c;
+    }
 
     public static RectTransform Box(Transform parent, string name, Vector2 pos, Vector2 size)
     {

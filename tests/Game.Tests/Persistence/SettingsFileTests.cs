@@ -134,3 +134,20 @@ public class SettingsFileTests : FreshGameState
         Assert.True(File.Exists(SettingsPath));
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public class RunOnlyAutoPlayTests : FreshGameState
+{
+    [Fact]
+    public void AutomaticPlayForOneRunIsNeverWrittenToTheFile()
+    {
+        Settings.UseAutoForThisRun();
+        Settings.activeSettings.playerName = "Mika";
+        Settings.Save();
+
+        Assert.True(Settings.activeSettings.auto);
+        Forget();
+        Assert.False(Settings.activeSettings.auto);
+        Assert.Equal("Mika", Settings.activeSettings.playerName);
+    }
+}

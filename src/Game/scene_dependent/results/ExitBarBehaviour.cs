@@ -9,12 +9,12 @@ public class ExitBarBehaviour : Component
     public void ToHome()
     {
         ResultsManager.instance?.UnloadBackground();
-        SceneRequests.Load("SongSelection");
+        SceneSwapper.LoadScene("SongSelection");
     }
 
     public void ToRetry()
     {
         ResultsManager.instance?.UnloadBackground();
-        SceneRequests.Load("Gameplay");
+        SceneSwapper.LoadScene("Gameplay");
     }
 }

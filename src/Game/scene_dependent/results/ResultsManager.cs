@@ -48,7 +48,7 @@ public class ResultsManager : MonoSingleton<ResultsManager>
         if (play == null)
         {
             // Nothing to show: straight back to the songs.
-            SceneRequests.Load("SongSelection");
+            SceneSwapper.LoadScene("SongSelection");
             return;
         }
         if (PlayAutomation.reportPath != null) PlayReport.Write(PlayAutomation.reportPath, play.chart, play.statistics!);

@@ -9,10 +9,10 @@ namespace SceneDependent.Results;
 public static class ResultsPictures
 {
     private static Dictionary<string, Texture2D>? _textures;
-    private static Dictionary<string, PixelCanvas>? _pictures;
+    private static Dictionary<string, Picture>? _pictures;
     private static readonly Lock _gate = new();
 
-    public static IReadOnlyDictionary<string, PixelCanvas> pictures
+    public static IReadOnlyDictionary<string, Picture> pictures
     {
         get { lock (_gate) return _pictures ??= Draw(); }
     }
@@ -20,11 +20,11 @@ public static class ResultsPictures
     public static Texture2D Get(string name)
     {
         if (_textures == null || _textures.Values.Any(t => t.released))
-            _textures = pictures.ToDictionary(kv => kv.Key, kv => new Texture2D(kv.Value.width, kv.Value.height, kv.Value.ToRgba(), true, kv.Key));
+            _textures = pictures.ToDictionary(kv => kv.Key, kv => new Texture2D(kv.Value.width, kv.Value.height, kv.Value.rgba, true, kv.Key));
         return _textures[name];
     }
 
-    private static Dictionary<string, PixelCanvas> Draw()
+    private static Dictionary<string, Picture> Draw()
     {
         var jobs = new List<(string, Func<PixelCanvas>)>();
         foreach (var rank in RankTable.AllRanks) jobs.Add(("rank " + rank, () => Rank(rank)));
@@ -38,9 +38,9 @@ public static class ResultsPictures
         jobs.Add(("normalJudgeIcon", () => Icon("NORMAL", new Color(0.45f, 0.75f, 1f))));
         jobs.Add(("arcadeJudgeIcon", () => Icon("ARCADE", new Color(1f, 0.55f, 0.35f))));
         jobs.Add(("gauge", Gauge));
-        var drawn = new PixelCanvas[jobs.Count];
-        Parallel.For(0, jobs.Count, i => drawn[i] = jobs[i].Item2());
-        var result = new Dictionary<string, PixelCanvas>();
+        var drawn = new Picture[jobs.Count];
+        Parallel.For(0, jobs.Count, i => drawn[i] = Picture.Of(jobs[i].Item2()));
+        var result = new Dictionary<string, Picture>();
         for (var i = 0; i < jobs.Count; i++) result[jobs[i].Item1] = drawn[i];
         return result;
     }

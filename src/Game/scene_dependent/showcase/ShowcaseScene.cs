@@ -39,9 +39,12 @@ public static class ShowcaseScene
         UIFactory.CreateText(root, "Engine showcase — sprites, materials, UI controls and text in five languages", 26,
             new Vector2(0, 408), new Vector2(1800, 40), TextAnchor.MiddleCenter, Dim, "Subtitle");
 
+        UIFactory.CreateText(root, "F11 or Alt+Enter: fullscreen  ·  Tab: next control  ·  Enter: press  ·  Esc: end an edit  ·  wheel, drag or ↑↓ PgUp PgDn: scroll the list", 22,
+            new Vector2(0, -492), new Vector2(1840, 34), TextAnchor.MiddleCenter, Dim, "Keys");
         BuildWorldLabels(root);
         BuildList(root);
         BuildControls(root, note, cam);
+        AudioClockProbe.Build(root, new Vector2(0, -478));
     }
 
     // ---- World: sprites through the perspective camera --------------------------------------

@@ -1,42 +1,38 @@
+using Engine;
+
 namespace SceneDependent.Gameplay.Automation;
 
 /// <summary>Unattended play, configured from the command line: a report file and an input script.</summary>
 public static class PlayAutomation
 {
-    /// <summary>Where the results screen writes the play's summary (--report FILE); null for none.</summary>
+    public const string ReportSwitch = "--report";
+    public const string InputScriptSwitch = "--input-script";
+
+    /// <summary>Where the results screen writes the play's summary; null for none.</summary>
     public static string? reportPath;
-    /// <summary>The input script played on the keys of the buttons (--input-script FILE); null for none.</summary>
+    /// <summary>The input script played on the keys of the buttons; null for none.</summary>
     public static string? inputScriptPath;
 
-    /// <summary>
-    /// Reads "--report FILE" and "--input-script FILE" out of the arguments and returns the rest.
-    /// A switch without its file name is an error.
-    /// </summary>
-    public static string[] Configure(string[] args)
+    /// <summary>Adds "--report FILE" and "--input-script FILE" to the game's switches (before parsing).</summary>
+    public static void AddSwitches(CommandLine commandLine)
     {
-        var rest = new List<string>();
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--report":
-                    reportPath = Path.GetFullPath(Value(args, ref i));
-                    break;
-                case "--input-script":
-                    inputScriptPath = Path.GetFullPath(Value(args, ref i));
-                    break;
-                default:
-                    rest.Add(args[i]);
-                    break;
-            }
-        }
-        return rest.ToArray();
+        commandLine.AddSwitch(ReportSwitch, "FILE", "when the results screen opens, write a JSON summary of the play to FILE");
+        commandLine.AddSwitch(InputScriptSwitch, "FILE",
+            "press the buttons as FILE says: lines \"SECONDS BUTTON down|up\" on the chart's clock");
     }
 
-    private static string Value(string[] args, ref int i)
+    /// <summary>Takes the two switches' values from the parsed command line. A script that cannot be read is an error.</summary>
+    public static void Configure(CommandLine commandLine)
     {
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw new ArgumentException($"{args[i]} needs a file name.");
-        return args[++i];
+        reportPath = commandLine.Get(ReportSwitch) is { } report ? Path.GetFullPath(report) : null;
+        inputScriptPath = null;
+        if (commandLine.Get(InputScriptSwitch) is { } script)
+        {
+            inputScriptPath = Path.GetFullPath(script);
+            // Read it now, so that a broken script stops the game before the play, with its line number.
+            try { InputScript.Load(inputScriptPath); }
+            catch (IOException e) { throw new CommandLineException($"The input script could not be read: {e.Message}"); }
+            catch (FormatException e) { throw new CommandLineException(e.Message); }
+        }
     }
 }

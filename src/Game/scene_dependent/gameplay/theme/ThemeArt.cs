@@ -16,8 +16,8 @@ public static class ThemeArt
         return _sprites[name];
     }
 
-    private static Texture2D ToSprite(string name, Helpers.Drawing.PixelCanvas canvas) =>
-        new(canvas.width, canvas.height, canvas.ToRgba(), smooth: true, name: name);
+    private static Texture2D ToSprite(string name, Helpers.Drawing.Picture picture) =>
+        new(picture.width, picture.height, picture.rgba, smooth: true, name: name);
 
     public static void Apply(ThemeManager theme)
     {

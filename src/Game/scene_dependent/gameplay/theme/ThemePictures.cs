@@ -17,10 +17,11 @@ public static class ThemePictures
     public const int NoteSize = 192;
     public const int RingSize = 1024;
 
-    private static Dictionary<string, PixelCanvas>? _all;
+    private static Dictionary<string, Picture>? _all;
     private static readonly Lock _gate = new();
 
-    public static IReadOnlyDictionary<string, PixelCanvas> all
+    /// <summary>Every picture by name, drawn on first use (the drawing canvases are let go at once).</summary>
+    public static IReadOnlyDictionary<string, Picture> all
     {
         get
         {
@@ -28,7 +29,7 @@ public static class ThemePictures
         }
     }
 
-    private static Dictionary<string, PixelCanvas> Draw()
+    private static Dictionary<string, Picture> Draw()
     {
         var jobs = new List<(string name, Func<PixelCanvas> draw)>();
         void Add(string name, Func<PixelCanvas> draw) => jobs.Add((name, draw));
@@ -85,9 +86,9 @@ public static class ThemePictures
         Add("white", () => Solid(8, Color.white));
         Add("fallbackBackground", FallbackBackground);
 
-        var drawn = new PixelCanvas[jobs.Count];
-        Parallel.For(0, jobs.Count, i => drawn[i] = jobs[i].draw());
-        var p = new Dictionary<string, PixelCanvas>();
+        var drawn = new Picture[jobs.Count];
+        Parallel.For(0, jobs.Count, i => drawn[i] = Picture.Of(jobs[i].draw()));
+        var p = new Dictionary<string, Picture>();
         for (var i = 0; i < jobs.Count; i++) p[jobs[i].name] = drawn[i];
         return p;
     }

@@ -20,7 +20,7 @@ public class DataManager : MonoSingleton<DataManager>
         var context = SceneGlobals.gameplayContext;
         if (context == null)
         {
-            SceneRequests.Load("SongSelection");
+            SceneSwapper.LoadScene("SongSelection");
             return;
         }
         diff = context.OnGameStart();

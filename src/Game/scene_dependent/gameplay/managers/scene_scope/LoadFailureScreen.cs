@@ -50,6 +50,6 @@ public class LoadFailureScreen : Component
     {
         if (_leaving) return;
         _leaving = true;
-        SceneRequests.Load("SongSelection");
+        SceneSwapper.LoadScene("SongSelection");
     }
 }

@@ -1,0 +1,88 @@
+namespace Engine.Tests.Drawing;
+
+public sealed class TextureRequestTests : DrawingTest
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("rimbeat-tex").FullName;
+
+    public override void Dispose()
+    {
+        Directory.Delete(_dir, recursive: true);
+        base.Dispose();
+    }
+
+    private static TextureRequest Wait(TextureRequest r)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!r.isDone && DateTime.UtcNow < until) { MainThread.RunPending(); Thread.Sleep(2); }
+        Assert.True(r.isDone, "the request never finished");
+        return r;
+    }
+
+    private string Write(string name, byte[] bytes)
+    {
+        var p = Path.Combine(_dir, name);
+        File.WriteAllBytes(p, bytes);
+        return p;
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "noise.png", Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919 % 251)).ToArray() },
+        { "empty.jpg", [] },
+        { "cut.png", PngWriter.Encode(8, 8, (_, _) => (1, 2, 3, 255))[..40] },
+        { "huge.png", Huge() },
+    };
+
+    /// <summary>A valid small picture whose header claims 100000 × 100000 pixels.</summary>
+    private static byte[] Huge()
+    {
+        var png = PngWriter.Encode(4, 4, (_, _) => (9, 9, 9, 255));
+        png[16] = 0; png[17] = 1; png[18] = 0x86; png[19] = 0xA0;
+        png[20] = 0; png[21] = 1; png[22] = 0x86; png[23] = 0xA0;
+        return png;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void UndecodableFileEndsWithAnErrorAndNoTexture(string name, byte[] bytes)
+    {
+        var r = Wait(TextureRequest.Get("file://" + Write(name, bytes)));
+        Assert.Null(r.texture);
+        Assert.False(string.IsNullOrEmpty(r.error));
+    }
+
+    [Theory]
+    [InlineData("file:///nowhere/at/all.png")]
+    [InlineData("/nowhere/at/all.png")]
+    [InlineData("https://example.com/a.png")]
+    public void MissingOrNonFileAddressEndsWithAnError(string uri)
+    {
+        var r = Wait(TextureRequest.Get(uri));
+        Assert.Null(r.texture);
+        Assert.NotNull(r.error);
+    }
+
+    [Fact]
+    public void PictureIsDecodedAwayAndUploadedOnlyWhenTheMainThreadRunsItsQueue()
+    {
+        var path = Write("cover with space.png", PngWriter.Encode(6, 4, (x, y) => ((byte)(x * 40), (byte)(y * 60), 200, 255)));
+        int created = backend.texturesCreated;
+        var r = TextureRequest.Get("file://" + path);
+        Thread.Sleep(300);
+        Assert.False(r.isDone); // nothing happens off the main thread's queue
+        Wait(r);
+        Assert.Null(r.error);
+        Assert.Equal((6, 4), (r.texture!.width, r.texture.height));
+        Assert.Equal(created + 1, backend.texturesCreated);
+        r.texture.Release();
+        Assert.True(r.texture.released);
+    }
+
+    [Fact]
+    public void DecoderGivesTopDownRgbaRows()
+    {
+        var png = PngWriter.Encode(2, 2, (x, y) => (x == 1 ? (byte)255 : (byte)0, y == 1 ? (byte)255 : (byte)0, 0, 255));
+        var img = TextureRequest.decoder(png, ".png")!;
+        Assert.Equal(new byte[] { 0, 0, 0, 255, 255, 0, 0, 255, 0, 255, 0, 255, 255, 255, 0, 255 }, img.rgba);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Engine.Tests.Drawing;
+
+/// <summary>
+/// Opens a real window (on Xvfb when there is no desktop), draws a small scene through the GL
+/// backend and its shaders, and reads back the screenshot the window saved.
+/// </summary>
+public sealed class WindowRenderTests : EngineTest, IClassFixture<XvfbDisplay>
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("rimbeat-window").FullName;
+
+    public override void Dispose()
+    {
+        Directory.Delete(_dir, recursive: true);
+        base.Dispose();
+    }
+
+    [Fact]
+    public void WindowDrawsSpritesWithTheirMaterialsAndTextIntoTheScreenshot()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        SceneManager.Register("WindowTest", (Action<Scene>)(_ =>
+        {
+            Graphics.clearColor = Color.black;
+            var cam = new GameObject("cam");
+            cam.transform.position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().backgroundColor = Color.black;
+            var red = Texture2D.Solid(64, 64, new Color(1, 0, 0));
+            Sprite(red, new Vector3(-4, 0, 0), null);
+            var grey = new Material(); grey.SetFloat("_Grayscale", 1);
+            Sprite(red, new Vector3(0, 0, 0), grey);
+            var arc = new Material(); arc.SetFloat("_Arc2", 90); // keeps the top-right quarter only
+            Sprite(Texture2D.Solid(64, 64, new Color(0, 1, 0)), new Vector3(4, 0, 0), arc);
+
+            var canvas = UIFactory.CreateCanvas("ui");
+            var panel = UIFactory.CreatePanel(canvas.transform, new Vector2(0, -400), new Vector2(600, 120), new Color(0, 0, 1));
+            UIFactory.CreateText(panel.transform, "Rimbeat 节奏", 60, Vector2.Zero, new Vector2(560, 100), TextAnchor.MiddleCenter, Color.white);
+        }));
+        var cl = new CommandLine();
+        cl.Parse(["--screenshot", shot, "--screenshot-delay", "0.2", "--windowed", "640x360", "--data-dir", _dir]);
+
+        int code = new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene("WindowTest"));
+
+        Assert.Equal(0, code);
+        var img = TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
+        Assert.Equal((640, 360), (img.width, img.height));
+        // World x = ±4 is ±4 / 10.264 of the half width from the centre; rows counted from the top.
+        int dx = (int)(4 / 10.264f * 320);
+        var (r, g, b) = Pixel(img, 320 - dx, 180);
+        Assert.True(r > 200 && g < 40 && b < 40, $"plain sprite is red, got {r},{g},{b}");
+        (r, g, b) = Pixel(img, 320, 180);
+        Assert.True(Math.Abs(r - g) < 8 && Math.Abs(g - b) < 8 && r > 40, $"grey sprite is grey, got {r},{g},{b}");
+        Assert.True(Pixel(img, 320 + dx + 10, 170).g > 200, "the kept quarter of the arc is drawn");
+        Assert.True(Pixel(img, 320 + dx - 10, 190).g < 40, "the cut three quarters are not");
+        Assert.True(Pixel(img, 320, 20) == (0, 0, 0), "background stays clear");
+        // Text: white glyph pixels inside the blue panel near the bottom (rows 293-333 at a third of the layout).
+        int white = 0;
+        for (int y = 295; y < 332; y++) for (int x = 225; x < 415; x++) if (Pixel(img, x, y).r > 200) white++;
+        Assert.True(white > 50, $"text drawn over the panel ({white} white pixels)");
+        Assert.True(File.Exists(Path.Combine(_dir, "window.json")));
+    }
+
+    private static void Sprite(Texture2D tex, Vector3 pos, Material? m)
+    {
+        var go = new GameObject("s");
+        go.transform.position = pos;
+        var s = go.AddComponent<SpriteRenderer>();
+        s.sprite = tex; s.pixelsPerUnit = 32; s.material = m;
+    }
+
+    private static (int r, int g, int b) Pixel(DecodedImage img, int x, int y)
+    {
+        int i = (y * img.width + x) * 4;
+        return (img.rgba[i], img.rgba[i + 1], img.rgba[i + 2]);
+    }
+}
