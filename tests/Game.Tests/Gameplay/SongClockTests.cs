@@ -43,7 +43,8 @@ public class SongClockTests
         using var play = new PlayHarness();
         SceneManager.LoadScene("Gameplay");
         Assert.Empty(SceneDependent.Gameplay.Managers.SceneScope.GameManager.instance!.players);
-        play.Frames(3);
+        // The way back passes behind the scene-change curtain, which takes a little over a second.
+        play.Frames((int)(2 / PlayHarness.Step));
         Assert.Equal("SongSelection", play.scenesLoaded.Last());
     }
 

@@ -34,6 +34,8 @@ public sealed class PlayHarness : IDisposable
         AudioSettings.Start(AudioOutputKind.Offline);
         Time.simulatedStep = Step;
 
+        SceneSwapper.ForgetInstance();
+        SceneSwapperTemplate.Register();
         GameplayScene.Register();
         ResultsScene.Register();
         SceneManager.Register("SongSelection", _ => { });
