@@ -150,7 +150,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         _isInitialized = true;
     }
 
-    public void ToSettings() => SceneSwapper.LoadScene("Settings");
+    public void ToSettings() => SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
 
     public void RefreshAll()
     {
@@ -243,29 +243,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     {
         var previous = backgroundImage.texture;
         backgroundImage.texture = texture;
-        CoverParent(backgroundImage);
+        backgroundImage.InverseSizeToParent(0f);
         selectedPanel.SetCover(texture);
         if (previous != null && previous != defaultTexture && previous != texture) previous.Release();
-    }
-
-    // Sizes the picture to cover its parent's rectangle keeping the texture's aspect ratio.
-    private static void CoverParent(RawImage image)
-    {
-        var rect = image.rectTransform;
-        if (rect.parent is not RectTransform parent) return;
-        var texture = image.texture;
-        if (texture == null)
-        {
-            rect.sizeDelta = System.Numerics.Vector2.Zero;
-            return;
-        }
-        var area = parent.rect;
-        float width = area.width, height = width * texture.height / texture.width;
-        if (height < area.height)
-        {
-            height = area.height;
-            width = height * texture.width / texture.height;
-        }
-        rect.sizeDelta = new System.Numerics.Vector2(width, height);
     }
 }
