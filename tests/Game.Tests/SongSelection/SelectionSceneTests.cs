@@ -185,3 +185,32 @@ public class SelectionSceneTests : SelectionScene
         Assert.Equal(4, view.currentItem.data.internalIdentifier);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public class EmptyLibraryTests : SelectionScene
+{
+    [Fact]
+    public void AnEmptyLibraryShowsTheNoChartsMessage()
+    {
+        Open();
+        Assert.Empty(view.items);
+        Assert.True(manager.noChartsText.gameObject.activeSelf);
+        Assert.Equal(global::Helpers.Localization.ParseAuto("SELECTION_NO_CHARTS"), manager.noChartsText.text);
+        Assert.Empty(manager.selectionDropdown.options);
+    }
+
+    [Fact]
+    public void RefreshingAfterTheSongsWereRemovedEmptiesTheList()
+    {
+        Song("a", "Alpha", (1, "3"));
+        Open();
+        Assert.Single(view.items);
+
+        Directory.Delete(Path.Combine(dataFolder, "local", "default", "a"), recursive: true);
+        manager.RefreshAll();
+
+        Assert.Empty(view.items);
+        Assert.True(manager.noChartsText.gameObject.activeSelf);
+        Assert.Empty(manager.difficultySelection.addedChips);
+    }
+}

@@ -190,7 +190,13 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
     public void RefreshSongView(bool dontChangeDifficulty)
     {
-        if (stock.Count == 0 || !_isInitialized) return;
+        if (!_isInitialized) return;
+        if (stock.Count == 0)
+        {
+            // A library emptied since the last read must not keep listing songs that are gone.
+            ShowEmpty("SELECTION_NO_CHARTS");
+            return;
+        }
         var settings = Settings.activeSettings;
         string? option = selectionDropdown.options.Count == 0 ? null : selectionDropdown.options[selectionDropdown.value];
         var entries = SongListBuilder.Build(stock, settings, currentGrouping, option,
@@ -199,16 +205,23 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
         if (entries.Count == 0)
         {
-            noChartsText.text = Localization.ParseAuto("SELECTION_NO_MATCH");
-            noChartsText.gameObject.SetActive(true);
-            selectedPanel.Clear();
-            difficultySelection.ClearDifficulties();
+            ShowEmpty("SELECTION_NO_MATCH");
             return;
         }
         noChartsText.gameObject.SetActive(false);
 
         var target = SceneGlobals.gameplayContext is SingleContext single ? single.chart : songViewContext.currentItem?.data;
         songViewContext.TryNavigateTo(target, dontChangeDifficulty);
+    }
+
+    private void ShowEmpty(string messageKey)
+    {
+        if (songViewContext.items.Count > 0) songViewContext.UpdateData(new List<SongItemData>());
+        noChartsText.text = Localization.ParseAuto(messageKey);
+        noChartsText.gameObject.SetActive(true);
+        selectedPanel.Clear();
+        difficultySelection.ClearDifficulties();
+        keyHint.gameObject.SetActive(false);
     }
 
     /// <summary>In the level grouping, selects the drop-down option of <paramref name="level"/> if there is one.</summary>
