@@ -101,6 +101,9 @@ public static class ChartMeta
         }
     }
 
+    /// <summary>Reads the records file now if it has not been read yet (so that a broken file is noticed early).</summary>
+    public static void EnsureLoaded() => _ = GetOrdered;
+
     /// <summary>The records of the song folder at <paramref name="directoryLocation"/>, created (unsaved) when there are none yet.</summary>
     public static SingleChartMeta GetFromPath(string directoryLocation)
     {

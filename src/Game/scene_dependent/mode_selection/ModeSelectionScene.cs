@@ -25,11 +25,11 @@ public static class ModeSelectionScene
         Ui.Label(root, "Heading", Localization.ParseAuto("MODE_TITLE"), 64, new Vector2(0.5f, 1), new Vector2(0, -130),
             new Vector2(1400, 100), bold: true);
 
-        manager.localCount = Card(root, "Local", new Vector2(-360, 10), "MODE_LOCAL", "MODE_LOCAL_DETAILS", Ui.Accent, manager.ToLocal);
-        manager.spaceCount = Card(root, "Space", new Vector2(360, 10), "MODE_SPACE", "MODE_SPACE_DETAILS", Ui.Warm, manager.ToSpace);
+        manager.localCount = Card(root, "Local", new Vector2(-360, 50), "MODE_LOCAL", "MODE_LOCAL_DETAILS", Ui.Accent, manager.ToLocal);
+        manager.spaceCount = Card(root, "Space", new Vector2(360, 50), "MODE_SPACE", "MODE_SPACE_DETAILS", Ui.Warm, manager.ToSpace);
 
-        manager.notice = Ui.Label(root, "Notice", "", 26, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(1500, 90),
-            color: new Color(1f, 0.82f, 0.45f));
+        manager.notice = Ui.Label(root, "Notice", "", 21, new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1600, 120),
+            TextAnchor.MiddleCenter, new Color(1f, 0.82f, 0.45f));
         manager.notice.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         Ui.Button(root, "OpenFolder", Localization.ParseAuto("MODE_OPEN_FOLDER"), new Vector2(0.5f, 0), new Vector2(-230, 120),

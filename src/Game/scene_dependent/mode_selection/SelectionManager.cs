@@ -1,6 +1,7 @@
 using Engine;
 using Helpers;
 using Masters;
+using Structures;
 
 namespace SceneDependent.ModeSelection;
 
@@ -36,10 +37,23 @@ public sealed class SelectionManager : Component
         {
             problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), Engine.Application.persistentDataPath, e.Message));
         }
+        TellUnreadableDataFiles(problems);
         localCount.text = Count(() => SongCatalog.LocalCatalog, SongCatalog.LocalLevelPath, problems);
         spaceCount.text = Count(() => SongCatalog.SpaceCatalog, SongCatalog.SpaceLevelPath, problems);
         notice.text = string.Join("\n", problems);
     }
+
+    /// <summary>A settings or records file that could not be read was put aside: say so, and where it went.</summary>
+    private static void TellUnreadableDataFiles(List<string> problems)
+    {
+        _ = Settings.activeSettings;
+        ChartMeta.EnsureLoaded();
+        if (Settings.UnreadableFile is { } settings) problems.Add(Describe("NOTICE_SETTINGS_UNREADABLE", settings));
+        if (ChartMeta.UnreadableFile is { } records) problems.Add(Describe("NOTICE_RECORDS_UNREADABLE", records));
+    }
+
+    private static string Describe(string key, UnreadableFileNotice notice) =>
+        $"{Localization.ParseAuto(key)} ({notice.setAsidePath ?? notice.fileName}: {notice.reason})";
 
     /// <summary>The number of song folders in a library's catalogue folders, as text.</summary>
     private static string Count(Func<List<DirectoryInfo>> catalogue, string path, List<string> problems)
