@@ -149,6 +149,20 @@ public class SelectionSceneTests : SelectionScene
     }
 
     [Fact]
+    public void AHeldKeyRepeats()
+    {
+        for (int i = 0; i < 12; i++) Song($"s{i:00}", $"Song {i:00}", (1, "3"));
+        Open();
+
+        Keyboard.Inject(Key.Down, true);
+        Frames(60); // one second: the first step, then repeats after a short delay
+        Keyboard.Inject(Key.Down, false);
+        Settle();
+
+        Assert.InRange(view.context.selectedIndex, 5, 11);
+    }
+
+    [Fact]
     public void UnreadableFoldersAreCountedInTheNoticeAndListed()
     {
         ThreeSongs();

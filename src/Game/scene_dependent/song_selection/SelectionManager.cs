@@ -110,7 +110,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         int from = songViewContext.scroller.isAnimating ? songViewContext.context.selectedIndex : songViewContext.scroller.selectedIndex;
         foreach (var key in NavigationKeys)
         {
-            if (!Keyboard.GetKeyDown(key)) continue;
+            if (!IsPressedOrRepeating(key)) continue;
             if (SongListNavigation.Step(key, from, count, 5) is int to) songViewContext.ScrollToItem(to);
             return;
         }
@@ -121,6 +121,24 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     }
 
     private static readonly Key[] NavigationKeys = { Key.Up, Key.Down, Key.PageUp, Key.PageDown, Key.Home, Key.End };
+    private const float RepeatDelay = 0.35f, RepeatInterval = 0.07f;
+    private Key? _heldKey;
+    private double _nextRepeat;
+
+    // A navigation key held down repeats, as a keyboard does in a text.
+    private bool IsPressedOrRepeating(Key key)
+    {
+        if (Keyboard.GetKeyDown(key))
+        {
+            _heldKey = key;
+            _nextRepeat = Time.realtimeSinceStartup + RepeatDelay;
+            return true;
+        }
+        if (_heldKey != key || !Keyboard.GetKey(key)) return false;
+        if (Time.realtimeSinceStartup < _nextRepeat) return false;
+        _nextRepeat = Time.realtimeSinceStartup + RepeatInterval;
+        return true;
+    }
 
     private static bool IsInside(GameObject node, Transform ancestor)
     {
