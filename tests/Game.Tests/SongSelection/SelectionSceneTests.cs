@@ -149,6 +149,24 @@ public class SelectionSceneTests : SelectionScene
     }
 
     [Fact]
+    public void TheFilterPanelReopenedWhileItFadesOutStaysOpen()
+    {
+        ThreeSongs();
+        Open();
+        manager.ShowFilterOptions();
+        Frames(20);
+
+        manager.HideFilterOptions();
+        Frames(2);
+        manager.ShowFilterOptions();
+        Frames(30);
+
+        Assert.True(manager.filterGroup.gameObject.activeSelf);
+        Assert.True(manager.filterGroup.interactable);
+        Assert.Equal(1f, manager.filterGroup.alpha, 3);
+    }
+
+    [Fact]
     public void AHeldKeyRepeats()
     {
         for (int i = 0; i < 12; i++) Song($"s{i:00}", $"Song {i:00}", (1, "3"));

@@ -178,8 +178,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
     public void ShowFilterOptions()
     {
-        filterGroup.gameObject.SetActive(true);
+        // A closing fade still running is finished first: its end would switch the panel off again.
         Tweens.CompleteAll(filterGroup);
+        filterGroup.gameObject.SetActive(true);
         filterGroup.interactable = true;
         filterGroup.blocksRaycasts = true;
         filterGroup.alpha = 0f;
@@ -194,7 +195,10 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         filterGroup.blocksRaycasts = false;
         if (filterGroup.gameObject.activeSelf)
             filterGroup.TweenAlpha(0f, FilterFadeSeconds).SetTarget(filterGroup)
-                .OnComplete(() => filterGroup.gameObject.SetActive(false));
+                .OnComplete(() =>
+                {
+                    if (!filterGroup.interactable) filterGroup.gameObject.SetActive(false);
+                });
         SetDropdownOptions(currentGrouping.dropdownSelections);
     }
 
