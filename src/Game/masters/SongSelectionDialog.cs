@@ -224,7 +224,7 @@ public partial class SongSelectionDialog : Component
     public void ToSettings()
     {
         _preview?.FadeOut();
-        SceneSwapper.LoadScene("Settings");
+        SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
     }
 
     public void ToggleBookmark()
