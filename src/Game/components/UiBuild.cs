@@ -26,6 +26,17 @@ public static class UiBuild
         return g;
     }
 
+    /// <summary>A rounded panel picture on the element, tinted with the colour.</summary>
+    public static Image Panel(GameObject element, Color colour)
+    {
+        var image = element.AddComponent<Image>();
+        image.sprite = UIFactory.roundedBox;
+        image.type = ImageType.Sliced;
+        image.border = UIFactory.roundedBorder;
+        image.color = colour;
+        return image;
+    }
+
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text,
         float fontSize, Color colour, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {

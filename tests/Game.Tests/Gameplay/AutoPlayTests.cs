@@ -22,4 +22,39 @@ public class AutoPlayTests
         Assert.Equal(ClearType.AllPerfectPlus, stats.EvaluateClearType());
         Assert.Equal(stats.totalNoteCount, stats.totalCriticalCount);
     }
+
+    [Fact]
+    public void TheResultsScreenWritesTheReportAndCountsThePlayThrough()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.auto = true;
+        var report = Path.Combine(play.dataFolder, "out", "report.json");
+        SceneDependent.Gameplay.Automation.PlayAutomation.reportPath = report;
+        try
+        {
+            var difficulty = play.Song("(120){4}1,2b,3x,E", trackSeconds: 6);
+            play.Play(difficulty);
+            play.FramesUntil(() => File.Exists(report));
+
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            var root = json.RootElement;
+            Assert.Equal(difficulty.parent.directory.FullName, root.GetProperty("songFolder").GetString());
+            Assert.Equal(2, root.GetProperty("difficulty").GetInt32());
+            Assert.Equal(101.0, root.GetProperty("achievement").GetDouble(), 6);
+            Assert.Equal("101.0000%", root.GetProperty("achievementText").GetString());
+            Assert.Equal("AllPerfectPlus", root.GetProperty("clearType").GetString());
+            Assert.Equal(3, root.GetProperty("maxCombo").GetInt32());
+            Assert.Equal(2, root.GetProperty("notes").GetProperty("tap").GetProperty("criticalPerfect").GetInt32());
+            Assert.Equal(1, root.GetProperty("notes").GetProperty("break").GetProperty("count").GetInt32());
+
+            var meta = Structures.ChartMeta.GetFromPath(difficulty.parent.directory.FullName).GetDifficultyMeta(2);
+            Assert.Equal((1UL, 1UL), (meta.playCount, meta.thoroughPlayCount));
+            // Automatic play never sets a best.
+            Assert.Null(meta.normalBest);
+        }
+        finally
+        {
+            SceneDependent.Gameplay.Automation.PlayAutomation.reportPath = null;
+        }
+    }
 }

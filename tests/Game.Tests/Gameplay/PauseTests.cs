@@ -53,4 +53,19 @@ public class PauseTests
         pause.PauseGame();
         Assert.True(PlayHarness.music.isPaused);
     }
+
+    [Fact]
+    public void LosingTheForegroundPausesAtOnceAndComingBackLeavesThePauseScreenUp()
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song("(60){4},,,,,1,E", trackSeconds: 12);
+        play.Play(difficulty);
+        play.UntilChartSecond(2f);
+        pause.OnApplicationPause(true);
+        Assert.True(PlayHarness.music.isPaused);
+        pause.OnApplicationPause(false);
+        play.Frames(200);
+        Assert.True(PlayHarness.music.isPaused);
+        Assert.True(pause.isActive);
+    }
 }

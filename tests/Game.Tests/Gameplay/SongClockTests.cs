@@ -70,4 +70,30 @@ public class SongClockTests
         Assert.Contains("track.wav", SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.lastMessage);
         Assert.False(PlayHarness.music.isStarted);
     }
+
+    [Fact]
+    public void GuideSoundsFallDueShiftedByTheOffsetsAndOnlyWhenSwitchedOn()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.playbackSpeed = 1.5f;
+        PlayHarness.settings.noteOffset = 0.1f;
+        PlayHarness.settings.useGuideSfx = true;
+        // A tap at chart second 1 and a hold ending on the tap at second 2: two cues, not three.
+        var difficulty = play.Song("(60){4},1h[4:1],3,,E", trackSeconds: 10);
+        play.Play(difficulty);
+        play.FramesUntil(() => PlayHarness.music.isStarted);
+        var music = PlayHarness.music;
+        Assert.Equal(2, music.guideSfx.Count);
+
+        // Due once the previous frame's clock is past 1 + 0.1 × 1.5.
+        play.FramesUntil(() => music.timeSinceStart >= 1.145f);
+        Assert.Equal(2, music.guideSfx.Count);
+        play.FramesUntil(() => music.timeSinceStart >= 1.16f);
+        play.Frames(1);
+        Assert.Single(music.guideSfx);
+
+        PlayHarness.settings.useGuideSfx = false;
+        play.UntilChartSecond(3f);
+        Assert.Single(music.guideSfx);
+    }
 }

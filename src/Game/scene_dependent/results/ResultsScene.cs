@@ -52,7 +52,7 @@ public static class ResultsScene
     private static GameObject Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var card = UiBuild.Element(name, parent, anchor, position, size);
-        card.AddComponent<Image>().color = Panel;
+        UiBuild.Panel(card, Panel);
         return card;
     }
 
@@ -80,11 +80,11 @@ public static class ResultsScene
         var grading = card.AddComponent<GradingBehaviour>();
         UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(40, -24), new Vector2(400, 30), "ACHIEVEMENT", 24,
             new Color(0.55f, 0.75f, 1f), TextAnchor.UpperLeft, bold: true);
-        grading.achievementText = UiBuild.Label("Value", card.transform, new Vector2(0, 1), new Vector2(36, -58), new Vector2(600, 120),
-            "0.0000%", 104, Color.white, TextAnchor.UpperLeft, bold: true);
+        grading.achievementText = UiBuild.Label("Value", card.transform, new Vector2(0, 1), new Vector2(36, -64), new Vector2(560, 110),
+            "0.0000%", 86, Color.white, TextAnchor.UpperLeft, bold: true);
         grading.achievementText.outlineColor = new Color(0.2f, 0.1f, 0.4f, 1f);
         grading.achievementText.outlineWidth = 2.5f;
-        var rank = UiBuild.Element("Rank", card.transform, new Vector2(1, 1), new Vector2(-24, -30), new Vector2(294, 140));
+        var rank = UiBuild.Element("Rank", card.transform, new Vector2(1, 1), new Vector2(-20, -40), new Vector2(252, 120));
         grading.gradingImage = rank.AddComponent<Image>();
         foreach (var name in RankTable.AllRanks) grading.rankSprites[name] = ResultsPictures.Get("rank " + name);
 
@@ -106,7 +106,7 @@ public static class ResultsScene
         grading.improvementText = UiBuild.Label("Improvement", card.transform, new Vector2(0, 0), new Vector2(330, 80), new Vector2(260, 44),
             "", 36, new Color(0.55f, 1f, 0.7f), TextAnchor.LowerLeft, bold: true);
         var record = UiBuild.Element("NewRecord", card.transform, new Vector2(1, 0), new Vector2(-30, 80), new Vector2(260, 50));
-        record.AddComponent<Image>().color = new Color(1f, 0.45f, 0.6f, 0.95f);
+        UiBuild.Panel(record, new Color(1f, 0.45f, 0.6f, 0.95f));
         UiBuild.Label("Label", record.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 50), "NEW RECORD", 28,
             Color.white, bold: true);
         grading.newRecordText = record;
@@ -235,7 +235,7 @@ public static class ResultsScene
     private static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, string label, float width)
     {
         var g = UiBuild.Element(name, parent, anchor, position, new Vector2(width, 80));
-        g.AddComponent<Image>().color = new Color(0.22f, 0.28f, 0.6f, 0.95f);
+        UiBuild.Panel(g, new Color(0.22f, 0.28f, 0.6f, 0.95f));
         UiBuild.Label("Label", g.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 80), label, 32, Color.white, bold: true);
         return g.AddComponent<Button>();
     }

@@ -71,14 +71,26 @@ public static class NoteTemplates
         var root = new GameObject("JudgeSlideText", parent);
         root.SetActive(false);
         var label = root.AddComponent<JudgeSlideText>();
-        label.curvedSlideJudge = label.straightSlideJudge = label.wifiSlideJudge = ThemeArt.Get("hitRing");
-        label.judgeBackgroundRenderer = Sprite("Background", root.transform, null, new Vector2(1.2f, 1.2f), 28);
-        var canvas = new GameObject("Labels", root.transform, ui: true);
-        canvas.AddComponent<Canvas>();
-        label.judgeText = new GameObject("Timing", canvas.transform, ui: true).AddComponent<Text>();
-        label.descText = new GameObject("Grade", canvas.transform, ui: true).AddComponent<Text>();
+        label.curvedSlideJudge = ThemeArt.Get("curvedSlideJudge");
+        label.straightSlideJudge = ThemeArt.Get("straightSlideJudge");
+        label.wifiSlideJudge = ThemeArt.Get("wifiSlideJudge");
+        label.judgeBackgroundRenderer = Sprite("Background", root.transform, null, new Vector2(3.2f, 1f), 28);
+        label.judgeText = Word(root.transform, "Timing", 0.32f);
+        label.descText = Word(root.transform, "Grade", 0.44f);
         root.SetActive(true);
         return root;
+    }
+
+    private static TextRenderer Word(Transform parent, string name, float size)
+    {
+        var word = new GameObject(name, parent).AddComponent<TextRenderer>();
+        word.fontSize = size;
+        word.size = new Vector2(3f, 0.6f);
+        word.bold = true;
+        word.alignment = TextAnchor.MiddleLeft;
+        word.outlineColor = new Color(0.05f, 0.03f, 0.12f, 0.9f);
+        word.sortingOrder = 29;
+        return word;
     }
 
     private static GameObject NoteFx(Transform? parent)

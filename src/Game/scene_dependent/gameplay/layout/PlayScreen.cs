@@ -26,7 +26,7 @@ public static class PlayScreen
 
         // Player card, top left.
         var card = UiBuild.Element("PlayerCard", root, new Vector2(0, 1), new Vector2(36, -36), new Vector2(380, 96));
-        card.AddComponent<Image>().color = Panel;
+        UiBuild.Panel(card, Panel);
         UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(24, -14), new Vector2(300, 24), "PLAYER", 18,
             Accent, TextAnchor.UpperLeft, bold: true);
         ui.displayName = UiBuild.Label("Name", card.transform, new Vector2(0, 1), new Vector2(24, -40), new Vector2(340, 44), "", 34,
@@ -34,7 +34,7 @@ public static class PlayScreen
 
         // Song card, bottom left: filled in by the song's own details once the play has started.
         var song = UiBuild.Element("SongCard", root, new Vector2(0, 0), new Vector2(36, 36), new Vector2(380, 130));
-        song.AddComponent<Image>().color = Panel;
+        UiBuild.Panel(song, Panel);
         var songCard = song.AddComponent<SongCard>();
         songCard.title = UiBuild.Label("Title", song.transform, new Vector2(0, 1), new Vector2(24, -16), new Vector2(340, 40), "", 30,
             Color.white, TextAnchor.UpperLeft, bold: true);
@@ -108,7 +108,7 @@ public static class PlayScreen
     private static Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, string label, Action onClick)
     {
         var g = UiBuild.Element(name, parent, anchor, position, new Vector2(84, 84));
-        g.AddComponent<Image>().color = Panel;
+        UiBuild.Panel(g, Panel);
         UiBuild.Label("Label", g.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), label, 34, Color.white, bold: true);
         var button = g.AddComponent<Button>();
         button.onClick.AddListener(onClick);
@@ -119,7 +119,7 @@ public static class PlayScreen
         float width = 240)
     {
         var g = UiBuild.Element(name, parent, anchor, position, new Vector2(width, 76));
-        g.AddComponent<Image>().color = new Color(0.2f, 0.25f, 0.55f, 0.95f);
+        UiBuild.Panel(g, new Color(0.2f, 0.25f, 0.55f, 0.95f));
         UiBuild.Label("Label", g.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 76), label, 30, Color.white, bold: true);
         var button = g.AddComponent<Button>();
         if (onClick != null) button.onClick.AddListener(onClick);

@@ -101,13 +101,17 @@ public static class RigTemplate
     {
         var canvasObject = new GameObject("ScoreCanvas", root, ui: true);
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 5;
+        // Drawn by the play camera among the world's drawers: over the ring, under the notes.
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = Camera.main;
+        canvas.planeDistance = CameraPlacement.StartDistance;
+        canvas.sortingOrder = -45;
         canvasObject.rectTransform!.Stretch();
 
         player.displayHeader = UiBuild.Label("Title", canvasObject.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 52),
             new Vector2(600, 40), "", 26, new Color(0.8f, 0.85f, 1f, 0.85f), bold: true);
         player.displayText = UiBuild.Label("Value", canvasObject.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0),
-            new Vector2(800, 80), "", 64, Color.white, bold: true);
+            new Vector2(800, 80), "", 64, new Color(1, 1, 1, 0.88f), bold: true);
         player.displayText.outlineColor = new Color(0.1f, 0.05f, 0.25f, 0.9f);
 
         var indicators = UiBuild.Element("Indicators", canvasObject.transform, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(260, 50));

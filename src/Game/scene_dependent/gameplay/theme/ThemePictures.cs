@@ -57,7 +57,7 @@ public static class ThemePictures
         Add("eachHoldEx", () => HoldHead(ThemePalette.Each, true));
         Add("breakHoldEx", () => HoldHead(ThemePalette.Break, true));
 
-        Add("guide", () => GuideArc(0.05f, 20f, 0.55f));
+        Add("guide", () => GuideArc(0.035f, 22f, 0.32f));
         Add("eachStrip", () => GuideArc(0.085f, 23f, 0.95f));
         Add("glare", Glare);
         Add("eachTouchFragment", () => TouchFragment(ThemePalette.Each));
@@ -80,6 +80,9 @@ public static class ThemePictures
         Add("fcMark", () => Mark("FC", ThemePalette.Good));
         Add("apMark", () => Mark("AP", ThemePalette.Perfect));
 
+        Add("straightSlideJudge", StraightSlideJudge);
+        Add("curvedSlideJudge", CurvedSlideJudge);
+        Add("wifiSlideJudge", WifiSlideJudge);
         Add("hitRing", HitRing);
         Add("hitSpark", HitSpark);
         Add("touchDot", TouchDot);
@@ -324,6 +327,39 @@ public static class ThemePictures
         var letters = StrokeFont.Text(text, origin, Size, 4.5f);
         c.Fill(p => letters(p) - 4f, ThemePalette.Outline);
         c.Fill(letters, Vertical(Tint(colour, 0.4f), colour, origin.Y, origin.Y + Size));
+        return c;
+    }
+
+    /// <summary>Slide label backgrounds: white, tinted by the grade's colour when shown.</summary>
+    private static PixelCanvas StraightSlideJudge()
+    {
+        var c = new PixelCanvas(512, 160);
+        Vector2[] chevron = { new(40, 40), new(430, 40), new(480, 80), new(430, 120), new(40, 120), new(80, 80) };
+        var shape = Polygon(chevron, 6f);
+        c.Glow(shape, new Color(1, 1, 1, 0.35f), 14f);
+        c.Fill(shape, new Color(1, 1, 1, 0.55f));
+        c.Fill(Outline(shape, 3f), Color.white);
+        return c;
+    }
+
+    private static PixelCanvas CurvedSlideJudge()
+    {
+        var c = new PixelCanvas(512, 160);
+        var arc = Arc(new Vector2(256, 620), 540f, 36f, 0.42f);
+        c.Glow(arc, new Color(1, 1, 1, 0.35f), 14f);
+        c.Fill(arc, new Color(1, 1, 1, 0.55f));
+        c.Fill(Outline(arc, 3f), Color.white);
+        return c;
+    }
+
+    private static PixelCanvas WifiSlideJudge()
+    {
+        var c = new PixelCanvas(512, 256);
+        Vector2[] fan = { new(256, 240), new(40, 30), new(472, 30) };
+        var shape = Polygon(fan, 10f);
+        c.Glow(shape, new Color(1, 1, 1, 0.3f), 14f);
+        c.Fill(shape, new Color(1, 1, 1, 0.45f));
+        c.Fill(Outline(shape, 3f), Color.white);
         return c;
     }
 

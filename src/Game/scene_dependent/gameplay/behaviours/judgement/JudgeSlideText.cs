@@ -11,8 +11,8 @@ public class JudgeSlideText : Component
 {
     public Texture2D curvedSlideJudge = null!, straightSlideJudge = null!, wifiSlideJudge = null!;
     public SpriteRenderer judgeBackgroundRenderer = null!;
-    public Text judgeText = null!;
-    public Text descText = null!;
+    public TextRenderer judgeText = null!;
+    public TextRenderer descText = null!;
 
     public void Init(Vector3 position, Quaternion rotation, Timing.TimeSpan judge, MaiChart.SlideType type)
     {
@@ -37,6 +37,7 @@ public class JudgeSlideText : Component
                 judgeBackgroundRenderer.sprite = wifiSlideJudge;
                 background.localPosition = new Vector3(0, 4.37f, 0);
                 Place(0f, Vector2.Zero, new Vector2(0, -0.5f));
+                judgeText.alignment = descText.alignment = TextAnchor.MiddleCenter;
                 break;
             default:
                 judgeBackgroundRenderer.sprite = straightSlideJudge;

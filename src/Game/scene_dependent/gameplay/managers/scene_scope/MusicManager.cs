@@ -200,7 +200,8 @@ public class MusicManager : Component
         musicSource.UnPause();
         if (GameManager.instance != null)
             foreach (var player in GameManager.instance.players)
-                player.backgroundManager.TryResumeVideo(timeSinceStart);
+                // The movie keeps to the song's own time, which the rewind has already moved back.
+                player.backgroundManager.TryResumeVideo(musicSource.time);
         yield return new WaitForSecondsRealtime(1f);
         UIManager.instance?.SetPauseButtonInteractable(true);
     }

@@ -19,6 +19,10 @@ public class Pause : Component
 
     protected override void Start() => pauseAnimator.gameObject.SetActive(false);
 
+    protected override void OnEnable() => Application.onPause += OnApplicationPause;
+
+    protected override void OnDisable() => Application.onPause -= OnApplicationPause;
+
     protected override void Update()
     {
         if (pauseConfirmationDuration >= 0) pauseConfirmationDuration -= Time.unscaledDeltaTime;
