@@ -10,12 +10,7 @@ public static class SongSelectionScene
 
     public static void Register()
     {
-        SceneManager.Register(Name, _ =>
-        {
-            // The list decodes covers all the time; let their buffers go back to the system.
-            Helpers.NativeAllocator.ReturnLargeBlocksToTheSystem();
-            SongSelectionLayout.Build();
-        });
+        SceneManager.Register(Name, _ => SongSelectionLayout.Build());
         Templates.Register(SongSelectionDialog.TemplateName, SongSelectionDialogLayout.Build);
     }
 }
