@@ -16,6 +16,8 @@ public static class Program
         }
         if (switches.Has("--help")) { Console.Write(switches.commandLine.Usage("Rimbeat")); return 0; }
         if (switches.commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
+        // Pictures are decoded all the time (song covers); let their large buffers go back to the system.
+        Helpers.NativeAllocator.ReturnLargeBlocksToTheSystem();
 
         GameScenes.RegisterAll();
         var scene = switches.commandLine.scene ?? GameScenes.First;

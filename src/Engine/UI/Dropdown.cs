@@ -132,6 +132,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     private GameObject BuildItem(Transform parent)
     {
         var item = new GameObject("Item", parent, ui: true);
+        // The list stretches its cells across its width; a width of their own would push the text out.
+        item.rectTransform!.sizeDelta = new Vector2(0, itemHeight);
         var bg = item.AddComponent<Image>();
         bg.color = Color.clear;
         var button = item.AddComponent<Button>();

@@ -67,7 +67,10 @@ public partial class SongSelectionDialog : Component
     {
         EnsureInitialized();
         _openedFrame = Time.frameCount;
-        // Active first, so that the cover and the preview can start their loading sequences.
+        // A closing fade still running is finished first: its end would switch the dialog off again.
+        Tweens.CompleteAll(canvasGroup);
+        Tweens.CompleteAll(strip);
+        // Active before the content, so that the cover and the preview can start their loading sequences.
         gameObject.SetActive(true);
         challengeTrackButton.onClick.RemoveAllListeners();
         playbackSpeedButton.onClick.RemoveAllListeners();
@@ -209,8 +212,8 @@ public partial class SongSelectionDialog : Component
         strip.TweenAnchoredPositionY(HiddenStripY, 0.4f, Ease.InQuart).SetTarget(strip);
         canvasGroup.TweenAlpha(0f, 0.2f).SetTarget(canvasGroup).OnComplete(() =>
         {
-            // The preview's fade runs on; only the panel goes.
-            canvasGroup.gameObject.SetActive(false);
+            // The preview's fade runs on; only the panel goes (unless it was opened again meanwhile).
+            if (!canvasGroup.interactable) canvasGroup.gameObject.SetActive(false);
         });
     }
 
@@ -224,7 +227,7 @@ public partial class SongSelectionDialog : Component
     public void ToSettings()
     {
         _preview?.FadeOut();
-        SceneSwapper.LoadScene("Settings");
+        SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
     }
 
     public void ToggleBookmark()

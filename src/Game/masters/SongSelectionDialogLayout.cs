@@ -105,8 +105,9 @@ public static class SongSelectionDialogLayout
 
         Button("Close", t, new Vector2(-610, -330), new Vector2(250, 84), Localization.ParseAuto("SELECTION_CLOSE"), art.pill,
             art.pillBorder / 1.2f, RaisedColor, dialog.Hide, 30f);
-        Button("Settings", t, new Vector2(-340, -330), new Vector2(250, 84), Localization.ParseAuto("SELECTION_SETTINGS"), art.pill,
-            art.pillBorder / 1.2f, RaisedColor, dialog.ToSettings, 30f);
+        var settings = Button("Settings", t, new Vector2(-340, -330), new Vector2(250, 84), Localization.ParseAuto("SELECTION_SETTINGS"),
+            art.pill, art.pillBorder / 1.2f, RaisedColor, dialog.ToSettings, 30f);
+        settings.interactable = SceneManager.Exists(SongSelectionLayout.SettingsSceneName);
         Button("Play", t, new Vector2(560, -330), new Vector2(380, 100), Localization.ParseAuto("SELECTION_PLAY"), art.pill,
             art.pillBorder / 1.1f, Accent, dialog.LaunchSong, 40f);
         return root;

@@ -33,35 +33,36 @@ public sealed class CoverThumbnailTests : IDisposable
     }
 
     [Fact]
-    public void ThumbnailsAreShrunkAndBrokenPicturesGiveNothing()
+    public async Task ThumbnailsAreShrunkAndBrokenPicturesGiveNothing()
     {
         var thumbnails = new CoverThumbnails(2, 16, Decode);
         var good = thumbnails.Want(Picture("a.jpg", 200));
         var broken = thumbnails.Want(Picture("b.jpg", 0));
         var missing = thumbnails.Want(Path.Combine(_folder.path, "none.jpg"));
 
-        Assert.True(Task.WaitAll(new Task[] { good, broken, missing }, TimeSpan.FromSeconds(10)));
-        Assert.Equal((2, 2), (good.Result!.width, good.Result.height));
-        Assert.All(good.Result.rgba, b => Assert.Equal(200, b));
-        Assert.Null(broken.Result);
-        Assert.Null(missing.Result);
+        await Task.WhenAll(good, broken, missing).WaitAsync(TimeSpan.FromSeconds(10));
+        var image = await good;
+        Assert.Equal((2, 2), (image!.width, image.height));
+        Assert.All(image.rgba, b => Assert.Equal(200, b));
+        Assert.Null(await broken);
+        Assert.Null(await missing);
     }
 
     [Fact]
-    public void RequestsNobodyWantsAnyMoreAreDroppedUnreadAndTheNewestGoFirst()
+    public async Task RequestsNobodyWantsAnyMoreAreDroppedUnreadAndTheNewestGoFirst()
     {
         var thumbnails = new CoverThumbnails(2, 16, Decode, workers: 1);
         _gate.Reset();
         var first = thumbnails.Want(Picture("1.jpg", 1)); // taken by the worker, which waits at the gate
-        Thread.Sleep(50);
+        await Task.Delay(50);
         var passedOver = Picture("2.jpg", 2);
-        thumbnails.Want(passedOver);
+        _ = thumbnails.Want(passedOver);
         thumbnails.LetGo(passedOver);
         var older = thumbnails.Want(Picture("3.jpg", 3));
         var newest = thumbnails.Want(Picture("4.jpg", 4));
         _gate.Set();
 
-        Assert.True(Task.WaitAll(new Task[] { first, older, newest }, TimeSpan.FromSeconds(10)));
+        await Task.WhenAll(first, older, newest).WaitAsync(TimeSpan.FromSeconds(10));
         lock (_decoded) Assert.Equal(new[] { "1", "4", "3" }, _decoded);
     }
 

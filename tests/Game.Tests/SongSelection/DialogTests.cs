@@ -124,4 +124,22 @@ public class DialogTests : SelectionScene
         Assert.False(dialog.gameObject.activeSelf);
         Assert.Equal(SongSelectionDialog.HiddenStripY, dialog.strip.anchoredPosition.Y, 1f);
     }
+
+    [Fact]
+    public void OpeningAgainWhileItIsClosingKeepsItOpen()
+    {
+        TwoSongs();
+        var dialog = OpenOn("Alpha", 4);
+        Frames(5);
+
+        dialog.Hide();
+        Frames(3);
+        OpenOn("Bravo", 2);
+        Frames(40);
+
+        Assert.True(SongSelectionDialog.isOpen);
+        Assert.True(dialog.gameObject.activeSelf);
+        Assert.Equal(1f, dialog.canvasGroup.alpha, 3);
+        Assert.Equal(0f, dialog.strip.anchoredPosition.Y, 1f);
+    }
 }

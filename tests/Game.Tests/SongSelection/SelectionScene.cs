@@ -18,13 +18,17 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         Graphics.backend = new RecordingRenderBackend();
         Screen.width = 1920;
         Screen.height = 1080;
-        EventSystem.current = null;
+        events = new EventSystem(pointer, pointer);
+        EventSystem.current = events;
         SongCatalog.ForgetCatalogs();
         SelectionManager.ForgetDropdownIndex();
         SceneGlobals.gameplayContext = null;
         SongSelectionDialog.instance = null;
         Settings.activeSettings.language = "ENGLISH";
     }
+
+    private protected readonly ScriptedPointer pointer = new();
+    protected readonly EventSystem events;
 
     protected SelectionManager manager => SelectionManager.instance!;
     protected SongView view => manager.songViewContext;
@@ -46,19 +50,41 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         Frames(3);
     }
 
-    protected static void Frames(int count)
+    /// <summary>Frames as the window runs them: pointer events, the frame, work posted to the main thread.</summary>
+    protected void Frames(int count)
     {
         for (int i = 0; i < count; i++)
         {
+            events.Process();
             FrameLoop.Step(1.0 / 60);
             MainThread.RunPending();
+            pointer.wheel = System.Numerics.Vector2.Zero;
         }
     }
 
     /// <summary>Steps until the list has come to rest (a navigation takes 0.35 s).</summary>
-    protected static void Settle() => Frames(40);
+    protected void Settle() => Frames(40);
 
-    protected static void Press(Key key)
+    /// <summary>Where an element's centre is on the screen (window pixels, origin bottom-left).</summary>
+    protected static System.Numerics.Vector2 ScreenCentre(Component element)
+    {
+        var canvas = element.gameObject.GetComponentInParent<Canvas>()!.rootCanvas;
+        var centre = element.rectTransform.rect.center;
+        var inCanvas = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(centre, 0), canvas.ElementToCanvas(element.transform));
+        return canvas.CanvasToScreenPoint(new System.Numerics.Vector2(inCanvas.X, inCanvas.Y));
+    }
+
+    protected void Click(System.Numerics.Vector2 at)
+    {
+        pointer.position = at;
+        Frames(1);
+        pointer.pressed = true;
+        Frames(1);
+        pointer.pressed = false;
+        Frames(1);
+    }
+
+    protected void Press(Key key)
     {
         Keyboard.Inject(key, true);
         Frames(1);
@@ -75,6 +101,7 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         foreach (var root in scene.rootObjects.ToArray())
             GameObject.Destroy(root);
         FrameLoop.Step(1.0 / 60);
+        EventSystem.current = null;
         SongSelectionDialog.instance = null;
         SceneGlobals.gameplayContext = null;
         FrameLoop.ResetForTests();

@@ -149,6 +149,38 @@ public class SelectionSceneTests : SelectionScene
     }
 
     [Fact]
+    public void TheFilterPanelReopenedWhileItFadesOutStaysOpen()
+    {
+        ThreeSongs();
+        Open();
+        manager.ShowFilterOptions();
+        Frames(20);
+
+        manager.HideFilterOptions();
+        Frames(2);
+        manager.ShowFilterOptions();
+        Frames(30);
+
+        Assert.True(manager.filterGroup.gameObject.activeSelf);
+        Assert.True(manager.filterGroup.interactable);
+        Assert.Equal(1f, manager.filterGroup.alpha, 3);
+    }
+
+    [Fact]
+    public void AHeldKeyRepeats()
+    {
+        for (int i = 0; i < 12; i++) Song($"s{i:00}", $"Song {i:00}", (1, "3"));
+        Open();
+
+        Keyboard.Inject(Key.Down, true);
+        Frames(60); // one second: the first step, then repeats after a short delay
+        Keyboard.Inject(Key.Down, false);
+        Settle();
+
+        Assert.InRange(view.context.selectedIndex, 5, 11);
+    }
+
+    [Fact]
     public void UnreadableFoldersAreCountedInTheNoticeAndListed()
     {
         ThreeSongs();
@@ -183,5 +215,34 @@ public class SelectionSceneTests : SelectionScene
 
         Assert.Equal("Charlie", view.currentItem!.data.parent.title);
         Assert.Equal(4, view.currentItem.data.internalIdentifier);
+    }
+}
+
+[Collection(GameStateCollection.Name)]
+public class EmptyLibraryTests : SelectionScene
+{
+    [Fact]
+    public void AnEmptyLibraryShowsTheNoChartsMessage()
+    {
+        Open();
+        Assert.Empty(view.items);
+        Assert.True(manager.noChartsText.gameObject.activeSelf);
+        Assert.Equal(global::Helpers.Localization.ParseAuto("SELECTION_NO_CHARTS"), manager.noChartsText.text);
+        Assert.Empty(manager.selectionDropdown.options);
+    }
+
+    [Fact]
+    public void RefreshingAfterTheSongsWereRemovedEmptiesTheList()
+    {
+        Song("a", "Alpha", (1, "3"));
+        Open();
+        Assert.Single(view.items);
+
+        Directory.Delete(Path.Combine(dataFolder, "local", "default", "a"), recursive: true);
+        manager.RefreshAll();
+
+        Assert.Empty(view.items);
+        Assert.True(manager.noChartsText.gameObject.activeSelf);
+        Assert.Empty(manager.difficultySelection.addedChips);
     }
 }

@@ -4,12 +4,44 @@ using Engine;
 
 namespace Game.Tests.Window;
 
-/// <summary>A fact that needs a virtual display; skipped where xvfb-run is not installed (CI installs it).</summary>
+/// <summary>A fact that needs a virtual display; skipped where Xvfb is not installed (CI installs it).</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (ExternalTool.Find("xvfb-run") == null) Skip = "xvfb-run is not installed";
+        if (ExternalTool.Find("Xvfb") == null) Skip = "Xvfb is not installed";
+    }
+}
+
+/// <summary>
+/// A private virtual display for one game process. Other test runs may start displays at the same
+/// time, so a number whose socket is taken or that fails to come up is passed over.
+/// </summary>
+public sealed class PrivateDisplay : IDisposable
+{
+    private readonly Process _xvfb;
+    public readonly string name;
+
+    public PrivateDisplay(string screen)
+    {
+        for (int n = 600 + Environment.ProcessId % 300, tries = 0; ; n++, tries++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var xvfb = Process.Start(psi)!;
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !xvfb.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
+            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { _xvfb = xvfb; name = $":{n}"; return; }
+            try { xvfb.Kill(); } catch (InvalidOperationException) { }
+            if (tries > 20) throw new InvalidOperationException("No virtual display could be started.");
+        }
+    }
+
+    public void Dispose()
+    {
+        try { _xvfb.Kill(); _xvfb.WaitForExit(5000); } catch (InvalidOperationException) { }
+        _xvfb.Dispose();
     }
 }
 
@@ -23,9 +55,10 @@ public class WindowRunTests : IDisposable
 
     private (int code, string output) RunGame(params string[] args)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Rimbeat.dll") })
-            psi.ArgumentList.Add(a);
+        using var display = new PrivateDisplay("1280x720x24");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display.name;
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Rimbeat.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -46,10 +79,10 @@ public class WindowRunTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(data, "local", "default", "First Light")), output);
         var (width, height, distinct) = ReadPng(shot);
         Assert.Equal((1280, 720), (width, height));
-        Assert.True(distinct > 50, $"the picture has only {distinct} distinct colours: nothing was drawn");
+        Assert.True(distinct > 200, $"the picture has only {distinct} distinct colours: nothing was drawn");
     }
 
-    /// <summary>Size and a count of distinct colours on one row through the middle of a PNG.</summary>
+    /// <summary>Size and a count of distinct colours on every 24th row of a PNG.</summary>
     private static (int width, int height, int distinct) ReadPng(string path)
     {
         var bytes = File.ReadAllBytes(path);
@@ -94,7 +127,7 @@ public class WindowRunTests : IDisposable
                     _ => v,
                 });
             }
-            if (y == height / 2)
+            if (y % 24 == 0)
                 for (int x = 0; x < width; x++) colours.Add(cur[x * bpp] << 16 | cur[x * bpp + 1] << 8 | cur[x * bpp + 2]);
             (prev, cur) = (cur, prev);
         }

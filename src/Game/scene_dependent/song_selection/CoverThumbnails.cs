@@ -3,7 +3,7 @@ using Engine;
 namespace SceneDependent.SongSelection;
 
 /// <summary>
-/// Small copies of song covers for the list's cells, decoded and shrunk on a few worker threads, newest
+/// Small copies of song covers for the list's cells, decoded and shrunk on two worker threads, newest
 /// request first. A request that nobody wants any more by the time its turn comes (its cell left the
 /// screen, the entry is no longer near the selection) is dropped unread, so a fast scroll does not
 /// queue up hundreds of decodes. The last few results are kept (pixels only, no textures) so that
@@ -32,7 +32,7 @@ public sealed class CoverThumbnails
     private int _running;
     private int _prefetchRound;
 
-    public CoverThumbnails(int size, int capacity, Func<byte[], string, DecodedImage?> decode, int workers = 3)
+    public CoverThumbnails(int size, int capacity, Func<byte[], string, DecodedImage?> decode, int workers = 2)
     {
         _size = size;
         _capacity = capacity;

@@ -110,7 +110,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         int from = songViewContext.scroller.isAnimating ? songViewContext.context.selectedIndex : songViewContext.scroller.selectedIndex;
         foreach (var key in NavigationKeys)
         {
-            if (!Keyboard.GetKeyDown(key)) continue;
+            if (!IsPressedOrRepeating(key)) continue;
             if (SongListNavigation.Step(key, from, count, 5) is int to) songViewContext.ScrollToItem(to);
             return;
         }
@@ -121,6 +121,24 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     }
 
     private static readonly Key[] NavigationKeys = { Key.Up, Key.Down, Key.PageUp, Key.PageDown, Key.Home, Key.End };
+    private const float RepeatDelay = 0.35f, RepeatInterval = 0.07f;
+    private Key? _heldKey;
+    private double _nextRepeat;
+
+    // A navigation key held down repeats, as a keyboard does in a text.
+    private bool IsPressedOrRepeating(Key key)
+    {
+        if (Keyboard.GetKeyDown(key))
+        {
+            _heldKey = key;
+            _nextRepeat = Time.realtimeSinceStartup + RepeatDelay;
+            return true;
+        }
+        if (_heldKey != key || !Keyboard.GetKey(key)) return false;
+        if (Time.realtimeSinceStartup < _nextRepeat) return false;
+        _nextRepeat = Time.realtimeSinceStartup + RepeatInterval;
+        return true;
+    }
 
     private static bool IsInside(GameObject node, Transform ancestor)
     {
@@ -150,7 +168,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         _isInitialized = true;
     }
 
-    public void ToSettings() => SceneSwapper.LoadScene("Settings");
+    public void ToSettings() => SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
 
     public void RefreshAll()
     {
@@ -160,8 +178,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
     public void ShowFilterOptions()
     {
-        filterGroup.gameObject.SetActive(true);
+        // A closing fade still running is finished first: its end would switch the panel off again.
         Tweens.CompleteAll(filterGroup);
+        filterGroup.gameObject.SetActive(true);
         filterGroup.interactable = true;
         filterGroup.blocksRaycasts = true;
         filterGroup.alpha = 0f;
@@ -176,7 +195,10 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         filterGroup.blocksRaycasts = false;
         if (filterGroup.gameObject.activeSelf)
             filterGroup.TweenAlpha(0f, FilterFadeSeconds).SetTarget(filterGroup)
-                .OnComplete(() => filterGroup.gameObject.SetActive(false));
+                .OnComplete(() =>
+                {
+                    if (!filterGroup.interactable) filterGroup.gameObject.SetActive(false);
+                });
         SetDropdownOptions(currentGrouping.dropdownSelections);
     }
 
@@ -190,7 +212,13 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
     public void RefreshSongView(bool dontChangeDifficulty)
     {
-        if (stock.Count == 0 || !_isInitialized) return;
+        if (!_isInitialized) return;
+        if (stock.Count == 0)
+        {
+            // A library emptied since the last read must not keep listing songs that are gone.
+            ShowEmpty("SELECTION_NO_CHARTS");
+            return;
+        }
         var settings = Settings.activeSettings;
         string? option = selectionDropdown.options.Count == 0 ? null : selectionDropdown.options[selectionDropdown.value];
         var entries = SongListBuilder.Build(stock, settings, currentGrouping, option,
@@ -199,16 +227,23 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
         if (entries.Count == 0)
         {
-            noChartsText.text = Localization.ParseAuto("SELECTION_NO_MATCH");
-            noChartsText.gameObject.SetActive(true);
-            selectedPanel.Clear();
-            difficultySelection.ClearDifficulties();
+            ShowEmpty("SELECTION_NO_MATCH");
             return;
         }
         noChartsText.gameObject.SetActive(false);
 
         var target = SceneGlobals.gameplayContext is SingleContext single ? single.chart : songViewContext.currentItem?.data;
         songViewContext.TryNavigateTo(target, dontChangeDifficulty);
+    }
+
+    private void ShowEmpty(string messageKey)
+    {
+        if (songViewContext.items.Count > 0) songViewContext.UpdateData(new List<SongItemData>());
+        noChartsText.text = Localization.ParseAuto(messageKey);
+        noChartsText.gameObject.SetActive(true);
+        selectedPanel.Clear();
+        difficultySelection.ClearDifficulties();
+        keyHint.gameObject.SetActive(false);
     }
 
     /// <summary>In the level grouping, selects the drop-down option of <paramref name="level"/> if there is one.</summary>
@@ -243,29 +278,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     {
         var previous = backgroundImage.texture;
         backgroundImage.texture = texture;
-        CoverParent(backgroundImage);
+        backgroundImage.InverseSizeToParent(0f);
         selectedPanel.SetCover(texture);
         if (previous != null && previous != defaultTexture && previous != texture) previous.Release();
-    }
-
-    // Sizes the picture to cover its parent's rectangle keeping the texture's aspect ratio.
-    private static void CoverParent(RawImage image)
-    {
-        var rect = image.rectTransform;
-        if (rect.parent is not RectTransform parent) return;
-        var texture = image.texture;
-        if (texture == null)
-        {
-            rect.sizeDelta = System.Numerics.Vector2.Zero;
-            return;
-        }
-        var area = parent.rect;
-        float width = area.width, height = width * texture.height / texture.width;
-        if (height < area.height)
-        {
-            height = area.height;
-            width = height * texture.width / texture.height;
-        }
-        rect.sizeDelta = new System.Numerics.Vector2(width, height);
     }
 }

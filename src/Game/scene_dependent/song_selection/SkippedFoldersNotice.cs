@@ -48,8 +48,9 @@ public sealed class SkippedFoldersNotice : Component
 
     public void OpenList()
     {
-        listGroup.gameObject.SetActive(true);
         Tweens.CompleteAll(listGroup);
+        listGroup.gameObject.SetActive(true);
+        listGroup.interactable = true;
         listGroup.alpha = 0f;
         listGroup.TweenAlpha(1f, 0.2f).SetTarget(listGroup);
         list.UpdateData(_folders.Count);
@@ -59,7 +60,11 @@ public sealed class SkippedFoldersNotice : Component
     public void CloseList()
     {
         Tweens.CompleteAll(listGroup);
-        listGroup.TweenAlpha(0f, 0.2f).SetTarget(listGroup).OnComplete(() => listGroup.gameObject.SetActive(false));
+        listGroup.interactable = false;
+        listGroup.TweenAlpha(0f, 0.2f).SetTarget(listGroup).OnComplete(() =>
+        {
+            if (!listGroup.interactable) listGroup.gameObject.SetActive(false);
+        });
     }
 
     protected override void Update()

@@ -15,6 +15,7 @@ public static class SongSelectionLayout
 {
     public const float HeaderHeight = 120f, FooterHeight = 120f;
     public const float CellHeight = 120f, CellGap = 16f;
+    public const string SettingsSceneName = "Settings";
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static SelectionManager Build()
@@ -228,8 +229,11 @@ public static class SongSelectionLayout
             art.pillBorder / 1.4f, RaisedColor, manager.ShowFilterOptions, 28f).gameObject, 1f);
         Anchor(Button("Refresh", t, new Vector2(-295, 0), new Vector2(170, 68), Localization.ParseAuto("SELECTION_REFRESH"),
             art.pill, art.pillBorder / 1.4f, RaisedColor, manager.RefreshAll, 28f).gameObject, 1f);
-        Anchor(Button("Settings", t, new Vector2(-110, 0), new Vector2(170, 68), Localization.ParseAuto("SELECTION_SETTINGS"),
-            art.pill, art.pillBorder / 1.4f, RaisedColor, manager.ToSettings, 28f).gameObject, 1f);
+        var settings = Button("Settings", t, new Vector2(-110, 0), new Vector2(170, 68), Localization.ParseAuto("SELECTION_SETTINGS"),
+            art.pill, art.pillBorder / 1.4f, RaisedColor, manager.ToSettings, 28f);
+        Anchor(settings.gameObject, 1f);
+        // A build without the settings screen keeps the button but greys it out.
+        settings.interactable = SceneManager.Exists(SettingsSceneName);
     }
 
     private static void BuildFooter(Transform root, SelectionManager manager, SelectionArtSet art)
