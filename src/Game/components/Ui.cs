@@ -3,7 +3,10 @@ using Engine;
 
 namespace Components;
 
-/// <summary>Small builders for the scenes' layouts, so that a layout reads as what it shows.</summary>
+/// <summary>
+/// Builders for the menus' layouts (title, mode selection, scene change), on top of <see cref="UiBuild"/>:
+/// elements centred on their anchor, the menus' colours, pictures, panels and buttons.
+/// </summary>
 public static class Ui
 {
     public static readonly Color Ink = new(0.95f, 0.96f, 1f);
@@ -20,22 +23,12 @@ public static class Ui
     }
 
     /// <summary>An empty element: anchored at <paramref name="anchor"/> of its parent, pivot in its middle.</summary>
-    public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = new GameObject(name, parent, ui: true).rectTransform!;
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiBuild.Element(name, parent, anchor, position, size, pivot: new Vector2(0.5f)).rectTransform!;
 
     /// <summary>An element that fills its parent, less an inset on every side.</summary>
-    public static RectTransform Fill(Transform parent, string name, float inset = 0)
-    {
-        var rt = new GameObject(name, parent, ui: true).rectTransform!;
-        rt.Stretch(inset);
-        return rt;
-    }
+    public static RectTransform Fill(Transform parent, string name, float inset = 0) =>
+        UiBuild.Stretched(name, parent, inset).rectTransform!;
 
     public static Text Label(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position,
         Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
