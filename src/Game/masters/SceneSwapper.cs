@@ -34,9 +34,13 @@ public sealed class SceneSwapper : Component
     /// <summary>Asks for a change to the named scene; dropped while another change runs.</summary>
     public static void LoadScene(string sceneName)
     {
-        // Asking for a scene that does not exist is a mistake in the caller; nothing changes.
+        // Asking for a scene that does not exist is a mistake in the caller: it is reported and the
+        // player stays where they are, rather than the game stopping under a button press.
         if (!SceneManager.Exists(sceneName))
-            throw new ArgumentOutOfRangeException(nameof(sceneName), sceneName, "No scene has this name.");
+        {
+            Errors.report(new ArgumentOutOfRangeException(nameof(sceneName), sceneName, "No scene has this name."), nameof(SceneSwapper));
+            return;
+        }
         if (!_instance.IsAlive())
         {
             var root = Templates.Instantiate(TemplateName);

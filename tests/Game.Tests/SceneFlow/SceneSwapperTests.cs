@@ -90,9 +90,16 @@ public class SceneSwapperTests : FreshGameState
     }
 
     [Fact]
-    public void AnUnknownSceneIsRefusedWithoutStartingATransition()
+    public void AnUnknownSceneIsReportedAndNothingChanges()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => SceneSwapper.LoadScene("Nowhere"));
+        var reported = new List<Exception>();
+        var old = Errors.report;
+        Errors.report = (e, _) => reported.Add(e);
+        try { SceneSwapper.LoadScene("Nowhere"); }
+        finally { Errors.report = old; }
+
+        Assert.IsType<ArgumentOutOfRangeException>(Assert.Single(reported));
         Assert.False(SceneSwapper.isTransitioning);
+        Assert.Equal("Quick", SceneManager.GetActiveScene().name);
     }
 }

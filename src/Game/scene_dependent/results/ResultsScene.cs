@@ -81,10 +81,11 @@ public static class ResultsScene
         UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(40, -24), new Vector2(400, 30), "ACHIEVEMENT", 24,
             new Color(0.55f, 0.75f, 1f), TextAnchor.UpperLeft, bold: true);
         grading.achievementText = UiBuild.Label("Value", card.transform, new Vector2(0, 1), new Vector2(36, -64), new Vector2(560, 110),
-            "0.0000%", 86, Color.white, TextAnchor.UpperLeft, bold: true);
+            "0.0000%", 74, Color.white, TextAnchor.UpperLeft, bold: true);
         grading.achievementText.outlineColor = new Color(0.2f, 0.1f, 0.4f, 1f);
         grading.achievementText.outlineWidth = 2.5f;
-        var rank = UiBuild.Element("Rank", card.transform, new Vector2(1, 1), new Vector2(-20, -40), new Vector2(252, 120));
+        // Room for "101.0000%" at full width before the rank picture starts.
+        var rank = UiBuild.Element("Rank", card.transform, new Vector2(1, 1), new Vector2(-12, -40), new Vector2(240, 114));
         grading.gradingImage = rank.AddComponent<Image>();
         foreach (var name in RankTable.AllRanks) grading.rankSprites[name] = ResultsPictures.Get("rank " + name);
 
