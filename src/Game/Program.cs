@@ -31,7 +31,16 @@ public static class Program
             scene = SceneDependent.Gameplay.GameplayScene.Name;
         }
         if (switches.auto) Structures.Settings.UseAutoForThisRun();
-        if (switches.exitAfterResults) SceneDependent.Results.ResultsManager.countUpFinished += Application.Quit;
+        if (switches.exitAfterResults)
+        {
+            SceneDependent.Results.ResultsManager.countUpFinished += () => Application.Quit();
+            // An unattended run whose song cannot be played must end, and say why.
+            SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.shown += message =>
+            {
+                Console.Error.WriteLine(message);
+                Application.Quit(exitCode: 1);
+            };
+        }
         if (!SceneManager.Exists(scene))
         {
             Console.Error.WriteLine($"There is no scene called '{scene}'.");

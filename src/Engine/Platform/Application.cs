@@ -49,7 +49,14 @@ public static class Application
     public static bool isPaused => pauseNotifier.isPaused;
 
     /// <summary>Asks the window to close at the end of the current frame.</summary>
-    public static void Quit() => quitRequested = true;
+    /// <param name="exitCode">What the process returns when the window has closed (0: all went well).</param>
+    public static void Quit(int exitCode = 0)
+    {
+        quitRequested = true;
+        Application.exitCode = exitCode;
+    }
+
+    public static int exitCode { get; internal set; }
     public static bool quitRequested { get; internal set; }
 
     /// <summary>

@@ -35,6 +35,7 @@ public sealed class GameWindow
     {
         if (_commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
         Application.quitRequested = false;
+        Application.exitCode = 0;
         RaylibQuiet.Apply();
         var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
         (_windowedW, _windowedH) = (w, h);
@@ -159,7 +160,7 @@ public sealed class GameWindow
                 return 0;
             }
         }
-        return 0;
+        return Application.exitCode;
     }
 
     private void ApplyTiming()

@@ -30,8 +30,12 @@ public class LoadFailureScreen : Component
         if (backButton != null) backButton.onClick.AddListener(Leave);
     }
 
+    /// <summary>Raised with the message when a play could not start (automated runs stop on it).</summary>
+    public static event Action<string>? shown;
+
     public static void Show(string text)
     {
+        shown?.Invoke(text);
         var screen = _instance.IsAlive() ? _instance! : null;
         if (screen == null) return;
         screen._shown = text;
