@@ -68,4 +68,26 @@ public class PauseTests
         Assert.True(PlayHarness.music.isPaused);
         Assert.True(pause.isActive);
     }
+
+    [Fact]
+    public void EscapeTwiceWithinASecondPausesAndEscapeOnThePauseScreenResumes()
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,,,,,,1,E", trackSeconds: 12));
+        play.UntilChartSecond(3f);
+        var music = PlayHarness.music;
+
+        Engine.Keyboard.Inject(Engine.Key.Escape, true); play.Frames(1);
+        Engine.Keyboard.Inject(Engine.Key.Escape, false); play.Frames(10);
+        Assert.False(music.isPaused);
+        Engine.Keyboard.Inject(Engine.Key.Escape, true); play.Frames(1);
+        Engine.Keyboard.Inject(Engine.Key.Escape, false); play.Frames(1);
+        Assert.True(music.isPaused);
+        Assert.True(pause.isActive);
+
+        Engine.Keyboard.Inject(Engine.Key.Escape, true); play.Frames(1);
+        Engine.Keyboard.Inject(Engine.Key.Escape, false);
+        Assert.False(pause.isActive);
+        play.FramesUntil(() => !music.isPaused, maxSeconds: 3);
+    }
 }

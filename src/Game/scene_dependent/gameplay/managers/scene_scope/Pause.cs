@@ -23,9 +23,17 @@ public class Pause : Component
 
     protected override void OnDisable() => Application.onPause -= OnApplicationPause;
 
+    private bool _resuming;
+
     protected override void Update()
     {
         if (pauseConfirmationDuration >= 0) pauseConfirmationDuration -= Time.unscaledDeltaTime;
+        // Keyboard players: Escape or P works like the pause button (twice within a second), and
+        // Escape on the pause screen resumes.
+        bool key = Keyboard.GetKeyDown(Key.Escape) || Keyboard.GetKeyDown(Key.P);
+        if (!key || _resuming) return;
+        if (!isActive) ButtonPauseGame();
+        else if (Keyboard.GetKeyDown(Key.Escape)) ResumeGame();
     }
 
     /// <summary>Bound to the play screen's pause button: the first press arms, a second within a second pauses.</summary>
@@ -72,12 +80,14 @@ public class Pause : Component
 
     private IEnumerator Resuming()
     {
+        _resuming = true;
         SetButtons(false);
         isActive = false;
         pauseAnimator.Play("Out");
         while (pauseAnimator.isPlaying) yield return null;
         yield return MusicManager.instance!.Resume();
         pauseAnimator.gameObject.SetActive(false);
+        _resuming = false;
     }
 
     public void RestartGame() => SceneGlobals.gameplayContext?.OnGameRestart();
