@@ -54,7 +54,7 @@ public sealed class GameWindow
         eventSystem = new EventSystem(_input, _input);
         EventSystem.current = eventSystem;
         FrameLoop.beforeUpdate += eventSystem.Process;
-        Keyboard.AddSource(new RaylibKeyboardSource());
+        Keyboard.AddSource(new RaylibKeyboardSource(_input));
         Fingers.AddSource(new RaylibPointerSource());
         Application._refreshRateSource = () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Screen._fullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

@@ -30,6 +30,9 @@ internal sealed class RaylibInput : IPointerInput, IKeyboardInput
 
     public Vector2 scrollDelta { get; private set; }
     public IReadOnlyList<Key> pressedKeys => _keys;
+    /// <summary>Every key that went down since the last frame, even one already let go again.</summary>
+    public IReadOnlyList<int> freshPresses => _fresh;
+    private readonly List<int> _fresh = new();
     public string typedText => _typed;
     public bool shift { get; private set; }
     public bool control { get; private set; }
@@ -49,8 +52,12 @@ internal sealed class RaylibInput : IPointerInput, IKeyboardInput
         alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
         _keys.Clear();
+        _fresh.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _fresh.Add(k);
             foreach (var (rl, key) in Map) if ((int)rl == k) _keys.Add(key);
+        }
         foreach (var rl in Repeating)
             if (Raylib.IsKeyPressedRepeat(rl)) foreach (var (r2, key) in Map) if (r2 == rl) _keys.Add(key);
 

@@ -3,21 +3,29 @@ using RL = Raylib_cs.Raylib;
 namespace Engine;
 
 /// <summary>
-/// Reads key states from the window. It asks each key's state rather than draining raylib's key and
-/// character queues, which belong to the UI's text input.
+/// Reads the keys of the window. Presses come from the window's key queue (drained once per frame by
+/// the window's input, which hands them on), so a key tapped and let go between two frames still
+/// counts; releases come from each held key's state.
 /// </summary>
 public sealed class RaylibKeyboardSource : IKeyboardSource
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private readonly RaylibInput _input;
     private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressedNow = new();
+
+    internal RaylibKeyboardSource(RaylibInput input) => _input = input;
 
     public void Poll(KeyboardEvents events)
     {
-        foreach (var key in AllKeys)
-        {
-            bool down = RL.IsKeyDown((Raylib_cs.KeyboardKey)key) || RL.IsKeyPressed((Raylib_cs.KeyboardKey)key);
-            if (down && _held.Add(key)) events.Press(key);
-            else if (!down && _held.Remove(key)) events.Release(key);
-        }
+        _pressedNow.Clear();
+        foreach (int code in _input.freshPresses)
+            if (Enum.IsDefined(typeof(Key), code) && code != 0 && _pressedNow.Add((Key)code) && _held.Add((Key)code))
+                events.Press((Key)code);
+        foreach (var key in _held.ToArray())
+            if (!_pressedNow.Contains(key) && !RL.IsKeyDown((Raylib_cs.KeyboardKey)key))
+            {
+                _held.Remove(key);
+                events.Release(key);
+            }
     }
 }

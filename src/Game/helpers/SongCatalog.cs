@@ -49,10 +49,13 @@ public static partial class SongCatalog
         _spaceCatalogDirectories = null;
     }
 
-    // A folder holding files of its own is a song put in the wrong place, not a catalogue.
+    // A folder holding files of its own is a song put in the wrong place, not a catalogue. Names in
+    // order, so every machine shows the catalogues alike (the file system's order is arbitrary).
     private static List<DirectoryInfo> ListCatalogs(string libraryPath) =>
         new DirectoryInfo(libraryPath).EnumerateDirectories()
             .Where(folder => !folder.EnumerateFiles().Any())
+            .OrderBy(folder => folder.Name, StringComparer.OrdinalIgnoreCase)
+            .ThenBy(folder => folder.Name, StringComparer.Ordinal)
             .ToList();
 
     private static List<MigrationFailure> MigrateOldLibrary()

@@ -77,6 +77,15 @@ public class SongCatalogTests
     }
 
     [Fact]
+    public void CataloguesAreListedByNameWhateverTheFileSystemsOrder()
+    {
+        using var data = new DataFolderScope();
+        foreach (var name in new[] { "zeta", "Alpha", "mid" }) data.folder.Folder("local/" + name);
+        SongCatalog.Initialize();
+        Assert.Equal(new[] { "Alpha", "mid", "zeta" }, SongCatalog.LocalCatalog.Select(f => f.Name));
+    }
+
+    [Fact]
     public void FoldersHoldingFilesAreNotCatalogues()
     {
         using var data = new DataFolderScope();
