@@ -71,6 +71,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBeginDragHan
     private float _scroll;
 
     /// <summary>Slides a text longer than the field sideways so that the caret stays visible.</summary>
+    private float? _textRestX;
+
     private void KeepCaretInView()
     {
         if (textComponent == null) return;
@@ -86,7 +88,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBeginDragHan
             else if (caret > _scroll + r.width - Margin) _scroll = caret - r.width + Margin;
             _scroll = Math.Clamp(_scroll, 0, full - r.width + Margin);
         }
-        if (rt.anchoredPosition.X != -_scroll) rt.anchoredPosition = new Vector2(-_scroll, rt.anchoredPosition.Y);
+        // Scrolling moves the text from where the layout put it (its padding), not from zero.
+        _textRestX ??= rt.anchoredPosition.X;
+        float x = _textRestX.Value - _scroll;
+        if (rt.anchoredPosition.X != x) rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
     }
 
     /// <summary>The caret and selection drawer lives on the text, made once the text is known.</summary>

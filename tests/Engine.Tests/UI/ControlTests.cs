@@ -83,6 +83,21 @@ public class ControlTests : DrawingTest
         Assert.Equal(0, text.rectTransform.anchoredPosition.X);
     }
 
+    [Fact]
+    public void ScrollingKeepsTheTextsPaddingFromTheLayout()
+    {
+        var f = UIFactory.CreateInputField(_canvas.transform, "", Vector2.Zero, new Vector2(200, 60));
+        var text = f.textComponent!.rectTransform;
+        text.anchoredPosition = new Vector2(24, 0); // room for an icon on the left
+        Click(Screen(0, 0));
+        input.typedText = "ab"; Frame(); Frame();
+        Assert.Equal(24, text.anchoredPosition.X);
+        input.typedText = " and then a rather long name that will never fit"; Frame(); Frame();
+        Assert.True(text.anchoredPosition.X < 0);
+        input.Key(Key.Home); Frame(); Frame();
+        Assert.Equal(24, text.anchoredPosition.X);
+    }
+
     [Theory]
     [InlineData(InputContentType.IntegerNumber, "-12a3.5-", "-1235")]
     [InlineData(InputContentType.DecimalNumber, "-1.2.3x", "-1.23")]

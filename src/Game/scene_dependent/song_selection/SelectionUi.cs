@@ -108,6 +108,8 @@ public static class SelectionUi
         back.raycastTarget = true;
         var field = node.AddComponent<InputField>();
         field.targetGraphic = back;
+        // Long text scrolls inside the box instead of running over its neighbours.
+        node.AddComponent<RectMask2D>();
 
         var textNode = Node("Text", node.transform);
         var textRect = Stretch(textNode);
