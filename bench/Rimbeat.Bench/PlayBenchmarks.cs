@@ -125,13 +125,8 @@ public class PlayBenchmarks
     private static void WriteSilentWav(string path, float seconds, int rate = 44100)
     {
         var frames = (int)(seconds * rate);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write(Encoding.ASCII.GetBytes("RIFF"));
-        w.Write(36 + frames * 2);
-        w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-        w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write(Encoding.ASCII.GetBytes("data"));
-        w.Write(frames * 2);
-        w.Write(new byte[frames * 2]);
+        using var file = File.Create(path);
+        file.Write(WavHeader.Pcm16(channels: 1, rate, (uint)(frames * 2)));
+        file.Write(new byte[frames * 2]);
     }
 }
