@@ -13,7 +13,7 @@ public sealed class Text : Graphic
 {
     private string _text = "";
     private TextLayout? _layout;
-    private (string text, Font font, float size, float? wrap, float spacing) _layoutKey;
+    private (string text, Font font, float size, float? wrap, float spacing, float? fit) _layoutKey;
 
     public Text() => raycastTarget = false;
 
@@ -29,6 +29,8 @@ public sealed class Text : Graphic
     public Vector2 shadowOffset = new(2, -2);
     public Color outlineColor = Color.clear;
     public float outlineWidth = 1.5f;
+    /// <summary>A one-line text wider than its rectangle is shortened with "…" (titles, names).</summary>
+    public bool ellipsis;
 
     public Font resolvedFont => font ?? (bold ? Font.defaultBold : Font.defaultFont);
 
@@ -45,13 +47,34 @@ public sealed class Text : Graphic
 
     private TextLayout Layout(float? wrap)
     {
-        var key = (_text, resolvedFont, fontSize, wrap, lineSpacing);
+        float? fit = ellipsis && wrap == null ? Math.Max(1f, rectTransform.rect.width) : null;
+        var key = (_text, resolvedFont, fontSize, wrap, lineSpacing, fit);
         if (_layout == null || _layoutKey != key)
         {
             _layout = TextLayout.Build(_text, key.Item2, fontSize, wrap, lineSpacing);
+            if (fit is float width && _layout.width > width && !_text.Contains('\n')) _layout = Shortened(width);
             _layoutKey = key;
         }
         return _layout;
+    }
+
+    /// <summary>The longest start of the text (whole characters) that fits with "…" after it.</summary>
+    private TextLayout Shortened(float width)
+    {
+        var font = resolvedFont;
+        var starts = System.Globalization.StringInfo.ParseCombiningCharacters(_text);
+        TextLayout Cut(int keep) =>
+            TextLayout.Build((keep < starts.Length ? _text[..starts[keep]] : _text).TrimEnd() + "…", font, fontSize, null, lineSpacing);
+        int lo = 0, hi = starts.Length - 1;
+        var best = Cut(0);
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            var candidate = Cut(mid);
+            if (candidate.width <= width) { best = candidate; lo = mid; }
+            else hi = mid - 1;
+        }
+        return lo > 0 ? Cut(lo) : best;
     }
 
     /// <summary>

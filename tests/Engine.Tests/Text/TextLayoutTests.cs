@@ -132,4 +132,26 @@ public class TextLayoutTests : DrawingTest
         var pages = backend.calls.Select(c => c.texture).Distinct().Count();
         Assert.Equal(GlyphAtlas.shared.pageCount, pages);
     }
+
+    [Theory]
+    [InlineData("An Extraordinarily Long Song Title That Keeps Going")]
+    [InlineData("夜明けの歌 새벽 黎明之歌 夜明けの歌 새벽 黎明之歌")]
+    public void ALongOneLineTextIsShortenedToItsBoxWithAnEllipsis(string title)
+    {
+        var box = new GameObject("box", ui: true);
+        var text = new GameObject("label", box.transform, ui: true).AddComponent<Text>();
+        text.rectTransform.sizeDelta = new System.Numerics.Vector2(240, 40);
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.text = title;
+        float full = text.currentLayout.width;
+        text.ellipsis = true;
+        var shortened = text.currentLayout;
+
+        Assert.True(full > 240);
+        Assert.InRange(shortened.width, 120, 240);
+        Assert.Single(shortened.lines);
+
+        text.text = "Short";
+        Assert.Equal(text.preferredWidth, text.currentLayout.width);
+    }
 }

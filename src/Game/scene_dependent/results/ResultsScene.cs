@@ -66,6 +66,7 @@ public static class ResultsScene
             Color.white, TextAnchor.UpperLeft, bold: true);
         title.artistText = UiBuild.Label("Artist", card.transform, new Vector2(0, 1), new Vector2(40, -84), new Vector2(820, 36), "", 28,
             Soft, TextAnchor.UpperLeft);
+        title.titleText.ellipsis = title.artistText.ellipsis = true;
         var info = UiBuild.Element("DifficultyInfo", card.transform, new Vector2(0, 0), new Vector2(40, 14), new Vector2(300, 40));
         title.diffInfoStrip = info.AddComponent<Image>();
         title.diffAlias = UiBuild.Label("Alias", info.transform, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(200, 40), "", 24,

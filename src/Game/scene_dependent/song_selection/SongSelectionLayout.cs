@@ -131,8 +131,10 @@ public static class SongSelectionLayout
         item.coverImage = cover.AddComponent<RawImage>();
         item.coverImage.raycastTarget = false;
 
-        item.songTitle = Label("Title", content.transform, new Vector2(-30, 18), new Vector2(700, 50), "", 36f, Ink, bold: true);
-        item.songArtist = Label("Artist", content.transform, new Vector2(-30, -26), new Vector2(700, 36), "", 24f, MutedInk);
+        item.songTitle = Label("Title", content.transform, new Vector2(-70, 18), new Vector2(620, 50), "", 36f, Ink, bold: true);
+        item.songArtist = Label("Artist", content.transform, new Vector2(-70, -26), new Vector2(620, 36), "", 24f, MutedInk);
+        // Long names end in "…" before the level badge.
+        item.songTitle.ellipsis = item.songArtist.ellipsis = true;
 
         item.diffBackgroundImage = Picture("Level Plate", content.transform, new Vector2(412, 0), new Vector2(140, 92),
             art.panel, Color.white, art.panelBorder / 1.5f);
@@ -169,6 +171,7 @@ public static class SongSelectionLayout
         panel.title = Label("Title", t, new Vector2(0, -208), new Vector2(640, 60), "", 44f, Ink, TextAnchor.MiddleCenter, bold: true);
         panel.title.shadowColor = new Color(0, 0, 0, 0.6f);
         panel.artist = Label("Artist", t, new Vector2(0, -258), new Vector2(640, 40), "", 28f, MutedInk, TextAnchor.MiddleCenter);
+        panel.title.ellipsis = panel.artist.ellipsis = true;
         panel.levelPlate = Picture("Level", t, new Vector2(0, -316), new Vector2(300, 56), art.pill, Color.white, art.pillBorder / 1.7f);
         panel.level = Label("Level Text", panel.levelPlate.transform, Vector2.Zero, new Vector2(300, 56), "", 28f, Color.white,
             TextAnchor.MiddleCenter, bold: true);

@@ -40,6 +40,7 @@ public static class PlayScreen
             Color.white, TextAnchor.UpperLeft, bold: true);
         songCard.artist = UiBuild.Label("Artist", song.transform, new Vector2(0, 1), new Vector2(24, -56), new Vector2(340, 30), "", 22,
             new Color(0.8f, 0.82f, 0.95f), TextAnchor.UpperLeft);
+        songCard.title.ellipsis = songCard.artist.ellipsis = true;
         var badge = UiBuild.Element("Difficulty", song.transform, new Vector2(0, 0), new Vector2(24, 14), new Vector2(200, 34));
         songCard.badge = badge.AddComponent<Image>();
         songCard.difficulty = UiBuild.Label("Label", badge.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 34), "", 20,
