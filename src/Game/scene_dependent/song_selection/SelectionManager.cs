@@ -244,6 +244,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         selectedPanel.Clear();
         difficultySelection.ClearDifficulties();
         keyHint.gameObject.SetActive(false);
+        // The stand-in picture, fitted like any cover (it would show stretched otherwise).
+        SetBackgroundImage(defaultTexture);
     }
 
     /// <summary>In the level grouping, selects the drop-down option of <paramref name="level"/> if there is one.</summary>
