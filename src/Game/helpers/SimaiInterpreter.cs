@@ -125,6 +125,11 @@ public static partial class SimaiInterpreter
             throw new IndexOutOfRangeException("No tempo mark (…) at or before this slot.");
         if (chart.signatureList.Count == 0)
             throw new IndexOutOfRangeException("No subdivision mark {…} at or before this slot.");
+        // A tempo of 0 or a division of 0 would put every later note at an endless time: the play
+        // could never reach them nor end.
+        var step = chart.signatureList[^1].beatLength;
+        if (!float.IsFinite(step) || step < 0)
+            throw new FormatException("The tempo (…) and subdivision {…} here give no step forward; both must be positive numbers.");
         var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
             chart.signatureList[^1].subdivisions);
 

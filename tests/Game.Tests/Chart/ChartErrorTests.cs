@@ -35,6 +35,11 @@ public class ChartErrorTests
         { "(120){4}1-", typeof(ArgumentOutOfRangeException), 1 },
         { "(120){4}1-5[4:1]**-3[4:1]", typeof(ArgumentOutOfRangeException), 1 },
         { "(120){4}1V3", typeof(IndexOutOfRangeException), 1 },
+        // A step of no length forward would leave the play waiting for ever.
+        { "(0){4}1,2", typeof(FormatException), 1 },
+        { "(120){4}1,(-60)2", typeof(FormatException), 2 },
+        { "(120){0}1", typeof(FormatException), 1 },
+        { "(NaN){4}1", typeof(FormatException), 1 },
     };
 
     [Theory]
