@@ -62,6 +62,8 @@ public static class LocalizationKeys
         ("SELECTION", "KEY_HINT"), ("SELECTION", "PLAY_COUNT"), ("SELECTION", "SECONDS"),
 
         ("GAMEPLAY", "SKIP"), ("GAMEPLAY", "PAUSE_HINT"),
+        ("GAMEPLAY", "CANNOT_PLAY"), ("GAMEPLAY", "CHART_UNREADABLE"), ("GAMEPLAY", "NOTE_OUTSIDE"),
+        ("GAMEPLAY", "NO_TRACK"), ("GAMEPLAY", "TRACK_UNREADABLE"),
 
         ("PAUSE", "TITLE"), ("PAUSE", "RESUME"), ("PAUSE", "RESTART"), ("PAUSE", "EXIT"),
 

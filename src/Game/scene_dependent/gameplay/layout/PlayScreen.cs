@@ -1,3 +1,4 @@
+using Helpers;
 using System.Numerics;
 using Components;
 using Engine;
@@ -97,7 +98,7 @@ public static class PlayScreen
         panel.AddComponent<Image>().color = new Color(0.03f, 0.02f, 0.07f, 0.92f);
         notice.panel = panel;
         UiBuild.Label("Title", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(1400, 80),
-            "THIS SONG CANNOT BE PLAYED", 56, new Color(1f, 0.55f, 0.5f), bold: true);
+            Localization.ParseAuto("GAMEPLAY_CANNOT_PLAY").ToUpperInvariant(), 56, new Color(1f, 0.55f, 0.5f), bold: true);
         var message = UiBuild.Label("Message", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1400, 180), "", 30,
             Color.white);
         message.horizontalOverflow = HorizontalWrapMode.Wrap;

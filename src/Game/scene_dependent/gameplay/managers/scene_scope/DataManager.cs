@@ -1,3 +1,4 @@
+using Helpers;
 using Components;
 using Masters;
 using Structures;
@@ -36,14 +37,14 @@ public class DataManager : MonoSingleton<DataManager>
         catch (Exception e)
         {
             // A broken chart must not leave the player on a silent, empty play area.
-            LoadFailureScreen.Show($"The chart could not be read: {e.Message}");
+            LoadFailureScreen.Show(string.Format(Localization.ParseAuto("GAMEPLAY_CHART_UNREADABLE"), e.Message));
             return;
         }
 
         var outside = PlayAreaLayout.FindNoteOutsideLayout(chart);
         if (outside != null)
         {
-            LoadFailureScreen.Show($"The chart places a note outside the play area: {outside}");
+            LoadFailureScreen.Show(string.Format(Localization.ParseAuto("GAMEPLAY_NOTE_OUTSIDE"), outside));
             chart = null;
             return;
         }

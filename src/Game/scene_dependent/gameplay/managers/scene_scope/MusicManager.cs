@@ -1,3 +1,4 @@
+using Helpers;
 using System.Collections;
 using Engine;
 using SceneDependent.Gameplay.Managers.PlayerScope;
@@ -85,7 +86,7 @@ public class MusicManager : Component
 
         if (string.IsNullOrEmpty(data.audioPath))
         {
-            Fail("This song has no audio track (a file named \"track\" in its folder).");
+            Fail(Localization.ParseAuto("GAMEPLAY_NO_TRACK"));
             yield break;
         }
 
@@ -94,7 +95,7 @@ public class MusicManager : Component
         yield return new WaitUntil(() => request.isDone);
         if (request.error != null || request.clip == null)
         {
-            Fail($"The audio file \"{Path.GetFileName(data.audioPath)}\" could not be played: {request.error}");
+            Fail(string.Format(Localization.ParseAuto("GAMEPLAY_TRACK_UNREADABLE"), Path.GetFileName(data.audioPath), request.error));
             yield break;
         }
         musicSource.clip = request.clip;
