@@ -181,16 +181,23 @@ public static class SongSelectionLayout
         manager.selectedPanel = panel;
     }
 
+    /// <summary>A full-width bar along the top (edge 1) or the bottom (edge 0) of the screen.</summary>
+    private static GameObject Bar(string name, Transform root, float edge, float height, Color color)
+    {
+        var bar = Node(name, root);
+        var rect = bar.rectTransform!;
+        rect.anchorMin = new Vector2(0f, edge);
+        rect.anchorMax = new Vector2(1f, edge);
+        rect.pivot = new Vector2(0.5f, edge);
+        rect.sizeDelta = new Vector2(0f, height);
+        rect.anchoredPosition = Vector2.Zero;
+        Picture(bar, null, color);
+        return bar;
+    }
+
     private static void BuildHeader(Transform root, SelectionManager manager, SelectionArtSet art)
     {
-        var header = Node("Header", root);
-        var rect = header.rectTransform!;
-        rect.anchorMin = new Vector2(0f, 1f);
-        rect.anchorMax = new Vector2(1f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.sizeDelta = new Vector2(0f, HeaderHeight);
-        rect.anchoredPosition = Vector2.Zero;
-        Picture(header, null, new Color(0.04f, 0.04f, 0.08f, 0.78f));
+        var header = Bar("Header", root, edge: 1f, HeaderHeight, new Color(0.04f, 0.04f, 0.08f, 0.78f));
         var line = Node("Accent Line", header.transform);
         var lineRect = line.rectTransform!;
         lineRect.anchorMin = new Vector2(0, 0);
@@ -241,14 +248,7 @@ public static class SongSelectionLayout
 
     private static void BuildFooter(Transform root, SelectionManager manager, SelectionArtSet art)
     {
-        var footer = Node("Footer", root);
-        var rect = footer.rectTransform!;
-        rect.anchorMin = new Vector2(0f, 0f);
-        rect.anchorMax = new Vector2(1f, 0f);
-        rect.pivot = new Vector2(0.5f, 0f);
-        rect.sizeDelta = new Vector2(0f, FooterHeight);
-        rect.anchoredPosition = Vector2.Zero;
-        Picture(footer, null, new Color(0.04f, 0.04f, 0.08f, 0.8f));
+        var footer = Bar("Footer", root, edge: 0f, FooterHeight, new Color(0.04f, 0.04f, 0.08f, 0.8f));
         var t = footer.transform;
 
         var chips = Node("Chips", t);
