@@ -50,7 +50,10 @@ public static class Program
         StartAudio(switches);
         try
         {
-            var window = new GameWindow("Rimbeat", switches.commandLine);
+            var window = new GameWindow("Rimbeat", switches.commandLine)
+            {
+                iconPath = Path.Combine(Application.baseDirectory, "resources", "icon", "rimbeat-64.png"),
+            };
             return window.Run(() =>
             {
                 LibraryStartup.Run();

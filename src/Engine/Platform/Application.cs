@@ -10,7 +10,10 @@ public static class Application
 {
     private static string? _persistentDataPath;
 
-    /// <summary>Per-user data folder: $XDG_DATA_HOME/rimbeat, else ~/.local/share/rimbeat.</summary>
+    /// <summary>
+    /// Per-user data folder: on Linux $XDG_DATA_HOME/rimbeat, else ~/.local/share/rimbeat; on Windows
+    /// %LOCALAPPDATA%\Rimbeat; on macOS ~/Library/Application Support/Rimbeat.
+    /// </summary>
     public static string persistentDataPath
     {
         get => _persistentDataPath ??= DefaultDataPath();
@@ -69,7 +72,7 @@ public static class Application
         if (!IsOpenable(url)) return false;
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            var psi = new ProcessStartInfo(PlatformConventions.FileOpener(PlatformConventions.current)) { UseShellExecute = false };
             psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
             return p != null;
@@ -87,12 +90,6 @@ public static class Application
         return Path.IsPathRooted(url) || !url.Contains(':');
     }
 
-    internal static string DefaultDataPath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "rimbeat");
-    }
+    internal static string DefaultDataPath() =>
+        PlatformConventions.DataFolder(PlatformConventions.current, Environment.GetEnvironmentVariable, PlatformConventions.Home());
 }

@@ -30,6 +30,9 @@ public sealed class GameWindow
 
     public EventSystem? eventSystem { get; private set; }
 
+    /// <summary>A PNG shown as the window's icon, when set before Run.</summary>
+    public string? iconPath { get; init; }
+
     /// <summary>Opens the window, calls start (register and load scenes there), runs until closed; returns the exit code.</summary>
     public int Run(Action start)
     {
@@ -46,6 +49,7 @@ public sealed class GameWindow
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (is there a display?)."); return 1; }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        if (iconPath != null) RaylibWindowIcon.Set(iconPath);
         _lastVsync = Time.vSync;
 
         _backend = new RaylibRenderBackend();

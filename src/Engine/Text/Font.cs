@@ -93,20 +93,44 @@ public sealed class Font
         return _cjk = found;
     }
 
+    /// <summary>
+    /// Without fontconfig (Windows, macOS, or a Linux without it) the system's font folders are
+    /// searched for the faces each platform ships for Chinese, Japanese and Korean.
+    /// </summary>
     private static IEnumerable<FontFace> ScanForCjk()
     {
-        const string root = "/usr/share/fonts";
-        if (!Directory.Exists(root)) yield break;
-        IEnumerable<string> files;
-        try { files = Directory.EnumerateFiles(root, "*.tt?", SearchOption.AllDirectories).ToList(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { yield break; }
-        foreach (var f in files)
+        foreach (var root in SystemFontFolders(PlatformConventions.current, Environment.GetEnvironmentVariable))
         {
-            var n = Path.GetFileName(f).ToLowerInvariant();
-            if (!n.Contains("cjk") && !n.Contains("wqy") && !n.Contains("droidsansfallback")) continue;
-            var face = FontFace.TryLoad(f);
-            if (face != null && face.HasGlyph('中')) yield return face;
+            if (!Directory.Exists(root)) continue;
+            IEnumerable<string> files;
+            try { files = Directory.EnumerateFiles(root, "*.tt?", SearchOption.AllDirectories).ToList(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            foreach (var f in files.Where(f => IsCjkFontName(Path.GetFileName(f))).OrderBy(f => f, StringComparer.Ordinal))
+            {
+                var face = FontFace.TryLoad(f);
+                if (face != null && face.HasGlyph('中')) yield return face;
+            }
         }
+    }
+
+    internal static IEnumerable<string> SystemFontFolders(DesktopPlatform platform, Func<string, string?> environment) => platform switch
+    {
+        DesktopPlatform.Windows => [Path.Join(environment("WINDIR") is { Length: > 0 } w ? w : @"C:\Windows", "Fonts")],
+        DesktopPlatform.MacOS => ["/System/Library/Fonts", "/Library/Fonts"],
+        _ => ["/usr/share/fonts"],
+    };
+
+    // Noto/Source Han and WenQuanYi on Linux; the faces Windows and macOS ship for the four scripts.
+    private static readonly string[] CjkFontNames =
+    [
+        "cjk", "wqy", "droidsansfallback", "msyh", "msjh", "simsun", "yugoth", "meiryo", "msgothic",
+        "malgun", "pingfang", "hiragino", "applesdgothic",
+    ];
+
+    internal static bool IsCjkFontName(string fileName)
+    {
+        var n = fileName.ToLowerInvariant();
+        return CjkFontNames.Any(n.Contains);
     }
 
     /// <summary>Asks fontconfig for the best file of a pattern; the pattern is passed as one argument.</summary>

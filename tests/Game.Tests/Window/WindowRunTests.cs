@@ -83,7 +83,7 @@ public class WindowRunTests : IDisposable
     }
 
     /// <summary>Size and a count of distinct colours on every 24th row of a PNG.</summary>
-    private static (int width, int height, int distinct) ReadPng(string path)
+    internal static (int width, int height, int distinct) ReadPng(string path)
     {
         var bytes = File.ReadAllBytes(path);
         int width = 0, height = 0, colorType = 0;
