@@ -57,6 +57,7 @@ public static class Program
             return window.Run(() =>
             {
                 LibraryStartup.Run();
+                Masters.SongImport.Listen();
                 SceneManager.LoadScene(scene);
             });
         }

@@ -51,6 +51,11 @@ public static class Application
 
     public static bool isPaused => pauseNotifier.isPaused;
 
+    /// <summary>Raised on the main thread with the paths of files or folders dropped onto the window.</summary>
+    public static event Action<IReadOnlyList<string>>? filesDropped;
+
+    internal static void ReportDroppedFiles(IReadOnlyList<string> paths) => filesDropped?.Invoke(paths);
+
     /// <summary>Asks the window to close at the end of the current frame.</summary>
     /// <param name="exitCode">What the process returns when the window has closed (0: all went well).</param>
     public static void Quit(int exitCode = 0)

@@ -132,6 +132,7 @@ public sealed class GameWindow
 
             ApplyTiming();
             _input!.Poll();
+            RaylibFileDrops.Poll();
             if (_input.TakeFullscreenShortcut()) ToggleFullscreen();
             if (Screen.fullScreenRequested is bool want) { Screen.fullScreenRequested = null; if (want != Screen.fullScreen) ToggleFullscreen(); }
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -73,6 +73,9 @@ public static class LocalizationKeys
         ("RESULTS", "RETRY"), ("RESULTS", "HOME"),
 
         ("SETTINGS", "TITLE"), ("SETTINGS", "BACK"), ("SETTINGS", "RESET"),
+
+        ("IMPORT", "WORKING"), ("IMPORT", "DONE"), ("IMPORT", "NOT_FOUND"), ("IMPORT", "NO_CHART"),
+        ("IMPORT", "NO_TRACK"), ("IMPORT", "BAD_ARCHIVE"), ("IMPORT", "UNSAFE_ENTRY"), ("IMPORT", "COPY_FAILED"),
     };
 
     /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>

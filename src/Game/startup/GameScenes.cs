@@ -10,6 +10,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         Masters.SceneSwapperTemplate.Register();
+        Masters.ImportToast.Register();
         SceneDependent.Title.TitleScene.Register();
         SceneDependent.ModeSelection.ModeSelectionScene.Register();
         SceneDependent.SongSelection.SongSelectionScene.Register();

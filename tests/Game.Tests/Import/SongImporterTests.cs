@@ -1,0 +1,101 @@
+using System.IO.Compression;
+using Helpers;
+
+namespace Game.Tests.Import;
+
+public class SongImporterTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("rimbeat-import").FullName;
+    private string Catalogue => Path.Combine(_root, "local", "default");
+    private string Staging => Path.Combine(_root, "staging");
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private ImportResult Import(string source) => SongImporter.Import(source, Catalogue, Staging);
+
+    private string Zip(string name, params (string entry, string text)[] entries)
+    {
+        var path = Path.Combine(_root, name);
+        using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
+        foreach (var (entry, text) in entries)
+        {
+            using var w = new StreamWriter(zip.CreateEntry(entry).Open());
+            w.Write(text);
+        }
+        return path;
+    }
+
+    private string[] Songs() => Directory.Exists(Catalogue)
+        ? Directory.GetDirectories(Catalogue).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!
+        : [];
+
+    [Fact]
+    public void AFolderIsCopiedAndAClashGetsANewNameWithoutTouchingTheOldOne()
+    {
+        var song = Directory.CreateDirectory(Path.Combine(_root, "drop", "Sunrise")).FullName;
+        File.WriteAllText(Path.Combine(song, "maidata.txt"), "&title=Sunrise");
+        File.WriteAllText(Path.Combine(song, "track.mp3"), "audio");
+        Directory.CreateDirectory(Path.Combine(Catalogue, "Sunrise"));
+        File.WriteAllText(Path.Combine(Catalogue, "Sunrise", "maidata.txt"), "mine");
+
+        var result = Import(song);
+
+        Assert.True(result.succeeded, result.detail);
+        Assert.Equal(new[] { "Sunrise", "Sunrise (2)" }, Songs());
+        Assert.Equal(Path.Combine(Catalogue, "Sunrise (2)"), Assert.Single(result.folders));
+        Assert.Equal("&title=Sunrise", File.ReadAllText(Path.Combine(Catalogue, "Sunrise (2)", "maidata.txt")));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(Catalogue, "Sunrise", "maidata.txt")));
+        Assert.True(File.Exists(Path.Combine(song, "track.mp3")), "the dropped folder itself stays");
+    }
+
+    [Fact]
+    public void AnArchiveOfTwoSongsGivesTwoFoldersAndASongAtItsTopIsNamedAfterIt()
+    {
+        var two = Zip("pack.zip",
+            ("pack/One/maidata.txt", "&title=One"), ("pack/One/track.ogg", "a"), ("pack/One/bg.png", "p"),
+            ("pack/Two/MAIDATA.TXT", "&title=Two"), ("pack/Two/Track.mp3", "b"), ("pack/readme.txt", "hi"));
+        var single = Zip("Lone Star.zip", ("maidata.txt", "&title=Lone"), ("track.mp3", "c"));
+
+        Assert.True(Import(two).succeeded);
+        Assert.True(Import(single).succeeded);
+
+        Assert.Equal(new[] { "Lone Star", "One", "Two" }, Songs());
+        Assert.Equal("p", File.ReadAllText(Path.Combine(Catalogue, "One", "bg.png")));
+        Assert.Empty(Directory.GetDirectories(Staging));
+    }
+
+    public static TheoryData<string, (string, string)[], ImportProblem> RefusedArchives => new()
+    {
+        { "nochart.zip", [("Song/track.mp3", "a"), ("Song/bg.jpg", "b")], ImportProblem.NoChart },
+        { "notrack.zip", [("Song/maidata.txt", "a")], ImportProblem.NoTrack },
+        { "climb.zip", [("Song/maidata.txt", "a"), ("Song/track.mp3", "b"), ("../../escape.txt", "x")], ImportProblem.UnsafeArchiveEntry },
+        { "rooted.zip", [("/etc/Song/maidata.txt", "a"), ("/etc/Song/track.mp3", "b")], ImportProblem.UnsafeArchiveEntry },
+        // One good song and one broken one: nothing of either is kept.
+        { "half.zip", [("A/maidata.txt", "a"), ("A/track.mp3", "b"), ("B/maidata.txt", "c")], ImportProblem.NoTrack },
+    };
+
+    [Theory, MemberData(nameof(RefusedArchives))]
+    public void ARefusedArchiveLeavesNothingBehind(string name, (string, string)[] entries, ImportProblem problem)
+    {
+        var result = Import(Zip(name, entries));
+
+        Assert.Equal(problem, result.problem);
+        Assert.Contains(name, result.detail);
+        Assert.Empty(Songs());
+        Assert.False(File.Exists(Path.Combine(_root, "escape.txt")));
+        Assert.True(!Directory.Exists(Staging) || Directory.GetDirectories(Staging).Length == 0);
+    }
+
+    [Fact]
+    public void AFileThatIsNoArchiveIsRefusedWithItsName()
+    {
+        var path = Path.Combine(_root, "broken.zip");
+        File.WriteAllText(path, "this is not a zip file");
+
+        var result = Import(path);
+
+        Assert.Equal(ImportProblem.BadArchive, result.problem);
+        Assert.StartsWith(path, result.detail);
+        Assert.Empty(Songs());
+    }
+}
