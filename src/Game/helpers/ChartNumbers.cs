@@ -24,6 +24,53 @@ internal static class ChartNumbers
     public static bool TryParseMark(string text, out float value) =>
         float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>A mark read in double precision, rounded through a float first so the model and the clock agree.</summary>
+    public static bool TryParseMark(string text, out double value)
+    {
+        var parsed = TryParseMark(text, out float single);
+        value = parsed ? ParseMarkExactly(text, single) : 0;
+        return parsed;
+    }
+
+    // "173.3" as a float is 173.300003…; the time line uses the decimal value written, while a
+    // value too large for a float stays as the float read it (infinite), to be refused.
+    private static double ParseMarkExactly(string text, float single) =>
+        float.IsFinite(single) && double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var exact)
+            ? exact
+            : single;
+
+    /// <summary>
+    /// The longest time or length a chart may hold: one day. Beyond it the play could not be
+    /// finished in any sitting, and the floats of the model lose the milliseconds.
+    /// </summary>
+    public const double LongestTime = 86400;
+
+    /// <summary>A tempo or subdivision: a finite number above 0; throws <see cref="FormatException"/>.</summary>
+    public static void CheckPositive(double value, string what)
+    {
+        if (!double.IsFinite(value) || value <= 0)
+            throw new FormatException($"{what} is {Show(value)}; it must be a number above 0.");
+    }
+
+    /// <summary>A length or wait in seconds: finite, from 0 to one day; throws <see cref="FormatException"/>.</summary>
+    public static void CheckDuration(double seconds, string what)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0)
+            throw new FormatException($"{what} is {Show(seconds)} s; it must be a number from 0 to {LongestTime:0} s.");
+        if (seconds > LongestTime) throw new FormatException(TooLongMessage(what, seconds));
+    }
+
+    /// <summary>A point on the chart's time line; throws <see cref="FormatException"/> beyond one day.</summary>
+    public static void CheckTime(double seconds, string what)
+    {
+        if (seconds > LongestTime || !double.IsFinite(seconds)) throw new FormatException(TooLongMessage(what, seconds));
+    }
+
+    public static string TooLongMessage(string what, double seconds) =>
+        $"{what} is {Show(seconds)} s, beyond the longest a chart may run ({LongestTime:0} s, one day).";
+
+    private static string Show(double value) => value.ToString("G6", CultureInfo.InvariantCulture);
+
     public static int ParseInt(string text)
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;

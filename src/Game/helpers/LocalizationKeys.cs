@@ -29,6 +29,14 @@ public static class LocalizationKeys
     public const string SettingsUnreadable = "NOTICE_SETTINGS_UNREADABLE";
     /// <summary>Shown when "chart-meta.kivo" was set aside (<see cref="ChartMeta.UnreadableFile"/>).</summary>
     public const string RecordsUnreadable = "NOTICE_RECORDS_UNREADABLE";
+    /// <summary>Shown once when settings held values the game cannot use ({0}: the fields, <see cref="Settings.ResetFields"/>).</summary>
+    public const string SettingsReset = "NOTICE_SETTINGS_RESET";
+    /// <summary>Shown when values of the records were cleared on loading ({0}: how many, <see cref="ChartMeta.ClearedValues"/>).</summary>
+    public const string RecordsCleared = "NOTICE_RECORDS_CLEARED";
+    /// <summary>Shown on the results screen when the records could not be written ({0}: why).</summary>
+    public const string RecordsNotSaved = "NOTICE_RECORDS_NOT_SAVED";
+    /// <summary>Shown when a screen failed to open and the player was taken elsewhere ({0}: the screen, {1}: why).</summary>
+    public const string SceneFailed = "NOTICE_SCENE_FAILED";
 
     /// <summary>Tab name of a settings group.</summary>
     public static string SettingsGroup(string groupId) => "SETTINGS_GROUPS_" + groupId;
@@ -87,7 +95,7 @@ public static class LocalizationKeys
             SortByDate, SortByDifficulty, SortByNormalScore, SortByAnotherScore, SortByTitle,
             GroupByFolder, GroupByDifficulty, GroupNone, GroupNoneAll,
             SettingsOn, SettingsOff,
-            SettingsUnreadable, RecordsUnreadable,
+            SettingsUnreadable, RecordsUnreadable, SettingsReset, RecordsCleared, RecordsNotSaved, SceneFailed,
         };
         foreach (var entry in Settings.interfaceSettings)
         {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
+using Engine;
 using Structures;
 
 namespace Helpers;
@@ -6,9 +8,18 @@ namespace Helpers;
 public static partial class SimaiInterpreter
 {
     /// <summary>
+    /// The largest chart file read: the longest real charts are a few hundred kilobytes, and reading a
+    /// huge file whole would take the game's memory with it.
+    /// </summary>
+    public const long MaxChartFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>
     /// Reads one song folder: every chart file ("maidata…"), the audio ("track…"),
     /// the cover ("bg" .jpg/.png) and the movie ("pv" .mp4/.wmv). Never null; a folder
-    /// without a chart file gives a song without difficulties.
+    /// without a chart file gives a song without difficulties. Only ordinary files are read (a link
+    /// to one is fine): a chart or track that is a pipe, socket, device or dangling link, or a chart
+    /// file above <see cref="MaxChartFileBytes"/>, makes the folder unreadable with an
+    /// <see cref="IOException"/> naming the file; such a cover or movie is left out.
     /// </summary>
     public static MaiData LoadSongDirectory(DirectoryInfo directory)
     {
@@ -16,9 +27,24 @@ public static partial class SimaiInterpreter
         foreach (var file in directory.EnumerateFiles())
         {
             var name = file.Name.ToLowerInvariant();
-            if (name.StartsWith("maidata", StringComparison.Ordinal))
+            var isChart = name.StartsWith("maidata", StringComparison.Ordinal);
+            var isTrack = name.StartsWith("track", StringComparison.Ordinal);
+            var extension = Path.GetExtension(name);
+            var isCover = name.StartsWith("bg", StringComparison.Ordinal) && extension is ".jpg" or ".png";
+            var isMovie = name.StartsWith("pv", StringComparison.Ordinal) && extension is ".mp4" or ".wmv";
+            if (!isChart && !isTrack && !isCover && !isMovie) continue;
+
+            var kind = FileKinds.Of(file.FullName);
+            if (kind != FileKind.Regular)
             {
-                var text = File.ReadAllText(file.FullName);
+                // The song cannot be played without them; a picture or movie only adorns it.
+                if (isChart || isTrack) throw new IOException(NotAFileMessage(file.FullName, kind));
+                continue;
+            }
+
+            if (isChart)
+            {
+                var text = ReadChartFile(file.FullName);
                 try
                 {
                     ReadMaiData(data, text);
@@ -28,17 +54,27 @@ public static partial class SimaiInterpreter
                     throw new FormatException($"{file.FullName}: {e.Message}", e);
                 }
             }
-            if (name.StartsWith("track", StringComparison.Ordinal))
-                data.audioPath = file.FullName;
-
-            var extension = Path.GetExtension(name);
-            if (name.StartsWith("bg", StringComparison.Ordinal) && extension is ".jpg" or ".png")
-                data.coverArtPath = file.FullName;
-            if (name.StartsWith("pv", StringComparison.Ordinal) && extension is ".mp4" or ".wmv")
-                data.moviePath = file.FullName;
+            if (isTrack) data.audioPath = file.FullName;
+            if (isCover) data.coverArtPath = file.FullName;
+            if (isMovie) data.moviePath = file.FullName;
         }
         return data;
     }
+
+    private static string ReadChartFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxChartFileBytes)
+            throw new IOException(string.Format(CultureInfo.InvariantCulture,
+                "{0} is {1:0.0} MB; chart files above {2} MB are not read.", path, stream.Length / 1048576.0,
+                MaxChartFileBytes / 1048576));
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static string NotAFileMessage(string path, FileKind kind) => kind == FileKind.Missing
+        ? $"{path} is a link that leads to no file."
+        : $"{path} is not an ordinary file (a pipe, socket or device), so it is not read.";
 
     /// <summary>
     /// Applies the "&amp;key=value" entries of one chart file to <paramref name="returnData"/>,

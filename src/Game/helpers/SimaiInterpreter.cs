@@ -28,24 +28,39 @@ public static partial class SimaiInterpreter
         var text = SpacePattern().Replace(RemoveLineEndings(raw), "");
         var chart = new MaiChart();
         var slots = text.Split(',');
-        var time = 0f;
-        for (var i = 0; i < slots.Length; i++)
+        // Added up in double precision: one float addition per comma would drift by milliseconds
+        // over a long chart. The model's fields stay floats.
+        var clock = new ChartClock();
+        var i = 0;
+        for (; i < slots.Length; i++)
         {
             var slot = slots[i];
             if (slot == "E") break;
             try
             {
-                ReadSlot(chart, slot, time);
+                ChartNumbers.CheckTime(clock.time, "This slot's time");
+                ReadSlot(chart, slot, clock);
             }
             catch (Exception e) when (ChartErrors.CanLocate(e))
             {
                 throw ChartErrors.Locate(e, source, i + 1, slot);
             }
             // The slot's own notes lie before the advance; the advance already uses a new step.
-            if (chart.signatureList.Count > 0) time += chart.signatureList[^1].beatLength;
+            if (chart.signatureList.Count > 0) clock.time += clock.step;
         }
-        chart.finishTiming = time;
+        if (i > 0 && clock.time > ChartNumbers.LongestTime)
+            throw ChartErrors.Locate(new FormatException(ChartNumbers.TooLongMessage("The chart's end", clock.time)),
+                source, i, slots[i - 1]);
+        chart.finishTiming = (float)clock.time;
         return chart;
+    }
+
+    /// <summary>Where the reading stands: the current time and the tempo and step in force, in double precision.</summary>
+    private sealed class ChartClock
+    {
+        public double time;
+        public double tempo;
+        public double step;
     }
 
     /// <summary>True when <paramref name="s"/> is a plain group of taps and touches (no hold, slide or separator).</summary>
@@ -75,9 +90,10 @@ public static partial class SimaiInterpreter
 
     public static string RemoveLineEndings(string value) => value.RemoveLineEndings();
 
-    private static void ReadSlot(MaiChart chart, string slot, float time)
+    private static void ReadSlot(MaiChart chart, string slot, ChartClock clock)
     {
         var working = slot;
+        var time = (float)clock.time;
 
         if (slot.Contains('('))
         {
@@ -85,9 +101,12 @@ public static partial class SimaiInterpreter
             if (mark.Success)
             {
                 working = TempoGroupPattern().Replace(slot, "");
-                if (ChartNumbers.TryParseMark(mark.Value, out var tempo))
+                if (ChartNumbers.TryParseMark(mark.Value, out double tempo))
                 {
-                    chart.tempoList.Add((time, tempo));
+                    // Every length of the chart is measured in beats of this tempo.
+                    ChartNumbers.CheckPositive(tempo, "The tempo (…)");
+                    chart.tempoList.Add((time, (float)tempo));
+                    clock.tempo = tempo;
                     if (!working.Contains('{'))
                     {
                         if (chart.signatureList.Count == 0)
@@ -95,8 +114,10 @@ public static partial class SimaiInterpreter
                                 "A tempo mark in the first slot needs a subdivision mark {…} in the same slot.");
                         var last = chart.signatureList[^1];
                         if (!last.isSpecifiedInSeconds)
-                            chart.signatureList.Add((time, last.subdivisions,
-                                60f / tempo / (last.subdivisions * 0.25f), false));
+                        {
+                            clock.step = 60.0 / tempo / (last.subdivisions * 0.25);
+                            chart.signatureList.Add((time, last.subdivisions, (float)clock.step, false));
+                        }
                     }
                 }
             }
@@ -110,13 +131,18 @@ public static partial class SimaiInterpreter
                 working = SubdivisionGroupPattern().Replace(working, "");
                 if (mark.Value.Contains('#'))
                 {
-                    if (ChartNumbers.TryParseMark(mark.Value.Replace("#", ""), out var seconds))
-                        chart.signatureList.Add((time, -1, seconds, true));
+                    if (ChartNumbers.TryParseMark(mark.Value.Replace("#", ""), out double seconds))
+                    {
+                        ChartNumbers.CheckDuration(seconds, "The step {#…}");
+                        clock.step = seconds;
+                        chart.signatureList.Add((time, -1, (float)seconds, true));
+                    }
                 }
-                else if (ChartNumbers.TryParseMark(mark.Value, out var division))
+                else if (ChartNumbers.TryParseMark(mark.Value, out double division))
                 {
-                    var tempo = chart.tempoList.Count > 0 ? chart.tempoList[^1].tempo : 0f;
-                    chart.signatureList.Add((time, division, 60f / tempo / (division * 0.25f), false));
+                    ChartNumbers.CheckPositive(division, "The subdivision {…}");
+                    clock.step = 60.0 / clock.tempo / (division * 0.25);
+                    chart.signatureList.Add((time, (float)division, (float)clock.step, false));
                 }
             }
         }
@@ -125,11 +151,11 @@ public static partial class SimaiInterpreter
             throw new IndexOutOfRangeException("No tempo mark (…) at or before this slot.");
         if (chart.signatureList.Count == 0)
             throw new IndexOutOfRangeException("No subdivision mark {…} at or before this slot.");
-        // A tempo of 0 or a division of 0 would put every later note at an endless time: the play
-        // could never reach them nor end.
-        var step = chart.signatureList[^1].beatLength;
-        if (!float.IsFinite(step) || step < 0)
+        // A step of no length or an endless one would put every later note where the play never
+        // gets to: the play could not end.
+        if (!double.IsFinite(clock.step) || clock.step < 0)
             throw new FormatException("The tempo (…) and subdivision {…} here give no step forward; both must be positive numbers.");
+        ChartNumbers.CheckDuration(clock.step, "The step between two commas");
         var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
             chart.signatureList[^1].subdivisions);
 
@@ -231,6 +257,7 @@ public static partial class SimaiInterpreter
                 var hash = duration.IndexOf('#');
                 if (!ChartNumbers.TryParseFloat(duration.Substring(0, hash), out var bpm))
                     throw new FormatException(SlideTempoError + SlideBracketPattern().Match(writtenPath).Value);
+                ChartNumbers.CheckPositive(bpm, "The slide's tempo before '#'");
                 introDuration = 60f / bpm;
                 duration = duration.Substring(hash + 1);
                 break;
@@ -258,6 +285,8 @@ public static partial class SimaiInterpreter
             length = ChartNumbers.ParseFloat(duration);
         }
 
+        ChartNumbers.CheckDuration(introDuration, "The slide's wait");
+        ChartNumbers.CheckDuration(length, "The slide's length");
         return new MaiChart.SlidePath(slideType, targets, introDuration, length);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Structures;
 
 namespace Masters;
 
@@ -73,7 +74,7 @@ public partial class SongSelectionDialog
     /// <summary>
     /// Reads the offset field. The field shows the offset with a point, so a point is always read as
     /// the decimal separator whatever the machine's language; the machine's own format is accepted
-    /// too. Anything else, and values that are not finite, are refused.
+    /// too. Anything else, values that are not finite and offsets beyond 10 s either way are refused.
     /// </summary>
     public static bool TryParseOffset(string? text, out float offset)
     {
@@ -83,7 +84,7 @@ public partial class SongSelectionDialog
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
             && !float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value))
             return false;
-        if (!float.IsFinite(value)) return false;
+        if (!SettingsRanges.IsPlayableOffset(value)) return false;
         offset = value;
         return true;
     }

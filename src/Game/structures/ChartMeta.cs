@@ -88,6 +88,9 @@ public static class ChartMeta
     /// </summary>
     public static UnreadableFileNotice? UnreadableFile { get; private set; }
 
+    /// <summary>How many values of the records file were cleared on loading because no play could have given them.</summary>
+    public static int ClearedValues { get; private set; }
+
     private static OrvaneEncrypt Cipher => _orvaneEncrypt ??= new OrvaneEncrypt();
 
     private static string Location => _location ??= Path.Combine(Engine.Application.persistentDataPath, FileName);
@@ -140,6 +143,7 @@ public static class ChartMeta
         _location = null;
         _orvaneEncrypt = null;
         UnreadableFile = null;
+        ClearedValues = 0;
     }
 
     private static void Load()
@@ -190,15 +194,38 @@ public static class ChartMeta
         }
     }
 
-    // Valid JSON can still hold holes (null entries or lists); drop or fill them instead of failing later.
+    // Valid JSON can still hold holes (null entries or lists) and values no play could give; drop,
+    // fill or clear them one by one instead of failing later or losing the rest of the file.
     private static List<SingleChartMeta> Sanitize(List<SingleChartMeta> loaded)
     {
         loaded.RemoveAll(meta => meta == null || meta.directoryLocation == null);
+        var cleared = 0;
         foreach (var meta in loaded)
         {
             meta.difficultyMetas ??= new List<SingleChartMeta.DifficultyMeta>();
             meta.difficultyMetas.RemoveAll(difficulty => difficulty == null);
+            if (!SettingsRanges.IsPlayableOffset(meta.localOffset))
+            {
+                meta.localOffset = 0;
+                cleared++;
+            }
+            foreach (var difficulty in meta.difficultyMetas)
+                cleared += ClearImpossibleValues(difficulty);
         }
+        ClearedValues = cleared;
         return loaded;
     }
+
+    /// <summary>Achievements run from 0 to 101 %; a clear type is one of its enumeration. Returns how many were cleared.</summary>
+    private static int ClearImpossibleValues(SingleChartMeta.DifficultyMeta meta)
+    {
+        var cleared = 0;
+        if (meta.normalBest is float normal && !IsPossibleAchievement(normal)) { meta.normalBest = null; cleared++; }
+        if (meta.arcadeBest is float arcade && !IsPossibleAchievement(arcade)) { meta.arcadeBest = null; cleared++; }
+        if (!Enum.IsDefined(meta.normalClearType)) { meta.normalClearType = default; cleared++; }
+        if (!Enum.IsDefined(meta.arcadeClearType)) { meta.arcadeClearType = default; cleared++; }
+        return cleared;
+    }
+
+    private static bool IsPossibleAchievement(float value) => value is >= 0f and <= 101f;
 }

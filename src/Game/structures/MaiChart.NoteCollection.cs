@@ -94,6 +94,7 @@ public partial class MaiChart
             var token = item.Replace("b", "").Replace("x", "").Replace("f", "");
 
             var duration = ReadHoldDuration(token);
+            ChartNumbers.CheckDuration(duration, "The hold's length");
 
             if (char.IsLetter(token[0]))
             {

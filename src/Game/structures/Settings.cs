@@ -104,6 +104,23 @@ public class Settings
     /// </summary>
     public static UnreadableFileNotice? UnreadableFile { get; private set; }
 
+    /// <summary>
+    /// Fields of "settings.json" whose values could not be played with (or read) this run and were put
+    /// back to their defaults; empty when there were none. The mode selection tells them once.
+    /// </summary>
+    public static IReadOnlyList<string> ResetFields { get; private set; } = Array.Empty<string>();
+
+    /// <summary>The reset fields not yet told to the player; the list is told only once per run.</summary>
+    public static IReadOnlyList<string> TakeResetFieldsToTell()
+    {
+        _ = activeSettings;
+        if (_resetFieldsTold) return Array.Empty<string>();
+        _resetFieldsTold = true;
+        return ResetFields;
+    }
+
+    private static bool _resetFieldsTold;
+
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -147,6 +164,8 @@ public class Settings
         _activeSettings = null;
         _persistedAuto = null;
         UnreadableFile = null;
+        ResetFields = Array.Empty<string>();
+        _resetFieldsTold = false;
     }
 
     private static Settings Load()
@@ -157,13 +176,50 @@ public class Settings
         try
         {
             string text = Encoding.UTF8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
-            return JsonSerializer.Deserialize<Settings>(text, JsonOptions)
-                ?? throw new JsonException("The file holds no settings.");
+            var unreadable = new List<string>();
+            var settings = Parse(text, unreadable);
+            unreadable.AddRange(SettingsRanges.Repair(settings).Where(field => !unreadable.Contains(field)));
+            ResetFields = unreadable;
+            return settings;
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
             UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
             return new Settings();
+        }
+    }
+
+    /// <summary>
+    /// The record of the file. When one member holds a value of the wrong kind (a text where a number
+    /// goes, a number too large for its field), the others are still read and that member keeps its
+    /// default and is listed in <paramref name="unreadable"/>. A text that is no JSON object at all fails.
+    /// </summary>
+    private static Settings Parse(string text, List<string> unreadable)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Settings>(text, JsonOptions)
+                ?? throw new JsonException("The file holds no settings.");
+        }
+        catch (JsonException)
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw;
+            var settings = new Settings();
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                var field = typeof(Settings).GetField(member.Name);
+                if (field == null || field.IsStatic || field.IsInitOnly) continue;
+                try
+                {
+                    field.SetValue(settings, member.Value.Deserialize(field.FieldType, JsonOptions));
+                }
+                catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+                {
+                    unreadable.Add(member.Name);
+                }
+            }
+            return settings;
         }
     }
 }

@@ -40,6 +40,24 @@ public class ChartErrorTests
         { "(120){4}1,(-60)2", typeof(FormatException), 2 },
         { "(120){0}1", typeof(FormatException), 1 },
         { "(NaN){4}1", typeof(FormatException), 1 },
+        // Numbers that are not finite, below zero or beyond a day would leave a play without an end.
+        { "(120){4}1h[#NaN]", typeof(FormatException), 1 },
+        { "(120){4}1,1-5[1##Infinity]", typeof(FormatException), 2 },
+        { "(120){4}1-5[NaN#4:1]", typeof(FormatException), 1 },
+        { "(120){4}1,{#1e38}2", typeof(FormatException), 2 },
+        { "(120){4}Ch[#-5]", typeof(FormatException), 1 },
+        { "(120){4}1-5[4:-1]", typeof(FormatException), 1 },
+        { "(120){4}1,(Infinity)2", typeof(FormatException), 2 },
+        { "(-120){-4}1", typeof(FormatException), 1 },
+        { "(120){4}1,(1e-30)2", typeof(FormatException), 2 },
+        { "(120){4}1h[#90000]", typeof(FormatException), 1 },
+        { "(120){4}1-5[-1##2]", typeof(FormatException), 1 },
+        { "(120){#50000}1,2,3", typeof(FormatException), 3 },
+        { "(120){#80000}1,2", typeof(FormatException), 2 },
+        { "(0){#0.25}1h[4:1]", typeof(FormatException), 1 },
+        { "(120){4}1-5[0#4:1]", typeof(FormatException), 1 },
+        { "(120){4}1-5[0:1]", typeof(FormatException), 1 },
+        { "(120){4}1,{-8}2", typeof(FormatException), 2 },
     };
 
     [Theory]

@@ -41,21 +41,23 @@ public class ChartTimingTests
         Assert.Equal(60f, seconds.noteCollections[2].tempo);
     }
 
-    [Fact]
-    public void SlotTimesAccumulateInSinglePrecision()
+    [Theory]
+    // 4,000 steps of 0.1 s; an hour of a tempo that is no exact binary fraction; a third of a beat.
+    [InlineData("{#0.1}", 4000, 0.1)]
+    [InlineData("{4}", 10398, 60 / 173.3)]
+    [InlineData("{12}", 5000, 60 / 173.3 / 3)]
+    public void SlotTimesLandWhereTheChartPutsThem(string subdivision, int slots, double step)
     {
-        // A third of a beat at 120 BPM is not exact in binary; the drift over many slots must
-        // be the one of float additions, as the play and the guide sounds expect.
-        var chart = SimaiInterpreter.ProcessChart("(120){12}" + string.Join(",", Enumerable.Repeat("1", 5000)))!;
-        var step = 60f / 120f / (12 * 0.25f);
-        var expected = 0f;
-        for (var i = 0; i < 5000; i++)
+        var chart = SimaiInterpreter.ProcessChart("(173.3)" + subdivision + string.Join(",", Enumerable.Repeat("1", slots)))!;
+        for (var i = 0; i < slots; i++)
         {
-            Assert.Equal(expected, chart.noteCollections[i].time);
-            expected += step;
+            var exact = i * step;
+            // Nothing nearer is possible in the model's floats; within 0.1 ms whatever the length.
+            Assert.Equal((float)exact, chart.noteCollections[i].time);
+            Assert.InRange(chart.noteCollections[i].time - exact, -1.3e-4, 1.3e-4);
         }
-        Assert.Equal(expected, chart.finishTiming);
-        Assert.NotEqual((float)(5000 * (double)step), chart.finishTiming);
+        Assert.Equal((float)(slots * step), chart.finishTiming);
+        if (subdivision == "{#0.1}") Assert.Equal(400f, chart.finishTiming);
     }
 
     [Theory]

@@ -83,6 +83,9 @@ public class SettingsFileTests : FreshGameState
         var loaded = Settings.activeSettings;
 
         Assert.NotSame(original, loaded);
+        // ...but it is no offset a play can use, so it comes back as the default.
+        Assert.Equal(0f, loaded.guideSfxOffset);
+        original.guideSfxOffset = 0f;
         foreach (var field in RecordFields())
             Assert.Equal(field.GetValue(original), field.GetValue(loaded));
     }
@@ -113,7 +116,6 @@ public class SettingsFileTests : FreshGameState
     [InlineData("{\"noteSpeed\": 9.0,")]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"noteSpeed\": \"fast\"}")]
     [InlineData("null")]
     public void AnUnreadableFileIsSetAsideAndTheDefaultsAreUsed(string content)
     {

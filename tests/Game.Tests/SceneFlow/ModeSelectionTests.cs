@@ -80,4 +80,25 @@ public class UnreadableDataFileNoticeTests : FreshGameState
         Assert.Contains("settings.json.unreadable-", notice);
         Assert.Contains("chart-meta.kivo.unreadable-", notice);
     }
+
+    [Fact]
+    public void SettingsPutBackToTheirDefaultsAreToldOnceAndClearedRecordsAreCounted()
+    {
+        File.WriteAllText(Path.Combine(dataFolder, "settings.json"), "{\"playbackSpeed\":0,\"noteOffset\":\"NaN\",\"playerName\":\"Mika\"}");
+        File.WriteAllText(Path.Combine(dataFolder, "chart-meta.kivo"), new Structures.OrvaneEncrypt().Encode(
+            "[{\"directoryLocation\":\"/songs/A\",\"localOffset\":\"NaN\",\"difficultyMetas\":[]}]"));
+
+        string Notice()
+        {
+            SceneManager.LoadScene(ModeSelectionScene.Name);
+            FrameLoop.Step(1 / 60.0);
+            return GameObject.Find("SelectionManager")!.GetComponent<SelectionManager>()!.notice.text;
+        }
+
+        var first = Notice();
+        Assert.Contains("noteOffset, playbackSpeed", first);
+        Assert.Contains("1 values in your records", first);
+        Assert.DoesNotContain("playbackSpeed", Notice());
+        Assert.Equal("Mika", Structures.Settings.activeSettings.playerName);
+    }
 }

@@ -50,6 +50,11 @@ public sealed class SelectionManager : Component
         ChartMeta.EnsureLoaded();
         if (Settings.UnreadableFile is { } settings) problems.Add(Describe("NOTICE_SETTINGS_UNREADABLE", settings));
         if (ChartMeta.UnreadableFile is { } records) problems.Add(Describe("NOTICE_RECORDS_UNREADABLE", records));
+        var reset = Settings.TakeResetFieldsToTell();
+        if (reset.Count > 0)
+            problems.Add(string.Format(Localization.ParseAuto(LocalizationKeys.SettingsReset), string.Join(", ", reset)));
+        if (ChartMeta.ClearedValues > 0)
+            problems.Add(string.Format(Localization.ParseAuto(LocalizationKeys.RecordsCleared), ChartMeta.ClearedValues));
     }
 
     private static string Describe(string key, UnreadableFileNotice notice) =>

@@ -42,13 +42,18 @@ public class GameManager : MonoSingleton<GameManager>
         var passthrough = 0f;
         if (chart != null)
             foreach (var collection in chart.noteCollections)
-                passthrough = MathF.Max(passthrough, GetNoteExitTime(collection));
+                passthrough = FiniteMax(passthrough, GetNoteExitTime(collection));
         _allNotesPassthroughTime = passthrough + SongFinishDelay;
 
         var clip = MusicManager.instance?.musicSource?.clip;
         var finish = chart?.finishTiming ?? (clip != null ? clip.length : 0f);
-        _actualFinishTiming = MathF.Max(finish, _allNotesPassthroughTime);
+        _actualFinishTiming = FiniteMax(finish, _allNotesPassthroughTime);
     }
+
+    // The chart reader refuses times that are not finite; should one slip through all the same, it
+    // is passed over, since a NaN or endless finish time would keep the play running for ever.
+    private static float FiniteMax(float kept, float candidate) =>
+        float.IsFinite(candidate) && candidate > kept ? candidate : kept;
 
     public static float GetNoteExitTime(MaiChart.NoteCollection collection)
     {
