@@ -26,7 +26,7 @@ public class SongImporterTests : IDisposable
     }
 
     private string[] Songs() => Directory.Exists(Catalogue)
-        ? Directory.GetDirectories(Catalogue).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!
+        ? Directory.GetDirectories(Catalogue).Select(d => Path.GetFileName(d)).Order(StringComparer.Ordinal).ToArray()
         : [];
 
     [Fact]
