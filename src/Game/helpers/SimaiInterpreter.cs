@@ -219,30 +219,17 @@ public static partial class SimaiInterpreter
         var shape = path.Substring(0, k);
         var targets = new List<int>(2) { ChartNumbers.Button(path[k]) };
 
-        var slideType = shape switch
-        {
-            "-" => SlideType.StraightLine,
-            ">" => SlideType.RingRight,
-            "<" => SlideType.RingLeft,
-            "^" => AutoRing(start, targets[0]),
-            "v" => SlideType.Fold,
-            "q" => SlideType.CurveClockwise,
-            "p" => SlideType.CurveCounterClockwise,
-            "s" => SlideType.ZigZagS,
-            "z" => SlideType.ZigZagZ,
-            "w" => SlideType.Wifi,
-            "V" => SlideType.EdgeFold,
-            "qq" => SlideType.EdgeCurveClockwise,
-            "pp" => SlideType.EdgeCurveCounterClockwise,
-            _ => throw new ArgumentOutOfRangeException($"Unknown slide shape \"{shape}\" in \"{path}\".", (Exception?)null),
-        };
+        var slideType = ShapeOf(shape, start, targets[0], path);
+        var consumed = k + 1;
         if (slideType == SlideType.EdgeFold)
         {
             var corner = IndexOfNthNumber(path, 1);
             if (corner < 0)
                 throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
             targets.Add(ChartNumbers.Button(path[corner]));
+            consumed = corner + 1;
         }
+        var chain = ReadChainedShapes(path, consumed, targets[^1]);
 
         var bracket = SlideBracketPattern().Match(path);
         // @ inside the brackets only marks the head as a plain tap.
@@ -287,7 +274,65 @@ public static partial class SimaiInterpreter
 
         ChartNumbers.CheckDuration(introDuration, "The slide's wait");
         ChartNumbers.CheckDuration(length, "The slide's length");
-        return new MaiChart.SlidePath(slideType, targets, introDuration, length);
+        var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
+        slidePath.followingShapes.AddRange(chain);
+        return slidePath;
+    }
+
+    private static SlideType ShapeOf(string shape, int start, int target, string path) => shape switch
+    {
+        "-" => SlideType.StraightLine,
+        ">" => SlideType.RingRight,
+        "<" => SlideType.RingLeft,
+        "^" => AutoRing(start, target),
+        "v" => SlideType.Fold,
+        "q" => SlideType.CurveClockwise,
+        "p" => SlideType.CurveCounterClockwise,
+        "s" => SlideType.ZigZagS,
+        "z" => SlideType.ZigZagZ,
+        "w" => SlideType.Wifi,
+        "V" => SlideType.EdgeFold,
+        "qq" => SlideType.EdgeCurveClockwise,
+        "pp" => SlideType.EdgeCurveCounterClockwise,
+        _ => throw new ArgumentOutOfRangeException($"Unknown slide shape \"{shape}\" in \"{path}\".", (Exception?)null),
+    };
+
+    private const string ShapeCharacters = "-><^vqpszwV";
+
+    /// <summary>
+    /// Shapes written after the first one, before the duration (<c>7-1-5[2:1]</c>, <c>1V35-7[4:1]</c>):
+    /// each starts on the button where the one before it ended. Characters that are no shape (such
+    /// as <c>@</c>) are passed over as they always were.
+    /// </summary>
+    private static List<MaiChart.ChainedShape> ReadChainedShapes(string path, int from, int start)
+    {
+        var chain = new List<MaiChart.ChainedShape>();
+        var end = path.IndexOf('[');
+        if (end < 0) end = path.Length;
+        var i = from;
+        while (i < end)
+        {
+            if (!ShapeCharacters.Contains(path[i])) { i++; continue; }
+            var shapeLength = i + 1 < end && path[i] is 'q' or 'p' && path[i + 1] == path[i] ? 2 : 1;
+            var shape = path.Substring(i, shapeLength);
+            i += shapeLength;
+            if (i >= end || !char.IsNumber(path[i]))
+                throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
+            var targets = new List<int>(2) { ChartNumbers.Button(path[i++]) };
+            var type = ShapeOf(shape, start, targets[0], path);
+            if (type == SlideType.EdgeFold)
+            {
+                if (i >= end || !char.IsNumber(path[i]))
+                    throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
+                targets.Add(ChartNumbers.Button(path[i++]));
+            }
+            chain.Add(new MaiChart.ChainedShape(type, targets));
+            start = targets[^1];
+        }
+        // A fan opens across the whole play area from its start; it cannot join a chain.
+        if (chain.Count > 0 && (chain.Any(c => c.slideType == SlideType.Wifi) || path.StartsWith('w')))
+            throw new FormatException($"A fan (w) cannot be chained with other shapes: \"{path}\".");
+        return chain;
     }
 
     [GeneratedRegex(@"[\u200B\s]")]

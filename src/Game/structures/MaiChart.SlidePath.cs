@@ -13,6 +13,15 @@ public partial class MaiChart
         /// <summary>Time the star takes to travel the path.</summary>
         public float length;
         public SlideMorph slideMorph;
+        /// <summary>
+        /// Shapes chained after the first (<c>7-1-5[2:1]</c>), in order; each starts where the one before
+        /// ended. Empty for a single shape. The fields above describe the first shape; the duration
+        /// covers the whole chain.
+        /// </summary>
+        public readonly List<ChainedShape> followingShapes = new();
+
+        /// <summary>The button the path ends on: the last shape's last target.</summary>
+        public int endButton => followingShapes.Count > 0 ? followingShapes[^1].targetButtons[^1] : targetButtons[^1];
 
         public SlidePath(SlideType slideType, List<int> targetButtons, float introDuration, float length)
         {
@@ -32,4 +41,7 @@ public partial class MaiChart
             Original = 2,
         }
     }
+
+    /// <summary>One shape of a chained slide after its first: its type and the buttons it visits.</summary>
+    public sealed record ChainedShape(SlideType slideType, List<int> targetButtons);
 }
