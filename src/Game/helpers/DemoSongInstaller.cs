@@ -1,9 +1,9 @@
 namespace Helpers;
 
 /// <summary>
-/// Puts the bundled demo song into the local library when that library holds no song at all, so a
-/// first start has something to play. A player who removes it gets it back only once the library is
-/// empty again.
+/// Puts the bundled demo song into the local library when that library holds no song folder at all,
+/// so a first start has something to play. A player who removes it gets it back only once the library
+/// is empty again.
 /// </summary>
 public static class DemoSongInstaller
 {
@@ -15,11 +15,27 @@ public static class DemoSongInstaller
     public static int CountLocalSongs() =>
         SongCatalog.LocalCatalog.Sum(catalogue => SafeCount(catalogue));
 
-    /// <summary>Installs the demo when the library is empty; returns true when it did.</summary>
+    /// <summary>
+    /// True when any folder of the local library holds a song: a folder inside a catalogue, or files
+    /// of its own (a song put straight into the library, or a catalogue with a stray file beside its
+    /// songs), whether or not the song list can show it.
+    /// </summary>
+    public static bool LibraryHoldsSongFolders()
+    {
+        foreach (var folder in new DirectoryInfo(SongCatalog.LocalLevelPath).EnumerateDirectories())
+        {
+            if (SongCatalog.FirstRealFile(folder) != null) return true;
+            if (folder.EnumerateDirectories().Any(song => !song.Name.EndsWith(".installing", StringComparison.Ordinal)))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Installs the demo when the library holds no song folder at all; returns true when it did.</summary>
     public static bool InstallIfLibraryEmpty(string? bundledPath = null)
     {
         var source = bundledPath ?? BundledPath;
-        if (!Directory.Exists(source) || CountLocalSongs() > 0) return false;
+        if (!Directory.Exists(source) || LibraryHoldsSongFolders()) return false;
 
         var target = Path.Combine(SongCatalog.LocalLevelPath, "default", FolderName);
         // Copy into a side folder first so that a half-finished copy never looks like a song.

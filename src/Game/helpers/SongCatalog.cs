@@ -10,6 +10,14 @@ public static partial class SongCatalog
 {
     private static List<DirectoryInfo>? _localCatalogDirectories;
     private static List<DirectoryInfo>? _spaceCatalogDirectories;
+    private static List<LeftOutFolder>? _localLeftOut;
+    private static List<LeftOutFolder>? _spaceLeftOut;
+
+    /// <summary>A folder of a library that is not listed as a catalogue because it holds files of its own.</summary>
+    public sealed record LeftOutFolder(string folder, string reason);
+
+    /// <summary>File names that systems leave in folders by themselves; they do not make a folder a song.</summary>
+    private static readonly string[] SystemFileNames = { "Thumbs.db", "desktop.ini" };
 
     /// <summary>The single song folder of older versions, moved into "local/default" on start.</summary>
     public static string FallbackLocalLevelPath => Path.Combine(Application.persistentDataPath, "levels");
@@ -37,26 +45,75 @@ public static partial class SongCatalog
     }
 
     /// <summary>Catalogue folders of "local", listed once per run.</summary>
-    public static List<DirectoryInfo> LocalCatalog => _localCatalogDirectories ??= ListCatalogs(LocalLevelPath);
+    public static List<DirectoryInfo> LocalCatalog => _localCatalogDirectories ??= ListCatalogs(LocalLevelPath, out _localLeftOut);
 
     /// <summary>Catalogue folders of "space", listed once per run.</summary>
-    public static List<DirectoryInfo> SpaceCatalog => _spaceCatalogDirectories ??= ListCatalogs(SpaceLevelPath);
+    public static List<DirectoryInfo> SpaceCatalog => _spaceCatalogDirectories ??= ListCatalogs(SpaceLevelPath, out _spaceLeftOut);
+
+    /// <summary>Folders of "local" left out of <see cref="LocalCatalog"/> for holding files, with the file that did it.</summary>
+    public static IReadOnlyList<LeftOutFolder> LocalLeftOut
+    {
+        get
+        {
+            _ = LocalCatalog;
+            return _localLeftOut!;
+        }
+    }
+
+    /// <summary>Folders of "space" left out of <see cref="SpaceCatalog"/> for holding files.</summary>
+    public static IReadOnlyList<LeftOutFolder> SpaceLeftOut
+    {
+        get
+        {
+            _ = SpaceCatalog;
+            return _spaceLeftOut!;
+        }
+    }
 
     /// <summary>Forgets the listed catalogues (tests point the data folder elsewhere).</summary>
     internal static void ForgetCatalogs()
     {
         _localCatalogDirectories = null;
         _spaceCatalogDirectories = null;
+        _localLeftOut = null;
+        _spaceLeftOut = null;
     }
+
+    /// <summary>
+    /// The first file of <paramref name="folder"/> that makes it more than a folder of folders, or null.
+    /// Hidden files (".DS_Store"), "Thumbs.db", "desktop.ini" and links that lead nowhere do not count.
+    /// </summary>
+    public static FileInfo? FirstRealFile(DirectoryInfo folder) =>
+        folder.EnumerateFiles().FirstOrDefault(file => !IsLeftBySystem(file));
+
+    private static bool IsLeftBySystem(FileInfo file) =>
+        file.Name.StartsWith('.')
+        || SystemFileNames.Contains(file.Name, StringComparer.OrdinalIgnoreCase)
+        || FileKinds.Of(file.FullName) == FileKind.Missing;
 
     // A folder holding files of its own is a song put in the wrong place, not a catalogue. Names in
     // order, so every machine shows the catalogues alike (the file system's order is arbitrary).
-    private static List<DirectoryInfo> ListCatalogs(string libraryPath) =>
-        new DirectoryInfo(libraryPath).EnumerateDirectories()
-            .Where(folder => !folder.EnumerateFiles().Any())
-            .OrderBy(folder => folder.Name, StringComparer.OrdinalIgnoreCase)
-            .ThenBy(folder => folder.Name, StringComparer.Ordinal)
-            .ToList();
+    private static List<DirectoryInfo> ListCatalogs(string libraryPath, out List<LeftOutFolder> leftOut)
+    {
+        var catalogues = new List<DirectoryInfo>();
+        leftOut = new List<LeftOutFolder>();
+        foreach (var folder in new DirectoryInfo(libraryPath).EnumerateDirectories())
+        {
+            if (FirstRealFile(folder) is { } file)
+                leftOut.Add(new LeftOutFolder(folder.FullName,
+                    $"{folder.FullName} holds the file \"{file.Name}\", so it is not read as a folder of songs; "
+                    + "song folders go inside a folder of the library."));
+            else
+                catalogues.Add(folder);
+        }
+        catalogues.Sort((a, b) =>
+        {
+            var order = StringComparer.OrdinalIgnoreCase.Compare(a.Name, b.Name);
+            return order != 0 ? order : StringComparer.Ordinal.Compare(a.Name, b.Name);
+        });
+        leftOut.Sort((a, b) => StringComparer.Ordinal.Compare(a.folder, b.folder));
+        return catalogues;
+    }
 
     private static List<MigrationFailure> MigrateOldLibrary()
     {

@@ -135,6 +135,24 @@ public static class ChartMeta
         AtomicFile.WriteAllBytes(Location, Cipher.EncodeToBase64Utf8(json));
     }
 
+    /// <summary>
+    /// Saves like <see cref="Save"/>, but a file that cannot be written (a folder in its place, a full
+    /// disk, no permission) is told instead of thrown: returns why, or null when the records were saved.
+    /// The previous file is kept as it was and the records stay in memory for the next save.
+    /// </summary>
+    public static string? TrySave()
+    {
+        try
+        {
+            Save();
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return error.Message;
+        }
+    }
+
     /// <summary>Forgets the records in memory and the file location, so the next access loads again.</summary>
     internal static void Unload()
     {

@@ -97,6 +97,32 @@ public class SongCatalogTests
         SongCatalog.Initialize();
 
         Assert.Equal(new[] { "empty", "packs" }, Names(SongCatalog.SpaceCatalog));
+        Assert.Equal(new[] { ("LooseSong", "maidata.txt"), ("notes", "readme.txt") },
+            SongCatalog.SpaceLeftOut.Select(f => (Path.GetFileName(f.folder), f.reason.Split('"')[1])));
+        Assert.All(SongCatalog.SpaceLeftOut, f => Assert.StartsWith(f.folder + " holds the file", f.reason));
+    }
+
+    [Theory]
+    [InlineData(".DS_Store")]
+    [InlineData("._Song1")]
+    [InlineData("Thumbs.db")]
+    [InlineData("thumbs.db")]
+    [InlineData("desktop.ini")]
+    [InlineData("Desktop.ini")]
+    [InlineData("dangling link")]
+    public void FilesLeftBySystemsDoNotHideACatalogue(string stray)
+    {
+        using var data = new DataFolderScope();
+        data.folder.Folder("local/default/Song1");
+        if (stray == "dangling link")
+            File.CreateSymbolicLink(Path.Combine(data.folder.path, "local", "default", "gone"), "/nowhere/at/all");
+        else
+            data.folder.Write("local/default/" + stray, "system junk");
+
+        SongCatalog.Initialize();
+
+        Assert.Equal(new[] { "default" }, Names(SongCatalog.LocalCatalog));
+        Assert.Empty(SongCatalog.LocalLeftOut);
     }
 
     [Fact]

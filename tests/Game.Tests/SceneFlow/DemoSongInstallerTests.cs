@@ -39,6 +39,28 @@ public class DemoSongInstallerTests : FreshGameState
         Assert.False(Directory.Exists(Path.Combine(SongCatalog.LocalLevelPath, "default", DemoSongInstaller.FolderName)));
     }
 
+    [Theory]
+    // a file a song folder holds, what else stands in the library, whether the demo comes
+    [InlineData("default/.DS_Store", null, true)]
+    [InlineData("default/Thumbs.db", "default/Mine", false)]
+    [InlineData("default/notes.txt", "default/Mine", false)] // the catalogue is left out, its songs are not gone
+    [InlineData("LooseSong/maidata.txt", null, false)]
+    [InlineData(null, "default/Mine.installing", true)]
+    public void TheDemoGoesOnlyIntoALibraryWithoutAnySongFolder(string? file, string? folder, bool installed)
+    {
+        var bundle = MakeBundle();
+        SongCatalog.Initialize();
+        if (file != null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(SongCatalog.LocalLevelPath, file))!);
+            File.WriteAllText(Path.Combine(SongCatalog.LocalLevelPath, file), "x");
+        }
+        if (folder != null) Directory.CreateDirectory(Path.Combine(SongCatalog.LocalLevelPath, folder));
+
+        Assert.Equal(installed, DemoSongInstaller.InstallIfLibraryEmpty(bundle));
+        Assert.Equal(installed, Directory.Exists(Path.Combine(SongCatalog.LocalLevelPath, "default", DemoSongInstaller.FolderName)));
+    }
+
     [Fact]
     public void SongCountAddsUpEveryCatalogue()
     {

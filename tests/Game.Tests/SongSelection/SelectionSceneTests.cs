@@ -202,6 +202,23 @@ public class SelectionSceneTests : SelectionScene
     }
 
     [Fact]
+    public void ACatalogueLeftOutForAStrayFileIsNamedInTheNotice()
+    {
+        ThreeSongs();
+        var pack = Path.Combine(dataFolder, "local", "pack");
+        Directory.CreateDirectory(Path.Combine(pack, "Hidden song"));
+        File.WriteAllText(Path.Combine(pack, "notes.txt"), "my list of songs");
+        File.WriteAllText(Path.Combine(dataFolder, "local", "default", ".DS_Store"), "junk");
+        Open();
+
+        Assert.Equal(3, view.items.Count);
+        Assert.Equal("Unreadable folders: 1", manager.skippedNotice.noticeText.text);
+        var skipped = Assert.Single(manager.skippedFolders);
+        Assert.Equal(pack, skipped.folder);
+        Assert.Contains("\"notes.txt\"", skipped.message);
+    }
+
+    [Fact]
     public void ReturningToTheSceneComesBackToTheLastChosenChart()
     {
         ThreeSongs();

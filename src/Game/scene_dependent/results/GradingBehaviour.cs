@@ -35,7 +35,7 @@ public class GradingBehaviour : Component
 
         var outcome = ResultsRecord.Apply(manager.diffMeta, _currentAchievement, _currentClearType, manager.isArcadeClear,
             ResultsRecord.NoCheatMods());
-        if (outcome.recordChanged) ChartMeta.Save();
+        if (outcome.recordChanged) manager.TellSave(ChartMeta.TrySave());
         _scoreDifference = outcome.scoreDifference;
         lastAchievementText.text = outcome.lastAchievementText;
         improvementText.text = outcome.improvementText;

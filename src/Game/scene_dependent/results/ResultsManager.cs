@@ -20,6 +20,10 @@ public class ResultsManager : MonoSingleton<ResultsManager>
     public DifficultyMeta diffMeta = null!;
     public RawImage backgroundImage = null!;
     public Texture2D? defaultTexture;
+    /// <summary>Says that the records could not be written, and why; hidden while every save succeeds.</summary>
+    public Text? saveNotice;
+    /// <summary>Why the last save of the records failed on this screen; null while every save succeeded.</summary>
+    public string? saveError { get; private set; }
 
     /// <summary>The play shown; null when the screen was opened without a finished play.</summary>
     public static SingleContext? context => SceneGlobals.gameplayContext is SingleContext { statistics: not null } c ? c : null;
@@ -39,7 +43,20 @@ public class ResultsManager : MonoSingleton<ResultsManager>
         songMeta = ChartMeta.GetFromPath(play.chart.parent.directory.FullName);
         diffMeta = songMeta.GetDifficultyMeta(play.chart.internalIdentifier);
         diffMeta.thoroughPlayCount++;
-        ChartMeta.Save();
+        TellSave(ChartMeta.TrySave());
+    }
+
+    /// <summary>
+    /// Shows that a save of the records failed (<paramref name="error"/> not null). The old file stays
+    /// as it was and the screen goes on; the records in memory reach the file with the next save that works.
+    /// </summary>
+    public void TellSave(string? error)
+    {
+        if (error == null) return;
+        saveError = error;
+        if (saveNotice == null) return;
+        saveNotice.text = string.Format(Localization.ParseAuto(LocalizationKeys.RecordsNotSaved), error);
+        saveNotice.gameObject.SetActive(true);
     }
 
     protected override void Start()

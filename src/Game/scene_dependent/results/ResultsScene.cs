@@ -43,7 +43,7 @@ public static class ResultsScene
         BuildStats(root);
         BuildDetails(root);
         BuildMods(root);
-        BuildExitBar(root);
+        BuildExitBar(root, manager);
         var date = canvasObject.AddComponent<DateBehaviour>();
         date.text = UiBuild.Label("Date", root, new Vector2(1, 1), new Vector2(-48, -40), new Vector2(300, 40), "", 26, Soft,
             TextAnchor.UpperRight);
@@ -226,12 +226,17 @@ public static class ResultsScene
         mods.autoMod = Mod("Auto", "AUTO", 3);
     }
 
-    private static void BuildExitBar(Transform root)
+    private static void BuildExitBar(Transform root, ResultsManager manager)
     {
         var bar = UiBuild.Element("ExitBar", root, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1800, 90));
         var exit = bar.AddComponent<ExitBarBehaviour>();
         Button(bar.transform, "Home", new Vector2(0, 0.5f), new Vector2(0, 0), "SONGS", 360).onClick.AddListener(exit.ToHome);
         Button(bar.transform, "Retry", new Vector2(1, 0.5f), new Vector2(0, 0), "RETRY", 360).onClick.AddListener(exit.ToRetry);
+        // Between the two buttons, shown only when the records could not be written.
+        var notice = UiBuild.Label("SaveNotice", bar.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 90), "", 24,
+            new Color(1f, 0.78f, 0.45f), TextAnchor.MiddleCenter, bold: true);
+        notice.gameObject.SetActive(false);
+        manager.saveNotice = notice;
     }
 
     private static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, string label, float width)

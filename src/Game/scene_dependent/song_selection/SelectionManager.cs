@@ -157,6 +157,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         var catalogues = ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
         var result = SongStockReader.Read(catalogues);
         stock.AddRange(result.difficulties);
+        var leftOut = ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalLeftOut : SongCatalog.SpaceLeftOut;
+        _skipped.AddRange(leftOut.Select(folder => new SkippedFolder(folder.folder, folder.reason)));
         _skipped.AddRange(result.skipped);
         // Reading a large library leaves hundreds of megabytes of garbage at once; hand it back now,
         // while the scene opens, instead of keeping the heap at its peak.

@@ -119,7 +119,8 @@ public class MusicManager : Component
         if (difficulty != null)
         {
             ChartMeta.GetFromPath(data.directory.FullName).GetDifficultyMeta(difficulty.internalIdentifier).playCount++;
-            ChartMeta.Save();
+            // A records file that cannot be written must not stop the play; the results screen tells it.
+            ChartMeta.TrySave();
         }
     }
 
