@@ -21,6 +21,9 @@ public static class MainThread
 
     public static void Post(Action action) => _queue.Enqueue(action);
 
+    /// <summary>How much posted work waits for the next <see cref="RunPending"/>.</summary>
+    internal static int pendingCount => _queue.Count;
+
     /// <summary>Runs everything posted so far. Call on the main thread only.</summary>
     public static void RunPending()
     {

@@ -13,7 +13,7 @@ public sealed class VideoPlayer : IDisposable
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan FirstFrameTimeout = TimeSpan.FromSeconds(15);
 
-    private readonly Stopwatch _clock = new();
+    private readonly MovieClock _clock;
     private readonly object _sync = new();
     private string? _path;
     private string? _ffmpeg;
@@ -31,6 +31,13 @@ public sealed class VideoPlayer : IDisposable
     private bool _errorRaised;
     private bool _endRaised;
     private bool _disposed;
+
+    public VideoPlayer() : this(TimeProvider.System)
+    {
+    }
+
+    /// <summary>A player whose movie time follows <paramref name="time"/> (tests step it by hand).</summary>
+    internal VideoPlayer(TimeProvider time) => _clock = new MovieClock(time);
 
     /// <summary>The movie: a file path or a "file://" address. Changing it drops any preparation.</summary>
     public string? url
@@ -349,5 +356,25 @@ public sealed class VideoPlayer : IDisposable
             _errorRaised = false;
             width = height = 0;
         }
+    }
+
+    /// <summary>Wall time since the last restart; zero while reset.</summary>
+    private sealed class MovieClock
+    {
+        private readonly TimeProvider _time;
+        private long _startedAt;
+        private bool _running;
+
+        public MovieClock(TimeProvider time) => _time = time;
+
+        public TimeSpan Elapsed => _running ? _time.GetElapsedTime(_startedAt) : TimeSpan.Zero;
+
+        public void Restart()
+        {
+            _startedAt = _time.GetTimestamp();
+            _running = true;
+        }
+
+        public void Reset() => _running = false;
     }
 }

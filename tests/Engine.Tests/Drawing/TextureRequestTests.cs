@@ -66,16 +66,37 @@ public sealed class TextureRequestTests : DrawingTest
     public void PictureIsDecodedAwayAndUploadedOnlyWhenTheMainThreadRunsItsQueue()
     {
         var path = Write("cover with space.png", PngWriter.Encode(6, 4, (x, y) => ((byte)(x * 40), (byte)(y * 60), 200, 255)));
+        MainThread.RunPending(); // nothing left over from before
         int created = backend.texturesCreated;
-        var r = TextureRequest.Get("file://" + path);
-        Thread.Sleep(300);
-        Assert.False(r.isDone); // nothing happens off the main thread's queue
-        Wait(r);
-        Assert.Null(r.error);
-        Assert.Equal((6, 4), (r.texture!.width, r.texture.height));
-        Assert.Equal(created + 1, backend.texturesCreated);
-        r.texture.Release();
-        Assert.True(r.texture.released);
+        var decoder = TextureRequest.decoder;
+        using var decoded = new ManualResetEventSlim();
+        TextureRequest.decoder = (bytes, extension) =>
+        {
+            var image = decoder(bytes, extension);
+            decoded.Set();
+            return image;
+        };
+        try
+        {
+            var r = TextureRequest.Get("file://" + path);
+            Assert.True(decoded.Wait(TimeSpan.FromSeconds(60)), "the picture was never decoded");
+            Assert.True(SpinWait.SpinUntil(() => MainThread.pendingCount > 0, TimeSpan.FromSeconds(60)), "the upload was never posted");
+
+            // Decoded and handed over, yet nothing is made off the main thread's queue.
+            Assert.False(r.isDone);
+            Assert.Equal(created, backend.texturesCreated);
+
+            Wait(r);
+            Assert.Null(r.error);
+            Assert.Equal((6, 4), (r.texture!.width, r.texture.height));
+            Assert.Equal(created + 1, backend.texturesCreated);
+            r.texture.Release();
+            Assert.True(r.texture.released);
+        }
+        finally
+        {
+            TextureRequest.decoder = decoder;
+        }
     }
 
     [Fact]

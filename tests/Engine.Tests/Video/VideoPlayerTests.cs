@@ -93,22 +93,33 @@ public class VideoPlayerTests : IClassFixture<MovieFixture>
         Assert.Equal(seen.OrderBy(t => t), seen); // frames come in order; late ones are skipped
     }
 
+    /// <summary>Wall time that moves only when the test says so.</summary>
+    private sealed class ManualTime : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => _ticks;
+
+        public void Advance(double seconds) => _ticks += (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
+    }
+
     [FfmpegFact]
     public void PlaybackSpeedScalesTheClock()
     {
-        using var player = new VideoPlayer { url = _movies.RedThenBlue() };
+        var wall = new ManualTime();
+        using var player = new VideoPlayer(wall) { url = _movies.RedThenBlue() };
         player.Prepare();
         WaitFor(() => player.isPrepared, player);
         player.playbackSpeed = 2;
-        var wall = Stopwatch.StartNew();
         player.Play();
-        Thread.Sleep(200);
-        double movie = player.time, real = wall.Elapsed.TotalSeconds;
+        wall.Advance(0.2);
+        double movie = player.time;
         player.Pause();
-        Assert.InRange(movie / real, 1.6, 2.05);
-        double paused = player.time;
-        Thread.Sleep(50);
-        Assert.Equal(paused, player.time);
+        Assert.Equal(0.4, movie, 9);
+        wall.Advance(0.05);
+        Assert.Equal(movie, player.time);
     }
 
     [Fact]

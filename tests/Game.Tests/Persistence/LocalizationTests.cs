@@ -76,18 +76,61 @@ public class LocalizationTests : FreshGameState
         Assert.Empty(missing);
     }
 
+    // The keys the title screen, the song list and the settings screen look up, written out by hand:
+    // their three title texts, five sorting and four grouping keys, the two switch texts, a name per
+    // tab, and a title and a description per settings entry.
+    private static readonly string[] Tabs = { "PROFILE", "DISPLAY", "JUDGEMENT", "BEHAVIOUR", "AUDIO", "ART", "SYSTEM" };
+
+    private static readonly string[] SettingAliases =
+    {
+        "PLAYER_NAME", "BG_DIM", "PLAYAREA_MARGIN", "SCREEN_ORIENTATION", "ACHIEVEMENT_RATE_TYPE", "SHOW_INDICATORS",
+        "ALWAYS_SHOW_ACHIEVEMENT", "JUDGE_LENIENCY", "SHOW_CRITICAL", "HIDE_JUDGEMENT_ABOVE", "HIDE_JUDGEMENT_FOR_SLIDE",
+        "SHOW_EARLY_LATE_BELOW", "NOTE_OFFSET", "JUDGEMENT_OFFSET", "JUDGE_RADIUS_MULTIPLIER", "SLIDE_RADIUS_MULTIPLIER",
+        "SLIDE_AREA_SKIP_FACTOR", "NOTE_SPEED", "TOUCH_NOTE_SPEED", "INTRO_DURATION", "DISTANCE_THRESHOLD",
+        "SLIDE_FADE_IN_DURATION", "SLIDE_FADE_OUT_DURATION", "TOUCH_FRAGMENT_DISTANCE", "JUDGEMENT_TEXT_DURATION",
+        "JUDGEMENT_TEXT_DISTANCE", "STAR_ROTATION", "STAR_GUIDE", "REWIND_AFTER_PAUSE", "MUSIC_VOLUME", "SFX_VOLUME",
+        "BREAK_VOLUME", "EX_VOLUME", "TOUCH_VOLUME", "USE_GUIDE_SFX", "GUIDE_SFX_OFFSET", "RING_APPEARANCE",
+        "AREA_OUTLINES", "NOTE_VFX", "USE_ALT_STAR", "LANGUAGE", "FRAME_RATE", "DSP_BUFFER_SIZE", "RENDER_BGA",
+    };
+
+    private static readonly string[] ScreenKeys =
+    {
+        "TITLE_ANYKEY", "TITLE_THANKS", "TITLE_BUILDVERSION",
+        "SELECTION_SORTVIEW_DATE", "SELECTION_SORTVIEW_DIFFICULTY", "SELECTION_SORTVIEW_SCORE_NORMAL",
+        "SELECTION_SORTVIEW_SCORE_ANOTHER", "SELECTION_SORTVIEW_TITLE",
+        "SELECTION_GROUPVIEW_FOLDER", "SELECTION_GROUPVIEW_DIFF", "SELECTION_GROUPVIEW_NONE", "SELECTION_GROUPVIEW_NONE_ALL",
+    };
+
+    private static IEnumerable<string> SettingsScreenKeys() =>
+        new[] { "SETTINGS_ON", "SETTINGS_OFF" }
+            .Concat(Tabs.Select(tab => "SETTINGS_GROUPS_" + tab))
+            .Concat(SettingAliases.SelectMany(alias => new[] { "SETTINGS_" + alias, "SETTINGS_" + alias + "_DETAILS" }));
+
     [Fact]
     public void TheKnownKeysCoverEverySettingAndTab()
     {
         var keys = LocalizationKeys.All();
 
-        foreach (var entry in Settings.interfaceSettings)
-        {
-            Assert.Contains("SETTINGS_GROUPS_" + entry.groupId, keys);
-            Assert.Contains("SETTINGS_" + entry.alias, keys);
-            Assert.Contains("SETTINGS_" + entry.alias + "_DETAILS", keys);
-        }
+        Assert.Equal(97, SettingsScreenKeys().Count());
+        Assert.Empty(ScreenKeys.Concat(SettingsScreenKeys()).Except(keys));
         Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
+
+    [Fact]
+    public void TheShippedTableHoldsTheScreensKeysInFiveLanguages()
+    {
+        var missing = new List<string>();
+        foreach (var language in Languages)
+        {
+            Settings.activeSettings.language = language;
+            foreach (var key in ScreenKeys.Concat(SettingsScreenKeys()))
+            {
+                string text = Localization.ParseAuto(key);
+                if (text == key || string.IsNullOrWhiteSpace(text)) missing.Add($"{language}:{key}");
+            }
+        }
+
+        Assert.Empty(missing);
     }
 
     [Theory]
