@@ -40,6 +40,11 @@ public static class Program
                 Console.Error.WriteLine(message);
                 Application.Quit(exitCode: 1);
             };
+            SceneManager.sceneFailed += (name, error) =>
+            {
+                Console.Error.WriteLine($"The screen '{name}' could not be opened: {error.Message}");
+                Application.Quit(exitCode: 1);
+            };
         }
         if (!SceneManager.Exists(scene))
         {

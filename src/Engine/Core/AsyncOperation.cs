@@ -11,6 +11,14 @@ public sealed class AsyncOperation : IYieldInstruction
     public bool allowSceneActivation { get; set; } = true;
     public event Action<AsyncOperation>? completed;
     public bool keepWaiting => !isDone;
+    /// <summary>Why a load failed (its builder or a component waking in it threw); null while all went well.</summary>
+    public Exception? error { get; private set; }
+
+    internal void Fail(Exception e)
+    {
+        error = e;
+        Finish();
+    }
 
     internal void Finish()
     {

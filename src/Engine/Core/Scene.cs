@@ -22,13 +22,22 @@ public sealed class Scene
     internal void RemoveRoot(GameObject g) => _roots.Remove(g);
     internal int RootIndex(GameObject g) => _roots.IndexOf(g);
 
-    /// <summary>Wakes every object built while the scene loaded, in creation order.</summary>
+    /// <summary>
+    /// Wakes every object built while the scene loaded, in creation order. An object whose component
+    /// throws while waking does not keep the others asleep; the first failure is thrown afterwards.
+    /// </summary>
     internal void Activate()
     {
         if (isActivated) return;
         isActivated = true;
+        Exception? first = null;
         foreach (var root in _roots.ToArray())
-            if (root.activeSelf && !root.destroyed) root.ApplyActivation(true);
+        {
+            if (!root.activeSelf || root.destroyed) continue;
+            try { root.ApplyActivation(true); }
+            catch (Exception e) { first ??= e; }
+        }
+        if (first != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
     }
 
     public override string ToString() => name;

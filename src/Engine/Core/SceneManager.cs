@@ -23,6 +23,13 @@ public static class SceneManager
 
     public static event Action<Scene>? sceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene could not be built or woken: its builder or a component's Awake or OnEnable
+    /// threw. The failure has been reported (<see cref="Errors.report"/>); the listener takes the player
+    /// somewhere that works. The load's operation carries the error too.
+    /// </summary>
+    public static event Action<string, Exception>? sceneFailed;
+
     public static void Register(string name, SceneBuilder builder) => _definitions[name] = builder;
     public static void Register(string name, Action<Scene> build) => _definitions[name] = s => { build(s); return null; };
     public static bool Exists(string name) => _definitions.ContainsKey(name);
@@ -94,16 +101,25 @@ public static class SceneManager
         var scene = new Scene(name, activated: false);
         _loaded.Add(scene);
         var steps = Build(scene, builder);
+        Exception? failure = null;
         while (true)
         {
             bool more;
             var previous = _building;
             _building = scene;
             try { more = steps.MoveNext(); }
+            catch (Exception e) { failure = e; more = false; }
             finally { _building = previous; }
             if (!more) break;
             op.progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
             yield return null;
+        }
+        if (failure != null)
+        {
+            // Half a scene is no use to anyone: it goes, and the scenes loaded before stay as they were.
+            DestroyScene(scene);
+            Fail(name, failure, op);
+            yield break;
         }
         op.progress = 0.9f;
         // Activation never happens inside the call that asked for the load.
@@ -113,9 +129,22 @@ public static class SceneManager
             foreach (var other in _loaded.ToArray())
                 if (other != scene) DestroyScene(other);
         _active = scene;
-        scene.Activate();
+        try { scene.Activate(); }
+        catch (Exception e) { failure = e; }
+        if (failure != null)
+        {
+            Fail(name, failure, op);
+            yield break;
+        }
         sceneLoaded?.Invoke(scene);
         op.Finish();
+    }
+
+    private static void Fail(string name, Exception failure, AsyncOperation op)
+    {
+        Errors.Report(failure, $"scene {name}");
+        op.Fail(failure);
+        sceneFailed?.Invoke(name, failure);
     }
 
     private static IEnumerator<float> Build(Scene scene, SceneBuilder builder)
@@ -155,6 +184,7 @@ public static class SceneManager
         _loaded.Clear(); _jobs.Clear();
         _active = null; _building = null; _persistent = null;
         sceneLoaded = null;
+        sceneFailed = null;
     }
 
     internal static void ClearDefinitions() => _definitions.Clear();

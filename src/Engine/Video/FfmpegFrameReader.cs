@@ -39,16 +39,14 @@ internal sealed class FfmpegFrameReader : IDisposable
             CreateNoWindow = true,
         };
         var fps = frameRate.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var arg in new[]
+        foreach (var arg in new[] { "-v", "error", "-nostdin" }.Concat(FfmpegInput.Restrictions).Concat(new[]
         {
-            "-v", "error", "-nostdin",
-            "-protocol_whitelist", "file",
             "-ss", start.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture),
             "-i", FfmpegInput.Name(path),
             "-an", "-sn", "-dn",
             "-vf", $"fps={fps},scale={pool.width}:{pool.height}:flags=bilinear",
             "-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1",
-        }) info.ArgumentList.Add(arg);
+        })) info.ArgumentList.Add(arg);
 
         try
         {

@@ -21,14 +21,13 @@ internal sealed class VideoProbe
             UseShellExecute = false,
             CreateNoWindow = true,
         };
-        foreach (var arg in new[]
+        foreach (var arg in new[] { "-v", "error" }.Concat(FfmpegInput.Restrictions).Concat(new[]
         {
-            "-v", "error", "-protocol_whitelist", "file",
             "-select_streams", "v:0",
             "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,duration:format=duration",
             "-of", "default=noprint_wrappers=1",
             FfmpegInput.Name(inputPath),
-        }) info.ArgumentList.Add(arg);
+        })) info.ArgumentList.Add(arg);
 
         using var process = Process.Start(info) ?? throw new VideoException("ffprobe could not be started.");
         var errors = process.StandardError.ReadToEndAsync();

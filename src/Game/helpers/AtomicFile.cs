@@ -28,11 +28,52 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>A temporary file younger than this may belong to a save under way in another copy of the game.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Removes the temporary files a save killed half-way left in <paramref name="folder"/> (only names of
+    /// the form ".NAME.GUID.tmp" that this class makes, and only once they are older than
+    /// <see cref="StaleAfter"/>). Returns how many were removed; a folder that cannot be read removes none.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string folder)
+    {
+        var removed = 0;
+        try
+        {
+            var limit = DateTime.UtcNow - StaleAfter;
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles(".*.tmp"))
+            {
+                if (!IsOurTemporaryName(file.Name) || file.LastWriteTimeUtc > limit) continue;
+                if (Engine.FileKinds.Of(file.FullName) != Engine.FileKind.Regular) continue;
+                if (TryDelete(file.FullName)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return removed;
+    }
+
+    // "." + the file's name + "." + 32 hexadecimal digits + ".tmp", as WriteAllBytes names them.
+    internal static bool IsOurTemporaryName(string name)
+    {
+        const int GuidLength = 32;
+        if (!name.StartsWith('.') || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var stem = name[1..^4];
+        var dot = stem.Length - GuidLength - 1;
+        if (dot < 1 || stem[dot] != '.') return false;
+        foreach (var c in stem[(dot + 1)..])
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
@@ -40,5 +81,6 @@ public static class AtomicFile
         catch (UnauthorizedAccessException)
         {
         }
+        return false;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Helpers;
 using Structures;
 
 namespace Masters;
@@ -26,7 +27,39 @@ public sealed class SceneSwapper : Component
     internal static SceneSwapper? current => _instance.IsAlive() ? _instance : null;
 
     /// <summary>Forgets the overlay of a world that has been torn down (tests).</summary>
-    internal static void ForgetInstance() => _instance = null;
+    internal static void ForgetInstance()
+    {
+        _instance = null;
+        SceneFailureBanner.ForgetInstance();
+    }
+
+    /// <summary>
+    /// Where the player is taken when a screen cannot be opened: one step back towards the title.
+    /// Null for the title itself (there is nothing further back).
+    /// </summary>
+    public static string? FallbackFor(string sceneName) => sceneName switch
+    {
+        "Title" => null,
+        "ModeSelection" => "Title",
+        "SongSelection" => "ModeSelection",
+        _ => "SongSelection",
+    };
+
+    /// <summary>Listens for screens that fail to open; registered with the overlay's template.</summary>
+    internal static void WatchForFailures()
+    {
+        SceneManager.sceneFailed -= OnSceneFailed;
+        SceneManager.sceneFailed += OnSceneFailed;
+    }
+
+    private static void OnSceneFailed(string sceneName, Exception error)
+    {
+        SceneFailureBanner.Show(string.Format(Localization.ParseAuto(Helpers.LocalizationKeys.SceneFailed), sceneName, error.Message));
+        // During a change of scene the overlay itself goes on to the fallback; a direct load (the first
+        // screen) starts a change of its own.
+        if (isTransitioning) return;
+        if (FallbackFor(sceneName) is { } fallback && SceneManager.Exists(fallback)) LoadScene(fallback);
+    }
 
     /// <summary>True while a change of scene is under way.</summary>
     public static bool isTransitioning => _instance.IsAlive() && _instance!._isLoading;
@@ -71,32 +104,44 @@ public sealed class SceneSwapper : Component
         animComponent.Play("Intro");
         yield return new WaitWhile(() => animComponent.isPlaying);
 
-        var previous = SceneManager.GetActiveScene();
-        var transition = SceneManager.CreateScene(TransitionSceneName);
-        SceneManager.SetActiveScene(transition);
-        var unloading = SceneManager.UnloadSceneAsync(previous);
-        while (unloading.progress < 0.9f)
+        while (true)
         {
-            var p = unloading.progress / 0.9f;
-            Show(0.5f * p * p * p, "Leaving... {0:0}%", p * 100);
-            yield return null;
+            var previous = SceneManager.GetActiveScene();
+            var transition = SceneManager.CreateScene(TransitionSceneName);
+            SceneManager.SetActiveScene(transition);
+            var unloading = SceneManager.UnloadSceneAsync(previous);
+            while (unloading.progress < 0.9f)
+            {
+                var p = unloading.progress / 0.9f;
+                Show(0.5f * p * p * p, "Leaving... {0:0}%", p * 100);
+                yield return null;
+            }
+
+            var loading = SceneManager.LoadSceneAsync(sceneName);
+            loading.allowSceneActivation = false;
+            while (loading.progress < 0.9f && !loading.isDone)
+            {
+                var p = loading.progress / 0.9f;
+                Show(0.5f + 0.5f * p * p * p, "Loading... {0:0}%", p * 100);
+                yield return null;
+            }
+
+            if (!loading.isDone)
+            {
+                progressSlider.value = 1f;
+                progressText.text = "100%";
+                yield return new WaitWhile(() => animComponent.isPlaying);
+
+                loading.allowSceneActivation = true;
+                yield return new WaitUntil(() => loading.isDone);
+            }
+
+            // A screen that failed to open (told by the banner) gives way to the one before it.
+            if (loading.error == null) break;
+            var fallback = FallbackFor(sceneName);
+            if (fallback == null || !SceneManager.Exists(fallback)) break;
+            sceneName = fallback;
         }
-
-        var loading = SceneManager.LoadSceneAsync(sceneName);
-        loading.allowSceneActivation = false;
-        while (loading.progress < 0.9f)
-        {
-            var p = loading.progress / 0.9f;
-            Show(0.5f + 0.5f * p * p * p, "Loading... {0:0}%", p * 100);
-            yield return null;
-        }
-
-        progressSlider.value = 1f;
-        progressText.text = "100%";
-        yield return new WaitWhile(() => animComponent.isPlaying);
-
-        loading.allowSceneActivation = true;
-        yield return new WaitUntil(() => loading.isDone);
 
         animComponent.Play("Outro");
         yield return new WaitWhile(() => animComponent.isPlaying);

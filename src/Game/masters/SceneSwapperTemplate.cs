@@ -12,7 +12,11 @@ public static class SceneSwapperTemplate
 {
     private const float Duration = 0.45f;
 
-    public static void Register() => Templates.Register(SceneSwapper.TemplateName, Build);
+    public static void Register()
+    {
+        Templates.Register(SceneSwapper.TemplateName, Build);
+        SceneSwapper.WatchForFailures();
+    }
 
     private static GameObject Build(Transform? parent)
     {

@@ -3,14 +3,16 @@ using Helpers;
 namespace Rimbeat;
 
 /// <summary>
-/// Prepares the song libraries before the first screen: creates and migrates the folders and, on a
-/// library without songs, installs the demo song. Problems here are left for the mode selection to
-/// tell; the game starts either way.
+/// Prepares the data folder before the first screen: removes temporary files of interrupted saves,
+/// creates and migrates the song folders and, on a library without songs, installs the demo song.
+/// Problems here are left for the mode selection to tell; the game starts either way.
 /// </summary>
 public static class LibraryStartup
 {
     public static void Run()
     {
+        // Saves killed half-way (a crash, a power cut) leave their temporary files behind.
+        AtomicFile.RemoveStaleTemporaryFiles(Engine.Application.persistentDataPath);
         try
         {
             SongCatalog.Initialize();

@@ -28,6 +28,15 @@ public sealed class MovieFixture : IDisposable
         return path;
     }
 
+    /// <summary>A playlist saved as "pv.mp4" that names another movie of the folder.</summary>
+    public string PlaylistInDisguise()
+    {
+        var target = Path.GetFileName(RedThenBlue());
+        var path = Path.Combine(folder, "pv-playlist.mp4");
+        File.WriteAllText(path, $"ffconcat version 1.0\nfile {target}\n");
+        return path;
+    }
+
     private static void Run(params string[] args)
     {
         var info = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };

@@ -136,6 +136,9 @@ public class VideoPlayerTests : IClassFixture<MovieFixture>
     }
 
     [FfmpegFact]
+    public void APlaylistSavedAsAMovieIsNotFollowed() => AssertFails(new VideoPlayer { url = _movies.PlaylistInDisguise() });
+
+    [FfmpegFact]
     public void MissingFfmpegFailsPreparation() =>
         AssertFails(new VideoPlayer { url = _movies.RedThenBlue(), ffmpegPath = "/nonexistent/ffmpeg" });
 
