@@ -78,20 +78,8 @@ public class LocalizationTests : FreshGameState
 
     // The keys the title screen, the song list and the settings screen look up, written out by hand:
     // their three title texts, five sorting and four grouping keys, the two switch texts, a name per
-    // tab, and a title and a description per settings entry.
+    // tab, and a title and a description per settings entry (the entries of the hand-written table).
     private static readonly string[] Tabs = { "PROFILE", "DISPLAY", "JUDGEMENT", "BEHAVIOUR", "AUDIO", "ART", "SYSTEM" };
-
-    private static readonly string[] SettingAliases =
-    {
-        "PLAYER_NAME", "BG_DIM", "PLAYAREA_MARGIN", "SCREEN_ORIENTATION", "ACHIEVEMENT_RATE_TYPE", "SHOW_INDICATORS",
-        "ALWAYS_SHOW_ACHIEVEMENT", "JUDGE_LENIENCY", "SHOW_CRITICAL", "HIDE_JUDGEMENT_ABOVE", "HIDE_JUDGEMENT_FOR_SLIDE",
-        "SHOW_EARLY_LATE_BELOW", "NOTE_OFFSET", "JUDGEMENT_OFFSET", "JUDGE_RADIUS_MULTIPLIER", "SLIDE_RADIUS_MULTIPLIER",
-        "SLIDE_AREA_SKIP_FACTOR", "NOTE_SPEED", "TOUCH_NOTE_SPEED", "INTRO_DURATION", "DISTANCE_THRESHOLD",
-        "SLIDE_FADE_IN_DURATION", "SLIDE_FADE_OUT_DURATION", "TOUCH_FRAGMENT_DISTANCE", "JUDGEMENT_TEXT_DURATION",
-        "JUDGEMENT_TEXT_DISTANCE", "STAR_ROTATION", "STAR_GUIDE", "REWIND_AFTER_PAUSE", "MUSIC_VOLUME", "SFX_VOLUME",
-        "BREAK_VOLUME", "EX_VOLUME", "TOUCH_VOLUME", "USE_GUIDE_SFX", "GUIDE_SFX_OFFSET", "RING_APPEARANCE",
-        "AREA_OUTLINES", "NOTE_VFX", "USE_ALT_STAR", "LANGUAGE", "FRAME_RATE", "DSP_BUFFER_SIZE", "RENDER_BGA",
-    };
 
     private static readonly string[] ScreenKeys =
     {
@@ -104,7 +92,7 @@ public class LocalizationTests : FreshGameState
     private static IEnumerable<string> SettingsScreenKeys() =>
         new[] { "SETTINGS_ON", "SETTINGS_OFF" }
             .Concat(Tabs.Select(tab => "SETTINGS_GROUPS_" + tab))
-            .Concat(SettingAliases.SelectMany(alias => new[] { "SETTINGS_" + alias, "SETTINGS_" + alias + "_DETAILS" }));
+            .Concat(SettingsCatalogueTableTests.ScreenAliases.SelectMany(alias => new[] { "SETTINGS_" + alias, "SETTINGS_" + alias + "_DETAILS" }));
 
     [Fact]
     public void TheKnownKeysCoverEverySettingAndTab()

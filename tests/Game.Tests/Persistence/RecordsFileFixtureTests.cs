@@ -14,19 +14,7 @@ public class RecordsFileFixtureTests : FreshGameState
 
     private string RecordsPath => Path.Combine(dataFolder, "chart-meta.kivo");
 
-    private static void WithoutKeyVariable(Action action)
-    {
-        string? previous = Environment.GetEnvironmentVariable(OrvaneEncrypt.KeyVariable);
-        Environment.SetEnvironmentVariable(OrvaneEncrypt.KeyVariable, null);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(OrvaneEncrypt.KeyVariable, previous);
-        }
-    }
+    private static void WithoutKeyVariable(Action action) => RecordsStoreTests.WithKeyVariable(null, action);
 
     [Fact]
     public void AFileEncryptedOutsideTheGameIsReadWithTheBuiltInKey() => WithoutKeyVariable(() =>

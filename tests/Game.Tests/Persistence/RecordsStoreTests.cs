@@ -15,7 +15,7 @@ public class RecordsStoreTests : FreshGameState
     private string DecryptFile(OrvaneEncrypt? cipher = null) =>
         (cipher ?? new OrvaneEncrypt()).Decode(File.ReadAllText(RecordsPath));
 
-    private static void WithKeyVariable(string? value, Action action)
+    internal static void WithKeyVariable(string? value, Action action)
     {
         string? previous = Environment.GetEnvironmentVariable(OrvaneEncrypt.KeyVariable);
         Environment.SetEnvironmentVariable(OrvaneEncrypt.KeyVariable, value);

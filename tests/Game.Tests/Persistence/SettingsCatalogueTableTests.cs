@@ -89,6 +89,9 @@ public class SettingsCatalogueTableTests : FreshGameState
         new("RENDER_BGA", "SYSTEM", typeof(BooleanInterfaceSetting), "playMovie", false),
     };
 
+    /// <summary>The aliases of the rows, in screen order.</summary>
+    internal static IEnumerable<string> ScreenAliases => Screen.Select(row => row.alias);
+
     public static TheoryData<string> Aliases()
     {
         var aliases = new TheoryData<string>();

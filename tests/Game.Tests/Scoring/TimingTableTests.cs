@@ -15,19 +15,12 @@ public class TimingTableTests : FreshGameState
         Settings.activeSettings = new Settings { judgeLeniency = 1.0f };
     }
 
-    private static IReadOnlyList<Timing.TimeSpan> Table(string name) => name switch
-    {
-        "tap" => Tap.timingWindows,
-        "hold release" => Hold.releaseTimingWindows,
-        "slide finish" => SlideFinish.timingWindows,
-        "touch" => Touch.timingWindows,
-        _ => throw new ArgumentOutOfRangeException(nameof(name)),
-    };
+    private static IReadOnlyList<Timing.TimeSpan> Table(string name) => TimingTests.Table(name);
 
     [Theory]
     [InlineData("tap", 7)]
-    [InlineData("hold release", 7)]
-    [InlineData("slide finish", 5)]
+    [InlineData("hold", 7)]
+    [InlineData("slide", 5)]
     [InlineData("touch", 4)]
     public void EachTableHasItsNumberOfWindows(string table, int count) => Assert.Equal(count, Table(table).Count);
 
@@ -40,18 +33,18 @@ public class TimingTableTests : FreshGameState
     [InlineData("tap", 5, 0.01667f, 0.05f, JudgeState.Late, Grading.Perfect, 0.03f)]
     [InlineData("tap", 6, 0.05f, 0.1f, JudgeState.Late, Grading.Great, 0.07f)]
     [InlineData("tap", 7, 0.1f, 0.15f, JudgeState.Late, Grading.Good, 0.12f)]
-    [InlineData("hold release", 1, -0.15f, -0.1f, JudgeState.Early, Grading.Good, -0.13f)]
-    [InlineData("hold release", 2, -0.1f, -0.05f, JudgeState.Early, Grading.Great, -0.08f)]
-    [InlineData("hold release", 3, -0.05f, -0.01667f, JudgeState.Early, Grading.Perfect, -0.02f)]
-    [InlineData("hold release", 4, -0.01667f, 0.01667f, JudgeState.Exact, Grading.CriticalPerfect, -0.005f)]
-    [InlineData("hold release", 5, 0.01667f, 0.13333f, JudgeState.Late, Grading.Perfect, 0.08f)]
-    [InlineData("hold release", 6, 0.13333f, 0.18333f, JudgeState.Late, Grading.Great, 0.16f)]
-    [InlineData("hold release", 7, 0.18333f, 0.23333f, JudgeState.Late, Grading.Good, 0.21f)]
-    [InlineData("slide finish", 1, -0.6f, -0.43333f, JudgeState.Early, Grading.Good, -0.5f)]
-    [InlineData("slide finish", 2, -0.43333f, -0.23333f, JudgeState.Early, Grading.Great, -0.3f)]
-    [InlineData("slide finish", 3, -0.23333f, 0.23333f, JudgeState.Exact, Grading.CriticalPerfect, 0.1f)]
-    [InlineData("slide finish", 4, 0.23333f, 0.43333f, JudgeState.Late, Grading.Great, 0.35f)]
-    [InlineData("slide finish", 5, 0.43333f, 0.6f, JudgeState.Late, Grading.Good, 0.55f)]
+    [InlineData("hold", 1, -0.15f, -0.1f, JudgeState.Early, Grading.Good, -0.13f)]
+    [InlineData("hold", 2, -0.1f, -0.05f, JudgeState.Early, Grading.Great, -0.08f)]
+    [InlineData("hold", 3, -0.05f, -0.01667f, JudgeState.Early, Grading.Perfect, -0.02f)]
+    [InlineData("hold", 4, -0.01667f, 0.01667f, JudgeState.Exact, Grading.CriticalPerfect, -0.005f)]
+    [InlineData("hold", 5, 0.01667f, 0.13333f, JudgeState.Late, Grading.Perfect, 0.08f)]
+    [InlineData("hold", 6, 0.13333f, 0.18333f, JudgeState.Late, Grading.Great, 0.16f)]
+    [InlineData("hold", 7, 0.18333f, 0.23333f, JudgeState.Late, Grading.Good, 0.21f)]
+    [InlineData("slide", 1, -0.6f, -0.43333f, JudgeState.Early, Grading.Good, -0.5f)]
+    [InlineData("slide", 2, -0.43333f, -0.23333f, JudgeState.Early, Grading.Great, -0.3f)]
+    [InlineData("slide", 3, -0.23333f, 0.23333f, JudgeState.Exact, Grading.CriticalPerfect, 0.1f)]
+    [InlineData("slide", 4, 0.23333f, 0.43333f, JudgeState.Late, Grading.Great, 0.35f)]
+    [InlineData("slide", 5, 0.43333f, 0.6f, JudgeState.Late, Grading.Good, 0.55f)]
     [InlineData("touch", 1, -0.15f, 0.15f, JudgeState.Exact, Grading.CriticalPerfect, -0.12f)]
     [InlineData("touch", 2, 0.15f, 0.21667f, JudgeState.Late, Grading.Perfect, 0.18f)]
     [InlineData("touch", 3, 0.21667f, 0.25f, JudgeState.Late, Grading.Great, 0.23f)]

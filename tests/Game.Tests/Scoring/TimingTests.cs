@@ -6,7 +6,7 @@ namespace Game.Tests.Scoring;
 [Collection(GameStateCollection.Name)]
 public class TimingTests : FreshGameState
 {
-    private static IReadOnlyList<Timing.TimeSpan> Table(string name) => name switch
+    internal static IReadOnlyList<Timing.TimeSpan> Table(string name) => name switch
     {
         "tap" => Tap.timingWindows,
         "hold" => Hold.releaseTimingWindows,

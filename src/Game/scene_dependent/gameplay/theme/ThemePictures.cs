@@ -331,34 +331,25 @@ public static class ThemePictures
     }
 
     /// <summary>Slide label backgrounds: white, tinted by the grade's colour when shown.</summary>
-    private static PixelCanvas StraightSlideJudge()
-    {
-        var c = new PixelCanvas(512, 160);
-        Vector2[] chevron = { new(40, 40), new(430, 40), new(480, 80), new(430, 120), new(40, 120), new(80, 80) };
-        var shape = Polygon(chevron, 6f);
-        c.Glow(shape, new Color(1, 1, 1, 0.35f), 14f);
-        c.Fill(shape, new Color(1, 1, 1, 0.55f));
-        c.Fill(Outline(shape, 3f), Color.white);
-        return c;
-    }
+    private static PixelCanvas StraightSlideJudge() => SlideLabel(160,
+        Polygon(new Vector2[] { new(40, 40), new(430, 40), new(480, 80), new(430, 120), new(40, 120), new(80, 80) }, 6f),
+        glowAlpha: 0.35f, fillAlpha: 0.55f);
 
-    private static PixelCanvas CurvedSlideJudge()
-    {
-        var c = new PixelCanvas(512, 160);
-        var arc = Arc(new Vector2(256, 620), 540f, 36f, 0.42f);
-        c.Glow(arc, new Color(1, 1, 1, 0.35f), 14f);
-        c.Fill(arc, new Color(1, 1, 1, 0.55f));
-        c.Fill(Outline(arc, 3f), Color.white);
-        return c;
-    }
+    private static PixelCanvas CurvedSlideJudge() => SlideLabel(160,
+        Arc(new Vector2(256, 620), 540f, 36f, 0.42f),
+        glowAlpha: 0.35f, fillAlpha: 0.55f);
 
-    private static PixelCanvas WifiSlideJudge()
+    // The fan covers more of the screen, so it is drawn a little fainter.
+    private static PixelCanvas WifiSlideJudge() => SlideLabel(256,
+        Polygon(new Vector2[] { new(256, 240), new(40, 30), new(472, 30) }, 10f),
+        glowAlpha: 0.3f, fillAlpha: 0.45f);
+
+    /// <summary>A slide label of the given shape: a soft glow, a translucent body and a white edge.</summary>
+    private static PixelCanvas SlideLabel(int height, Func<Vector2, float> shape, float glowAlpha, float fillAlpha)
     {
-        var c = new PixelCanvas(512, 256);
-        Vector2[] fan = { new(256, 240), new(40, 30), new(472, 30) };
-        var shape = Polygon(fan, 10f);
-        c.Glow(shape, new Color(1, 1, 1, 0.3f), 14f);
-        c.Fill(shape, new Color(1, 1, 1, 0.45f));
+        var c = new PixelCanvas(512, height);
+        c.Glow(shape, new Color(1, 1, 1, glowAlpha), 14f);
+        c.Fill(shape, new Color(1, 1, 1, fillAlpha));
         c.Fill(Outline(shape, 3f), Color.white);
         return c;
     }
