@@ -33,6 +33,9 @@ public partial class SongSelectionDialog : Component
     public InputField localOffsetField = null!;
     public Button challengeTrackButton = null!, playbackSpeedButton = null!, hiddenButton = null!, autoButton = null!;
     public Text challengeTrackValue = null!, playbackSpeedValue = null!, hiddenValue = null!, autoValue = null!;
+    /// <summary>The touch assist's tile, beside the four modifiers.</summary>
+    public Button autoTouchButton = null!;
+    public Text autoTouchValue = null!;
     public RectTransform diffBackTransform = null!;
     public AudioSource musicSource = new();
     public Image bookmarkStar = null!;
@@ -76,6 +79,7 @@ public partial class SongSelectionDialog : Component
         playbackSpeedButton.onClick.RemoveAllListeners();
         hiddenButton.onClick.RemoveAllListeners();
         autoButton.onClick.RemoveAllListeners();
+        autoTouchButton.onClick.RemoveAllListeners();
         localOffsetField.onEndEdit.RemoveAllListeners();
 
         UpdateContent(data);
@@ -127,6 +131,12 @@ public partial class SongSelectionDialog : Component
             ShowModifiers();
             Settings.Save();
         });
+        autoTouchButton.onClick.AddListener(() =>
+        {
+            settings.autoTouch = !settings.autoTouch;
+            ShowModifiers();
+            Settings.Save();
+        });
 
         StartCoroutine(_preview!.Play(selection.parent.audioPath, Settings.activeSettings.musicVolume));
     }
@@ -142,6 +152,8 @@ public partial class SongSelectionDialog : Component
         Tint(hiddenButton, settings.hidden);
         autoValue.text = Localization.ParseAuto(settings.auto ? "SETTINGS_ON" : "SETTINGS_OFF");
         Tint(autoButton, settings.auto);
+        autoTouchValue.text = Localization.ParseAuto(settings.autoTouch ? "SETTINGS_ON" : "SETTINGS_OFF");
+        Tint(autoTouchButton, settings.autoTouch);
     }
 
     private static void Tint(Button button, bool active)

@@ -83,10 +83,11 @@ public static class SongSelectionDialogLayout
 
         Label("Modifiers", t, new Vector2(50, -62), new Vector2(480, 36), Localization.ParseAuto("SELECTION_MODIFIERS"), 24f,
             MutedInk, bold: true);
-        (dialog.challengeTrackButton, dialog.challengeTrackValue) = Modifier(t, art, -80f, Localization.ParseAuto("SELECTION_LIFE"));
-        (dialog.playbackSpeedButton, dialog.playbackSpeedValue) = Modifier(t, art, 150f, Localization.ParseAuto("SELECTION_SPEED"));
-        (dialog.hiddenButton, dialog.hiddenValue) = Modifier(t, art, 380f, Localization.ParseAuto("SELECTION_HIDDEN"));
-        (dialog.autoButton, dialog.autoValue) = Modifier(t, art, 610f, Localization.ParseAuto("SELECTION_AUTO"));
+        (dialog.challengeTrackButton, dialog.challengeTrackValue) = Modifier(t, art, 0, Localization.ParseAuto("SELECTION_LIFE"));
+        (dialog.playbackSpeedButton, dialog.playbackSpeedValue) = Modifier(t, art, 1, Localization.ParseAuto("SELECTION_SPEED"));
+        (dialog.hiddenButton, dialog.hiddenValue) = Modifier(t, art, 2, Localization.ParseAuto("SELECTION_HIDDEN"));
+        (dialog.autoButton, dialog.autoValue) = Modifier(t, art, 3, Localization.ParseAuto("SELECTION_AUTO"));
+        (dialog.autoTouchButton, dialog.autoTouchValue) = Modifier(t, art, 4, Localization.ParseAuto("SELECTION_AUTO_TOUCH"));
 
         Label("Offset Label", t, new Vector2(50, -250), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
             Ink, bold: true);
@@ -125,13 +126,20 @@ public static class SongSelectionDialogLayout
         return (value, stamp, stampLabel);
     }
 
-    private static (Button button, Text value) Modifier(Transform t, SelectionArtSet art, float x, string label)
+    /// <summary>The modifier tiles share one row, from the left edge of the first to the right edge of the last.</summary>
+    private const int ModifierSlots = 5;
+    private const float ModifierRowLeft = -185f, ModifierRowWidth = 900f, ModifierGap = 20f;
+
+    private static (Button button, Text value) Modifier(Transform t, SelectionArtSet art, int slot, string label)
     {
-        var button = Button("Modifier " + label, t, new Vector2(x, -142), new Vector2(210, 112), "", art.panel, art.panelBorder / 1.2f,
+        var pitch = ModifierRowWidth / ModifierSlots;
+        var width = pitch - ModifierGap;
+        var x = ModifierRowLeft + (slot + 0.5f) * pitch;
+        var button = Button("Modifier " + label, t, new Vector2(x, -142), new Vector2(width, 112), "", art.panel, art.panelBorder / 1.2f,
             Color.white, null);
-        Label("Name", button.transform, new Vector2(0, 26), new Vector2(200, 34), label, 22f, new Color(0.3f, 0.3f, 0.38f),
+        Label("Name", button.transform, new Vector2(0, 26), new Vector2(width - 10, 34), label, 22f, new Color(0.3f, 0.3f, 0.38f),
             TextAnchor.MiddleCenter, bold: true);
-        var value = Label("Value", button.transform, new Vector2(0, -16), new Vector2(200, 50), "", 38f, DarkInk,
+        var value = Label("Value", button.transform, new Vector2(0, -16), new Vector2(width - 10, 50), "", 38f, DarkInk,
             TextAnchor.MiddleCenter, bold: true);
         return (button, value);
     }

@@ -71,6 +71,8 @@ public class Settings
     public float playbackSpeed = 1.0f;
     public bool hidden = false;
     public bool auto = false;
+    /// <summary>Assist for keyboard play: touch notes and touch holds are played automatically.</summary>
+    public bool autoTouch = false;
     public int selectionGrouping = 0;
     public int selectionSorting = 0;
     public string selectionSearchText = "";

@@ -11,7 +11,7 @@ public class AutoPlayTests
     {
         using var play = new PlayHarness();
         PlayHarness.settings.auto = true;
-        // Plain, each, break, ex, ex break and star heads; a hold, a touch and a slide are left to later steps.
+        // Plain, each, break, ex, ex break and star heads, a hold and a touch; the slide is left to a later step.
         var difficulty = play.Song("(120){4}1,2b,3x,4bx,56,7b/8,1$,2-6[4:1],3h[4:1],C,E", trackSeconds: 10);
         var context = play.Play(difficulty);
         play.FramesUntil(() => context.statistics != null);
@@ -21,6 +21,25 @@ public class AutoPlayTests
         Assert.Equal("101.0000%", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0000}%", stats.CalculateAchievement()));
         Assert.Equal(ClearType.AllPerfectPlus, stats.EvaluateClearType());
         Assert.Equal(stats.totalNoteCount, stats.totalCriticalCount);
+    }
+
+    [Fact]
+    public void AutomaticPlayJudgesEveryHoldTouchAndTouchHoldUnderItsOwnKind()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.auto = true;
+        // Plain, each, break and ex holds, short ones included; touches with fireworks and in pairs; touch holds.
+        var difficulty = play.Song("(120){4}1h[4:1],2bh[8:1]/6xh[4:3],3bxh[64:1],B1/E5,Cf,A3b,Ch[4:2],E2h[8:1]/B7,4,E",
+            trackSeconds: 10);
+        var context = play.Play(difficulty);
+        play.FramesUntil(() => context.statistics != null);
+
+        var stats = context.statistics!;
+        Assert.True(stats.AllNotesPassed);
+        Assert.Equal((4L, 4L), (stats.holdRecord.maxCount, stats.holdRecord.CriticalCount));
+        Assert.Equal((7L, 7L), (stats.touchRecord.maxCount, stats.touchRecord.CriticalCount));
+        Assert.Equal(ClearType.AllPerfect, stats.EvaluateClearType());
+        Assert.Equal("100.0000%", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0000}%", stats.CalculateAchievement()));
     }
 
     [Fact]

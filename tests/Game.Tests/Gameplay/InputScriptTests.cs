@@ -12,7 +12,20 @@ public class InputScriptTests
             script.steps.Select(s => (s.time, s.button, s.down)));
     }
 
+    [Fact]
+    public void SensorLinesAreReadBesideTheButtonLines()
+    {
+        var script = InputScript.Parse("2.0 C down\n1.0 a3 down\n1.5 2 down\n2.5 E8 up\n3.0 c up");
+        Assert.Equal(new[] { (1.0f, 'A', 3, true), (2.0f, 'C', 1, true), (2.5f, 'E', 8, false), (3.0f, 'C', 1, false) },
+            script.sensorSteps.Select(s => (s.time, s.group, s.serial, s.down)));
+        Assert.Equal(new[] { (1.5f, 2, true) }, script.steps.Select(s => (s.time, s.button, s.down)));
+    }
+
     [Theory]
+    [InlineData("1.0 A9 down")]
+    [InlineData("1.0 F1 down")]
+    [InlineData("1.0 C press")]
+    [InlineData("soon C down")]
     [InlineData("1.0 9 down")]
     [InlineData("1.0 0 up")]
     [InlineData("soon 1 down")]

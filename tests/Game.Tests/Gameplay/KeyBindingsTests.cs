@@ -19,6 +19,24 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.Equal(new[] { "Q", "Keypad7" }, keys.KeysOf(8));
         Assert.True(File.Exists(Path.Combine(_folder, KeyBindings.FileName)));
         Assert.Equal(keys.buttons, KeyBindings.Load(_folder).buttons);
+        Assert.Equal(new[] { "Space" }, keys.KeysOfSensor("C"));
+        Assert.Empty(keys.KeysOfSensor("A1"));
+        Assert.Equal(33, KeyBindings.Load(_folder).sensors.Count);
+    }
+
+    [Theory]
+    // A map written before sensors had keys gets the default sensor keys; a player's own sensor keys are kept.
+    [InlineData("{\"buttons\":[[\"J\"]]}", "C", new[] { "Space" })]
+    [InlineData("{\"buttons\":[[\"J\"]],\"sensors\":null}", "C", new[] { "Space" })]
+    [InlineData("{\"buttons\":[[\"J\"]],\"sensors\":{\"B3\":[\"K\",\"L\"]}}", "B3", new[] { "K", "L" })]
+    [InlineData("{\"buttons\":[[\"J\"]],\"sensors\":{\"B3\":[\"K\"]}}", "C", new string[0])]
+    public void SensorKeysAreReadFromOldAndNewMaps(string json, string sensor, string[] expected)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, KeyBindings.FileName), json);
+        var keys = KeyBindings.Load(_folder);
+        Assert.Equal(new[] { "J" }, keys.KeysOf(1));
+        Assert.Equal(expected, keys.KeysOfSensor(sensor));
     }
 
     [Fact]

@@ -59,7 +59,9 @@ public static class GameplayScene
         firework.color = Color.clear;
         vfx.fireworkImage = firework;
 
-        new GameObject("ButtonKeys").AddComponent<ButtonKeyInput>();
+        var keys = new GameObject("ButtonKeys");
+        keys.AddComponent<ButtonKeyInput>();
+        keys.AddComponent<SensorKeyInput>();
 
         PlayScreen.Build();
     }

@@ -26,6 +26,8 @@ public class ButtonKeyInput : Component
     {
         _script = script;
         _nextStep = 0;
+        // The script's sensor lines are played by the sensors' own input beside this one.
+        GetComponent<SensorKeyInput>()?.UseScript(script);
     }
 
     private static Vector2 ScreenPositionOf(int button)

@@ -9,6 +9,7 @@ public static class KeyBindingsCache
     private static string? _folder;
     private static KeyBindings? _current;
     private static Key[][]? _keys;
+    private static (char group, int serial, Key[] keys)[]? _sensorKeys;
 
     public static KeyBindings current
     {
@@ -20,6 +21,7 @@ public static class KeyBindingsCache
                 _folder = folder;
                 _current = KeyBindings.Load(folder);
                 _keys = null;
+                _sensorKeys = null;
             }
             return _current;
         }
@@ -35,6 +37,26 @@ public static class KeyBindingsCache
                 .Select(b => b == 0 ? Array.Empty<Key>() : bindings.KeysOf(b)
                     .Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : Key.None)
                     .Where(k => k != Key.None).ToArray())
+                .ToArray();
+        }
+    }
+
+    /// <summary>The sensors that have at least one key, with their keys; names that are no key or no sensor are skipped.</summary>
+    public static (char group, int serial, Key[] keys)[] sensorKeys
+    {
+        get
+        {
+            var bindings = current;
+            return _sensorKeys ??= bindings.sensors
+                .Where(kv => kv.Value != null && Helpers.SensorNames.TryParse(kv.Key, out _, out _))
+                .Select(kv =>
+                {
+                    Helpers.SensorNames.TryParse(kv.Key, out var group, out var serial);
+                    var keys = kv.Value.Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : Key.None)
+                        .Where(k => k != Key.None).ToArray();
+                    return (group, serial, keys);
+                })
+                .Where(s => s.keys.Length > 0)
                 .ToArray();
         }
     }

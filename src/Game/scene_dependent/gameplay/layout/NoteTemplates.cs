@@ -13,10 +13,14 @@ public static class NoteTemplates
     public const float HeadSize = 1.05f;
     /// <summary>The guide arc picture spans 3 × 0.75 units; its apex sits this far above the picture's centre.</summary>
     private static readonly float GuideApexOffset = (64f - ThemePictures.GuideApexPixel) / (512f / 3f);
+    /// <summary>Where the guide arc's picture sits in its strip, so that its apex lies on the ring.</summary>
+    public static float GuideArcY => PlayAreaLayout.ButtonRadius - GuideApexOffset;
 
     public static void Register()
     {
         Engine.Templates.Register(GameplayTemplates.TapNote, TapNote);
+        HoldTemplates.Register();
+        TouchTemplates.Register();
         Engine.Templates.Register(GameplayTemplates.JudgeText, JudgeText);
         Engine.Templates.Register(GameplayTemplates.JudgeSlideText, JudgeSlideText);
         Engine.Templates.Register(GameplayTemplates.NoteFx, NoteFx);
@@ -40,7 +44,7 @@ public static class NoteTemplates
         var strip = new GameObject("GuideStrip", root.transform);
         note.guideStrip = strip.transform;
         note.guideRenderer = Sprite("Guide", strip.transform, "guide", new Vector2(3f, 0.75f), 10);
-        note.guideRenderer.transform.localPosition = new Vector3(0, PlayAreaLayout.ButtonRadius - GuideApexOffset, 0);
+        note.guideRenderer.transform.localPosition = new Vector3(0, GuideArcY, 0);
         note.glareRenderer = Sprite("Glare", root.transform, "glare", new Vector2(HeadSize * 1.9f, HeadSize * 1.9f), 11);
         var holder = new GameObject("NoteHolder", root.transform);
         note.noteHolder = holder.transform;

@@ -50,18 +50,11 @@ public static class ThemePictures
         Add("eachStarEx", () => StarHead(ThemePalette.Each, ex: true, isBreak: false));
         Add("breakStarEx", () => StarHead(ThemePalette.Break, ex: true, isBreak: true));
 
-        Add("normalHold", () => HoldHead(ThemePalette.Tap, false));
-        Add("eachHold", () => HoldHead(ThemePalette.Each, false));
-        Add("breakHold", () => HoldHead(ThemePalette.Break, false));
-        Add("normalHoldEx", () => HoldHead(ThemePalette.Tap, true));
-        Add("eachHoldEx", () => HoldHead(ThemePalette.Each, true));
-        Add("breakHoldEx", () => HoldHead(ThemePalette.Break, true));
+        HoldTouchPictures.AddTo(Add);
 
         Add("guide", () => GuideArc(0.035f, 22f, 0.32f));
         Add("eachStrip", () => GuideArc(0.085f, 23f, 0.95f));
         Add("glare", Glare);
-        Add("eachTouchFragment", () => TouchFragment(ThemePalette.Each));
-        Add("eachTouchCenter", () => TouchCentre(ThemePalette.Each));
 
         Add("classicRing", () => RingPicture(RingStyle.Classic));
         Add("squareRing", () => RingPicture(RingStyle.Square));
@@ -149,23 +142,6 @@ public static class ThemePictures
         return c;
     }
 
-    private static PixelCanvas HoldHead(Color colour, bool ex)
-    {
-        var c = new PixelCanvas(NoteSize, NoteSize * 2);
-        var o = c.centre;
-        Vector2[] hexagon =
-        {
-            o + new Vector2(0, -170), o + new Vector2(74, -120), o + new Vector2(74, 120),
-            o + new Vector2(0, 170), o + new Vector2(-74, 120), o + new Vector2(-74, -120),
-        };
-        var shape = Polygon(hexagon, 4f);
-        if (ex) c.Glow(shape, new Color(1, 1, 1, 0.9f), 16f);
-        c.Fill(p => shape(p) - 5f, ThemePalette.Outline);
-        c.Fill(shape, Vertical(Tint(colour, 0.35f), Shade(colour, 0.75f), o.Y - 170, o.Y + 170));
-        c.Fill(Outline(p => shape(p) + 26f, 4f), new Color(1, 1, 1, 0.85f));
-        return c;
-    }
-
     /// <summary>A white arc through the top of the picture, part of a circle of the buttons' radius.</summary>
     private static PixelCanvas GuideArc(float halfWidthUnits, float halfAngleDegrees, float alpha)
     {
@@ -186,24 +162,6 @@ public static class ThemePictures
         var c = new PixelCanvas(NoteSize, NoteSize);
         var o = c.centre;
         c.Glow(Circle(o, 40f), new Color(1, 1, 1, 0.55f), 52f);
-        return c;
-    }
-
-    private static PixelCanvas TouchFragment(Color colour)
-    {
-        var c = new PixelCanvas(128, 128);
-        Vector2[] tri = { new(64, 18), new(112, 100), new(16, 100) };
-        var shape = Polygon(tri, 6f);
-        c.Fill(p => shape(p) - 4f, ThemePalette.Outline);
-        c.Fill(shape, Vertical(Tint(colour, 0.35f), Shade(colour, 0.75f), 18, 100));
-        return c;
-    }
-
-    private static PixelCanvas TouchCentre(Color colour)
-    {
-        var c = new PixelCanvas(64, 64);
-        c.Fill(Circle(c.centre, 18f), ThemePalette.Outline);
-        c.Fill(Circle(c.centre, 14f), colour);
         return c;
     }
 

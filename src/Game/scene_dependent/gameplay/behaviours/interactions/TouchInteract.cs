@@ -1,4 +1,5 @@
 using Engine;
+using SceneDependent.Gameplay.Behaviours;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
 
@@ -8,9 +9,10 @@ namespace SceneDependent.Gameplay.Behaviours.Interactions;
 public class TouchInteract : Component
 {
     public readonly List<int> interactions = new();
-    /// <summary>Touch notes registered here, in chart order (the touch note kinds arrive in a later step).</summary>
-    public readonly List<ITouchNote> notes = new();
-    public readonly List<ITouchNote> holdNotes = new();
+    /// <summary>Touch notes registered here, in chart order.</summary>
+    public readonly List<TouchNote> notes = new();
+    /// <summary>Touch holds registered here; they ask the hit area whether it is held rather than take fingers.</summary>
+    public readonly List<TouchHold> holdNotes = new();
     public MaiCollider? collider;
 
     protected override void Start()
@@ -41,7 +43,7 @@ public class TouchInteract : Component
 
     private void Release(Finger finger) => interactions.Remove(finger.Index);
 
-    private ITouchNote? FirstEnabled()
+    private TouchNote? FirstEnabled()
     {
         foreach (var note in notes)
             if (note.enabled) return note;

@@ -13,11 +13,10 @@ public class RenderManager : Component
     public SlideManager slideManager = null!;
 
     /// <summary>
-    /// The note kinds this rig can create. Holds, touch notes, touch holds and slides have no
-    /// note object yet: they are skipped here, and the statistics leave them out so that a play
-    /// of the rest can still be completed.
+    /// The note kinds this rig can create. Slides have no note object yet: they are skipped
+    /// here, and the statistics leave them out so that a play of the rest can still be completed.
     /// </summary>
-    public PlayableNotes playableNotes = PlayableNotes.Taps;
+    public PlayableNotes playableNotes = PlayableNotes.Taps | PlayableNotes.Holds | PlayableNotes.Touches | PlayableNotes.TouchHolds;
 
     public void Render(MaiChart data)
     {
@@ -39,8 +38,17 @@ public class RenderManager : Component
                             Templates.Instantiate<NoteBehaviour<MaiChart.TapNote>>(buttonManager.tapTemplate).Init(tap, this);
                         }
                         break;
-                    case MaiChart.TouchNote:
-                        // Touch notes and touch holds (touchManager's templates) arrive with their behaviours.
+                    case MaiChart.TouchNote touch:
+                        if (touch.length > 0)
+                        {
+                            if (!playableNotes.HasFlag(PlayableNotes.TouchHolds)) break;
+                            Templates.Instantiate<TouchHold>(touchManager.touchHoldTemplate, transform).Init(touch, this);
+                        }
+                        else
+                        {
+                            if (!playableNotes.HasFlag(PlayableNotes.Touches)) break;
+                            Templates.Instantiate<TouchNote>(touchManager.touchTemplate, transform).Init(touch, this);
+                        }
                         break;
                 }
             }

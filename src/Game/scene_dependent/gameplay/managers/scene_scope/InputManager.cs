@@ -9,6 +9,15 @@ public class InputManager : MonoSingleton<InputManager>
 {
     public readonly List<MaiCollider> colliders = new();
     private MaiCollider[] _snapshot = Array.Empty<MaiCollider>();
+    /// <summary>Fingers that reach one hit area only (a key held on a sensor), by finger index.</summary>
+    private readonly Dictionary<int, MaiCollider> _pinned = new();
+
+    public void Pin(int fingerIndex, MaiCollider only) => _pinned[fingerIndex] = only;
+    public void Unpin(int fingerIndex) => _pinned.Remove(fingerIndex);
+
+    /// <summary>False for a pinned finger and any hit area but its own.</summary>
+    public bool Reaches(Finger finger, MaiCollider collider) =>
+        !_pinned.TryGetValue(finger.Index, out var only) || only == collider;
 
     protected override void OnEnable()
     {
@@ -37,6 +46,6 @@ public class InputManager : MonoSingleton<InputManager>
         colliders.CopyTo(_snapshot);
         var ray = finger.GetRay(camera);
         foreach (var collider in _snapshot)
-            if (collider.IsCollidingWith(ray, false)) collider.AddFinger(finger);
+            if (collider.IsCollidingWith(ray, false) && Reaches(finger, collider)) collider.AddFinger(finger);
     }
 }

@@ -49,6 +49,15 @@ public class ThemeManager : Component
         }
     }
 
+    /// <summary>The colour of a grade on effects: perfects share the critical's gold.</summary>
+    public Color GradeColor(Timing.TimeSpan span) => span.grade switch
+    {
+        Timing.Grading.CriticalPerfect or Timing.Grading.Perfect => perfectColor,
+        Timing.Grading.Great => greatColor,
+        Timing.Grading.Good => goodColor,
+        _ => missColor,
+    };
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;

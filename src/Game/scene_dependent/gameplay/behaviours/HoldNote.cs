@@ -1,0 +1,275 @@
+using System.Numerics;
+using Engine;
+using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Managers.PlayerScope;
+using SceneDependent.Gameplay.Managers.SceneScope;
+using Structures;
+
+namespace SceneDependent.Gameplay.Behaviours;
+
+/// <summary>
+/// A hold: travels out like a tap, records the head's offset when touched, then counts the time
+/// its button is left empty until the tail arrives, and reports head and body as one grade.
+/// </summary>
+public class HoldNote : NoteBehaviour<MaiChart.TapNote>
+{
+    /// <summary>The body material's grey-out property.</summary>
+    public const string Grayscale = "_Grayscale";
+
+    /// <summary>Seconds counted against the hold: the head's offset plus every moment the button was empty.</summary>
+    public float releaseTime;
+    public SpriteRenderer noteRenderer = null!;
+    public SpriteRenderer guideRenderer = null!;
+    public SpriteRenderer glareRenderer = null!;
+    public Transform noteHolder = null!;
+    public Transform guideStrip = null!;
+    /// <summary>The head's offset as graded.</summary>
+    public float initialJudgeValue;
+    public Animator holdFx = null!;
+    /// <summary>The effect's own picture, tinted by the grade the hold is heading for.</summary>
+    public SpriteRenderer holdFxRenderer = null!;
+    internal ButtonInteract _parentInteract = null!;
+
+    private bool _placed;
+    private float _grayscale = -1f;
+
+    public override void Init(MaiChart.TapNote noteReference, RenderManager renderManager)
+    {
+        base.Init(noteReference, renderManager);
+        var theme = ThemeManager.instance!;
+        var collection = noteReference.parentCollection;
+        var single = collection.Count < 2;
+        noteRenderer.sprite = noteReference.isEx
+            ? noteReference.isBreak ? theme.breakHoldEx : single ? theme.normalHoldEx : theme.eachHoldEx
+            : noteReference.isBreak ? theme.breakHold : single ? theme.normalHold : theme.eachHold;
+        // Each hold greys out on its own.
+        noteRenderer.material = new Material();
+
+        var slides = noteReference.slidePaths.Count;
+        var colour = slides > 1 || collection.Count > 1 ? theme.eachColor
+            : noteReference.isBreak ? theme.breakColor
+            : slides == 0 ? theme.tapColor
+            : theme.starColor;
+        guideRenderer.color = colour;
+        glareRenderer.color = colour;
+
+        foreach (var other in collection)
+            if (other.GetType() == typeof(MaiChart.TapNote) && Math.Abs(((MaiChart.TapNote)other).buttonId - noteReference.buttonId) == 4)
+            {
+                guideRenderer.sprite = theme.eachStrip;
+                break;
+            }
+
+        _parentInteract = renderManager.buttonManager.FetchCollider(noteReference.buttonId);
+        transform.SetParent(renderManager.transform);
+        _parentInteract.notes.Add(this);
+        transform.localRotation = TapNote.Towards2D(transform.localPosition, EvaluatePosition(1));
+        holdFx.enabled = false;
+        holdFxRenderer.enabled = false;
+    }
+
+    private float t => reference.parentCollection.time;
+    private float L => reference.length;
+    private static Settings settings => Settings.activeSettings;
+    private static float Off => settings.judgementOffset * settings.playbackSpeed;
+
+    public float PlayPercentage
+    {
+        get
+        {
+            var smooth = MusicManager.instance?.smoothTimeSinceStart ?? 0f;
+            return 1f - (t - smooth) / settings.normalizedFallDuration;
+        }
+    }
+
+    /// <summary>Where a tap due at the hold's end would be.</summary>
+    public float HoldEndPercentage
+    {
+        get
+        {
+            var smooth = MusicManager.instance?.smoothTimeSinceStart ?? 0f;
+            return 1f - (L + t - smooth) / settings.normalizedFallDuration;
+        }
+    }
+
+    public Vector3 EvaluatePosition(float p)
+    {
+        var d = settings.distanceThreshold;
+        var f = Math.Clamp(d + Math.Clamp(p, 0f, 1f) * (1f - d), 0f, 1f);
+        return _parentInteract.transform.localPosition * f;
+    }
+
+    public bool HasFinger()
+    {
+        var music = MusicManager.instance;
+        if (music == null || !music.isStarted) return false;
+        return settings.auto || (_parentInteract.collider?.interactions.Count ?? 0) > 0;
+    }
+
+    /// <summary>Head and body judged together: the worse of the two, the head raised a step by a perfect body.</summary>
+    public Timing.TimeSpan HoldGrading => Grade(settings.auto, releaseTime, L, initialJudgeValue);
+
+    public static Timing.TimeSpan Grade(bool auto, float releaseTime, float length, float headOffset)
+    {
+        if (auto) return Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect);
+        var x = (releaseTime - Timing.Hold.ClipTiming) / length;
+        var bodyGrade = x < 0.1f ? Timing.Grading.CriticalPerfect
+            : x < 0.25f ? Timing.Grading.Perfect
+            : x < 0.5f ? Timing.Grading.Great
+            : x < 0.75f ? Timing.Grading.Good
+            : Timing.Grading.Miss;
+        var body = Timing.CreateSpan(Timing.JudgeState.Exact, bodyGrade);
+        var head = Timing.Get(headOffset, Timing.Hold.releaseTimingWindows);
+        if (bodyGrade == Timing.Grading.CriticalPerfect)
+            head = head.WithGrade((Timing.Grading)Math.Max((int)head.grade - 1, 0));
+        return head.grade < body.grade ? body : head;
+    }
+
+    /// <summary>The judgement clock for a finger handed to this note.</summary>
+    private static float JudgeNow(Finger finger) => MusicManager.instance!.timeSinceStart;
+
+    protected override void Update()
+    {
+        if (!_placed)
+        {
+            _placed = true;
+            transform.localPosition = EvaluatePosition(0);
+            SetDrawn(false);
+        }
+
+        var music = MusicManager.instance;
+        var fall = settings.normalizedFallDuration;
+        var intro = settings.normalizedIntroDuration;
+        if (music == null || !music.isStarted || music.smoothTimeSinceStart < t - (intro + fall))
+        {
+            SetDrawn(false);
+            return;
+        }
+        var smooth = music.smoothTimeSinceStart;
+
+        if (smooth < t - fall)
+        {
+            if (!settings.hidden) SetDrawn(true);
+            var x = (t - fall - smooth) / intro;
+            var s = (1f + MathF.Cos(MathF.PI * x)) / 2f;
+            glareRenderer.transform.localScale = new Vector3(s, s, 0);
+            noteHolder.localScale = new Vector3(s, s, 0);
+            guideRenderer.color = guideRenderer.color.WithAlpha(s);
+        }
+        else
+        {
+            if (!settings.hidden) SetDrawn(true);
+            if (noteHolder.localScale.X != 1f)
+            {
+                glareRenderer.transform.localScale = new Vector3(1, 1, 0);
+                noteHolder.localScale = new Vector3(1, 1, 0);
+                guideRenderer.color = guideRenderer.color.WithAlpha(1f);
+            }
+        }
+
+        var percentage = PlayPercentage;
+        var head = EvaluatePosition(percentage);
+        transform.localPosition = head;
+        var d = settings.distanceThreshold;
+        var g = Math.Clamp(MathF.Max(0, percentage * (1 - d)) + d, 0f, 1f);
+        guideStrip.localScale = new Vector3(g, g, 0);
+        guideStrip.localPosition = new Vector3(0, -head.Length(), 0);
+
+        // The head stops at the button while the tail keeps coming: the body shrinks into the button.
+        var stretch = Vector3.Distance(EvaluatePosition(HoldEndPercentage), head);
+        noteRenderer.size = new Vector2(1.4f, stretch + 1.6f);
+        noteRenderer.transform.localPosition = new Vector3(0, -stretch / 2f, 0);
+
+        var now = music.timeSinceStart;
+        var off = Off;
+        if (now > t + off && isHit)
+        {
+            var hasFinger = HasFinger();
+            if ((hasFinger && settings.noteVfx) || settings.auto)
+            {
+                if (!holdFx.gameObject.activeSelf) holdFx.gameObject.SetActive(true);
+                if (!holdFx.enabled)
+                {
+                    holdFxRenderer.enabled = true;
+                    holdFx.enabled = true;
+                    holdFxRenderer.color = ThemeManager.instance!.GradeColor(HoldGrading);
+                    holdFx.Play("Intro");
+                }
+            }
+            else if (!hasFinger)
+            {
+                releaseTime += music.deltaDspTime;
+                if (holdFx.enabled && settings.noteVfx)
+                {
+                    holdFx.enabled = false;
+                    holdFxRenderer.enabled = false;
+                }
+            }
+        }
+
+        if (settings.auto && now > t + off) isHit = true;
+
+        if (now > t + Timing.Hold.ClipTiming + off) SetGrayscale(HasFinger() ? 0f : 1f);
+
+        if (smooth > t + L - 0.2f * settings.playbackSpeed && isHit && settings.noteVfx && holdFx.enabled
+            && !holdFx.IsInState("Outro"))
+        {
+            holdFx.Play("Outro");
+            holdFxRenderer.color = ThemeManager.instance!.GradeColor(HoldGrading);
+        }
+
+        if (now <= t + L + off) return;
+        if (isHit)
+        {
+            var grading = HoldGrading;
+            renderManager.player.statisticsManager.TallyHold(grading, initialJudgeValue, _parentInteract.transform.position);
+            _parentInteract.SpawnJudgeParticle(grading, reference.isBreak);
+            End();
+        }
+        else if (now > t + MathF.Max(L, Timing.Hold.releaseTimingWindows[^1].lateSpan) + off)
+        {
+            renderManager.player.statisticsManager.TallyHold(Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.Miss), 0,
+                _parentInteract.transform.position);
+            End();
+        }
+    }
+
+    public override void SendFinger(Finger finger)
+    {
+        if (isHit) return;
+        var now = JudgeNow(finger);
+        var off = Off;
+        if (now < t + off + Timing.Hold.releaseTimingWindows[0].earlySpan) return;
+
+        isHit = true;
+        var e = now - t - off;
+        // Sliding onto a hold's head is forgiven a little less than onto a tap.
+        if (!finger.Down) e *= 0.74f;
+        if (reference.isEx && e < Timing.Hold.releaseTimingWindows[^1].lateSpan) e = 0;
+        initialJudgeValue = e;
+        releaseTime = MathF.Abs(e);
+    }
+
+    private void SetGrayscale(float value)
+    {
+        if (_grayscale == value) return;
+        _grayscale = value;
+        noteRenderer.material!.SetFloat(Grayscale, value);
+    }
+
+    private void End()
+    {
+        gameObject.SetActive(false);
+        enabled = false;
+    }
+
+    protected override void OnDisable() => _parentInteract?.notes.Remove(this);
+
+    private void SetDrawn(bool drawn)
+    {
+        if (noteRenderer.enabled == drawn && guideRenderer.enabled == drawn && glareRenderer.enabled == drawn) return;
+        noteRenderer.enabled = drawn;
+        guideRenderer.enabled = drawn;
+        glareRenderer.enabled = drawn;
+    }
+}

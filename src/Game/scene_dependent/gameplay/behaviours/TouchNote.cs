@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine;
+using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Managers.PlayerScope;
+using SceneDependent.Gameplay.Managers.SceneScope;
+using Structures;
+
+namespace SceneDependent.Gameplay.Behaviours;
+
+/// <summary>
+/// A touch on a sensor: four fragments close in on its centre and meet at the hit time. A touch
+/// is recorded when the finger comes but reported only at the hit time; a perfect one also
+/// settles the touches of the other sensors under the same finger.
+/// </summary>
+public class TouchNote : Component
+{
+    public SpriteRenderer topFragment = null!, rightFragment = null!, bottomFragment = null!, leftFragment = null!;
+    public SpriteRenderer centerPiece = null!;
+    public SpriteRenderer timingIndicator = null!;
+    public SpriteRenderer overlapIndicator = null!;
+    internal bool _judged;
+    internal TouchInteract _parentInteract = null!;
+    internal MaiChart.TouchNote _reference = null!;
+    internal RenderManager _renderManager = null!;
+    internal float _timing;
+
+    private SpriteRenderer[] _fragments = Array.Empty<SpriteRenderer>();
+
+    public MaiChart.TouchNote reference => _reference;
+    private float t => _reference.parentCollection.time;
+    private static Settings settings => Settings.activeSettings;
+    private static float Off => settings.judgementOffset * settings.playbackSpeed;
+    /// <summary>Touch notes left to the automatic player (automatic play, or the touch assist).</summary>
+    private static bool Automatic => settings.auto || settings.autoTouch;
+
+    public void Init(MaiChart.TouchNote note, RenderManager renderManager)
+    {
+        _reference = note;
+        _renderManager = renderManager;
+        _parentInteract = renderManager.touchManager.FetchCollider(note.groupId, note.serialId);
+        _parentInteract.notes.Add(this);
+        transform.localPosition = _parentInteract.transform.localPosition;
+        _fragments = new[] { topFragment, rightFragment, bottomFragment, leftFragment };
+        if (note.parentCollection.Count > 1)
+        {
+            var theme = ThemeManager.instance!;
+            centerPiece.sprite = theme.eachTouchCenter;
+            foreach (var f in _fragments) f.sprite = theme.eachTouchFragment;
+        }
+        var d = settings.touchFragmentDistance;
+        foreach (var f in _fragments)
+        {
+            f.transform.localPosition = new Vector3(0, d, 0);
+            f.enabled = false;
+        }
+        centerPiece.enabled = false;
+        timingIndicator.enabled = false;
+        overlapIndicator.enabled = false;
+    }
+
+    /// <summary>The judgement clock for a finger handed to this note.</summary>
+    private static float JudgeNow(Finger finger) => MusicManager.instance!.timeSinceStart;
+
+    protected override void Update()
+    {
+        var music = MusicManager.instance;
+        var tfall = settings.normalizedTouchFallDuration;
+        if (music == null || !music.isStarted || music.smoothTimeSinceStart < t - tfall) return;
+        var smooth = music.smoothTimeSinceStart;
+
+        if (smooth < t)
+        {
+            if (!centerPiece.enabled && !settings.hidden)
+            {
+                foreach (var f in _fragments) f.enabled = true;
+                centerPiece.enabled = true;
+                if (NextNoteFollowsClosely(tfall)) overlapIndicator.enabled = true;
+            }
+            var p = (t - smooth) / tfall;
+            var q = p - 1f;
+            var y = (1f - q * q * q * q) * settings.touchFragmentDistance;
+            foreach (var f in _fragments) f.transform.localPosition = new Vector3(0, y, 0);
+            return;
+        }
+
+        foreach (var f in _fragments) f.transform.localPosition = Vector3.Zero;
+        if (!timingIndicator.enabled && !settings.hidden) timingIndicator.enabled = true;
+        overlapIndicator.transform.localScale = Vector3.One;
+
+        var statistics = _renderManager.player.statisticsManager;
+        if (_judged)
+        {
+            var span = Timing.Get(_timing, Timing.Touch.timingWindows);
+            statistics.TallyTouch(span, transform.position, _timing);
+            _parentInteract.SpawnJudgeParticle(span, _reference.isBreak);
+            if (_reference.hasFirework) VfxManager.instance?.PlayFirework();
+            DestroySelf();
+            return;
+        }
+
+        var now = music.timeSinceStart;
+        var lateness = now - t - Off;
+        if (lateness < 0) return;
+        if (Automatic)
+        {
+            var perfect = Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect);
+            statistics.TallyTouch(perfect, transform.position, lateness);
+            _parentInteract.SpawnJudgeParticle(perfect, _reference.isBreak);
+            DestroySelf();
+        }
+        else if (lateness >= Timing.Touch.timingWindows[^1].lateSpan)
+        {
+            statistics.TallyTouch(Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.Miss), transform.position, lateness);
+            DestroySelf();
+        }
+    }
+
+    private bool NextNoteFollowsClosely(float tfall)
+    {
+        var notes = _parentInteract.notes;
+        var i = notes.IndexOf(this);
+        return i >= 0 && i + 1 < notes.Count && notes[i + 1].t - t <= tfall + Timing.Touch.OverlapTiming;
+    }
+
+    public void SendFinger(Finger finger)
+    {
+        // With the touch assist the automatic player has these notes: a stray finger changes nothing.
+        if (_judged || Automatic) return;
+        var now = JudgeNow(finger);
+        if (now < t + Off + Timing.Touch.timingWindows[0].earlySpan) return;
+
+        _judged = true;
+        _timing = now - t - Off;
+        var grade = Timing.Get(_timing, Timing.Touch.timingWindows).grade;
+        if (grade > Timing.Grading.Perfect) return;
+
+        var camera = CameraManager.instance?.mainCamera;
+        if (camera == null) return;
+        var ray = finger.GetRay(camera);
+        var input = InputManager.instance;
+        var touches = _renderManager.touchManager;
+        foreach (var group in new[] { touches.areaAColliders, touches.areaBColliders, touches.areaCColliders, touches.areaDColliders, touches.areaEColliders })
+            foreach (var sensor in group)
+            {
+                var area = sensor.collider;
+                if (area == null || area == _parentInteract.collider) continue;
+                if (input != null && !input.Reaches(finger, area)) continue;
+                if (area.IsCollidingWith(ray, true)) sensor.ForcePerfect();
+            }
+    }
+
+    public void ForcePerfect()
+    {
+        _judged = true;
+        _timing = 0;
+    }
+
+    public void DestroySelf()
+    {
+        _parentInteract.notes.Remove(this);
+        gameObject.SetActive(false);
+        enabled = false;
+    }
+}
