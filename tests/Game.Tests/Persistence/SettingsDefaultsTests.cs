@@ -61,6 +61,8 @@ public class SettingsDefaultsTests : FreshGameState
         ("playbackSpeed", 1.0f),
         ("hidden", false),
         ("auto", false),
+        // The keyboard players' assist, saved beside the automatic play it borrows from.
+        ("autoTouch", false),
         ("selectionGrouping", 0),
         ("selectionSorting", 0),
         ("selectionSearchText", ""),
