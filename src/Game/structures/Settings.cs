@@ -71,6 +71,8 @@ public class Settings
     public float playbackSpeed = 1.0f;
     public bool hidden = false;
     public bool auto = false;
+    /// <summary>Assist: slides trace themselves as under automatic play; star heads stay the player's.</summary>
+    public bool autoSlides = false;
     public int selectionGrouping = 0;
     public int selectionSorting = 0;
     public string selectionSearchText = "";

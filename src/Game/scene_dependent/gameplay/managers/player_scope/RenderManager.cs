@@ -13,11 +13,11 @@ public class RenderManager : Component
     public SlideManager slideManager = null!;
 
     /// <summary>
-    /// The note kinds this rig can create. Holds, touch notes, touch holds and slides have no
-    /// note object yet: they are skipped here, and the statistics leave them out so that a play
-    /// of the rest can still be completed.
+    /// The note kinds this rig can create. Holds, touch notes and touch holds have no note object
+    /// yet: they are skipped here, and the statistics leave them out so that a play of the rest
+    /// can still be completed.
     /// </summary>
-    public PlayableNotes playableNotes = PlayableNotes.Taps;
+    public PlayableNotes playableNotes = PlayableNotes.Taps | PlayableNotes.Slides;
 
     public void Render(MaiChart data)
     {
@@ -27,7 +27,10 @@ public class RenderManager : Component
                 switch (note)
                 {
                     case MaiChart.TapNote tap:
-                        // Slide segments come first, from slideManager.segmentTemplate, once slides exist.
+                        // Slide segments come first, also for a slide without a visible star.
+                        if (playableNotes.HasFlag(PlayableNotes.Slides))
+                            foreach (var path in tap.slidePaths)
+                                Templates.Instantiate<SlideSegment>(slideManager.segmentTemplate, transform)!.Init(tap, path, this);
                         if (tap.forceInvalidate) break;
                         if (tap.isHold)
                         {
