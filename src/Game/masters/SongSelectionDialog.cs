@@ -33,6 +33,8 @@ public partial class SongSelectionDialog : Component
     public InputField localOffsetField = null!;
     public Button challengeTrackButton = null!, playbackSpeedButton = null!, hiddenButton = null!, autoButton = null!;
     public Text challengeTrackValue = null!, playbackSpeedValue = null!, hiddenValue = null!, autoValue = null!;
+    public Button autoSlidesButton = null!;
+    public Text autoSlidesValue = null!;
     public RectTransform diffBackTransform = null!;
     public AudioSource musicSource = new();
     public Image bookmarkStar = null!;
@@ -76,6 +78,7 @@ public partial class SongSelectionDialog : Component
         playbackSpeedButton.onClick.RemoveAllListeners();
         hiddenButton.onClick.RemoveAllListeners();
         autoButton.onClick.RemoveAllListeners();
+        autoSlidesButton.onClick.RemoveAllListeners();
         localOffsetField.onEndEdit.RemoveAllListeners();
 
         UpdateContent(data);
@@ -127,6 +130,12 @@ public partial class SongSelectionDialog : Component
             ShowModifiers();
             Settings.Save();
         });
+        autoSlidesButton.onClick.AddListener(() =>
+        {
+            settings.autoSlides = !settings.autoSlides;
+            ShowModifiers();
+            Settings.Save();
+        });
 
         StartCoroutine(_preview!.Play(selection.parent.audioPath, Settings.activeSettings.musicVolume));
     }
@@ -142,6 +151,8 @@ public partial class SongSelectionDialog : Component
         Tint(hiddenButton, settings.hidden);
         autoValue.text = Localization.ParseAuto(settings.auto ? "SETTINGS_ON" : "SETTINGS_OFF");
         Tint(autoButton, settings.auto);
+        autoSlidesValue.text = Localization.ParseAuto(settings.autoSlides ? "SETTINGS_ON" : "SETTINGS_OFF");
+        Tint(autoSlidesButton, settings.autoSlides);
     }
 
     private static void Tint(Button button, bool active)

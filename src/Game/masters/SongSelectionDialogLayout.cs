@@ -83,10 +83,12 @@ public static class SongSelectionDialogLayout
 
         Label("Modifiers", t, new Vector2(50, -62), new Vector2(480, 36), Localization.ParseAuto("SELECTION_MODIFIERS"), 24f,
             MutedInk, bold: true);
-        (dialog.challengeTrackButton, dialog.challengeTrackValue) = Modifier(t, art, -80f, Localization.ParseAuto("SELECTION_LIFE"));
-        (dialog.playbackSpeedButton, dialog.playbackSpeedValue) = Modifier(t, art, 150f, Localization.ParseAuto("SELECTION_SPEED"));
-        (dialog.hiddenButton, dialog.hiddenValue) = Modifier(t, art, 380f, Localization.ParseAuto("SELECTION_HIDDEN"));
-        (dialog.autoButton, dialog.autoValue) = Modifier(t, art, 610f, Localization.ParseAuto("SELECTION_AUTO"));
+        (dialog.challengeTrackButton, dialog.challengeTrackValue) = Modifier(t, art, 0, Localization.ParseAuto("SELECTION_LIFE"));
+        (dialog.playbackSpeedButton, dialog.playbackSpeedValue) = Modifier(t, art, 1, Localization.ParseAuto("SELECTION_SPEED"));
+        (dialog.hiddenButton, dialog.hiddenValue) = Modifier(t, art, 2, Localization.ParseAuto("SELECTION_HIDDEN"));
+        (dialog.autoButton, dialog.autoValue) = Modifier(t, art, 3, Localization.ParseAuto("SELECTION_AUTO"));
+        // The assists for what keys cannot reach sit after the modifiers, one slot each.
+        (dialog.autoSlidesButton, dialog.autoSlidesValue) = Modifier(t, art, 4, Localization.ParseAuto("SELECTION_AUTO_SLIDES"));
 
         Label("Offset Label", t, new Vector2(50, -250), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
             Ink, bold: true);
@@ -125,13 +127,18 @@ public static class SongSelectionDialogLayout
         return (value, stamp, stampLabel);
     }
 
-    private static (Button button, Text value) Modifier(Transform t, SelectionArtSet art, float x, string label)
+    /// <summary>Six slots across the row: the four modifiers, then the assists.</summary>
+    public const int ModifierSlots = 6;
+    private const float ModifierWidth = 140f, ModifierPitch = 152f, FirstModifierX = -115f;
+
+    private static (Button button, Text value) Modifier(Transform t, SelectionArtSet art, int slot, string label)
     {
-        var button = Button("Modifier " + label, t, new Vector2(x, -142), new Vector2(210, 112), "", art.panel, art.panelBorder / 1.2f,
-            Color.white, null);
-        Label("Name", button.transform, new Vector2(0, 26), new Vector2(200, 34), label, 22f, new Color(0.3f, 0.3f, 0.38f),
+        var x = FirstModifierX + slot * ModifierPitch;
+        var button = Button("Modifier " + label, t, new Vector2(x, -142), new Vector2(ModifierWidth, 112), "", art.panel,
+            art.panelBorder / 1.2f, Color.white, null);
+        Label("Name", button.transform, new Vector2(0, 26), new Vector2(ModifierWidth - 8, 34), label, 19f, new Color(0.3f, 0.3f, 0.38f),
             TextAnchor.MiddleCenter, bold: true);
-        var value = Label("Value", button.transform, new Vector2(0, -16), new Vector2(200, 50), "", 38f, DarkInk,
+        var value = Label("Value", button.transform, new Vector2(0, -16), new Vector2(ModifierWidth - 8, 50), "", 34f, DarkInk,
             TextAnchor.MiddleCenter, bold: true);
         return (button, value);
     }

@@ -4,10 +4,11 @@ using Structures;
 
 namespace SceneDependent.Results;
 
-/// <summary>The four modifier badges: life, speed, hidden and automatic play.</summary>
+/// <summary>The modifier badges: life, speed, hidden, automatic play, and the automatic-slides assist.</summary>
 public class ModsManager : Component
 {
     public ModBehaviour healthMod = null!, speedMod = null!, hiddenMod = null!, autoMod = null!;
+    public ModBehaviour autoSlidesMod = null!;
 
     protected override void Start()
     {
@@ -17,5 +18,6 @@ public class ModsManager : Component
         speedMod.SetState(MathF.Abs(s.playbackSpeed - 1) > 0.001f, string.Format(CultureInfo.CurrentCulture, "x{0}", s.playbackSpeed));
         hiddenMod.SetState(s.hidden, "");
         autoMod.SetState(s.auto, "");
+        autoSlidesMod.SetState(s.autoSlides, "");
     }
 }

@@ -19,7 +19,7 @@ public static class ResultsRecord
     public static bool NoCheatMods()
     {
         var s = Settings.activeSettings;
-        return MathF.Abs(s.playbackSpeed - 1f) < 0.001f && !s.hidden && !s.auto;
+        return MathF.Abs(s.playbackSpeed - 1f) < 0.001f && !s.hidden && !s.auto && !s.autoSlides;
     }
 
     /// <summary>
