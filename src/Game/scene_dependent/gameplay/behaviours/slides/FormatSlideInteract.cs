@@ -1,4 +1,5 @@
 using Engine;
+using SceneDependent.Gameplay.Automation;
 using SceneDependent.Gameplay.Behaviours.Interactions;
 using SceneDependent.Gameplay.Managers.SceneScope;
 
@@ -29,7 +30,7 @@ public class FormatSlideInteract : Component
     public void Interact(Finger finger)
     {
         var fan = parentSlide;
-        if (_isParentNull || fan == null || SlideSegment.PlaysItself) return;
+        if (_isParentNull || fan == null || SlideSegment.PlaysItself || ButtonFingers.IsButtonFinger(finger)) return;
         var now = JudgeNow(finger);
         if (now < fan.parentSegment.hitTime + SlideSegment.JudgementOffset) return;
         if (fan.groups.Count == 0) return;

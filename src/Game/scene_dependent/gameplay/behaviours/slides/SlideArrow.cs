@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using SceneDependent.Gameplay.Automation;
 using SceneDependent.Gameplay.Behaviours.Interactions;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
@@ -44,7 +45,7 @@ public class SlideArrow : Component
     public void Interact(Finger finger)
     {
         var segment = parentSegment;
-        if (_isParentNull || segment == null || SlideSegment.PlaysItself) return;
+        if (_isParentNull || segment == null || SlideSegment.PlaysItself || ButtonFingers.IsButtonFinger(finger)) return;
         var now = JudgeNow(finger);
         if (now < segment.hitTime + SlideSegment.JudgementOffset) return;
         // An arrow already passed only waits to shrink away; it takes no more fingers.
