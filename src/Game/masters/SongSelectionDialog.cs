@@ -36,6 +36,8 @@ public partial class SongSelectionDialog : Component
     /// <summary>The touch assist's tile, beside the four modifiers.</summary>
     public Button autoTouchButton = null!;
     public Text autoTouchValue = null!;
+    public Button autoSlidesButton = null!;
+    public Text autoSlidesValue = null!;
     public RectTransform diffBackTransform = null!;
     public AudioSource musicSource = new();
     public Image bookmarkStar = null!;
@@ -80,6 +82,7 @@ public partial class SongSelectionDialog : Component
         hiddenButton.onClick.RemoveAllListeners();
         autoButton.onClick.RemoveAllListeners();
         autoTouchButton.onClick.RemoveAllListeners();
+        autoSlidesButton.onClick.RemoveAllListeners();
         localOffsetField.onEndEdit.RemoveAllListeners();
 
         UpdateContent(data);
@@ -137,6 +140,12 @@ public partial class SongSelectionDialog : Component
             ShowModifiers();
             Settings.Save();
         });
+        autoSlidesButton.onClick.AddListener(() =>
+        {
+            settings.autoSlides = !settings.autoSlides;
+            ShowModifiers();
+            Settings.Save();
+        });
 
         StartCoroutine(_preview!.Play(selection.parent.audioPath, Settings.activeSettings.musicVolume));
     }
@@ -154,6 +163,8 @@ public partial class SongSelectionDialog : Component
         Tint(autoButton, settings.auto);
         autoTouchValue.text = Localization.ParseAuto(settings.autoTouch ? "SETTINGS_ON" : "SETTINGS_OFF");
         Tint(autoTouchButton, settings.autoTouch);
+        autoSlidesValue.text = Localization.ParseAuto(settings.autoSlides ? "SETTINGS_ON" : "SETTINGS_OFF");
+        Tint(autoSlidesButton, settings.autoSlides);
     }
 
     private static void Tint(Button button, bool active)

@@ -87,7 +87,9 @@ public static class SongSelectionDialogLayout
         (dialog.playbackSpeedButton, dialog.playbackSpeedValue) = Modifier(t, art, 1, Localization.ParseAuto("SELECTION_SPEED"));
         (dialog.hiddenButton, dialog.hiddenValue) = Modifier(t, art, 2, Localization.ParseAuto("SELECTION_HIDDEN"));
         (dialog.autoButton, dialog.autoValue) = Modifier(t, art, 3, Localization.ParseAuto("SELECTION_AUTO"));
+        // The assists for what keys cannot reach sit after the modifiers, one slot each.
         (dialog.autoTouchButton, dialog.autoTouchValue) = Modifier(t, art, 4, Localization.ParseAuto("SELECTION_AUTO_TOUCH"));
+        (dialog.autoSlidesButton, dialog.autoSlidesValue) = Modifier(t, art, 5, Localization.ParseAuto("SELECTION_AUTO_SLIDES"));
 
         Label("Offset Label", t, new Vector2(50, -250), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
             Ink, bold: true);
@@ -126,9 +128,9 @@ public static class SongSelectionDialogLayout
         return (value, stamp, stampLabel);
     }
 
-    /// <summary>The modifier tiles share one row, from the left edge of the first to the right edge of the last.</summary>
-    private const int ModifierSlots = 5;
-    private const float ModifierRowLeft = -185f, ModifierRowWidth = 900f, ModifierGap = 20f;
+    /// <summary>The four modifiers and the two assists share one row, from the left edge of the first to the right edge of the last.</summary>
+    private const int ModifierSlots = 6;
+    private const float ModifierRowLeft = -185f, ModifierRowWidth = 900f, ModifierGap = 14f;
 
     private static (Button button, Text value) Modifier(Transform t, SelectionArtSet art, int slot, string label)
     {
@@ -137,9 +139,9 @@ public static class SongSelectionDialogLayout
         var x = ModifierRowLeft + (slot + 0.5f) * pitch;
         var button = Button("Modifier " + label, t, new Vector2(x, -142), new Vector2(width, 112), "", art.panel, art.panelBorder / 1.2f,
             Color.white, null);
-        Label("Name", button.transform, new Vector2(0, 26), new Vector2(width - 10, 34), label, 22f, new Color(0.3f, 0.3f, 0.38f),
+        Label("Name", button.transform, new Vector2(0, 26), new Vector2(width - 8, 34), label, 19f, new Color(0.3f, 0.3f, 0.38f),
             TextAnchor.MiddleCenter, bold: true);
-        var value = Label("Value", button.transform, new Vector2(0, -16), new Vector2(width - 10, 50), "", 38f, DarkInk,
+        var value = Label("Value", button.transform, new Vector2(0, -16), new Vector2(width - 8, 50), "", 34f, DarkInk,
             TextAnchor.MiddleCenter, bold: true);
         return (button, value);
     }

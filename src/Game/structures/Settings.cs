@@ -73,6 +73,8 @@ public class Settings
     public bool auto = false;
     /// <summary>Assist for keyboard play: touch notes and touch holds are played automatically.</summary>
     public bool autoTouch = false;
+    /// <summary>Assist: slides trace themselves as under automatic play; star heads stay the player's.</summary>
+    public bool autoSlides = false;
     public int selectionGrouping = 0;
     public int selectionSorting = 0;
     public string selectionSearchText = "";

@@ -61,8 +61,9 @@ public class SettingsDefaultsTests : FreshGameState
         ("playbackSpeed", 1.0f),
         ("hidden", false),
         ("auto", false),
-        // The keyboard players' assist, saved beside the automatic play it borrows from.
+        // The keyboard players' assists, saved beside the automatic play they borrow from.
         ("autoTouch", false),
+        ("autoSlides", false),
         ("selectionGrouping", 0),
         ("selectionSorting", 0),
         ("selectionSearchText", ""),

@@ -22,6 +22,7 @@ public static class GameplayScene
         // The pictures take a moment to draw: start now, off the main thread.
         _ = Task.Run(() => ThemePictures.all);
         NoteTemplates.Register();
+        SlideTemplates.Register();
         Engine.Templates.Register(GameplayTemplates.Player, RigTemplate.Build);
         SceneManager.Register(Name, Build);
     }

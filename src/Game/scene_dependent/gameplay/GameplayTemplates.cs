@@ -10,6 +10,7 @@ public static class GameplayTemplates
     public const string TouchHoldNote = "Gameplay/TouchHoldNote";
     public const string SlideSegment = "Gameplay/SlideSegment";
     public const string SlideArrow = "Gameplay/SlideArrow";
+    public const string WifiSlide = "Gameplay/WifiSlide";
     public const string JudgeText = "Gameplay/JudgeText";
     public const string JudgeSlideText = "Gameplay/JudgeSlideText";
     public const string NoteParticle = "Gameplay/NoteParticle";

@@ -4,11 +4,11 @@ using Structures;
 
 namespace SceneDependent.Results;
 
-/// <summary>The modifier badges: life, speed, hidden, automatic play and the touch assist.</summary>
+/// <summary>The modifier badges: life, speed, hidden, automatic play, and the touch and slide assists.</summary>
 public class ModsManager : Component
 {
     public ModBehaviour healthMod = null!, speedMod = null!, hiddenMod = null!, autoMod = null!;
-    public ModBehaviour autoTouchMod = null!;
+    public ModBehaviour autoTouchMod = null!, autoSlidesMod = null!;
 
     protected override void Start()
     {
@@ -19,5 +19,6 @@ public class ModsManager : Component
         hiddenMod.SetState(s.hidden, "");
         autoMod.SetState(s.auto, "");
         autoTouchMod.SetState(s.autoTouch, "");
+        autoSlidesMod.SetState(s.autoSlides, "");
     }
 }

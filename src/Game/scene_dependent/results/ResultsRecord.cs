@@ -22,7 +22,8 @@ public static class ResultsRecord
         return MathF.Abs(s.playbackSpeed - 1f) < 0.001f
                && !s.hidden
                && !s.auto
-               && !s.autoTouch;
+               && !s.autoTouch
+               && !s.autoSlides;
     }
 
     /// <summary>

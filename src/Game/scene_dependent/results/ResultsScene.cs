@@ -209,17 +209,16 @@ public static class ResultsScene
     {
         var holder = UiBuild.Element("Mods", root, new Vector2(1, 0), new Vector2(-60, 150), new Vector2(820, 100));
         var mods = holder.AddComponent<ModsManager>();
-        // The badges share the holder's width, one slot each.
-        const int Slots = 5;
-        const float Pitch = 832f / Slots, Width = Pitch - 12f;
+        // Six slots across the holder: the four modifiers, then the assists.
+        const float pitch = 820f / 6f, width = pitch - 10f;
         ModBehaviour Mod(string name, string caption, int index)
         {
-            var badge = UiBuild.Element(name, holder.transform, new Vector2(0, 0.5f), new Vector2(index * Pitch, 0), new Vector2(Width, 96));
+            var badge = UiBuild.Element(name, holder.transform, new Vector2(0, 0.5f), new Vector2(index * pitch, 0), new Vector2(width, 96));
             var m = badge.AddComponent<ModBehaviour>();
             m.frame = badge.AddComponent<Image>();
-            UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(Width, 30), caption, 20,
+            UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(width, 30), caption, 17,
                 new Color(0.1f, 0.08f, 0.2f), bold: true);
-            m.text = UiBuild.Label("Value", badge.transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(Width, 44), "", 32,
+            m.text = UiBuild.Label("Value", badge.transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(width, 44), "", 30,
                 new Color(0.1f, 0.08f, 0.2f), bold: true);
             return m;
         }
@@ -228,6 +227,7 @@ public static class ResultsScene
         mods.hiddenMod = Mod("Hidden", "HIDDEN", 2);
         mods.autoMod = Mod("Auto", "AUTO", 3);
         mods.autoTouchMod = Mod("AutoTouch", "AUTO TOUCH", 4);
+        mods.autoSlidesMod = Mod("AutoSlides", "AUTO SLIDES", 5);
     }
 
     private static void BuildExitBar(Transform root, ResultsManager manager)

@@ -23,6 +23,12 @@ public sealed class ButtonFingers
 
     public bool IsHeld(int button) => _fingerOn[button] != null;
 
+    /// <summary>
+    /// True for a finger held on a button for a key or a script's button line. Such fingers press
+    /// buttons only: slides take key presses by their own rule, so a held key never traces arrows.
+    /// </summary>
+    public static bool IsButtonFinger(Finger finger) => finger.Index >= Fingers.VirtualIndexBase + FirstId;
+
     public void Press(int button)
     {
         if (!_pressed.Contains(button)) _pressed.Add(button);

@@ -10,7 +10,7 @@ namespace SceneDependent.Gameplay.Theme;
 /// holds, guides and glows, the three rings and the area outlines, judgement words with their
 /// shine frames, early/late marks and the hit effects. Drawn once per run.
 /// </summary>
-public static class ThemePictures
+public static partial class ThemePictures
 {
     /// <summary>Pixels per world unit of the play area pictures.</summary>
     public const float PixelsPerUnit = 102.4f;
@@ -76,6 +76,7 @@ public static class ThemePictures
         Add("straightSlideJudge", StraightSlideJudge);
         Add("curvedSlideJudge", CurvedSlideJudge);
         Add("wifiSlideJudge", WifiSlideJudge);
+        AddSlidePictures(Add);
         Add("hitRing", HitRing);
         Add("hitSpark", HitSpark);
         Add("touchDot", TouchDot);

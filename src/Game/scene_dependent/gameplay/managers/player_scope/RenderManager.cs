@@ -13,10 +13,10 @@ public class RenderManager : Component
     public SlideManager slideManager = null!;
 
     /// <summary>
-    /// The note kinds this rig can create. Slides have no note object yet: they are skipped
-    /// here, and the statistics leave them out so that a play of the rest can still be completed.
+    /// The note kinds this rig creates: every kind. A rig can be narrowed (tests, tools) and the
+    /// statistics then leave the missing kinds out, so that a play of the rest still completes.
     /// </summary>
-    public PlayableNotes playableNotes = PlayableNotes.Taps | PlayableNotes.Holds | PlayableNotes.Touches | PlayableNotes.TouchHolds;
+    public PlayableNotes playableNotes = PlayableNotes.All;
 
     public void Render(MaiChart data)
     {
@@ -26,7 +26,10 @@ public class RenderManager : Component
                 switch (note)
                 {
                     case MaiChart.TapNote tap:
-                        // Slide segments come first, from slideManager.segmentTemplate, once slides exist.
+                        // Slide segments come first, also for a slide without a visible star.
+                        if (playableNotes.HasFlag(PlayableNotes.Slides))
+                            foreach (var path in tap.slidePaths)
+                                Templates.Instantiate<SlideSegment>(slideManager.segmentTemplate, transform)!.Init(tap, path, this);
                         if (tap.forceInvalidate) break;
                         if (tap.isHold)
                         {

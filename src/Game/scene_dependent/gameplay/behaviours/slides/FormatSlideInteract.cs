@@ -1,0 +1,43 @@
+using Engine;
+using SceneDependent.Gameplay.Automation;
+using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Managers.SceneScope;
+
+namespace SceneDependent.Gameplay.Behaviours;
+
+/// <summary>A touch target of a fan's band: touched while its band is the next to clear, it is done.</summary>
+public class FormatSlideInteract : Component
+{
+    public FormatSlide? parentSlide;
+    public MaiCollider collider = null!;
+    private bool _isParentNull;
+
+    protected override void Start()
+    {
+        _isParentNull = parentSlide == null;
+        collider = GetComponent<MaiCollider>() ?? collider;
+        collider.OnFingerDownOrUpdate += Interact;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (collider != null) collider.OnFingerDownOrUpdate -= Interact;
+    }
+
+    /// <summary>The judgement clock as this finger's judgement reads it.</summary>
+    private static float JudgeNow(Finger finger) => MusicManager.instance?.timeSinceStart ?? 0f;
+
+    public void Interact(Finger finger)
+    {
+        var fan = parentSlide;
+        if (_isParentNull || fan == null || SlideSegment.PlaysItself || ButtonFingers.IsButtonFinger(finger)) return;
+        var now = JudgeNow(finger);
+        if (now < fan.parentSegment.hitTime + SlideSegment.JudgementOffset) return;
+        if (fan.groups.Count == 0) return;
+        var band = fan.groups[0];
+        if (!band.interactables.Remove(this)) return;
+        if (band.interactables.Count == 0) fan.RemoveGroup(0, now);
+        gameObject.SetActive(false);
+        enabled = false;
+    }
+}

@@ -1,0 +1,267 @@
+using System.Globalization;
+using Engine;
+using Game.Tests.Support;
+using SceneDependent.Gameplay.Automation;
+using SceneDependent.Gameplay.Behaviours;
+using SceneDependent.Gameplay.Behaviours.Judgement;
+using SceneDependent.Gameplay.Managers.SceneScope;
+using SceneDependent.Results;
+using Structures;
+using static Structures.Timing;
+using ClearType = Structures.ChartMeta.SingleChartMeta.DifficultyMeta.ClearType;
+
+namespace Game.Tests.Gameplay;
+
+/// <summary>
+/// Slides played through the whole play scene: automatically, by keys and scripts, and by a
+/// dragged finger going through the input manager and the arrows' hit areas. At 60 BPM a star at
+/// second 2 with a [4:1] path sets off at 3 and ends at 4.
+/// </summary>
+public class SlidePlayTests
+{
+    private const string EveryShape =
+        "(60){4},,1-5[4:1],2>6[4:1],3<1[4:1],4^7[4:1],5v1[4:1],6q2[4:1],7p3[4:1],8s4[4:1],1z5[4:1],2V46[4:1]," +
+        "3pp7[4:1],4qq8[4:1],5w1[4:1],6!-2[4:1],7?-3[4:1],1q5[4:1]*p5[4:1],3-3[4:1],,,,E";
+
+    [Fact]
+    public void AutomaticPlayJudgesEverySlidePathCriticalPerfect()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.auto = true;
+        var context = play.Play(play.Song(EveryShape, trackSeconds: 26));
+        play.FramesUntil(() => context.statistics != null);
+
+        var stats = context.statistics!;
+        Assert.Equal(18, stats.slideRecord.maxCount);
+        Assert.Equal(18, stats.slideRecord.passed.Count);
+        Assert.All(stats.slideRecord.passed, p => Assert.Equal(Grading.CriticalPerfect, p.grading));
+        Assert.Equal(ClearType.AllPerfect, stats.EvaluateClearType());
+        Assert.Equal(100.0, stats.CalculateAchievement(), 6);
+    }
+
+    [Fact]
+    public void AutoSlidesTracesTheSlidesButLeavesTheStarsToThePlayer()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.autoSlides = true;
+        play.Play(play.Song("(60){4},,1-5[4:1],3w7[4:1],,,,E", trackSeconds: 9));
+        play.UntilChartSecond(5.5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect }, stats.slideRecord.passed.Select(p => p.grading));
+        Assert.Equal(new[] { Grading.Miss, Grading.Miss }, stats.tapRecord.passed.Select(p => p.grading));
+        Assert.False(ResultsRecord.NoCheatMods());
+    }
+
+    public static readonly TheoryData<string, string, Grading, JudgeState> KeyPresses = new()
+    {
+        // Chart, the script after the star's own press, the grade and state of the slide.
+        { "1-5[4:1]", "4.0 5 down", Grading.CriticalPerfect, JudgeState.Exact },
+        { "1-5[4:1]", "3.7 5 down", Grading.CriticalPerfect, JudgeState.Early },
+        { "1-5[4:1]", "3.2 5 down", Grading.Good, JudgeState.Early },
+        { "1-5[4:1]", "4.3 5 down", Grading.Great, JudgeState.Late },
+        { "1-5[4:1]", "4.5 5 down", Grading.Good, JudgeState.Late },
+        // Tracing opens at the star's hit time: a press before it does nothing, and the slide runs out.
+        { "1-5[4:1]", "1.9 5 down", Grading.Miss, JudgeState.Exact },
+        // A fan is finished from any of its three wide-end buttons.
+        { "1w5[4:1]", "4.0 4 down", Grading.CriticalPerfect, JudgeState.Exact },
+        { "1w5[4:1]", "4.0 6 down", Grading.CriticalPerfect, JudgeState.Exact },
+        // A slide back onto its own button needs a press after the one that hit the star.
+        { "1>1[4:1]", "4.0 1 down", Grading.CriticalPerfect, JudgeState.Exact },
+        { "1-1[4:1]", "4.0 1 down", Grading.CriticalPerfect, JudgeState.Exact },
+        // A slide without a star is finished just the same.
+        { "1!-5[4:1]", "4.0 5 down", Grading.CriticalPerfect, JudgeState.Exact },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyPresses))]
+    public void APressOfTheEndButtonsKeyFinishesTheSlideAtThatTime(string slide, string press, Grading grade, JudgeState state)
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song($"(60){{4}},,{slide},,,,,E", trackSeconds: 9));
+        UseScript("2.0 1 down\n2.05 1 up\n" + press + "\n" + Later(press, 0.05f) + " up");
+        var labels = CollectSlideLabels(play, 5.5f);
+
+        var judged = Assert.Single(GameManager.instance!.players[0].statisticsManager.statistics!.slideRecord.passed);
+        Assert.Equal(grade, judged.grading);
+        Assert.Equal(StateWord(state), Assert.Single(labels));
+    }
+
+    [Fact]
+    public void TwoSlidesOfOneStarAreFinishedByTheirOwnPresses()
+    {
+        using var play = new PlayHarness();
+        // Two paths ending on 5 and one ending on 7, all at second 4.
+        play.Play(play.Song("(60){4},,1q5[4:1]*p5[4:1]*-7[4:1],,,,,E", trackSeconds: 9));
+        UseScript("""
+            2.0 1 down
+            2.05 1 up
+            3.98 5 down
+            3.99 5 up
+            4.0 7 down
+            4.02 5 down
+            4.1 5 up
+            4.1 7 up
+            """);
+        play.UntilChartSecond(5f);
+
+        var slides = GameManager.instance!.players[0].statisticsManager.statistics!.slideRecord.passed;
+        Assert.Equal(3, slides.Count);
+        Assert.All(slides, s => Assert.Equal(Grading.CriticalPerfect, s.grading));
+    }
+
+    [Fact]
+    public void AHeldStartKeyDoesNotFinishAndTheKeysPressStillHitsATapThere()
+    {
+        using var play = new PlayHarness();
+        // A tap on 5 at the slide's end takes the same press as the slide.
+        play.Play(play.Song("(60){4},,1-5[4:1],,5,,,E", trackSeconds: 9));
+        UseScript("2.0 1 down\n4.0 5 down\n4.05 5 up\n4.5 1 up");
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(Grading.CriticalPerfect, Assert.Single(stats.slideRecord.passed).grading);
+        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect }, stats.tapRecord.passed.Select(p => p.grading));
+    }
+
+    public static readonly TheoryData<float, Grading> DragEnds = new()
+    {
+        // A drag from button 1 to button 5 that reaches the end at this chart second.
+        { 4.0f, Grading.CriticalPerfect },
+        { 3.7f, Grading.CriticalPerfect },
+        { 4.35f, Grading.Great },
+        { 4.55f, Grading.Good },
+    };
+
+    [Theory]
+    [MemberData(nameof(DragEnds))]
+    public void AFingerDraggedAlongAStraightSlideIsJudgedWhenItPassesTheLastArrow(float arrive, Grading grade)
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,1-5[4:1],,,,,E", trackSeconds: 9));
+        // Button 1 sits 22.5 degrees right of the top, button 5 opposite it.
+        var (x, y) = (MathF.Sin(MathF.PI / 8), MathF.Cos(MathF.PI / 8));
+        UseScript(Lines(
+            $"2.0 finger 1 {x} {y} down",
+            $"{arrive - 0.6f} finger 1 {x} {y} move",
+            $"{arrive} finger 1 {-x} {-y} move",
+            $"{arrive + 0.05f} finger 1 {-x} {-y} up"));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(grade, Assert.Single(stats.slideRecord.passed).grading);
+    }
+
+    [Fact]
+    public void ScriptLinesCloserThanAFrameStillLeadTheFingerOverEveryArrow()
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,1-5[4:1],,,,,E", trackSeconds: 9));
+        var (x, y) = (MathF.Sin(MathF.PI / 8), MathF.Cos(MathF.PI / 8));
+        // The whole path in a fraction of one frame: the finger follows it in short steps instead of jumping.
+        UseScript(Lines(
+            $"3.9 finger 3 {x} {y} down",
+            $"3.9001 finger 3 0 0 move",
+            $"3.9002 finger 3 {-x} {-y} move",
+            $"3.9003 finger 3 {-x} {-y} up"));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(Grading.CriticalPerfect, Assert.Single(stats.slideRecord.passed).grading);
+    }
+
+    [Fact]
+    public void AFingerCannotJumpToTheLastArrowOverArrowsItDoesNotCover()
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,1-5[4:1],,,,,E", trackSeconds: 9));
+        var (x, y) = (MathF.Sin(MathF.PI / 8), MathF.Cos(MathF.PI / 8));
+        // Straight onto the end of the path and held there: no arrow passed, so a miss when time runs out.
+        UseScript(Lines($"3.5 finger 2 {-x * 0.9f} {-y * 0.9f} down", $"4.8 finger 2 {-x * 0.9f} {-y * 0.9f} up"));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(Grading.Miss, Assert.Single(stats.slideRecord.passed).grading);
+    }
+
+    [Fact]
+    public void AFanIsSweptBandByBandAndAFingerOnALaterBandClearsNothing()
+    {
+        using var play = new PlayHarness();
+        // A fan from 1 swept on time, and one from 5 touched only at its wide end.
+        play.Play(play.Song("(60){4},,1w5[4:1],,,,5w1[4:1],,,,,E", trackSeconds: 12));
+        var (x, y) = (MathF.Sin(MathF.PI / 8), MathF.Cos(MathF.PI / 8));
+        UseScript(Lines(
+            $"3.0 finger 1 {x} {y} down",
+            $"4.0 finger 1 {-x * 0.85f} {-y * 0.85f} move",
+            $"4.05 finger 1 {-x * 0.85f} {-y * 0.85f} up",
+            $"6.5 finger 2 {x * 0.85f} {y * 0.85f} down",
+            $"9.0 finger 2 {x * 0.85f} {y * 0.85f} up"));
+        play.UntilChartSecond(9f);
+
+        var slides = GameManager.instance!.players[0].statisticsManager.statistics!.slideRecord.passed;
+        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.Miss }, slides.Select(s => s.grading));
+    }
+
+    [Fact]
+    public void AHiddenSlideShowsItsArrowsButNeverItsStar()
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,1!-5[4:1],,,,,E", trackSeconds: 9));
+        var starSeen = false;
+        var arrowsSeen = false;
+        play.FramesUntil(() =>
+        {
+            var segment = GameObject.Find("SlideSegment")?.GetComponent<SlideSegment>();
+            if (segment != null && segment.gameObject.activeSelf)
+            {
+                starSeen |= segment.star.starRenderer.enabled;
+                arrowsSeen |= segment.arrows.Any(a => a.spriteRenderer.enabled);
+            }
+            return PlayHarness.music.isStarted && PlayHarness.music.timeSinceStart >= 4.5f;
+        });
+        Assert.True(arrowsSeen);
+        Assert.False(starSeen);
+    }
+
+    private static string Lines(params string[] lines) =>
+        string.Join("\n", lines.Select(l => string.Join(" ", l.Split(' ').Select(Invariant))));
+
+    private static string Invariant(string word) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.CurrentCulture, out var v) && word.Any(char.IsDigit) && !int.TryParse(word, out _)
+            ? v.ToString("0.####", CultureInfo.InvariantCulture)
+            : word;
+
+    private static string Later(string line, float seconds)
+    {
+        var parts = line.Split(' ');
+        var at = float.Parse(parts[0], CultureInfo.InvariantCulture) + seconds;
+        return string.Create(CultureInfo.InvariantCulture, $"{at:0.###} {parts[1]}");
+    }
+
+    private static string StateWord(JudgeState state) => state switch
+    {
+        JudgeState.Early => "EARLY",
+        JudgeState.Exact => "JUST",
+        _ => "LATE",
+    };
+
+    /// <summary>Plays to the chart second, noting the timing word of every slide label that appears.</summary>
+    private static List<string> CollectSlideLabels(PlayHarness play, float until)
+    {
+        var seen = new HashSet<JudgeSlideText>();
+        var words = new List<string>();
+        play.FramesUntil(() =>
+        {
+            var vfx = VfxManager.instance;
+            if (vfx != null)
+                foreach (var label in vfx.GetComponentsInChildren<JudgeSlideText>())
+                    if (seen.Add(label)) words.Add(label.judgeText.text);
+            return PlayHarness.music.isStarted && PlayHarness.music.timeSinceStart >= until;
+        });
+        return words;
+    }
+
+    private static void UseScript(string text) =>
+        GameObject.Find("ButtonKeys")!.GetComponent<ButtonKeyInput>()!.UseScript(InputScript.Parse(text));
+}
