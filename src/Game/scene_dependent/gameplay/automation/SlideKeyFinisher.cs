@@ -40,7 +40,7 @@ public static class SlideKeyFinisher
         if (now < opens) return false;
         var start = segment.parentNote.buttonId;
         if (segment.IsFormatSlide) return FanGeometry.WideEnd(start).Contains(button);
-        if (segment.reference.targetButtons[^1] != button) return false;
+        if (segment.reference.endButton != button) return false;
         // A slide back onto its own button needs a fresh press: one inside the star's own window hits the star.
         return button != start || now > opens + Timing.Tap.timingWindows[^1].lateSpan;
     }

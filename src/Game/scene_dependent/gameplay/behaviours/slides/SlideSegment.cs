@@ -31,6 +31,8 @@ public class SlideSegment : Component
     internal Quaternion _lastArrowRotation = Quaternion.Identity;
     internal int _startingArrowCount;
     internal bool _clockwise = true;
+    /// <summary>The shape the judgement label is placed for: a chain's last shape.</summary>
+    internal MaiChart.SlideType _reportedType;
     internal FormatSlide? _formatSlide;
 
     /// <summary>The evaluator of <see cref="pathSpline"/> (the spline answers its own lookups).</summary>
@@ -39,7 +41,7 @@ public class SlideSegment : Component
     public bool IsFormatSlide => reference.slideType == MaiChart.SlideType.Wifi;
 
     public Vector3 StartPos => renderManager.buttonManager.FetchCollider(parentNote.buttonId).transform.localPosition;
-    public Vector3 EndPos => renderManager.buttonManager.FetchCollider(reference.targetButtons[^1]).transform.localPosition;
+    public Vector3 EndPos => renderManager.buttonManager.FetchCollider(reference.endButton).transform.localPosition;
 
     /// <summary>The star's hit time, shifted by the judgement offset: tracing opens here.</summary>
     public float hitTime => parentNote.parentCollection.time;
@@ -138,13 +140,37 @@ public class SlideSegment : Component
     public void ConstructArrows()
     {
         var buttons = renderManager.buttonManager;
+        Func<int, Vector3> buttonPosition = id => buttons.FetchCollider(id).EvaluatePosition(1);
         var shape = SlideShape.Of(reference.slideType, parentNote.buttonId, reference.targetButtons,
-            renderManager.slideManager.templates, id => buttons.FetchCollider(id).EvaluatePosition(1));
-        pathSpline.linear = shape.linear;
-        pathSpline.SetPoints(shape.points);
-        pathSpline.rotationZ = shape.turnDegrees;
-        customClipTo = shape.clipTo;
+            renderManager.slideManager.templates, buttonPosition);
         _clockwise = shape.clockwise;
+        _reportedType = SlideGrading.ReportedType(reference.slideType, shape.clockwise);
+        if (reference.followingShapes.Count == 0)
+        {
+            pathSpline.linear = shape.linear;
+            pathSpline.SetPoints(shape.points);
+            pathSpline.rotationZ = shape.turnDegrees;
+            customClipTo = shape.clipTo;
+            return;
+        }
+
+        // A chain: each shape is built from its own start as a single slide would be, then the used
+        // parts are joined end to end as one even-speed line, its joints left sharp.
+        var joined = new List<Vector3>();
+        SlideChain.Append(joined, shape);
+        var start = reference.targetButtons[^1];
+        foreach (var next in reference.followingShapes)
+        {
+            var part = SlideShape.Of(next.slideType, start, next.targetButtons, renderManager.slideManager.templates, buttonPosition);
+            SlideChain.Append(joined, part);
+            _clockwise = part.clockwise;
+            _reportedType = SlideGrading.ReportedType(next.slideType, part.clockwise);
+            start = next.targetButtons[^1];
+        }
+        pathSpline.linear = true;
+        pathSpline.SetPoints(joined);
+        pathSpline.rotationZ = 0;
+        customClipTo = 1;
     }
 
     /// <summary>Lays arrows every arrow spacing along the used part of the path, none at its very ends.</summary>
@@ -265,8 +291,7 @@ public class SlideSegment : Component
     {
         _isJudged = true;
         renderManager.slideManager.openSegments.Remove(this);
-        var type = SlideGrading.ReportedType(reference.slideType, _clockwise);
-        renderManager.player.statisticsManager.TallySlide(span, _lastPosition, _lastArrowRotation, type);
+        renderManager.player.statisticsManager.TallySlide(span, _lastPosition, _lastArrowRotation, _reportedType);
         foreach (var arrow in arrows) Tweens.CompleteAll(arrow.transform);
         gameObject.SetActive(false);
         star.gameObject.SetActive(false);
