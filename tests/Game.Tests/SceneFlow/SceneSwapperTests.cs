@@ -201,6 +201,6 @@ public class SceneFailureTests : FreshGameState
 
         Assert.Equal(4, _reported.Count);
         Assert.Equal("Title", SceneManager.GetActiveScene().name);
-        Assert.Equal(null, SceneSwapper.FallbackFor("Title"));
+        Assert.Null(SceneSwapper.FallbackFor("Title"));
     }
 }
