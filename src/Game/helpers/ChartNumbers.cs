@@ -49,14 +49,14 @@ internal static class ChartNumbers
     public static void CheckPositive(double value, string what)
     {
         if (!double.IsFinite(value) || value <= 0)
-            throw new FormatException($"{what} is {Show(value)}; it must be a number above 0.");
+            throw new FormatException($"{what} {Show(value, "")}; it must be a number above 0.");
     }
 
     /// <summary>A length or wait in seconds: finite, from 0 to one day; throws <see cref="FormatException"/>.</summary>
     public static void CheckDuration(double seconds, string what)
     {
         if (!double.IsFinite(seconds) || seconds < 0)
-            throw new FormatException($"{what} is {Show(seconds)} s; it must be a number from 0 to {LongestTime:0} s.");
+            throw new FormatException($"{what} {Show(seconds, " s")}; it must be a number from 0 to {LongestSeconds} s.");
         if (seconds > LongestTime) throw new FormatException(TooLongMessage(what, seconds));
     }
 
@@ -67,9 +67,15 @@ internal static class ChartNumbers
     }
 
     public static string TooLongMessage(string what, double seconds) =>
-        $"{what} is {Show(seconds)} s, beyond the longest a chart may run ({LongestTime:0} s, one day).";
+        $"{what} {Show(seconds, " s")}, beyond the longest a chart may run ({LongestSeconds} s, one day).";
 
-    private static string Show(double value) => value.ToString("G6", CultureInfo.InvariantCulture);
+    private static string LongestSeconds => LongestTime.ToString("#,0", CultureInfo.InvariantCulture);
+
+    // An endless value usually comes of a division by a tempo or subdivision of 0.
+    private static string Show(double value, string unit) =>
+        double.IsNaN(value) ? "is not a number"
+        : double.IsInfinity(value) ? "is endless"
+        : "is " + value.ToString("G6", CultureInfo.InvariantCulture) + unit;
 
     public static int ParseInt(string text)
     {

@@ -108,7 +108,10 @@ public static partial class SimaiInterpreter
                     returnData.wholebpm = value;
                     break;
                 case "first":
-                    returnData.offset = ChartNumbers.TryParseFloat(value, out var songOffset) ? songOffset : 0f;
+                    // NaN or an endless offset would put the song's start nowhere: read as no offset.
+                    returnData.offset = ChartNumbers.TryParseFloat(value, out var songOffset) && IsPlayableOffset(songOffset)
+                        ? songOffset
+                        : 0f;
                     break;
                 default:
                     ApplyDifficultyKey(returnData, key, value);
@@ -122,8 +125,9 @@ public static partial class SimaiInterpreter
     {
         if (key.StartsWith("first_", StringComparison.Ordinal))
         {
-            if (!ChartNumbers.TryParseFloat(value, out var offset))
-                throw new FormatException($"&{key}={value}: the offset is not a number.");
+            if (!ChartNumbers.TryParseFloat(value, out var offset) || !IsPlayableOffset(offset))
+                throw new FormatException(
+                    $"&{key}={value}: the offset is not a number of seconds from -{ChartNumbers.LongestTime:0} to {ChartNumbers.LongestTime:0}.");
             DifficultyOf(data, key).offset = offset;
         }
         else if (key.StartsWith("lv_", StringComparison.Ordinal))
@@ -139,6 +143,9 @@ public static partial class SimaiInterpreter
             if (HtmlColor.TryParse(value, out var color)) difficulty.displayColor = color;
         }
     }
+
+    private static bool IsPlayableOffset(float seconds) =>
+        float.IsFinite(seconds) && Math.Abs(seconds) <= ChartNumbers.LongestTime;
 
     private static MaiData.Difficulty DifficultyOf(MaiData data, string key)
     {

@@ -189,6 +189,8 @@ public static class ChartMeta
     {
         try
         {
+            // Reading a pipe would wait for ever.
+            if (Engine.FileKinds.Of(path) == Engine.FileKind.Special) throw new IOException($"\"{FileName}\" is not an ordinary file.");
             byte[] plain = Cipher.DecodeFromBase64Utf8(File.ReadAllBytes(path));
             return plain.Length == 0 ? null : JsonSerializer.Deserialize(plain, ChartMetaJsonContext.Default.ListSingleChartMeta);
         }

@@ -179,6 +179,8 @@ public class Settings
             return new Settings();
         try
         {
+            // Reading a pipe would wait for ever.
+            if (Engine.FileKinds.Of(path) == Engine.FileKind.Special) throw new IOException($"\"{FileName}\" is not an ordinary file.");
             string text = Encoding.UTF8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
             var unreadable = new List<string>();
             var settings = Parse(text, unreadable);

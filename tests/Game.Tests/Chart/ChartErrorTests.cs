@@ -69,6 +69,15 @@ public class ChartErrorTests
         Assert.StartsWith($"slot {slotNumber} `{slotText}`: ", error.Message);
     }
 
+    [Theory]
+    [InlineData("(120){4}1-5[0:1]", "slot 1 `(120){4}1-5[0:1]`: The slide's length is endless; it must be a number from 0 to 86,400 s.")]
+    [InlineData("(120){4}1h[#NaN]", "slot 1 `(120){4}1h[#NaN]`: The hold's length is not a number; it must be a number from 0 to 86,400 s.")]
+    [InlineData("(-120){-4}1", "slot 1 `(-120){-4}1`: The tempo (…) is -120; it must be a number above 0.")]
+    [InlineData("(120){#50000}1,2,3", "slot 3 `3`: This slot's time is 100000 s, beyond the longest a chart may run (86,400 s, one day).")]
+    [InlineData("(120){#80000}1,2", "slot 2 `2`: The chart's end is 160000 s, beyond the longest a chart may run (86,400 s, one day).")]
+    public void NumbersOutOfRangeSayWhatAndWhy(string raw, string message) =>
+        Assert.Equal(message, Assert.Throws<FormatException>(() => SimaiInterpreter.ProcessChart(raw)).Message);
+
     [Fact]
     public void SlideTempoErrorKeepsItsMessage()
     {

@@ -72,13 +72,19 @@ public class SongFolderTests
         Assert.Equal("7+", song.difficulties[1].level);
     }
 
-    [Fact]
-    public void UnreadableSongOffsetIsZero() => Assert.Equal(0f, Read("&first=1.5\n&first=abc").offset);
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("NaN")]
+    [InlineData("-Infinity")]
+    [InlineData("1e30")]
+    public void UnreadableSongOffsetIsZero(string value) => Assert.Equal(0f, Read("&first=1.5\n&first=" + value).offset);
 
     [Theory]
     [InlineData("&lv_x=12")]
     [InlineData("&inote_=1")]
     [InlineData("&first_2=abc")]
+    [InlineData("&first_2=NaN")]
+    [InlineData("&first_2=1e30")]
     [InlineData("&color_two=#FFF")]
     public void BadDifficultyKeysAreFormatErrors(string text)
     {

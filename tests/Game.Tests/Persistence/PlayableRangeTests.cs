@@ -105,4 +105,22 @@ public class PlayableRangeTests : FreshGameState
         Assert.Equal((-0.25f, 101f, ChartMeta.SingleChartMeta.DifficultyMeta.ClearType.AllPerfectPlus),
             (b.localOffset, b.GetDifficultyMeta(1).normalBest, b.GetDifficultyMeta(1).normalClearType));
     }
+
+    [Fact]
+    public void DataFilesThatArePipesAreSetAsideUnread()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var path in new[] { SettingsPath, RecordsPath })
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path })!;
+            mkfifo.WaitForExit();
+        }
+
+        Assert.Equal(7f, Settings.activeSettings.noteSpeed);
+        Assert.Empty(ChartMeta.GetFromPath("/songs/A").difficultyMetas);
+
+        Assert.Contains("not an ordinary file", Settings.UnreadableFile!.reason);
+        Assert.Contains("not an ordinary file", ChartMeta.UnreadableFile!.reason);
+        Assert.False(File.Exists(SettingsPath));
+    }
 }

@@ -24,7 +24,7 @@ public class UnwritableRecordsTests
 
         var manager = ResultsManager.instance!;
         Assert.NotNull(manager.saveError);
-        Assert.True(manager.saveNotice!.gameObject.activeSelf);
+        Assert.True(manager.saveNotice!.gameObject.activeInHierarchy);
         Assert.StartsWith("Your record could not be saved (", manager.saveNotice.text);
         Assert.Equal("mine", File.ReadAllText(Path.Combine(records, "keep.txt")));
         Assert.Empty(Directory.GetFiles(play.dataFolder, ".*.tmp"));

@@ -56,7 +56,8 @@ public class ResultsManager : MonoSingleton<ResultsManager>
         saveError = error;
         if (saveNotice == null) return;
         saveNotice.text = string.Format(Localization.ParseAuto(LocalizationKeys.RecordsNotSaved), error);
-        saveNotice.gameObject.SetActive(true);
+        // The text sits on a panel of its own.
+        (saveNotice.transform.parent?.gameObject ?? saveNotice.gameObject).SetActive(true);
     }
 
     protected override void Start()

@@ -237,9 +237,12 @@ public static class ResultsScene
         Button(bar.transform, "Home", new Vector2(0, 0.5f), new Vector2(0, 0), "SONGS", 360).onClick.AddListener(exit.ToHome);
         Button(bar.transform, "Retry", new Vector2(1, 0.5f), new Vector2(0, 0), "RETRY", 360).onClick.AddListener(exit.ToRetry);
         // Between the two buttons, shown only when the records could not be written.
-        var notice = UiBuild.Label("SaveNotice", bar.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 90), "", 24,
-            new Color(1f, 0.78f, 0.45f), TextAnchor.MiddleCenter, bold: true);
-        notice.gameObject.SetActive(false);
+        var holder = UiBuild.Element("SaveNotice", bar.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1020, 84));
+        UiBuild.Panel(holder, new Color(0.3f, 0.07f, 0.1f, 0.9f));
+        var notice = UiBuild.Label("Text", holder.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 80), "", 22,
+            new Color(1f, 0.84f, 0.6f), TextAnchor.MiddleCenter, bold: true);
+        notice.horizontalOverflow = HorizontalWrapMode.Wrap;
+        holder.SetActive(false);
         manager.saveNotice = notice;
     }
 
