@@ -9,6 +9,7 @@ public static class KeyBindingsCache
     private static string? _folder;
     private static KeyBindings? _current;
     private static Key[][]? _keys;
+    private static Key[]? _pauseKeys;
 
     public static KeyBindings current
     {
@@ -20,6 +21,7 @@ public static class KeyBindingsCache
                 _folder = folder;
                 _current = KeyBindings.Load(folder);
                 _keys = null;
+                _pauseKeys = null;
             }
             return _current;
         }
@@ -32,10 +34,36 @@ public static class KeyBindingsCache
         {
             var bindings = current;
             return _keys ??= Enumerable.Range(0, 9)
-                .Select(b => b == 0 ? Array.Empty<Key>() : bindings.KeysOf(b)
-                    .Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : Key.None)
-                    .Where(k => k != Key.None).ToArray())
+                .Select(b => b == 0 ? Array.Empty<Key>() : ToKeys(bindings.KeysOf(b)))
                 .ToArray();
         }
     }
+
+    /// <summary>Keys that work like the pause button.</summary>
+    public static Key[] pauseKeys
+    {
+        get
+        {
+            var bindings = current;
+            return _pauseKeys ??= ToKeys(bindings.pause);
+        }
+    }
+
+    /// <summary>Makes the next read use the live record again after it was edited (the controls screen).</summary>
+    public static void Refresh()
+    {
+        _keys = null;
+        _pauseKeys = null;
+    }
+
+    /// <summary>Forgets the map, so the next read loads the file again.</summary>
+    public static void Forget()
+    {
+        _current = null;
+        Refresh();
+    }
+
+    private static Key[] ToKeys(IEnumerable<string> names) => names
+        .Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) && Enum.IsDefined(k) ? k : Key.None)
+        .Where(k => k != Key.None).ToArray();
 }
