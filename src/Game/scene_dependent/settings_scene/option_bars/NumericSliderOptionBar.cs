@@ -28,14 +28,17 @@ public class NumericSliderOptionBar : OptionBar
         UpdateText();
     }
 
-    /// <summary>The slider's value on the nearest step from the minimum (halves to the even step).</summary>
+    /// <summary>
+    /// The slider's value on the nearest step from the minimum (halves to the even step). The step
+    /// is added up in decimals, so a value on a step stays as the player sees it (0.9, not 0.90000004).
+    /// </summary>
     public float convertedValue => Snap(input.value, input.minValue, _sliderReference.step);
 
     public static float Snap(float value, float min, float step)
     {
         if (step <= 0) return value;
         float n = MathF.Round((value - min) / step, MidpointRounding.ToEven);
-        return n * step + min;
+        return (float)((decimal)n * (decimal)step + (decimal)min);
     }
 
     public void UpdateText() => valueText.text = convertedValue.ToString(CultureInfo.InvariantCulture);
