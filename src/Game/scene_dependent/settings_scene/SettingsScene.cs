@@ -63,6 +63,7 @@ public static class SettingsScene
         manager.scrollArea = scroll;
         manager.controlsPanel = BuildControls(content);
 
+        FocusOutline.Create(canvas);
         managerObject.SetActive(true);
         return manager;
     }

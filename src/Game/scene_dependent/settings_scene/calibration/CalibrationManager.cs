@@ -178,7 +178,7 @@ public sealed class CalibrationManager : Component
     private void AddTick(float offset)
     {
         float width = timeline.rect.width;
-        float x = Math.Clamp(offset / taps.outlierLimit, -1.05f, 1.05f) * width / 2;
+        float x = Math.Clamp(offset / taps.outlierLimit, -0.98f, 0.98f) * width / 2;
         bool counted = MathF.Abs(offset) <= taps.outlierLimit;
         var tick = Components.Ui.Picture(timeline, "Tap", Texture2D.whiteTexture, new Vector2(0.5f), new Vector2(x, 0),
             new Vector2(4, counted ? 70 : 40), counted ? Ui.Accent : Ui.Muted.WithAlpha(0.6f));

@@ -67,6 +67,7 @@ public static class CalibrationScene
         manager.applyButton = Ui.Button(root, "Apply", Localization.ParseAuto("CALIBRATION_APPLY"), new Vector2(0.5f, 0),
             new Vector2(200, 60), new Vector2(340, 80), manager.Apply, 30);
 
+        FocusOutline.Create(canvas);
         managerObject.SetActive(true);
         manager.startButton.Select();
         return manager;
