@@ -3,9 +3,9 @@ using Engine;
 namespace SceneDependent.Gameplay.Automation;
 
 /// <summary>
-/// The one place that says when a key press happened on a song clock. Today a press counts from
-/// the frame that sees it, so it takes the clock as that frame reads it; the play and the offset
-/// calibration both ask here, so they time presses alike.
+/// When a key press happened on a song clock. A press counts from the frame that sees it, so it
+/// takes the clock as that frame reads it: the same moment a note judges the finger the key holds
+/// on its button. The offset calibration asks here, so its taps are timed as the play's are.
 /// </summary>
 public static class PressTiming
 {
