@@ -239,4 +239,20 @@ public class SettingsScreenTests : SettingsSceneFixture
         Assert.Equal("Takes effect from the next play", Bar<ChoiceOptionBar>("DSP_BUFFER_SIZE").effectHint!.text);
         Assert.False(Bar<BooleanOptionBar>("RENDER_BGA").effectHint!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void ASaveThatFailsIsToldAndTheScreenGoesOn()
+    {
+        // A folder where the file should be: every write fails.
+        Directory.CreateDirectory(SettingsFile);
+        Open();
+        ShowTabOf("NOTE_SPEED");
+
+        Assert.True(content.notice!.gameObject.activeSelf);
+        Assert.Contains("\"settings.json\" could not be saved", content.notice.text);
+        Assert.Equal(14, content.bars.Count);
+        Bar<NumericOptionBar>("NOTE_SPEED").input.text = "8";
+        content.ChangeTab("PROFILE");
+        Assert.Equal(8f, Settings.activeSettings.noteSpeed);
+    }
 }

@@ -33,6 +33,8 @@ public class ContentManager : Component
     public string tabId = "";
 
     public ScrollArea? scrollArea;
+    /// <summary>Says when the record could not be written to its file.</summary>
+    public Text? notice;
     /// <summary>The key bindings; a child of the options that is no option bar, shown on its own tab.</summary>
     public ControlsPanel? controlsPanel;
 
@@ -90,7 +92,7 @@ public class ContentManager : Component
     public void ChangeTab(string groupId)
     {
         SaveAndRemoveBars();
-        Settings.Save();
+        SaveRecord();
         tabId = groupId;
 
         var created = new List<OptionBar>();
@@ -121,7 +123,7 @@ public class ContentManager : Component
     public void GoBack()
     {
         SaveAndRemoveBars();
-        Settings.Save();
+        SaveRecord();
         SceneSwapper.LoadScene("SongSelection");
     }
 
@@ -129,8 +131,37 @@ public class ContentManager : Component
     public void OpenCalibration()
     {
         SaveAndRemoveBars();
-        Settings.Save();
+        SaveRecord();
         SceneSwapper.LoadScene(Calibration.CalibrationScene.Name);
+    }
+
+    /// <summary>
+    /// Writes the record to "settings.json". When that fails the edits stay in force for this run
+    /// and the screen says why; the player is never stopped from leaving.
+    /// </summary>
+    public bool SaveRecord()
+    {
+        string? problem = TrySave();
+        if (notice != null)
+        {
+            notice.text = problem ?? "";
+            notice.gameObject.SetActive(problem != null);
+        }
+        return problem == null;
+    }
+
+    /// <summary>Saves the record; the message to show when it could not be written, else null.</summary>
+    public static string? TrySave()
+    {
+        try
+        {
+            Settings.Save();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return string.Format(Localization.ParseAuto("SETTINGS_NOT_SAVED"), Settings.FileName, e.Message);
+        }
     }
 
     public static string TabName(string group) => Localization.ParseAuto(LocalizationKeys.SettingsGroup(group));

@@ -63,6 +63,9 @@ public static class SettingsScene
         manager.scrollArea = scroll;
         manager.controlsPanel = BuildControls(content);
 
+        manager.notice = Ui.Label(root, "Notice", "", 24, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(1800, 40),
+            color: SettingsArt.Hint);
+        manager.notice.gameObject.SetActive(false);
         FocusOutline.Create(canvas);
         managerObject.SetActive(true);
         return manager;

@@ -233,10 +233,10 @@ public sealed class CalibrationManager : Component
         listenedAtNoteOffset = noteOffset;
         settings.noteOffset = noteOffset;
         settings.judgementOffset = judgementOffset;
-        Settings.Save();
+        var problem = ContentManager.TrySave();
         isFinished = false;
         taps.Clear();
-        status.text = string.Format(CultureInfo.CurrentCulture, Localization.ParseAuto("CALIBRATION_APPLIED"),
+        status.text = problem ?? string.Format(CultureInfo.CurrentCulture, Localization.ParseAuto("CALIBRATION_APPLIED"),
             Milliseconds(settings.judgementOffset), Milliseconds(settings.noteOffset));
         result.text = "";
         applyButton.interactable = false;

@@ -15,7 +15,8 @@ namespace SceneDependent.SettingsScene.Controls;
 /// </summary>
 public sealed class ControlsPanel : Component
 {
-    public const int ChipsPerRow = 4;
+    /// <summary>How many keys "+" lets a row have; a file may hold more, and all are shown.</summary>
+    public const int MaxKeysPerRow = 6;
     public const float RowHeight = 80f;
 
     public Text message = null!;

@@ -47,15 +47,20 @@ public sealed class KeyRowView : Component
     {
         foreach (var chip in _chips) GameObject.Destroy(chip.gameObject);
         _chips.Clear();
-        int shown = Math.Min(binding.keys.Count, ControlsPanel.ChipsPerRow);
-        for (int slot = 0; slot <= shown && slot < ControlsPanel.ChipsPerRow + 1; slot++)
+        // Every key the file holds is shown; the chips narrow when a row has many.
+        int keys = binding.keys.Count;
+        bool canAdd = keys < ControlsPanel.MaxKeysPerRow;
+        int count = keys + (canAdd ? 1 : 0);
+        const float Left = 233f, Right = OptionBarTemplates.BarWidth - 12f, Gap = 12f;
+        float width = MathF.Min(134f, (Right - Left - Gap * (count - 1)) / Math.Max(1, count));
+        for (int slot = 0; slot < count; slot++)
         {
-            bool add = slot == shown;
-            if (add && shown >= ControlsPanel.ChipsPerRow) break;
+            bool add = slot == keys;
             string text = slot == waiting ? "…" : add ? "+" : KeyNames.Display(binding.keys[slot]);
             int at = slot;
             var chip = Ui.Button(transform, add ? "Add Key" : "Key", text, new Vector2(0, 0.5f),
-                new Vector2(300 + slot * 146, 0), new Vector2(134, 56), () => panel.BeginCapture(this, at), 26);
+                new Vector2(Left + slot * (width + Gap) + width / 2, 0), new Vector2(width, 56), () => panel.BeginCapture(this, at),
+                width < 100 ? 20 : 26);
             ((Image)chip.targetGraphic!).color = slot == waiting ? SettingsArt.SelectedTabColor
                 : add ? new Color(0.2f, 0.24f, 0.4f, 0.6f) : SettingsArt.TabColor;
             _chips.Add(chip);
