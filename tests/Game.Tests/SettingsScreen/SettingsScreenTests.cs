@@ -255,4 +255,19 @@ public class SettingsScreenTests : SettingsSceneFixture
         content.ChangeTab("PROFILE");
         Assert.Equal(8f, Settings.activeSettings.noteSpeed);
     }
+
+    [Fact]
+    public void ChoosingALanguageShowsTheScreenInItAtTheNextTab()
+    {
+        Open();
+        ShowTabOf("LANGUAGE");
+        Bar<ChoiceOptionBar>("LANGUAGE").dropdownInput.value = 3;
+        content.ChangeTab(ContentManager.ControlsTab);
+        Frames(1);
+
+        Assert.Equal("JAPANESE", Settings.activeSettings.language);
+        Assert.Equal("キー設定", content.selectedTabText.text);
+        Assert.Equal("設定", content.labels[0].text.text);
+        Assert.Equal("ボタン 1", content.controlsPanel!.rows[0].title);
+    }
 }

@@ -38,7 +38,11 @@ public class ContentManager : Component
     /// <summary>The key bindings; a child of the options that is no option bar, shown on its own tab.</summary>
     public ControlsPanel? controlsPanel;
 
+    /// <summary>The screen's fixed texts and how to make each, so that a change of language shows at once.</summary>
+    public readonly List<(Text text, Func<string> compose)> labels = new();
+
     private readonly Dictionary<string, Button> _tabButtons = new();
+    private string _language = "";
     private readonly List<string> _tabs = new();
     private bool _busyLastFrame;
 
@@ -61,6 +65,7 @@ public class ContentManager : Component
             if (!groups.Contains(entry.groupId)) groups.Add(entry.groupId);
         _tabs.AddRange(groups);
         if (controlsPanel != null) _tabs.Add(ControlsTab);
+        _language = Settings.activeSettings.language;
         if (groups.Count > 0) ChangeTab(groups[0]);
 
         float x = 0;
@@ -93,6 +98,7 @@ public class ContentManager : Component
     {
         SaveAndRemoveBars();
         SaveRecord();
+        if (Settings.activeSettings.language != _language) Relabel();
         tabId = groupId;
 
         var created = new List<OptionBar>();
@@ -200,6 +206,15 @@ public class ContentManager : Component
         }
         int rows = (created.Count + 1) / 2;
         return rows * (height + RowGap);
+    }
+
+    /// <summary>Puts every text of the screen in the language just chosen.</summary>
+    private void Relabel()
+    {
+        _language = Settings.activeSettings.language;
+        foreach (var (text, compose) in labels) text.text = compose();
+        foreach (var (group, button) in _tabButtons) button.GetComponentInChildren<Text>(true)!.text = TabName(group);
+        controlsPanel?.Relabel();
     }
 
     private void HighlightTab()

@@ -34,20 +34,23 @@ public static class SettingsScene
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<ContentManager>();
 
-        Ui.Label(root, "Heading", Localization.ParseAuto("SETTINGS_TITLE"), 60, new Vector2(0.5f, 1), new Vector2(0, -70),
-            new Vector2(900, 90), bold: true);
-        Ui.Button(root, "Back", "← " + Localization.ParseAuto("SETTINGS_BACK"), new Vector2(0.5f, 1), new Vector2(-780, -70),
-            new Vector2(260, 76), manager.GoBack, 30);
-        Ui.Button(root, "Calibrate", Localization.ParseAuto("SETTINGS_CALIBRATE"), new Vector2(0.5f, 1), new Vector2(730, -70),
-            new Vector2(360, 76), manager.OpenCalibration, 28);
+        var heading = Ui.Label(root, "Heading", "", 60, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, 90), bold: true);
+        manager.labels.Add((heading, () => Localization.ParseAuto("SETTINGS_TITLE")));
+        var back = Ui.Button(root, "Back", "", new Vector2(0.5f, 1), new Vector2(-780, -70), new Vector2(260, 76), manager.GoBack, 30);
+        manager.labels.Add((back.GetComponentInChildren<Text>(true)!, () => "← " + Localization.ParseAuto("SETTINGS_BACK")));
+        var calibrate = Ui.Button(root, "Calibrate", "", new Vector2(0.5f, 1), new Vector2(730, -70), new Vector2(360, 76),
+            manager.OpenCalibration, 28);
+        manager.labels.Add((calibrate.GetComponentInChildren<Text>(true)!, () => Localization.ParseAuto("SETTINGS_CALIBRATE")));
 
         var tabs = Ui.Element(root, "Tabs", new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(1800, 64));
         manager.tabTransform = tabs;
 
         manager.selectedTabText = Ui.Label(root, "Selected Tab", "", 40, new Vector2(0.5f, 1), new Vector2(-470, -250),
             new Vector2(860, 56), TextAnchor.MiddleLeft, Ui.Accent, bold: true);
-        Ui.Label(root, "Keys Hint", Localization.ParseAuto("SETTINGS_KEY_HINT"), 22, new Vector2(0.5f, 1), new Vector2(460, -250),
+        var keysHint = Ui.Label(root, "Keys Hint", "", 22, new Vector2(0.5f, 1), new Vector2(460, -250),
             new Vector2(880, 40), TextAnchor.MiddleRight, Ui.Muted);
+        manager.labels.Add((keysHint, () => Localization.ParseAuto("SETTINGS_KEY_HINT")));
+        foreach (var (text, compose) in manager.labels) text.text = compose();
 
         // The bars scroll inside a clipped area under the tabs.
         var viewport = UiBuild.Element("Options Viewport", root, new Vector2(0.5f, 1), new Vector2(0, -290),

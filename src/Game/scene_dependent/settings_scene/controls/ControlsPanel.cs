@@ -36,8 +36,16 @@ public sealed class ControlsPanel : Component
     protected override void Awake()
     {
         resetButton.onClick.AddListener(ResetToDefaults);
+        Relabel();
+    }
+
+    /// <summary>Builds the rows and the hint afresh (the language may have changed).</summary>
+    public void Relabel()
+    {
+        _capture = null;
         BuildRows();
         message.text = Localization.ParseAuto("SETTINGS_CONTROLS_HINT");
+        resetButton.GetComponentInChildren<Text>(true)!.text = Localization.ParseAuto("SETTINGS_CONTROLS_RESET");
     }
 
     protected override void OnDisable() => _capture = null;
