@@ -37,6 +37,8 @@ public sealed class CalibrationManager : Component
     public Text modeText = null!, instructions = null!, status = null!, result = null!;
     public Image ring = null!, flash = null!;
     public RectTransform timeline = null!;
+    /// <summary>The mean of the counted taps on the timeline.</summary>
+    public Image meanMarker = null!;
     public Button listenButton = null!, watchButton = null!, startButton = null!, applyButton = null!;
 
     public CalibrationMode mode { get; private set; } = CalibrationMode.Listen;
@@ -189,6 +191,10 @@ public sealed class CalibrationManager : Component
     private void ShowResult()
     {
         var culture = CultureInfo.CurrentCulture;
+        meanMarker.enabled = taps.count > 0;
+        meanMarker.rectTransform.anchoredPosition = new Vector2(
+            Math.Clamp((float)taps.mean / taps.outlierLimit, -0.98f, 0.98f) * timeline.rect.width / 2, 0);
+        meanMarker.transform.SetAsLastSibling();
         status.text = isRunning
             ? string.Format(culture, Localization.ParseAuto("CALIBRATION_COUNT"), taps.count, TapsNeeded, taps.strays.Count)
             : isFinished ? string.Format(culture, Localization.ParseAuto("CALIBRATION_DONE"), taps.count, taps.strays.Count)

@@ -57,6 +57,8 @@ public static class CalibrationScene
         Ui.Label(line, "Early", Localization.ParseAuto("CALIBRATION_EARLY"), 22, new Vector2(0, 0.5f), new Vector2(-90, 0), new Vector2(160, 40), TextAnchor.MiddleRight, Ui.Muted);
         Ui.Label(line, "Late", Localization.ParseAuto("CALIBRATION_LATE"), 22, new Vector2(1, 0.5f), new Vector2(90, 0), new Vector2(160, 40), TextAnchor.MiddleLeft, Ui.Muted);
         manager.timeline = line;
+        manager.meanMarker = Ui.Picture(line, "Mean", GameArt.Dot, new Vector2(0.5f), Vector2.Zero, new Vector2(26, 26), SettingsArt.Hint);
+        manager.meanMarker.enabled = false;
 
         manager.status = Ui.Label(root, "Status", "", 28, new Vector2(0.5f), new Vector2(0, -330), new Vector2(1500, 44), color: Ui.Ink);
         manager.result = Ui.Label(root, "Result", "", 28, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1500, 90), color: SettingsArt.Hint);
