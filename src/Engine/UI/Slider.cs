@@ -14,6 +14,8 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IKeyDo
     public RectTransform? fillRect;
     public RectTransform? handleRect;
     public readonly UIEvent<float> onValueChanged = new();
+    /// <summary>How far Left/Right move the value; 0 for a tenth of the range (1 with whole numbers).</summary>
+    public float keyStep;
 
     public float minValue { get => _min; set { _min = value; Set(_value, true); } }
     public float maxValue { get => _max; set { _max = value; Set(_value, true); } }
@@ -69,7 +71,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IKeyDo
     public void OnKeyDown(KeyEventData e)
     {
         if (!IsInteractable()) return;
-        float step = _whole ? 1f : (_max - _min) * 0.1f;
+        float step = keyStep > 0 ? keyStep : _whole ? 1f : (_max - _min) * 0.1f;
         if (e.key == Key.Left) { value -= step; e.used = true; }
         else if (e.key == Key.Right) { value += step; e.used = true; }
     }

@@ -16,6 +16,7 @@ public static class GameScenes
         SceneDependent.SongSelection.SongSelectionScene.Register();
         SceneDependent.Gameplay.GameplayScene.Register();
         SceneDependent.Results.ResultsScene.Register();
+        SceneDependent.SettingsScene.SettingsScene.Register();
         SceneDependent.Showcase.ShowcaseScene.Register();
     }
 }

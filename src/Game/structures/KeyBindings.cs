@@ -1,12 +1,14 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Helpers;
 
 namespace Structures;
 
 /// <summary>
-/// The keys that press the eight buttons in keyboard play, and the keys that hold a finger on a
-/// touch sensor, stored in "keybindings.json" in the data folder. Each button or sensor may have
-/// several keys; names are those of the engine's key list.
+/// The keys of keyboard play, stored in "keybindings.json" in the data folder: the keys that press
+/// the eight buttons (several per button), the keys that hold a finger on a touch sensor, and the
+/// keys that pause a play. Names are those of the engine's key list. A file written before a group
+/// existed loads with that group's defaults.
 /// </summary>
 public class KeyBindings
 {
@@ -20,6 +22,13 @@ public class KeyBindings
     /// had keys has no such entry and gets these defaults.
     /// </summary>
     public Dictionary<string, List<string>> sensors = DefaultSensors();
+
+    /// <summary>Keys that work like the pause button (pressed twice within a second).</summary>
+    public List<string> pause = DefaultPause();
+
+    /// <summary>True when the file existed but could not be read, so the defaults stand in for it.</summary>
+    [JsonIgnore]
+    public bool loadedFromUnreadableFile { get; private set; }
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = true };
 
@@ -47,9 +56,53 @@ public class KeyBindings
     public IReadOnlyList<string> KeysOfSensor(string sensor) =>
         sensors != null && sensors.TryGetValue(sensor, out var keys) && keys != null ? keys : Array.Empty<string>();
 
+    public static List<string> DefaultPause() => new() { "Escape", "P" };
+
     /// <summary>Keys of button 1–8; none for a button the file leaves out.</summary>
     public IReadOnlyList<string> KeysOf(int button) =>
         button >= 1 && button <= buttons.Count ? (IReadOnlyList<string>?)buttons[button - 1] ?? Array.Empty<string>() : Array.Empty<string>();
+
+    /// <summary>
+    /// Every group of keys that can be bound, in the order the controls screen lists them. Each row
+    /// holds the live list of its group, so editing a row edits the record.
+    /// </summary>
+    public List<KeyBindingRow> Rows()
+    {
+        var rows = new List<KeyBindingRow>();
+        for (int b = 0; b < buttons.Count; b++)
+            rows.Add(new KeyBindingRow(KeyBindingRow.ButtonGroup, b + 1, buttons[b] ??= new List<string>()));
+        foreach (var name in SensorNames.all)
+        {
+            if (!sensors.TryGetValue(name, out var keys) || keys == null) sensors[name] = keys = new List<string>();
+            rows.Add(new KeyBindingRow(KeyBindingRow.SensorGroup, 0, keys, name));
+        }
+        rows.Add(new KeyBindingRow(KeyBindingRow.PauseGroup, 0, pause));
+        return rows;
+    }
+
+    /// <summary>Puts every group back to its default keys.</summary>
+    public void ResetToDefaults()
+    {
+        buttons = Defaults();
+        sensors = DefaultSensors();
+        pause = DefaultPause();
+    }
+
+    /// <summary>
+    /// Writes the map to "keybindings.json" in one step. A file that could not be read when the map
+    /// was loaded is kept beside it ("NAME.unreadable-DATE") rather than overwritten.
+    /// </summary>
+    public void Save(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        if (loadedFromUnreadableFile && File.Exists(path))
+        {
+            if (UnreadableFileMover.SetAside(path) == null)
+                throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
+            loadedFromUnreadableFile = false;
+        }
+        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, JsonOptions));
+    }
 
     /// <summary>
     /// Reads the key map, writing the defaults when there is no file yet. A file that cannot be
@@ -75,13 +128,44 @@ public class KeyBindings
         try
         {
             var loaded = JsonSerializer.Deserialize<KeyBindings>(File.ReadAllBytes(path), JsonOptions);
-            if (loaded?.buttons == null) return new KeyBindings();
+            if (loaded?.buttons == null) return new KeyBindings { loadedFromUnreadableFile = true };
             loaded.sensors ??= DefaultSensors();
+            // A file from before the pause keys were bindable (or with them left out) keeps Escape and P.
+            loaded.pause ??= DefaultPause();
             return loaded;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            return new KeyBindings();
+            return new KeyBindings { loadedFromUnreadableFile = true };
         }
     }
+}
+
+/// <summary>One bindable group of keys: a button (1–8) or the pause keys.</summary>
+public sealed class KeyBindingRow
+{
+    public const string ButtonGroup = "BUTTON";
+    public const string PauseGroup = "PAUSE";
+    public const string SensorGroup = "SENSOR";
+
+    public readonly string group;
+    /// <summary>The button number for a button row; 0 for a group with one row.</summary>
+    public readonly int index;
+    public readonly List<string> keys;
+    /// <summary>The sensor's name (A1 … E8) for a sensor row.</summary>
+    public readonly string? sensor;
+
+    public KeyBindingRow(string group, int index, List<string> keys, string? sensor = null)
+    {
+        this.group = group;
+        this.index = index;
+        this.keys = keys;
+        this.sensor = sensor;
+    }
+
+    /// <summary>What the row's label names: the button number or the sensor.</summary>
+    public object labelArgument => sensor ?? (object)index;
+
+    /// <summary>A group whose keys do one thing must keep at least one of them.</summary>
+    public bool needsAKey => group == PauseGroup;
 }

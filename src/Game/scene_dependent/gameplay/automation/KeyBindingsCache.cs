@@ -10,6 +10,7 @@ public static class KeyBindingsCache
     private static KeyBindings? _current;
     private static Key[][]? _keys;
     private static (char group, int serial, Key[] keys)[]? _sensorKeys;
+    private static Key[]? _pauseKeys;
 
     public static KeyBindings current
     {
@@ -22,6 +23,7 @@ public static class KeyBindingsCache
                 _current = KeyBindings.Load(folder);
                 _keys = null;
                 _sensorKeys = null;
+                _pauseKeys = null;
             }
             return _current;
         }
@@ -34,9 +36,7 @@ public static class KeyBindingsCache
         {
             var bindings = current;
             return _keys ??= Enumerable.Range(0, 9)
-                .Select(b => b == 0 ? Array.Empty<Key>() : bindings.KeysOf(b)
-                    .Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : Key.None)
-                    .Where(k => k != Key.None).ToArray())
+                .Select(b => b == 0 ? Array.Empty<Key>() : ToKeys(bindings.KeysOf(b)))
                 .ToArray();
         }
     }
@@ -52,12 +52,39 @@ public static class KeyBindingsCache
                 .Select(kv =>
                 {
                     Helpers.SensorNames.TryParse(kv.Key, out var group, out var serial);
-                    var keys = kv.Value.Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : Key.None)
-                        .Where(k => k != Key.None).ToArray();
-                    return (group, serial, keys);
+                    return (group, serial, keys: ToKeys(kv.Value));
                 })
                 .Where(s => s.keys.Length > 0)
                 .ToArray();
         }
     }
+
+    /// <summary>Keys that work like the pause button.</summary>
+    public static Key[] pauseKeys
+    {
+        get
+        {
+            var bindings = current;
+            return _pauseKeys ??= ToKeys(bindings.pause);
+        }
+    }
+
+    /// <summary>Makes the next read use the live record again after it was edited (the controls screen).</summary>
+    public static void Refresh()
+    {
+        _keys = null;
+        _sensorKeys = null;
+        _pauseKeys = null;
+    }
+
+    /// <summary>Forgets the map, so the next read loads the file again.</summary>
+    public static void Forget()
+    {
+        _current = null;
+        Refresh();
+    }
+
+    private static Key[] ToKeys(IEnumerable<string> names) => names
+        .Select(name => Enum.TryParse<Key>(name, ignoreCase: true, out var k) && Enum.IsDefined(k) ? k : Key.None)
+        .Where(k => k != Key.None).ToArray();
 }

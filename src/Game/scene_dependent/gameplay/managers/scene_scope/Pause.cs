@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Masters;
+using SceneDependent.Gameplay.Automation;
 using Structures;
 
 namespace SceneDependent.Gameplay.Managers.SceneScope;
@@ -28,12 +29,19 @@ public class Pause : Component
     protected override void Update()
     {
         if (pauseConfirmationDuration >= 0) pauseConfirmationDuration -= Time.unscaledDeltaTime;
-        // Keyboard players: Escape or P works like the pause button (twice within a second), and
-        // Escape on the pause screen resumes.
-        bool key = Keyboard.GetKeyDown(Key.Escape) || Keyboard.GetKeyDown(Key.P);
+        // Keyboard players: the pause keys (Escape and P unless rebound) work like the pause button
+        // (twice within a second), and Escape on the pause screen resumes.
+        bool key = PauseKeyPressed() || Keyboard.GetKeyDown(Key.Escape) && isActive;
         if (!key || _resuming) return;
         if (!isActive) ButtonPauseGame();
         else if (Keyboard.GetKeyDown(Key.Escape)) ResumeGame();
+    }
+
+    private static bool PauseKeyPressed()
+    {
+        foreach (var k in KeyBindingsCache.pauseKeys)
+            if (Keyboard.GetKeyDown(k)) return true;
+        return false;
     }
 
     /// <summary>Bound to the play screen's pause button: the first press arms, a second within a second pauses.</summary>

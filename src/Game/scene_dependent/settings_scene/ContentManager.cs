@@ -1,0 +1,250 @@
+using System.Numerics;
+using Engine;
+using Helpers;
+using Masters;
+using SceneDependent.SettingsScene.Controls;
+using SceneDependent.SettingsScene.OptionBars;
+using Structures;
+
+namespace SceneDependent.SettingsScene;
+
+/// <summary>
+/// The settings screen: one tab per group of the settings catalogue (and the key bindings), the
+/// option bars of the selected tab, and the way back. The bars' edits are written into the live
+/// record, and the record to "settings.json", whenever the tab changes and when the screen is left.
+/// </summary>
+public class ContentManager : Component
+{
+    /// <summary>The tab of the key bindings, after the catalogue's groups.</summary>
+    public const string ControlsTab = "CONTROLS";
+    public const float RowGap = 12f, ColumnGap = 24f;
+
+    public static ContentManager? instance;
+
+    public string textOptionTemplate = OptionBarTemplates.Text;
+    public string choiceOptionTemplate = OptionBarTemplates.Choice;
+    public string booleanOptionTemplate = OptionBarTemplates.Boolean;
+    public string numericOptionTemplate = OptionBarTemplates.Numeric;
+    public string numericSliderOptionTemplate = OptionBarTemplates.NumericSlider;
+    public string tabItemTemplate = OptionBarTemplates.Tab;
+    public RectTransform tabTransform = null!;
+    public RectTransform optionsTransform = null!;
+    public Text selectedTabText = null!;
+    public string tabId = "";
+
+    public ScrollArea? scrollArea;
+    /// <summary>Says when the record could not be written to its file.</summary>
+    public Text? notice;
+    /// <summary>The key bindings; a child of the options that is no option bar, shown on its own tab.</summary>
+    public ControlsPanel? controlsPanel;
+
+    /// <summary>The screen's fixed texts and how to make each, so that a change of language shows at once.</summary>
+    public readonly List<(Text text, Func<string> compose)> labels = new();
+
+    private readonly Dictionary<string, Button> _tabButtons = new();
+    private string _language = "";
+    private readonly List<string> _tabs = new();
+    private bool _busyLastFrame;
+
+    public IReadOnlyList<string> tabs => _tabs;
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        var groups = new List<string>();
+        foreach (var entry in Settings.interfaceSettings)
+            if (!groups.Contains(entry.groupId)) groups.Add(entry.groupId);
+        _tabs.AddRange(groups);
+        if (controlsPanel != null) _tabs.Add(ControlsTab);
+        _language = Settings.activeSettings.language;
+        if (groups.Count > 0) ChangeTab(groups[0]);
+
+        float x = 0;
+        foreach (var group in _tabs)
+        {
+            var button = Templates.Instantiate<Button>(tabItemTemplate, tabTransform);
+            button.rectTransform.anchoredPosition = new Vector2(x + button.rectTransform.sizeDelta.X / 2, 0);
+            x += button.rectTransform.sizeDelta.X + 12;
+            var id = group;
+            button.onClick.AddListener(() => ChangeTab(id));
+            button.GetComponentInChildren<Text>()!.text = TabName(group);
+            _tabButtons[group] = button;
+        }
+        HighlightTab();
+    }
+
+    /// <summary>The bars now shown, in screen order.</summary>
+    public List<OptionBar> bars
+    {
+        get
+        {
+            var list = new List<OptionBar>();
+            foreach (var child in optionsTransform.children)
+                if (!child.gameObject.destroyed && child.gameObject.GetComponent<OptionBar>() is { } bar) list.Add(bar);
+            return list;
+        }
+    }
+
+    public void ChangeTab(string groupId)
+    {
+        SaveAndRemoveBars();
+        SaveRecord();
+        if (Settings.activeSettings.language != _language) Relabel();
+        tabId = groupId;
+
+        var created = new List<OptionBar>();
+        foreach (var entry in Settings.interfaceSettings)
+        {
+            if (entry.groupId != groupId) continue;
+            var bar = Templates.Instantiate<OptionBar>(TemplateOf(entry), optionsTransform);
+            bar.Init(entry);
+            created.Add(bar);
+        }
+        float height = PlaceInColumns(created);
+        if (controlsPanel != null)
+        {
+            bool controls = groupId == ControlsTab;
+            controlsPanel.gameObject.SetActive(controls);
+            if (controls) height = controlsPanel.height;
+        }
+        if (scrollArea != null)
+        {
+            // Room below the last row for its description pop-up.
+            scrollArea.contentHeight = height + 150;
+            scrollArea.offset = 0;
+        }
+        selectedTabText.text = TabName(tabId);
+        HighlightTab();
+    }
+
+    public void GoBack()
+    {
+        SaveAndRemoveBars();
+        SaveRecord();
+        SceneSwapper.LoadScene("SongSelection");
+    }
+
+    /// <summary>Saves like leaving, then opens the offset calibration.</summary>
+    public void OpenCalibration()
+    {
+        SaveAndRemoveBars();
+        SaveRecord();
+        SceneSwapper.LoadScene(Calibration.CalibrationScene.Name);
+    }
+
+    /// <summary>
+    /// Writes the record to "settings.json". When that fails the edits stay in force for this run
+    /// and the screen says why; the player is never stopped from leaving.
+    /// </summary>
+    public bool SaveRecord()
+    {
+        string? problem = TrySave();
+        if (notice != null)
+        {
+            notice.text = problem ?? "";
+            notice.gameObject.SetActive(problem != null);
+        }
+        return problem == null;
+    }
+
+    /// <summary>Saves the record; the message to show when it could not be written, else null.</summary>
+    public static string? TrySave()
+    {
+        try
+        {
+            Settings.Save();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return string.Format(Localization.ParseAuto("SETTINGS_NOT_SAVED"), Settings.FileName, e.Message);
+        }
+    }
+
+    public static string TabName(string group) => Localization.ParseAuto(LocalizationKeys.SettingsGroup(group));
+
+    private void SaveAndRemoveBars()
+    {
+        foreach (var bar in bars)
+        {
+            // A bar that has not been shown yet holds no edits of the player's.
+            if (bar.isDisplayed) bar.Save();
+            GameObject.Destroy(bar.gameObject);
+        }
+    }
+
+    private string TemplateOf(InterfaceSetting entry) => entry switch
+    {
+        TextInterfaceSetting => textOptionTemplate,
+        ChoiceInterfaceSetting => choiceOptionTemplate,
+        NumericSliderInterfaceSetting => numericSliderOptionTemplate,
+        NumericInterfaceSetting => numericOptionTemplate,
+        BooleanInterfaceSetting => booleanOptionTemplate,
+        _ => throw new ArgumentOutOfRangeException(nameof(entry), entry.GetType().Name, "No bar shows this kind of setting."),
+    };
+
+    /// <summary>Two columns, filled row by row so that Tab moves left to right and then down.</summary>
+    private float PlaceInColumns(List<OptionBar> created)
+    {
+        float width = OptionBarTemplates.BarWidth, height = OptionBarTemplates.BarHeight;
+        float left = -(width + ColumnGap / 2);
+        for (int i = 0; i < created.Count; i++)
+        {
+            var rt = created[i].rectTransform;
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
+            rt.pivot = new Vector2(0, 1);
+            rt.anchoredPosition = new Vector2(left + (i % 2) * (width + ColumnGap), -(i / 2) * (height + RowGap));
+        }
+        int rows = (created.Count + 1) / 2;
+        return rows * (height + RowGap);
+    }
+
+    /// <summary>Puts every text of the screen in the language just chosen.</summary>
+    private void Relabel()
+    {
+        _language = Settings.activeSettings.language;
+        foreach (var (text, compose) in labels) text.text = compose();
+        foreach (var (group, button) in _tabButtons) button.GetComponentInChildren<Text>(true)!.text = TabName(group);
+        controlsPanel?.Relabel();
+    }
+
+    private void HighlightTab()
+    {
+        foreach (var (group, button) in _tabButtons)
+            ((Image)button.targetGraphic!).color = group == tabId ? SettingsArt.SelectedTabColor : SettingsArt.TabColor;
+    }
+
+    /// <summary>True while a control is taking keys for itself: an open list, a text being typed, a key being bound.</summary>
+    private bool isBusy =>
+        optionsTransform.gameObject.GetComponentsInChildren<Dropdown>().Any(d => d.isExpanded)
+        || optionsTransform.gameObject.GetComponentsInChildren<InputField>().Any(f => f.isFocused)
+        || controlsPanel?.isCapturing == true;
+
+    protected override void Update()
+    {
+        // A key that closed a list or ended an edit this frame must not also leave the screen.
+        bool busy = _busyLastFrame || isBusy;
+        if (busy || SceneSwapper.isTransitioning) return;
+        if (Keyboard.GetKeyDown(Key.Escape)) GoBack();
+        else if (Keyboard.GetKeyDown(Key.PageDown)) StepTab(1);
+        else if (Keyboard.GetKeyDown(Key.PageUp)) StepTab(-1);
+    }
+
+    protected override void LateUpdate() => _busyLastFrame = isBusy;
+
+    private void StepTab(int direction)
+    {
+        int at = _tabs.IndexOf(tabId);
+        if (at < 0 || _tabs.Count == 0) return;
+        ChangeTab(_tabs[((at + direction) % _tabs.Count + _tabs.Count) % _tabs.Count]);
+    }
+}

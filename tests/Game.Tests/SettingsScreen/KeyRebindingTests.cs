@@ -1,0 +1,80 @@
+using Helpers;
+using Structures;
+
+namespace Game.Tests.SettingsScreen;
+
+public sealed class KeyRebindingTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "rimbeat-rebind-" + Guid.NewGuid().ToString("N"));
+    private readonly KeyBindings _map = new();
+    private List<KeyBindingRow> Rows => _map.Rows();
+    private KeyBindingRow Button(int b) => Rows[b - 1];
+    private KeyBindingRow Pause => Rows.Single(r => r.group == KeyBindingRow.PauseGroup);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    public static TheoryData<int, int, string, RebindOutcome, string[], string[]> Cases => new()
+    {
+        // Button, slot, key → outcome, keys of button 1 after, keys of button 3 after.
+        { 1, 0, "J", RebindOutcome.Bound, new[] { "J", "Keypad8" }, new[] { "D", "Keypad6" } },
+        { 1, 0, "D", RebindOutcome.Swapped, new[] { "D", "Keypad8" }, new[] { "W", "Keypad6" } },
+        { 1, 2, "D", RebindOutcome.Moved, new[] { "W", "Keypad8", "D" }, new[] { "Keypad6" } },
+        { 1, 1, "W", RebindOutcome.Swapped, new[] { "Keypad8", "W" }, new[] { "D", "Keypad6" } },
+        { 1, 2, "w", RebindOutcome.Unchanged, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
+        { 1, 0, "F11", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void AKeyIsNeverOnTwoRows(int button, int slot, string key, RebindOutcome outcome, string[] one, string[] three)
+    {
+        var result = KeyRebinding.Assign(Rows, Button(button), slot, key);
+        Assert.Equal(outcome, result.outcome);
+        Assert.Equal(one, _map.KeysOf(1));
+        Assert.Equal(three, _map.KeysOf(3));
+        var all = Rows.SelectMany(r => r.keys).ToList();
+        Assert.Equal(all.Count, all.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
+
+    [Fact]
+    public void ThePauseKeysCannotAllBeTakenAway()
+    {
+        Assert.Equal(RebindOutcome.Removed, KeyRebinding.Remove(Pause, 1).outcome);
+        Assert.Equal(RebindOutcome.RefusedLastKey, KeyRebinding.Remove(Pause, 0).outcome);
+        // Taking its last key as an extra key of a button is refused too; swapping it is fine.
+        Assert.Equal(RebindOutcome.RefusedLastKey, KeyRebinding.Assign(Rows, Button(2), 2, "Escape").outcome);
+        Assert.Equal(new[] { "Escape" }, _map.pause);
+        Assert.Equal(RebindOutcome.Swapped, KeyRebinding.Assign(Rows, Button(2), 0, "Escape").outcome);
+        Assert.Equal(new[] { "E" }, _map.pause);
+    }
+
+    [Fact]
+    public void AnOlderFileWithoutPauseKeysLoadsWithEscapeAndP()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, KeyBindings.FileName), "{\"buttons\":[[\"J\"],[\"K\"]]}");
+        var map = KeyBindings.Load(_folder);
+        Assert.Equal(new[] { "Escape", "P" }, map.pause);
+        Assert.Equal(new[] { "J" }, map.KeysOf(1));
+    }
+
+    [Fact]
+    public void SavingRoundTripsAndKeepsAnUnreadableFileAside()
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, KeyBindings.FileName);
+        File.WriteAllText(path, "{ broken");
+        var map = KeyBindings.Load(_folder);
+        KeyRebinding.Assign(map.Rows(), map.Rows()[^1], 0, "Backspace");
+        map.Save(_folder);
+
+        var again = KeyBindings.Load(_folder);
+        Assert.Equal(new[] { "Backspace", "P" }, again.pause);
+        Assert.Equal(KeyBindings.Defaults(), again.buttons);
+        var aside = Assert.Single(Directory.GetFiles(_folder, KeyBindings.FileName + ".unreadable-*"));
+        Assert.Equal("{ broken", File.ReadAllText(aside));
+    }
+}
