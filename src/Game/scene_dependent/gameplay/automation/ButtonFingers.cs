@@ -17,6 +17,7 @@ public sealed class ButtonFingers
     private readonly int?[] _fingerOn = new int?[9];
     private readonly List<int> _pressed = new();
     private readonly List<int> _released = new();
+    private readonly List<int> _freed = new();
     private int _nextId = FirstId;
 
     public ButtonFingers(Func<int, Vector2> screenPositionOf) => _screenPositionOf = screenPositionOf;
@@ -42,7 +43,9 @@ public sealed class ButtonFingers
     /// <summary>Applies this frame's presses and releases, and keeps held fingers on their buttons.</summary>
     public void Apply()
     {
-        var freed = new List<int>();
+        // Kept between frames: keyboard play allocates nothing while keys are only held.
+        var freed = _freed;
+        freed.Clear();
         foreach (var button in _released)
         {
             if (_fingerOn[button] is int id) freed.Add(id);

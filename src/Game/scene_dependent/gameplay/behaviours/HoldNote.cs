@@ -64,8 +64,9 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         transform.SetParent(renderManager.transform);
         _parentInteract.notes.Add(this);
         transform.localRotation = TapNote.Towards2D(transform.localPosition, EvaluatePosition(1));
-        holdFx.enabled = false;
-        holdFxRenderer.enabled = false;
+        // Switched off at the first update, once it has started: a drawer switched off before its
+        // start would wait for it every frame.
+        holdFxRenderer.forceHidden = true;
     }
 
     private float t => reference.parentCollection.time;
@@ -135,6 +136,9 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
             _placed = true;
             transform.localPosition = EvaluatePosition(0);
             SetDrawn(false);
+            holdFx.enabled = false;
+            holdFxRenderer.enabled = false;
+            holdFxRenderer.forceHidden = false;
         }
 
         var music = MusicManager.instance;

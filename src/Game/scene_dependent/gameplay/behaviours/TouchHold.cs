@@ -51,9 +51,25 @@ public class TouchHold : Component
         progressMaterial.material = new Material();
         var d = settings.touchFragmentDistance;
         for (var i = 0; i < 4; i++) _fragments[i].transform.localPosition = new Vector3(Corners[i] * d, 0);
-        SetDrawn(false);
+        // Switched off at the first update, once they have started: a drawer switched off before
+        // its start would wait for it every frame. Until then they are kept from drawing.
+        foreach (var r in Drawers()) r.forceHidden = true;
+    }
+
+    private bool _hidden;
+
+    private IEnumerable<SpriteRenderer> Drawers() =>
+        _fragments.Append(centerPiece).Append(progressMaterial).Append(holdFxRenderer);
+
+    private void HideOnce()
+    {
+        _hidden = true;
+        foreach (var r in Drawers())
+        {
+            r.enabled = false;
+            r.forceHidden = false;
+        }
         holdFx.enabled = false;
-        holdFxRenderer.enabled = false;
     }
 
     public Timing.TimeSpan HoldGrading => Grade(Automatic, _isHeld, _releaseTime, L);
@@ -71,6 +87,7 @@ public class TouchHold : Component
 
     protected override void Update()
     {
+        if (!_hidden) HideOnce();
         var music = MusicManager.instance;
         var tfall = settings.normalizedTouchFallDuration;
         if (music == null || !music.isStarted || music.smoothTimeSinceStart < t - tfall)

@@ -48,14 +48,24 @@ public class TouchNote : Component
             foreach (var f in _fragments) f.sprite = theme.eachTouchFragment;
         }
         var d = settings.touchFragmentDistance;
-        foreach (var f in _fragments)
+        foreach (var f in _fragments) f.transform.localPosition = new Vector3(0, d, 0);
+        _drawers = new[] { topFragment, rightFragment, bottomFragment, leftFragment, centerPiece, timingIndicator, overlapIndicator };
+        // Switched off at the first update, once they have started: a drawer switched off before
+        // its start would wait for it every frame. Until then they are kept from drawing.
+        foreach (var r in _drawers) r.forceHidden = true;
+    }
+
+    private SpriteRenderer[] _drawers = Array.Empty<SpriteRenderer>();
+    private bool _hidden;
+
+    private void HideOnce()
+    {
+        _hidden = true;
+        foreach (var r in _drawers)
         {
-            f.transform.localPosition = new Vector3(0, d, 0);
-            f.enabled = false;
+            r.enabled = false;
+            r.forceHidden = false;
         }
-        centerPiece.enabled = false;
-        timingIndicator.enabled = false;
-        overlapIndicator.enabled = false;
     }
 
     /// <summary>The judgement clock for a finger handed to this note.</summary>
@@ -63,6 +73,7 @@ public class TouchNote : Component
 
     protected override void Update()
     {
+        if (!_hidden) HideOnce();
         var music = MusicManager.instance;
         var tfall = settings.normalizedTouchFallDuration;
         if (music == null || !music.isStarted || music.smoothTimeSinceStart < t - tfall) return;
