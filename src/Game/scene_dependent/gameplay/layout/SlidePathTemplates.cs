@@ -19,8 +19,8 @@ public static class SlidePathTemplates
     /// <summary>How far before and after the centre the two corners sit, along the line from the start.</summary>
     public const float ZigZagDepth = 1.2f;
 
-    /// <summary>Along the judgement line from button 1, once round clockwise, every 11.25 degrees.</summary>
-    public static readonly Vector3[] edgeRingClockwise = Arc(Vector3.Zero, PlayAreaLayout.ButtonRadius, 67.5f, -360f, 33);
+    /// <summary>Along the judgement line from button 1, once round clockwise, every 22.5 degrees.</summary>
+    public static readonly Vector3[] edgeRingClockwise = Arc(Vector3.Zero, PlayAreaLayout.ButtonRadius, 67.5f, -360f, 17);
     public static readonly Vector3[] edgeRingCounterClockwise = Mirror(edgeRingClockwise);
 
     /// <summary>Nine points round the centre, 45 degrees apart clockwise from the right (between buttons 2 and 3).</summary>

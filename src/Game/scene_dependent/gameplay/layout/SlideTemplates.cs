@@ -65,7 +65,8 @@ public static class SlideTemplates
         root.SetActive(false);
         // The arrow first, so that its start-up widens the area before the area scales itself.
         var arrow = root.AddComponent<SlideArrow>();
-        arrow.spriteRenderer = Sprite(root, "slideArrow", new Vector2(ArrowSize, ArrowSize), ArrowOrder);
+        // The segment gives each arrow its picture (lone or grouped), so none is looked up here.
+        arrow.spriteRenderer = Sprite(root, null, new Vector2(ArrowSize, ArrowSize), ArrowOrder);
         var collider = root.AddComponent<MaiCollider>();
         collider.isArrow = true;
         collider.radius = ArrowReach / CameraPlacement.StartDistance;

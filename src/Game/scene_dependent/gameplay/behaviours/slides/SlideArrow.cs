@@ -23,15 +23,44 @@ public class SlideArrow : Component
     internal int _index;
     private bool _isParentNull;
     private bool _exiting;
+    private bool _started;
+    private float _widening = 1f;
+    private Vector3 _templateScale = Vector3.One;
+
+    protected override void Awake() => _templateScale = transform.localScale;
 
     protected override void Start()
     {
+        _started = true;
         _isParentNull = parentSegment == null;
         collider = GetComponent<MaiCollider>() ?? collider;
         collider.isArrow = true;
         collider.OnFingerDownOrUpdate += Interact;
+        Widen();
+    }
+
+    /// <summary>Arrows far from the centre get a wider hit area, where the finger moves fastest.</summary>
+    private void Widen()
+    {
         var p = transform.localPosition;
-        collider.radius *= 1f + MathF.Max(0f, (p.LengthSquared() - WideningStart) / 70f);
+        var widening = 1f + MathF.Max(0f, (p.LengthSquared() - WideningStart) / 70f);
+        collider.radius *= widening / _widening;
+        _widening = widening;
+    }
+
+    /// <summary>Readies a spare arrow for a new path; its segment places it and calls <see cref="Placed"/>.</summary>
+    internal void ResetForReuse()
+    {
+        _exiting = false;
+        transform.localScale = _templateScale;
+        collider.interactions.Clear();
+    }
+
+    /// <summary>Called once the segment has placed the arrow.</summary>
+    internal void Placed()
+    {
+        _isParentNull = parentSegment == null;
+        if (_started) Widen();
     }
 
     protected override void OnDestroy()

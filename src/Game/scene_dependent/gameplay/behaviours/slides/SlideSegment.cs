@@ -19,6 +19,8 @@ public class SlideSegment : Component
     public SlideStar star = null!;
     /// <summary>Arrows still to pass, in path order.</summary>
     public readonly List<SlideArrow> arrows = new();
+    /// <summary>Every arrow laid, passed or not; they go back to the slide manager when the slide is over.</summary>
+    private readonly List<SlideArrow> _laid = new();
     public Texture2D? normalArrow;
     public Texture2D? eachArrow;
     public SplinePath pathSpline = null!;
@@ -148,6 +150,8 @@ public class SlideSegment : Component
         if (reference.followingShapes.Count == 0)
         {
             pathSpline.linear = shape.linear;
+            // About 160 length samples over the whole path are plenty for an even pace and cheap to build.
+            pathSpline.samplesPerSegment = Math.Max(6, 160 / Math.Max(1, shape.points.Length - 1));
             pathSpline.SetPoints(shape.points);
             pathSpline.rotationZ = shape.turnDegrees;
             customClipTo = shape.clipTo;
@@ -168,6 +172,7 @@ public class SlideSegment : Component
             start = next.targetButtons[^1];
         }
         pathSpline.linear = true;
+        pathSpline.samplesPerSegment = 1;
         pathSpline.SetPoints(joined);
         pathSpline.rotationZ = 0;
         customClipTo = 1;
@@ -182,13 +187,15 @@ public class SlideSegment : Component
         {
             var p = pathSpline.GetPoint(fraction.at);
             var q = pathSpline.GetPoint(fraction.ahead);
-            var arrow = Templates.Instantiate<SlideArrow>(slides.arrowTemplate, transform)!;
+            var arrow = slides.TakeArrow(transform);
             arrow.transform.localPosition = p;
             arrow.transform.localRotation = ArrowFacing(p, q, fraction.at);
             arrow.parentSegment = this;
+            arrow.Placed();
             if (picture != null) arrow.spriteRenderer.sprite = picture;
             arrow.spriteRenderer.enabled = false;
             arrows.Add(arrow);
+            _laid.Add(arrow);
         }
         for (var i = 0; i < arrows.Count; i++)
         {
@@ -296,6 +303,15 @@ public class SlideSegment : Component
         gameObject.SetActive(false);
         star.gameObject.SetActive(false);
         enabled = false;
+        ReturnArrows();
+    }
+
+    /// <summary>Hands every arrow laid back to the slide manager for later paths.</summary>
+    internal void ReturnArrows()
+    {
+        foreach (var arrow in _laid) renderManager.slideManager.ReturnArrow(arrow);
+        _laid.Clear();
+        arrows.Clear();
     }
 
     /// <summary>Makes the fan, which lays out and judges a fan-shaped path by itself.</summary>

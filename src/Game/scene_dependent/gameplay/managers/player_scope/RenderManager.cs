@@ -20,6 +20,8 @@ public class RenderManager : Component
 
     public void Render(MaiChart data)
     {
+        if (playableNotes.HasFlag(PlayableNotes.Slides) && data.noteCollections.Any(c => c.OfType<MaiChart.TapNote>().Any(t => t.slidePaths.Count > 0)))
+            slideManager.WarmArrows(slideManager.warmArrows);
         foreach (var collection in data.noteCollections)
             foreach (var note in collection)
             {
