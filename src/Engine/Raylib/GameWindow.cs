@@ -27,6 +27,8 @@ public sealed class GameWindow
 
     /// <summary>The window's event pump (benchmarks read its poll statistics).</summary>
     internal RaylibEventPump pump => _pump;
+    /// <summary>False only to measure what the polling while a frame waits costs (benchmarks).</summary>
+    internal bool pollWhileWaiting = true;
 
     public GameWindow(string title, CommandLine commandLine)
     {
@@ -172,7 +174,7 @@ public sealed class GameWindow
             }
             // A simulated clock runs flat out; vertical sync paces the frames in the buffer swap.
             if (Time.simulatedStep == null && !Time.vSync && Time.targetFrameRate > 0)
-                _pacer.WaitForNextFrame(1.0 / Time.targetFrameRate, _pump.Poll);
+                _pacer.WaitForNextFrame(1.0 / Time.targetFrameRate, pollWhileWaiting ? _pump.Poll : static () => { });
         }
         return Application.exitCode;
     }

@@ -37,10 +37,13 @@ internal sealed class RaylibEventPump
     /// <summary>Longest real time between two harvests since <see cref="ResetStats"/>, in seconds.</summary>
     public double longestGap { get; private set; }
     public long harvests { get; private set; }
+    /// <summary>When set, every stretch between two harvests is added here, in seconds (benchmarks).</summary>
+    public List<double>? gaps;
 
     public void ResetStats()
     {
         longestGap = 0;
+        pollSeconds = 0;
         harvests = 0;
         _lastHarvest = 0;
     }
@@ -48,15 +51,25 @@ internal sealed class RaylibEventPump
     /// <summary>Asks the window for its events and takes them in.</summary>
     public void Poll()
     {
+        long start = gaps != null ? Stopwatch.GetTimestamp() : 0;
         Raylib.PollInputEvents();
         Harvest();
+        if (gaps != null) pollSeconds += (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
     }
+
+    /// <summary>Real time spent inside <see cref="Poll"/> while <see cref="gaps"/> is set (benchmarks).</summary>
+    public double pollSeconds;
 
     /// <summary>Takes in what raylib gathered at its last poll (call right after anything that polled it).</summary>
     public void Harvest()
     {
         long ticks = Stopwatch.GetTimestamp();
-        if (_lastHarvest != 0) longestGap = Math.Max(longestGap, (ticks - _lastHarvest) / (double)Stopwatch.Frequency);
+        if (_lastHarvest != 0)
+        {
+            double gap = (ticks - _lastHarvest) / (double)Stopwatch.Frequency;
+            longestGap = Math.Max(longestGap, gap);
+            gaps?.Add(gap);
+        }
         _lastHarvest = ticks;
         harvests++;
         double stamp = double.NaN;
