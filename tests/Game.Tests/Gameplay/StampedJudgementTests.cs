@@ -119,6 +119,31 @@ public class StampedJudgementTests
         Assert.All(judged, j => Assert.Equal(Grading.CriticalPerfect, j.grading));
     }
 
+    [Theory]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 1000)]
+    public void TimeWithoutAFingerOnAButtonRunsFromTheLiftToTheNextPressWhateverTheFrames(double step)
+    {
+        using var play = new PlayHarness(step);
+        var difficulty = play.Song("(60){4},,,,,1,,E", trackSeconds: 6);
+        play.Play(difficulty);
+        UseScript("""
+            1.0 1 down
+            1.5 1 up
+            1.8 1 down
+            2.0 1 up
+            2.45 1 down
+            3.0 1 up
+            """);
+        play.UntilChartSecond(3.2f);
+        var area = GameManager.instance!.players[0].renderManager.buttonManager.FetchCollider(1).collider!;
+
+        Assert.Equal(0.3f + 0.45f, area.FingerlessSeconds(1.0f, 2.45f), 4);
+        Assert.Equal(0.2f, area.FingerlessSeconds(1.3f, 1.7f), 4);
+        // After the last lift the stretch is still open: it counts up to the end asked for.
+        Assert.Equal(0.1f, area.FingerlessSeconds(2.5f, 3.1f), 4);
+    }
+
     [Fact]
     public void TheSongClockResolvesSubMillisecondStepsAfterHoursOfAudioClock()
     {
