@@ -32,6 +32,8 @@ public class ButtonKeyInput : Component
     {
         FrameLoop.beforeFingers -= Feed;
         _fingers?.ReleaseAll();
+        // Keys still held when this comes back press their buttons afresh.
+        Array.Clear(_keyHeld);
     }
 
     /// <summary>Plays this script instead of the one named on the command line (tests).</summary>
