@@ -51,13 +51,13 @@ internal sealed class RaylibEventPump
     /// <summary>Asks the window for its events and takes them in.</summary>
     public void Poll()
     {
-        long start = gaps != null ? Stopwatch.GetTimestamp() : 0;
+        long start = Stopwatch.GetTimestamp();
         Raylib.PollInputEvents();
         Harvest();
-        if (gaps != null) pollSeconds += (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+        pollSeconds += (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
     }
 
-    /// <summary>Real time spent inside <see cref="Poll"/> while <see cref="gaps"/> is set (benchmarks).</summary>
+    /// <summary>Real time spent inside <see cref="Poll"/> since <see cref="ResetStats"/> (benchmarks).</summary>
     public double pollSeconds;
 
     /// <summary>Takes in what raylib gathered at its last poll (call right after anything that polled it).</summary>
