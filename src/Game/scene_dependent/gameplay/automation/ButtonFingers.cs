@@ -62,7 +62,7 @@ public sealed class ButtonFingers
                     Fingers.ReleaseVirtual(_freed[i].id, _freed[i].releasedAt);
                     _freed.RemoveAt(i);
                 }
-            var roll = _freed.FindIndex(f => change.time - f.releasedAt <= RollWindow);
+            var roll = _freed.FindIndex(f => change.time >= f.releasedAt && change.time - f.releasedAt <= RollWindow);
             if (roll >= 0)
             {
                 var id = _freed[roll].id;
