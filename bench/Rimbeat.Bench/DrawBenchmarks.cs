@@ -53,7 +53,8 @@ public class DrawBenchmarks
         Graphics.RenderFrame();
     }
 
-    private static void BuildScene()
+    /// <summary>The benchmark's scene: sprites that turn every frame and lines of text (also the input check's drawing load).</summary>
+    internal static void BuildScene(int sprites = 500, int texts = 50)
     {
         var cam = new GameObject("cam");
         cam.transform.position = new Vector3(0, 0, -10);
@@ -65,7 +66,7 @@ public class DrawBenchmarks
         ];
         var arc = new Material(); arc.SetFloat("_Arc2", 270);
         var rng = new Random(7);
-        for (int i = 0; i < 500; i++)
+        for (int i = 0; i < sprites; i++)
         {
             var go = new GameObject($"sprite{i}");
             go.transform.position = new Vector3((float)rng.NextDouble() * 18 - 9, (float)rng.NextDouble() * 10 - 5, (float)rng.NextDouble() * 4);
@@ -79,7 +80,7 @@ public class DrawBenchmarks
         }
         var canvas = UIFactory.CreateCanvas("ui");
         string[] lines = ["Perfect 完美 パーフェクト 퍼펙트", "Combo 123", "Great 很好", "Song 曲名 노래", "Achievement 100.5000%"];
-        for (int i = 0; i < 50; i++)
+        for (int i = 0; i < texts; i++)
             UIFactory.CreateText(canvas.transform, lines[i % lines.Length], 24 + i % 4 * 6,
                 new Vector2(-800 + i % 5 * 400, 450 - i / 5 * 95), new Vector2(380, 60));
         // Warm the glyph atlas so the frames measure drawing, not first-time rasterising.

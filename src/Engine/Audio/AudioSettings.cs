@@ -22,6 +22,22 @@ public static class AudioSettings
     /// </summary>
     public static double dspTime => ClockFrames() / (double)AudioRenderer.SampleRate;
 
+    /// <summary>
+    /// The clock input is judged on: the last step of <see cref="dspTime"/> plus the monotonic time
+    /// since the clock reached it, never more than one step (so it never runs ahead of the step to
+    /// come). It stands still with the clock under <see cref="AudioListener.pause"/>. Safe to read
+    /// from any thread.
+    /// </summary>
+    public static double judgementTime
+    {
+        get
+        {
+            long frames = ClockFrames(out double into);
+            double step = _bufferSize / (double)AudioRenderer.SampleRate;
+            return frames / (double)AudioRenderer.SampleRate + Math.Clamp(into, 0, step);
+        }
+    }
+
     public static int outputSampleRate => AudioRenderer.SampleRate;
 
     public static int bufferSize => _bufferSize;
@@ -115,11 +131,16 @@ public static class AudioSettings
         }
     }
 
-    private static long ClockFrames()
+    private static long ClockFrames() => ClockFrames(out _);
+
+    private static long ClockFrames(out double secondsIntoStep)
     {
-        long frames = renderer.paused
-            ? Volatile.Read(ref _frozenFrames)
-            : _output?.ClockFrames() ?? renderer.frames;
+        secondsIntoStep = 0;
+        long frames;
+        var output = _output;
+        if (renderer.paused) frames = Volatile.Read(ref _frozenFrames);
+        else if (output != null) frames = output.ClockFrames(out secondsIntoStep);
+        else frames = renderer.frames;
         // Monotonic across output switches and estimate corrections.
         long seen = Volatile.Read(ref _reportedFrames);
         while (frames > seen)
@@ -128,6 +149,8 @@ public static class AudioSettings
             if (prior == seen) return frames;
             seen = prior;
         }
+        // Held at a value already shown: no time has passed since that step on this reading's line.
+        if (frames < seen) secondsIntoStep = 0;
         return seen;
     }
 

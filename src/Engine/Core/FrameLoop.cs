@@ -8,6 +8,11 @@ namespace Engine;
 /// </summary>
 public static class FrameLoop
 {
+    /// <summary>
+    /// Systems that turn this frame's keys into fingers (keys held on buttons), run between the
+    /// keyboard's and the fingers' samples so a key is judged in the frame it was seen.
+    /// </summary>
+    public static event Action? beforeFingers;
     /// <summary>Systems run before the components' updates (input sampling).</summary>
     public static event Action? beforeUpdate;
     /// <summary>Systems run after the sequences, before LateUpdate (tweens, animations).</summary>
@@ -20,6 +25,7 @@ public static class FrameLoop
         Time.Advance(unscaledSeconds);
         MainThread.RunPending();
         Keyboard.Sample();
+        beforeFingers?.Invoke();
         Fingers.Sample();
         beforeUpdate?.Invoke();
         SceneManager.StepJobs();
@@ -42,6 +48,6 @@ public static class FrameLoop
         Tweens.Reset();
         Fingers.Reset();
         Keyboard.Reset();
-        beforeUpdate = null; afterUpdate = null; endOfFrame = null;
+        beforeFingers = null; beforeUpdate = null; afterUpdate = null; endOfFrame = null;
     }
 }

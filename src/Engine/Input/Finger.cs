@@ -28,6 +28,12 @@ public sealed class Finger
     public Vector2 LastScreenPosition { get; internal set; }
     public Vector2 StartScreenPosition { get; }
     public Vector2 ScreenDelta => ScreenPosition - LastScreenPosition;
+    /// <summary>
+    /// When this frame's change of the finger happened, on the <see cref="AudioSettings.judgementTime"/>
+    /// clock: its touch-down in its down frame, its lift in its up frame, a deliberate move (a key
+    /// rolled onto another button) in the frame of that move; null in frames where it only carried on.
+    /// </summary>
+    public double? EventTime { get; internal set; }
     /// <summary>Real seconds since the finger touched down.</summary>
     public float Age { get; internal set; }
     /// <summary>The hover pointer follows the mouse without pressing; play ignores it.</summary>
@@ -38,6 +44,9 @@ public sealed class Finger
 
     internal bool seen;
     internal bool lifted;
+    internal double downTime;
+    internal double liftTime = double.NaN;
+    internal double moveTime = double.NaN;
 
     public override string ToString() => $"Finger {Index} at {ScreenPosition}{(Down ? " down" : "")}{(Up ? " up" : "")}";
 }

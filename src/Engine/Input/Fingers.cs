@@ -6,7 +6,8 @@ namespace Engine;
 /// The touch-input service. Sampled once per frame before any update: each finger that touched
 /// down since the last frame has <see cref="Finger.Down"/> set for this frame, each that lifted has
 /// <see cref="Finger.Up"/> set and is dropped the frame after. A finger that went down and up between
-/// two frames still gets a down frame and then an up frame.
+/// two frames still gets a down frame and then an up frame. Each such change carries the time it
+/// happened (<see cref="Finger.EventTime"/>), so a lift seen a frame late is still timed right.
 /// </summary>
 public static class Fingers
 {
@@ -40,10 +41,13 @@ public static class Fingers
 
     /// <summary>Holds virtual finger <paramref name="id"/> at a screen position until released; it goes
     /// down at the next sample. Holding it again only moves it.</summary>
-    public static void HoldVirtual(int id, Vector2 screenPosition) => _virtual.Hold(id, screenPosition);
-    public static bool MoveVirtual(int id, Vector2 screenPosition) => _virtual.Move(id, screenPosition);
+    /// <param name="time">When it touched down on the judgement clock; NaN for "at the next sample".</param>
+    public static void HoldVirtual(int id, Vector2 screenPosition, double time = double.NaN) => _virtual.Hold(id, screenPosition, time);
+    /// <summary>Moves a held virtual finger; with a <paramref name="time"/> the move is an event of its own
+    /// (the finger's <see cref="Finger.EventTime"/> in the next frame).</summary>
+    public static bool MoveVirtual(int id, Vector2 screenPosition, double time = double.NaN) => _virtual.Move(id, screenPosition, time);
     /// <summary>Lifts the virtual finger; false if it was not held.</summary>
-    public static bool ReleaseVirtual(int id) => _virtual.Release(id);
+    public static bool ReleaseVirtual(int id, double time = double.NaN) => _virtual.Release(id, time);
     public static bool IsVirtualHeld(int id) => _virtual.IsHeld(id);
 
     /// <summary>The live finger with this index, if any.</summary>
@@ -64,36 +68,61 @@ public static class Fingers
             f.seen = false;
             f.LastScreenPosition = f.ScreenPosition;
             f.Age += dt;
+            f.moveTime = double.NaN;
         }
 
         _contacts.Clear();
         foreach (var s in _sources) s.Poll(_contacts);
         _virtual.Poll(_contacts);
 
+        _now = double.NaN;
         foreach (var c in _contacts) Apply(c);
 
         foreach (var f in _fingers)
         {
             // A lift seen together with its touch-down waits one frame so that Down is seen first.
-            if (f.Down) continue;
-            if (f.lifted || !f.seen) f.Up = true;
+            if (f.Down) { f.EventTime = f.downTime; continue; }
+            if (f.lifted || !f.seen)
+            {
+                f.Up = true;
+                if (double.IsNaN(f.liftTime)) f.liftTime = Now();
+                f.EventTime = f.liftTime;
+            }
+            else f.EventTime = double.IsNaN(f.moveTime) ? null : f.moveTime;
         }
 
         Raise();
     }
+
+    private static double _now;
+
+    /// <summary>The judgement clock at this sample, read once, for changes that bring no time of their own.</summary>
+    private static double Now()
+    {
+        if (double.IsNaN(_now)) _now = AudioSettings.judgementTime;
+        return _now;
+    }
+
+    private static double StampOf(double time) => double.IsNaN(time) ? Now() : time;
 
     private static void Apply(in PointerContact c)
     {
         var f = Get(c.index);
         if (f == null)
         {
-            f = new Finger(c.index, c.kind, c.position) { seen = true, lifted = c.released };
+            f = new Finger(c.index, c.kind, c.position) { seen = true, lifted = c.released, downTime = StampOf(c.time) };
+            if (c.released) f.liftTime = StampOf(c.releaseTime);
             _fingers.Add(f);
             return;
         }
         f.seen = true;
         f.ScreenPosition = c.position;
-        if (c.released) f.lifted = true;
+        if (!double.IsNaN(c.time)) f.moveTime = c.time;
+        if (c.released && !f.lifted)
+        {
+            f.lifted = true;
+            f.liftTime = StampOf(c.releaseTime);
+        }
     }
 
     private static void Raise()

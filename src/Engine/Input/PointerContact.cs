@@ -9,5 +9,9 @@ public enum PointerKind { Touch, Mouse, Hover, Virtual }
 /// pointer that has lifted since then, even if it touched down after the previous sample too, so a
 /// tap shorter than a frame is not lost. <paramref name="index"/> identifies the pointer while it
 /// touches and must not be shared with another live pointer of any source.
+/// <paramref name="time"/> is when it touched down (for a new pointer) or when it was moved on purpose
+/// (a finger the game rolls to another place), and <paramref name="releaseTime"/> when it lifted, on the
+/// <see cref="AudioSettings.judgementTime"/> clock; NaN means "at the sample".
 /// </summary>
-public readonly record struct PointerContact(int index, PointerKind kind, Vector2 position, bool released = false);
+public readonly record struct PointerContact(int index, PointerKind kind, Vector2 position, bool released = false,
+    double time = double.NaN, double releaseTime = double.NaN);

@@ -5,29 +5,42 @@ namespace Engine;
 /// <summary>Fingers the game holds itself (keys held on buttons), fed through the same path as touches.</summary>
 internal sealed class VirtualPointerSource : IPointerSource
 {
-    private readonly List<(int id, Vector2 position, bool released)> _held = new();
+    private struct Held
+    {
+        public int id;
+        public Vector2 position;
+        public bool released;
+        /// <summary>Stamp of the touch-down not yet sampled, or of a deliberate move; NaN for none.</summary>
+        public double time;
+        public double releaseTime;
+    }
 
-    public void Hold(int id, Vector2 position)
+    private readonly List<Held> _held = new();
+
+    public void Hold(int id, Vector2 position, double time = double.NaN)
     {
         int i = Find(id);
         // Held again before the release was seen: the finger simply stays down.
-        if (i >= 0) _held[i] = (id, position, false);
-        else _held.Add((id, position, false));
+        if (i >= 0) _held[i] = _held[i] with { position = position, released = false, releaseTime = double.NaN };
+        else _held.Add(new Held { id = id, position = position, time = time, releaseTime = double.NaN });
     }
 
-    public bool Move(int id, Vector2 position)
+    public bool Move(int id, Vector2 position, double time = double.NaN)
     {
         int i = Find(id);
         if (i < 0 || _held[i].released) return false;
-        _held[i] = (id, position, false);
+        var h = _held[i];
+        h.position = position;
+        if (!double.IsNaN(time)) h.time = time;
+        _held[i] = h;
         return true;
     }
 
-    public bool Release(int id)
+    public bool Release(int id, double time = double.NaN)
     {
         int i = Find(id);
         if (i < 0 || _held[i].released) return false;
-        _held[i] = _held[i] with { released = true };
+        _held[i] = _held[i] with { released = true, releaseTime = time };
         return true;
     }
 
@@ -39,8 +52,12 @@ internal sealed class VirtualPointerSource : IPointerSource
 
     public void Poll(List<PointerContact> contacts)
     {
-        foreach (var (id, position, released) in _held)
-            contacts.Add(new PointerContact(Fingers.VirtualIndexBase + id, PointerKind.Virtual, position, released));
+        for (int i = 0; i < _held.Count; i++)
+        {
+            var h = _held[i];
+            contacts.Add(new PointerContact(Fingers.VirtualIndexBase + h.id, PointerKind.Virtual, h.position, h.released, h.time, h.releaseTime));
+            _held[i] = h with { time = double.NaN };
+        }
         _held.RemoveAll(static h => h.released);
     }
 

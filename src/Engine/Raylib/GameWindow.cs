@@ -10,6 +10,8 @@ namespace Engine;
 /// frame (input, FrameLoop.Step, drawing) until it is closed, toggles fullscreen with F11 or
 /// Alt+Enter, reports focus changes through Application.onPause, takes the --screenshot picture,
 /// and remembers the window size in the data folder when it closes.
+/// The loop paces its own frames (<see cref="FramePacer"/>) and polls the window's input while it
+/// waits, after the update and after drawing, so every press is stamped close to when it happened.
 /// </summary>
 public sealed class GameWindow
 {
@@ -18,9 +20,15 @@ public sealed class GameWindow
     private readonly CommandLine _commandLine;
     private RaylibRenderBackend? _backend;
     private RaylibInput? _input;
+    private readonly RaylibEventPump _pump = new();
+    private readonly FramePacer _pacer = new();
     private int _windowedW = 1280, _windowedH = 720;
-    private int _lastFps = int.MinValue;
     private bool _lastVsync;
+
+    /// <summary>The window's event pump (benchmarks read its poll statistics).</summary>
+    internal RaylibEventPump pump => _pump;
+    /// <summary>False only to measure what the polling while a frame waits costs (benchmarks).</summary>
+    internal bool pollWhileWaiting = true;
 
     public GameWindow(string title, CommandLine commandLine)
     {
@@ -48,18 +56,20 @@ public sealed class GameWindow
         Raylib.InitWindow(w, h, _title);
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (is there a display?)."); return 1; }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Frames are paced here, not inside raylib's EndDrawing, so input is polled while waiting.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(320, 240);
         if (iconPath != null) RaylibWindowIcon.Set(iconPath);
         _lastVsync = Time.vSync;
 
         _backend = new RaylibRenderBackend();
         Graphics.backend = _backend;
-        _input = new RaylibInput();
+        _input = new RaylibInput(_pump);
         eventSystem = new EventSystem(_input, _input);
         EventSystem.current = eventSystem;
         FrameLoop.beforeUpdate += eventSystem.Process;
-        Keyboard.AddSource(new RaylibKeyboardSource(_input));
-        Fingers.AddSource(new RaylibPointerSource());
+        Keyboard.AddSource(new RaylibKeyboardSource(_pump));
+        Fingers.AddSource(new RaylibPointerSource(_pump));
         Application._refreshRateSource = () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Screen._fullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         Screen.orientationChanged += Reshape;
@@ -131,6 +141,7 @@ public sealed class GameWindow
             last = now;
 
             ApplyTiming();
+            _pump.Poll();
             _input!.Poll();
             RaylibFileDrops.Poll();
             if (_input.TakeFullscreenShortcut()) ToggleFullscreen();
@@ -144,6 +155,7 @@ public sealed class GameWindow
             if (everFocused) Application.pauseNotifier.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
             FrameLoop.Step(dt);
+            _pump.Poll();
 
             if (shotPath != null && Time.realtimeSinceStartup >= shotDelay && shotAt == null)
             {
@@ -156,22 +168,24 @@ public sealed class GameWindow
             {
                 Graphics.RenderFrame();
                 lastDrawn = now;
+                // Showing the frame polled the window: take those events in before anything else polls.
+                _pump.Harvest();
             }
-            else Raylib.PollInputEvents();
             if (shotAt != null && _backend!.screenshotSaved is bool ok)
             {
                 if (!ok) { Console.Error.WriteLine($"The screenshot could not be written to '{shotPath}'."); return 1; }
                 Console.WriteLine($"Screenshot saved to {Path.GetFullPath(shotPath!)}");
                 return 0;
             }
+            // A simulated clock runs flat out; vertical sync paces the frames in the buffer swap.
+            if (Time.simulatedStep == null && !Time.vSync && Time.targetFrameRate > 0)
+                _pacer.WaitForNextFrame(1.0 / Time.targetFrameRate, pollWhileWaiting ? _pump.Poll : static () => { });
         }
         return Application.exitCode;
     }
 
     private void ApplyTiming()
     {
-        int fps = Time.simulatedStep != null ? 0 : Time.targetFrameRate;
-        if (fps != _lastFps) { Raylib.SetTargetFPS(Math.Max(0, fps)); _lastFps = fps; }
         if (Time.vSync != _lastVsync)
         {
             if (Time.vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);

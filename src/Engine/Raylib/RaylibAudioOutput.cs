@@ -55,6 +55,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public long ClockFrames() => _clock.Read(Stopwatch.GetTimestamp(), _bufferSize);
 
+    public long ClockFrames(out double secondsIntoStep) => _clock.Read(Stopwatch.GetTimestamp(), _bufferSize, out secondsIntoStep);
+
     public void SetBufferSize(int frames)
     {
         _bufferSize = frames;

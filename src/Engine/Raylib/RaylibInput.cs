@@ -4,9 +4,13 @@ using Raylib_cs;
 
 namespace Engine;
 
-/// <summary>The window's mouse, touches and keyboard, sampled once per frame.</summary>
+/// <summary>The window's mouse, touches and keyboard for the UI, taken once per frame from what the pump gathered.</summary>
 internal sealed class RaylibInput : IPointerInput, IKeyboardInput
 {
+    private readonly RaylibEventPump _pump;
+    private readonly List<int> _codes = new();
+    private readonly List<KeyboardKey> _repeatKeys = new();
+    private readonly List<int> _chars = new();
     private readonly List<Key> _keys = new();
     private readonly List<PointerState> _pointers = new();
     private string _typed = "";
@@ -22,17 +26,10 @@ internal sealed class RaylibInput : IPointerInput, IKeyboardInput
         (KeyboardKey.F11, Key.F11),
     ];
 
-    private static readonly KeyboardKey[] Repeating =
-    [
-        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right,
-        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.PageUp, KeyboardKey.PageDown,
-    ];
+    public RaylibInput(RaylibEventPump pump) => _pump = pump;
 
     public Vector2 scrollDelta { get; private set; }
     public IReadOnlyList<Key> pressedKeys => _keys;
-    /// <summary>Every key that went down since the last frame, even one already let go again.</summary>
-    public IReadOnlyList<int> freshPresses => _fresh;
-    private readonly List<int> _fresh = new();
     public string typedText => _typed;
     public bool shift { get; private set; }
     public bool control { get; private set; }
@@ -44,7 +41,7 @@ internal sealed class RaylibInput : IPointerInput, IKeyboardInput
         set => Raylib.SetClipboardText(value ?? "");
     }
 
-    /// <summary>Reads what raylib gathered since the last frame.</summary>
+    /// <summary>Takes what the window gathered since the last frame.</summary>
     public void Poll()
     {
         shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
@@ -52,25 +49,28 @@ internal sealed class RaylibInput : IPointerInput, IKeyboardInput
         alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
         _keys.Clear();
-        _fresh.Clear();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            _fresh.Add(k);
+        _codes.Clear();
+        _pump.TakePressedCodes(_codes);
+        foreach (int k in _codes)
             foreach (var (rl, key) in Map) if ((int)rl == k) _keys.Add(key);
-        }
-        foreach (var rl in Repeating)
-            if (Raylib.IsKeyPressedRepeat(rl)) foreach (var (r2, key) in Map) if (r2 == rl) _keys.Add(key);
+        _repeatKeys.Clear();
+        _pump.TakeRepeats(_repeatKeys);
+        foreach (var rl in _repeatKeys)
+            foreach (var (r2, key) in Map) if (r2 == rl) _keys.Add(key);
 
         var sb = new StringBuilder();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        _chars.Clear();
+        _pump.TakeChars(_chars);
+        foreach (int c in _chars)
             if (Rune.IsValid(c) && !(control && !alt)) sb.Append(new Rune(c).ToString());
         _typed = sb.ToString();
 
-        scrollDelta = Raylib.GetMouseWheelMoveV();
+        scrollDelta = _pump.TakeScroll();
         int h = Raylib.GetScreenHeight();
         _pointers.Clear();
         var m = Raylib.GetMousePosition();
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click let go again before this frame still presses for one frame.
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) | _pump.TakeMousePressed();
         // Screen points are bottom-up (see Screen.FromWindowPoint).
         _pointers.Add(new PointerState(-1, new Vector2(m.X, h - m.Y), mouseDown));
         // raylib reports the pressed mouse as a touch too; real touches count only without it.

@@ -1,31 +1,22 @@
-using RL = Raylib_cs.Raylib;
-
 namespace Engine;
 
 /// <summary>
-/// Reads the keys of the window. Presses come from the window's key queue (drained once per frame by
-/// the window's input, which hands them on), so a key tapped and let go between two frames still
-/// counts; releases come from each held key's state.
+/// The keys of the window: every press and release the event pump stamped since the last frame,
+/// in order, so a key tapped and let go between two frames still counts, at its own time.
 /// </summary>
 public sealed class RaylibKeyboardSource : IKeyboardSource
 {
-    private readonly RaylibInput _input;
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _pressedNow = new();
+    private readonly RaylibEventPump _pump;
+    private readonly List<KeyChange> _changes = new();
 
-    internal RaylibKeyboardSource(RaylibInput input) => _input = input;
+    internal RaylibKeyboardSource(RaylibEventPump pump) => _pump = pump;
 
     public void Poll(KeyboardEvents events)
     {
-        _pressedNow.Clear();
-        foreach (int code in _input.freshPresses)
-            if (Enum.IsDefined(typeof(Key), code) && code != 0 && _pressedNow.Add((Key)code) && _held.Add((Key)code))
-                events.Press((Key)code);
-        foreach (var key in _held.ToArray())
-            if (!_pressedNow.Contains(key) && !RL.IsKeyDown((Raylib_cs.KeyboardKey)key))
-            {
-                _held.Remove(key);
-                events.Release(key);
-            }
+        _changes.Clear();
+        _pump.TakeKeyChanges(_changes);
+        foreach (var c in _changes)
+            if (c.down) events.Press(c.key, c.time);
+            else events.Release(c.key, c.time);
     }
 }

@@ -8,15 +8,20 @@ namespace Engine;
 /// position as the hover pointer. Raylib's desktop backend has no multi-touch: it mirrors the mouse
 /// (and a touch screen, which reaches it as the mouse) as a single touch point at the cursor. That
 /// echo is dropped so that one press makes one finger. Positions are turned to the engine's screen
-/// convention (pixels, origin bottom-left), the one cameras and canvases use.
+/// convention (pixels, origin bottom-left), the one cameras and canvases use. The mouse finger follows
+/// the button changes the event pump stamped: a click shorter than a frame still makes a finger, and
+/// each change carries its own time. A second click inside one frame waits for the next frame.
 /// </summary>
 public sealed class RaylibPointerSource : IPointerSource
 {
+    private readonly RaylibEventPump _pump;
+
+    internal RaylibPointerSource(RaylibEventPump pump) => _pump = pump;
+
     public void Poll(List<PointerContact> contacts)
     {
         if (!Raylib.IsWindowReady()) return;
         var mouse = Screen.FromWindowPoint(Raylib.GetMousePosition());
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
 
         int touches = Raylib.GetTouchPointCount();
         for (int i = 0; i < touches; i++)
@@ -26,7 +31,12 @@ public sealed class RaylibPointerSource : IPointerSource
             contacts.Add(new PointerContact(Raylib.GetTouchPointId(i), PointerKind.Touch, p));
         }
 
-        if (mouseDown) contacts.Add(new PointerContact(Fingers.MouseIndex, PointerKind.Mouse, mouse));
+        AddMouse(contacts, mouse);
         if (Raylib.IsCursorOnScreen()) contacts.Add(new PointerContact(Fingers.HoverIndex, PointerKind.Hover, mouse));
+    }
+
+    private void AddMouse(List<PointerContact> contacts, System.Numerics.Vector2 mouse)
+    {
+        if (_pump.mouse.Take(Fingers.MouseIndex, PointerKind.Mouse, mouse) is { } contact) contacts.Add(contact);
     }
 }

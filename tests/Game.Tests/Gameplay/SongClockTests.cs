@@ -25,7 +25,8 @@ public class SongClockTests
         // The song was scheduled during the last frame, before that frame's audio was rendered.
         var loadedAt = AudioSettings.dspTime - PlayHarness.Step;
         Assert.Equal(chartOffset, music.chartNoteOffset);
-        Assert.Equal((float)loadedAt + 2f + chartOffset / speed + noteOffset, music.startTime, 5);
+        // In double precision: the audio clock of a long test run is far from zero.
+        Assert.Equal(loadedAt + 2.0 + (double)(chartOffset / speed) + noteOffset, music.startTime, 5);
         Assert.Equal(1UL, ChartMeta.GetFromPath(difficulty.parent.directory.FullName).GetDifficultyMeta(2).playCount);
 
         // Silent until exactly two seconds later, then playing at the chosen speed.
@@ -34,7 +35,7 @@ public class SongClockTests
         play.FramesUntil(() => AudioSettings.dspTime >= loadedAt + 3.0);
         Assert.InRange(music.musicSource.time, 0.99f * speed, 1.01f * speed);
         // And the judgement clock agrees: chart second = (audio clock − start) × speed.
-        Assert.Equal(((float)AudioSettings.dspTime - music.startTime) * speed, music.timeSinceStart, 2);
+        Assert.Equal((AudioSettings.dspTime - music.startTime) * speed, music.timeSinceStart, 2);
     }
 
     [Fact]

@@ -83,10 +83,11 @@ public class TapJudgementTests
 
         var judged = GameManager.instance!.players[0].statisticsManager.statistics!.tapRecord.passed;
         Assert.Equal(2, judged.Count);
+        // Judged at the script's own times, not at the frames that handed the presses out.
         Assert.Equal(Grading.Great, judged[0].grading);
-        Assert.InRange(judged[0].timing, 0.09f, 0.094f);
+        Assert.Equal(0.09f, judged[0].timing, 4);
         Assert.Equal(Grading.Good, judged[1].grading);
-        Assert.InRange(judged[1].timing, 0.12f, 0.1225f);
+        Assert.Equal(0.12f, judged[1].timing, 4);
     }
 
     [Fact]

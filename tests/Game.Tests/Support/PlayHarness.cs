@@ -20,8 +20,12 @@ public sealed class PlayHarness : IDisposable
     public readonly string dataFolder = Path.Combine(Path.GetTempPath(), "rimbeat-play-" + Guid.NewGuid().ToString("N"));
     public readonly List<string> scenesLoaded = new();
 
-    public PlayHarness()
+    /// <summary>Seconds per frame of this harness; <see cref="Step"/> unless a test asks for another.</summary>
+    public readonly double step;
+
+    public PlayHarness(double step = Step)
     {
+        this.step = step;
         FrameLoop.ResetForTests();
         Directory.CreateDirectory(dataFolder);
         Application.persistentDataPath = dataFolder;
@@ -32,7 +36,7 @@ public sealed class PlayHarness : IDisposable
         AudioSettings.Shutdown();
         AudioSettings.Reset(128);
         AudioSettings.Start(AudioOutputKind.Offline);
-        Time.simulatedStep = Step;
+        Time.simulatedStep = step;
 
         SceneSwapper.ForgetInstance();
         SceneSwapperTemplate.Register();
@@ -79,8 +83,8 @@ public sealed class PlayHarness : IDisposable
     {
         // As the window does: work handed back by loaders runs before the frame.
         MainThread.RunPending();
-        FrameLoop.Step(Step);
-        AudioSettings.AdvanceSimulated(Step);
+        FrameLoop.Step(step);
+        AudioSettings.AdvanceSimulated(step);
     }
 
     public void Frames(int count)
@@ -95,7 +99,7 @@ public sealed class PlayHarness : IDisposable
         var frames = 0;
         while (!condition())
         {
-            if (frames * Step > maxSeconds || DateTime.UtcNow > deadline) throw new TimeoutException("The play did not get there.");
+            if (frames * step > maxSeconds || DateTime.UtcNow > deadline) throw new TimeoutException("The play did not get there.");
             Frame();
             // Loading waits on another thread: give it a moment while the clock has not started.
             if (MusicManager.instance?.isStarted != true) Thread.Sleep(1);

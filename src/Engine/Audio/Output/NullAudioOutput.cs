@@ -32,6 +32,8 @@ internal sealed class NullAudioOutput : IAudioOutput
 
     public long ClockFrames() => _clock.Read(Stopwatch.GetTimestamp(), _bufferSize);
 
+    public long ClockFrames(out double secondsIntoStep) => _clock.Read(Stopwatch.GetTimestamp(), _bufferSize, out secondsIntoStep);
+
     public void SetBufferSize(int frames) => _bufferSize = frames;
 
     public void Dispose()

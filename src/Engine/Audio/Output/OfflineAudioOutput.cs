@@ -23,6 +23,12 @@ internal sealed class OfflineAudioOutput : IAudioOutput
 
     public long ClockFrames() => _renderer.frames;
 
+    public long ClockFrames(out double secondsIntoStep)
+    {
+        secondsIntoStep = 0;
+        return _renderer.frames;
+    }
+
     public void SetBufferSize(int frames) => _bufferSize = frames;
 
     /// <summary>Renders the frames that <paramref name="seconds"/> of real time would have played, carrying fractions over to the next call.</summary>

@@ -61,7 +61,13 @@ internal sealed class PulledClock
     }
 
     /// <summary>Clock frames at <paramref name="ticks"/>, a multiple of <paramref name="step"/>.</summary>
-    public long Read(long ticks, int step)
+    public long Read(long ticks, int step) => Read(ticks, step, out _);
+
+    /// <summary>
+    /// Clock frames at <paramref name="ticks"/>, and the seconds since the line passed that step
+    /// (at least 0; more than a step when the clock waits for the next pull).
+    /// </summary>
+    public long Read(long ticks, int step, out double secondsIntoStep)
     {
         long anchorFrames, handed;
         double anchorTicks;
@@ -77,8 +83,11 @@ internal sealed class PulledClock
         }
         // An anchor in the future (an output that pulls ahead of playback) gives a negative
         // elapsed time, which keeps the estimate on the same line as before that pull.
-        long elapsedFrames = (long)Math.Floor((ticks - anchorTicks) / _ticksPerFrame);
+        double elapsed = (ticks - anchorTicks) / _ticksPerFrame;
+        long elapsedFrames = (long)Math.Floor(elapsed);
         long estimate = Math.Max(0, Math.Min(handed, anchorFrames + elapsedFrames));
-        return estimate / step * step;
+        long stepped = estimate / step * step;
+        secondsIntoStep = Math.Max(0, anchorFrames + elapsed - stepped) / _rate;
+        return stepped;
     }
 }

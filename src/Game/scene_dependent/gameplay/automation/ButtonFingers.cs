@@ -5,19 +5,27 @@ namespace SceneDependent.Gameplay.Automation;
 
 /// <summary>
 /// Presses the eight buttons with virtual fingers of the engine, so that keys and scripts are
-/// judged exactly like touches. A button pressed in the same frame another is let go takes
-/// over that finger, which slides across to it (as a finger rolled from one button to the next).
+/// judged exactly like touches. Every press and release carries its time on the audio judgement
+/// clock and the fingers carry it on. A button pressed within <see cref="RollWindow"/> after another
+/// is let go takes over that finger, which slides across to it (as a finger rolled from one button
+/// to the next); that is decided by the times, not by which frame saw the keys, so a let-go finger
+/// waits that long for a press before it lifts (at its own release time).
 /// </summary>
 public sealed class ButtonFingers
 {
+    /// <summary>Seconds after a release within which a press of another button rolls the finger over.</summary>
+    public const double RollWindow = 1.0 / 60;
+
     // Virtual ids of this player's fingers start here, clear of any other user of virtual fingers.
     private const int FirstId = 100;
 
+    private readonly record struct Change(int button, bool down, double time);
+    private readonly record struct Freed(int id, int button, double releasedAt);
+
     private readonly Func<int, Vector2> _screenPositionOf;
     private readonly int?[] _fingerOn = new int?[9];
-    private readonly List<int> _pressed = new();
-    private readonly List<int> _released = new();
-    private readonly List<int> _freed = new();
+    private readonly List<Change> _changes = new();
+    private readonly List<Freed> _freed = new();
     private int _nextId = FirstId;
 
     public ButtonFingers(Func<int, Vector2> screenPositionOf) => _screenPositionOf = screenPositionOf;
@@ -30,61 +38,88 @@ public sealed class ButtonFingers
     /// </summary>
     public static bool IsButtonFinger(Finger finger) => finger.Index >= Fingers.VirtualIndexBase + FirstId;
 
-    public void Press(int button)
-    {
-        if (!_pressed.Contains(button)) _pressed.Add(button);
-    }
+    /// <summary>Presses a button at <paramref name="time"/> on the audio judgement clock.</summary>
+    public void Press(int button, double time) => _changes.Add(new Change(button, true, time));
 
-    public void Release(int button)
-    {
-        if (!_released.Contains(button)) _released.Add(button);
-    }
+    public void Release(int button, double time) => _changes.Add(new Change(button, false, time));
 
-    /// <summary>Applies this frame's presses and releases, and keeps held fingers on their buttons.</summary>
-    public void Apply()
+    /// <summary>
+    /// Applies the presses and releases given since the last call, in time order, and lifts let-go
+    /// fingers that no press can take over any more, <paramref name="now"/> being the judgement clock.
+    /// </summary>
+    public void Apply(double now)
     {
-        // Kept between frames: keyboard play allocates nothing while keys are only held.
-        var freed = _freed;
-        freed.Clear();
-        foreach (var button in _released)
+        SortByTime(_changes);
+        foreach (var change in _changes)
         {
-            if (_fingerOn[button] is int id) freed.Add(id);
-            _fingerOn[button] = null;
-        }
-        foreach (var button in _pressed)
-        {
+            var button = change.button;
+            if (!change.down)
+            {
+                if (_fingerOn[button] is int id) _freed.Add(new Freed(id, button, change.time));
+                _fingerOn[button] = null;
+                continue;
+            }
             if (_fingerOn[button] != null) continue;
             var position = _screenPositionOf(button);
-            if (freed.Count > 0)
+            // The same button pressed again: its old finger lifts, and a new one touches down.
+            for (var i = _freed.Count - 1; i >= 0; i--)
+                if (_freed[i].button == button)
+                {
+                    Fingers.ReleaseVirtual(_freed[i].id, _freed[i].releasedAt);
+                    _freed.RemoveAt(i);
+                }
+            var roll = _freed.FindIndex(f => change.time >= f.releasedAt && change.time - f.releasedAt <= RollWindow);
+            if (roll >= 0)
             {
-                var id = freed[0];
-                freed.RemoveAt(0);
-                Fingers.MoveVirtual(id, position);
+                var id = _freed[roll].id;
+                _freed.RemoveAt(roll);
+                Fingers.MoveVirtual(id, position, change.time);
                 _fingerOn[button] = id;
             }
             else
             {
                 var id = _nextId++;
-                Fingers.HoldVirtual(id, position);
+                Fingers.HoldVirtual(id, position, change.time);
                 _fingerOn[button] = id;
             }
         }
-        foreach (var id in freed) Fingers.ReleaseVirtual(id);
-        _pressed.Clear();
-        _released.Clear();
+        _changes.Clear();
+
+        for (var i = _freed.Count - 1; i >= 0; i--)
+            if (now - _freed[i].releasedAt > RollWindow)
+            {
+                Fingers.ReleaseVirtual(_freed[i].id, _freed[i].releasedAt);
+                _freed.RemoveAt(i);
+            }
 
         // The window may have changed size: keep every held finger on its button.
         for (var button = 1; button <= 8; button++)
             if (_fingerOn[button] is int id) Fingers.MoveVirtual(id, _screenPositionOf(button));
     }
 
+    /// <summary>Lifts every finger now (the play ended or stopped taking input).</summary>
     public void ReleaseAll()
     {
+        foreach (var freed in _freed) Fingers.ReleaseVirtual(freed.id, freed.releasedAt);
+        _freed.Clear();
+        _changes.Clear();
         for (var button = 1; button <= 8; button++)
             if (_fingerOn[button] is int id)
             {
                 Fingers.ReleaseVirtual(id);
                 _fingerOn[button] = null;
             }
+    }
+
+    private static void SortByTime(List<Change> list)
+    {
+        // Insertion sort: few changes a frame, and equal times keep the order they were given in.
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].time > item.time) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
     }
 }

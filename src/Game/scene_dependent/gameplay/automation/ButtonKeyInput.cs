@@ -7,7 +7,9 @@ namespace SceneDependent.Gameplay.Automation;
 
 /// <summary>
 /// Presses the buttons from the keyboard and from an input script, through virtual fingers held
-/// on the buttons, so both are judged exactly like touches.
+/// on the buttons, so both are judged exactly like touches. It runs between the keyboard's and the
+/// fingers' samples of each frame, so a key reaches its note in the frame that saw it, and every
+/// press carries its own time: a key's stamp from the window, a script step's chart second.
 /// </summary>
 public class ButtonKeyInput : Component
 {
@@ -15,11 +17,25 @@ public class ButtonKeyInput : Component
     private InputScript? _script;
     private ScriptFingers? _scriptFingers;
     private int _nextStep;
+    // How many bound keys hold each button down, and whether its finger was pressed by keys.
+    private readonly int[] _keysDown = new int[9];
+    private readonly bool[] _keyHeld = new bool[9];
 
     protected override void Awake()
     {
         _fingers = new ButtonFingers(ScreenPositionOf);
         if (PlayAutomation.inputScriptPath != null) UseScript(InputScript.Load(PlayAutomation.inputScriptPath));
+    }
+
+    protected override void OnEnable() => FrameLoop.beforeFingers += Feed;
+
+    protected override void OnDisable()
+    {
+        FrameLoop.beforeFingers -= Feed;
+        _fingers?.ReleaseAll();
+        _scriptFingers?.ReleaseAll();
+        // Keys still held when this comes back press their buttons afresh.
+        Array.Clear(_keyHeld);
     }
 
     /// <summary>Plays this script instead of the one named on the command line (tests).</summary>
@@ -53,8 +69,9 @@ public class ButtonKeyInput : Component
         return new Vector2(screen.X, screen.Y);
     }
 
-    protected override void Update()
+    private void Feed()
     {
+        CountKeys();
         var music = MusicManager.instance;
         if (_fingers == null || music == null || !music.isStarted || music.isPaused) return;
         if (GameManager.instance?.isFinished == true)
@@ -64,51 +81,71 @@ public class ButtonKeyInput : Component
             return;
         }
 
+        var now = AudioSettings.judgementTime;
         if (_script != null)
         {
             var steps = _script.steps;
-            while (_nextStep < steps.Count && steps[_nextStep].time <= music.timeSinceStart)
+            while (_nextStep < steps.Count && music.AudioTimeAt(steps[_nextStep].time) <= now)
             {
                 var step = steps[_nextStep++];
-                if (step.down) Press(step.button);
-                else _fingers.Release(step.button);
+                var at = music.AudioTimeAt(step.time);
+                if (step.down) Press(step.button, at);
+                else _fingers.Release(step.button, at);
             }
         }
-        _scriptFingers?.Step(music.timeSinceStart);
-        ReadKeyboard();
-        _fingers.Apply();
+        _scriptFingers?.Step(music.SongTimeAt(now));
+        PressFromKeys(now);
+        _fingers.Apply(now);
     }
 
-    /// <summary>A key or script press: its finger goes to the button, and it may finish a slide ending there.</summary>
-    private void Press(int button)
+    /// <summary>
+    /// A key or script press at <paramref name="time"/> on the audio judgement clock: its finger goes
+    /// to the button, and it may finish a slide ending there at that same moment.
+    /// </summary>
+    private void Press(int button, double time)
     {
-        _fingers!.Press(button);
+        _fingers!.Press(button, time);
         var player = GameManager.instance?.players.FirstOrDefault();
-        if (player != null) SlideKeyFinisher.Press(player.renderManager.slideManager, button, PressTime());
+        var music = MusicManager.instance;
+        if (player != null && music != null)
+            SlideKeyFinisher.Press(player.renderManager.slideManager, button, music.SongTimeAt(time));
     }
 
-    /// <summary>When the press being handled happened, on the judgement clock.</summary>
-    private static float PressTime() => MusicManager.instance?.timeSinceStart ?? 0f;
+    private readonly List<(int button, bool down, double time)> _keyPresses = new();
 
-    private void ReadKeyboard()
+    /// <summary>Follows the bound keys through this frame's changes, in order, whether or not the play takes them.</summary>
+    private void CountKeys()
     {
+        _keyPresses.Clear();
         var keys = KeyBindingsCache.keys;
+        foreach (var change in Keyboard.changes)
+            for (var button = 1; button <= 8; button++)
+            {
+                if (Array.IndexOf(keys[button], change.key) < 0) continue;
+                var before = _keysDown[button] > 0;
+                _keysDown[button] = Math.Max(0, _keysDown[button] + (change.down ? 1 : -1));
+                var after = _keysDown[button] > 0;
+                if (before != after) _keyPresses.Add((button, after, change.time));
+            }
+    }
+
+    private void PressFromKeys(double now)
+    {
+        foreach (var (button, down, time) in _keyPresses)
+        {
+            if (down == _keyHeld[button]) continue;
+            if (down) Press(button, time);
+            else _fingers!.Release(button, time);
+            _keyHeld[button] = down;
+        }
+        // Keys that changed while input was not taken (a pause) count from now.
         for (var button = 1; button <= 8; button++)
         {
-            var held = false;
-            foreach (var key in keys[button])
-                if (Keyboard.GetKey(key)) held = true;
-            if (held && !_keyHeld[button]) Press(button);
-            if (!held && _keyHeld[button]) _fingers!.Release(button);
-            _keyHeld[button] = held;
+            var down = _keysDown[button] > 0;
+            if (down == _keyHeld[button]) continue;
+            if (down) Press(button, now);
+            else _fingers!.Release(button, now);
+            _keyHeld[button] = down;
         }
-    }
-
-    private readonly bool[] _keyHeld = new bool[9];
-
-    protected override void OnDisable()
-    {
-        _fingers?.ReleaseAll();
-        _scriptFingers?.ReleaseAll();
     }
 }

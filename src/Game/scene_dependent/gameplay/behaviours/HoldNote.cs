@@ -127,7 +127,11 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
     }
 
     /// <summary>The judgement clock for a finger handed to this note.</summary>
-    private static float JudgeNow(Finger finger) => MusicManager.instance!.timeSinceStart;
+    private static float JudgeNow(Finger finger) => MusicManager.instance!.JudgeTime(finger);
+
+    // The head's own share of the release count, and when the head was pressed: the time the button
+    // stands empty after that is added from the stamps of the lifts and presses, not frame by frame.
+    private float _headRelease, _headPressTime;
 
     protected override void Update()
     {
@@ -189,6 +193,8 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         if (now > t + off && isHit)
         {
             var hasFinger = HasFinger();
+            if (!settings.auto && _parentInteract.collider is { } area)
+                releaseTime = _headRelease + area.FingerlessSeconds(MathF.Max(t + off, _headPressTime), now);
             if ((hasFinger && settings.noteVfx) || settings.auto)
             {
                 if (!holdFx.gameObject.activeSelf) holdFx.gameObject.SetActive(true);
@@ -202,7 +208,6 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
             }
             else if (!hasFinger)
             {
-                releaseTime += music.deltaDspTime;
                 if (holdFx.enabled && settings.noteVfx)
                 {
                     holdFx.enabled = false;
@@ -251,7 +256,8 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         if (!finger.Down) e *= 0.74f;
         if (reference.isEx && e < Timing.Hold.releaseTimingWindows[^1].lateSpan) e = 0;
         initialJudgeValue = e;
-        releaseTime = MathF.Abs(e);
+        releaseTime = _headRelease = MathF.Abs(e);
+        _headPressTime = now;
     }
 
     private void SetGrayscale(float value)

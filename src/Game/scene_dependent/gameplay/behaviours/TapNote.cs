@@ -175,7 +175,7 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
         var settings = Settings.activeSettings;
         var t = reference.parentCollection.time;
         var off = settings.judgementOffset * settings.playbackSpeed;
-        var now = music.timeSinceStart;
+        var now = music.JudgeTime(finger);
         if (now < t + off + Timing.Tap.timingWindows[0].earlySpan) return;
 
         isHit = true;

@@ -115,6 +115,8 @@ public class TouchHold : Component
             var material = progressMaterial.material!;
             material.SetFloat(Arc2, c < 0 ? 0f : 360f * MathF.Min(c, 1f));
             material.SetFloat(Grayscale, held ? 0f : 1f);
+            if (!Automatic && _parentInteract.collider is { } area)
+                _releaseTime = area.FingerlessSeconds(t, music.timeSinceStart);
             if (held)
             {
                 if (!holdFx.enabled && settings.noteVfx)
@@ -134,7 +136,6 @@ public class TouchHold : Component
             }
             else
             {
-                _releaseTime += music.deltaDspTime;
                 if (isPressureAnimationApplied)
                 {
                     Tweens.CompleteAll(transform);

@@ -69,7 +69,7 @@ public class TouchNote : Component
     }
 
     /// <summary>The judgement clock for a finger handed to this note.</summary>
-    private static float JudgeNow(Finger finger) => MusicManager.instance!.timeSinceStart;
+    private static float JudgeNow(Finger finger) => MusicManager.instance!.JudgeTime(finger);
 
     protected override void Update()
     {

@@ -115,7 +115,14 @@ public sealed class CalibrationManager : Component
     }
 
     /// <summary>Bound to the ring: a click or touch on it is a tap too.</summary>
-    public void TapByPointer() => Tap(PressTiming.TimeOf(Key.None, _clock));
+    public void TapByPointer() => Tap(_clock);
+
+    private static bool IsButtonKey(Key[][] keys, Key key)
+    {
+        for (var button = 1; button <= 8; button++)
+            if (Array.IndexOf(keys[button], key) >= 0) return true;
+        return false;
+    }
 
     protected override void Update()
     {
@@ -131,17 +138,12 @@ public sealed class CalibrationManager : Component
         else _clock = _smoothClock = raw;
 
         var keys = KeyBindingsCache.keys;
-        for (int button = 1; button <= 8; button++)
+        foreach (var change in Keyboard.changes)
         {
-            Key? hit = null;
-            foreach (var key in keys[button])
-                if (Keyboard.GetKeyDown(key)) { hit = key; break; }
-            if (hit is Key k)
-            {
-                // Several keys in one frame are one tap.
-                Tap(PressTiming.TimeOf(k, _clock));
-                break;
-            }
+            if (!change.down || !IsButtonKey(keys, change.key)) continue;
+            // Several keys in one frame are one tap, timed by the first.
+            Tap(PressTiming.TimeOf(change, _startTime, _clock));
+            break;
         }
 
         Flash();

@@ -25,7 +25,7 @@ public class FormatSlideInteract : Component
     }
 
     /// <summary>The judgement clock as this finger's judgement reads it.</summary>
-    private static float JudgeNow(Finger finger) => MusicManager.instance?.timeSinceStart ?? 0f;
+    private static float JudgeNow(Finger finger) => MusicManager.instance?.JudgeTime(finger) ?? 0f;
 
     public void Interact(Finger finger)
     {

@@ -69,7 +69,7 @@ public class SlideArrow : Component
     }
 
     /// <summary>The judgement clock as this finger's judgement reads it.</summary>
-    private static float JudgeNow(Finger finger) => MusicManager.instance?.timeSinceStart ?? 0f;
+    private static float JudgeNow(Finger finger) => MusicManager.instance?.JudgeTime(finger) ?? 0f;
 
     public void Interact(Finger finger)
     {

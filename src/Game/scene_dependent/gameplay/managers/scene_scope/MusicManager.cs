@@ -24,8 +24,11 @@ public class MusicManager : Component
 
     public float chartNoteOffset;
     public bool isStarted;
-    /// <summary>Audio-clock second at which chart second 0 lies.</summary>
-    public float startTime = NotStarted;
+    /// <summary>
+    /// Audio-clock second at which chart second 0 lies. Kept in double precision: the audio clock
+    /// counts from program start, and a float of it after an hour only moves in 0.24 ms steps.
+    /// </summary>
+    public double startTime = NotStarted;
     /// <summary>Chart seconds, for judgement: moves in audio-buffer steps.</summary>
     public float timeSinceStart = NotStarted;
     /// <summary>Chart seconds, for motion and display: smoothed between audio-buffer steps.</summary>
@@ -111,7 +114,7 @@ public class MusicManager : Component
         musicSource.pitch = speed;
         musicSource.PlayScheduled(scheduledAt);
         var localOffset = ChartMeta.GetFromPath(data.directory.FullName).localOffset;
-        startTime = (float)AudioSettings.dspTime + ScheduleDuration
+        startTime = AudioSettings.dspTime + ScheduleDuration
                     + chartNoteOffset / speed + localOffset / speed + settings.noteOffset;
         isStarted = true;
 
@@ -135,8 +138,7 @@ public class MusicManager : Component
         if (!isStarted || isPaused) return;
         PlayGuideSfx();
 
-        var speed = Settings.activeSettings.playbackSpeed;
-        var raw = ((float)AudioSettings.dspTime - startTime) * speed;
+        var raw = SongTimeAt(AudioSettings.dspTime);
         deltaDspTime = raw - timeSinceStart;
         if (MathF.Abs(timeSinceStart - raw) < 0.0001f)
         {
@@ -148,6 +150,20 @@ public class MusicManager : Component
             timeSinceStart = smoothTimeSinceStart = raw;
         }
     }
+
+    /// <summary>The chart second at an audio-clock second (the large clock values are subtracted in double precision).</summary>
+    public float SongTimeAt(double audioSeconds) => (float)((audioSeconds - startTime) * Settings.activeSettings.playbackSpeed);
+
+    /// <summary>The audio-clock second at which a chart second lies.</summary>
+    public double AudioTimeAt(float chartSeconds) => startTime + chartSeconds / (double)Settings.activeSettings.playbackSpeed;
+
+    /// <summary>
+    /// "Now" for judging what this finger did, in chart seconds: the moment of its touch-down, its
+    /// lift or its roll onto another button in the frame that hands that change out, and the frame's
+    /// <see cref="timeSinceStart"/> when the finger only carried on (slid, held still). Every note
+    /// judges a finger's press or release by this, never by the frame's clock.
+    /// </summary>
+    public float JudgeTime(Finger finger) => finger.EventTime is double at ? SongTimeAt(at) : timeSinceStart;
 
     internal void PlayGuideSfx()
     {
