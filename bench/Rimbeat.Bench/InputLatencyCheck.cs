@@ -13,7 +13,8 @@ namespace Rimbeat.Bench;
 /// judgement by frame would use), the frame times, the longest stretch without a poll, the CPU used,
 /// and whether clicks shorter than a frame are all seen.
 /// Run under a display:
-/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rimbeat.Bench -- input [seconds] [sprites] [poll|nopoll]
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rimbeat.Bench -- input [seconds] [sprites|play] [poll|nopoll]
+/// (RIMBEAT_CHECK_SIZE=WxH sets the window size; software GL swaps a big window slowly).
 /// </summary>
 internal static class InputLatencyCheck
 {
