@@ -13,21 +13,23 @@ namespace Rimbeat.Bench;
 /// judgement by frame would use), the frame times, the longest stretch without a poll, the CPU used,
 /// and whether clicks shorter than a frame are all seen.
 /// Run under a display:
-/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rimbeat.Bench -- input [seconds] [sprites] [poll|nopoll]
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rimbeat.Bench -- input [seconds] [sprites|play] [poll|nopoll]
+/// (RIMBEAT_CHECK_SIZE=WxH sets the window size; software GL swaps a big window slowly).
 /// </summary>
 internal static class InputLatencyCheck
 {
     private sealed record Sent(bool down, double before, double after);
 
-    private sealed class Recorder : Component
+    /// <summary>Reads each frame's input after the updates; kept outside the scenes, which a play replaces.</summary>
+    private sealed class Recorder
     {
         public readonly List<(KeyChange change, double frameClock)> keys = new();
         public readonly List<double> frameTimes = new();
         public readonly List<double> mouseDowns = new();
         public int mouseUps;
-        public bool recording;
+        public volatile bool recording;
 
-        protected override void Update()
+        public void Step()
         {
             if (!recording) return;
             frameTimes.Add(Time.unscaledDeltaTime);
@@ -41,7 +43,9 @@ internal static class InputLatencyCheck
     public static int Run(string[] args)
     {
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-        int sprites = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 500;
+        // A number of sprites, or "play": the demo song's hardest chart in automatic play.
+        bool play = args.Length > 2 && args[2] == "play";
+        int sprites = args.Length > 2 && !play ? int.Parse(args[2], CultureInfo.InvariantCulture) : play ? 0 : 500;
         bool poll = !(args.Length > 3 && args[3] == "nopoll");
 
         Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "rimbeat-input-check");
@@ -52,7 +56,7 @@ internal static class InputLatencyCheck
         commandLine.Parse(["--windowed", Environment.GetEnvironmentVariable("RIMBEAT_CHECK_SIZE") ?? "1280x720"]);
         var window = new GameWindow("input check", commandLine) { pollWhileWaiting = poll };
 
-        Recorder? recorder = null;
+        var recorder = new Recorder();
         var sent = new List<Sent>();
         var clicks = new List<(double from, double to, int ms)>();
         TimeSpan cpuStart = default, cpuEnd = default;
@@ -61,8 +65,9 @@ internal static class InputLatencyCheck
 
         int code = window.Run(() =>
         {
-            DrawBenchmarks.BuildScene(sprites, sprites == 0 ? 0 : 50);
-            recorder = new GameObject("recorder").AddComponent<Recorder>();
+            if (play) StartDemoPlay();
+            else DrawBenchmarks.BuildScene(sprites, sprites == 0 ? 0 : 50);
+            FrameLoop.afterUpdate += recorder.Step;
             var sender = new Thread(() =>
             {
                 try { Send(seconds, sent, clicks, recorder, window, ref cpuStart, ref cpuEnd, ref wallStart, ref wallEnd, wall); }
@@ -72,9 +77,19 @@ internal static class InputLatencyCheck
             sender.Start();
         });
         AudioSettings.Shutdown();
-        if (code != 0 || recorder == null) return code == 0 ? 1 : code;
-        Report(seconds, sprites, poll, sent, clicks, recorder, window, cpuEnd - cpuStart, wallEnd - wallStart);
+        if (code != 0) return code;
+        Report(seconds, play ? "the demo play" : $"{sprites} sprites", poll, sent, clicks, recorder, window, cpuEnd - cpuStart, wallEnd - wallStart);
         return 0;
+    }
+
+    private static void StartDemoPlay()
+    {
+        GameScenes.RegisterAll();
+        var demo = Path.Combine(AppContext.BaseDirectory, "resources", "demo");
+        if (DirectPlay.Prepare(demo, null) is { } problem) throw new InvalidOperationException(problem);
+        Structures.Settings.UseAutoForThisRun();
+        LibraryStartup.Run();
+        SceneManager.LoadScene(SceneDependent.Gameplay.GameplayScene.Name);
     }
 
     private static void Send(double seconds, List<Sent> sent, List<(double from, double to, int ms)> clicks, Recorder recorder, GameWindow window,
@@ -134,11 +149,11 @@ internal static class InputLatencyCheck
         lock (sent) sent.Add(new Sent(down, before, after));
     }
 
-    private static void Report(double seconds, int sprites, bool poll, List<Sent> sent, List<(double from, double to, int ms)> clicks, Recorder recorder,
+    private static void Report(double seconds, string drawn, bool poll, List<Sent> sent, List<(double from, double to, int ms)> clicks, Recorder recorder,
         GameWindow window, TimeSpan cpu, double wallSeconds)
     {
         var ms = (double s) => (s * 1000).ToString("0.00", CultureInfo.InvariantCulture);
-        Console.WriteLine($"{seconds:0} s at 60 FPS, {sprites} sprites drawn, polling while waiting: {(poll ? "on" : "off")}");
+        Console.WriteLine($"{seconds:0} s at 60 FPS, drawing {drawn}, polling while waiting: {(poll ? "on" : "off")}");
         var frames = recorder.frameTimes.Skip(2).Select(f => (double)f).OrderBy(f => f).ToList();
         if (frames.Count > 0)
             Console.WriteLine($"frames: {frames.Count}, frame time median {ms(Pct(frames, 0.5))} ms, 1%–99% {ms(Pct(frames, 0.01))}–{ms(Pct(frames, 0.99))} ms, min {ms(frames[0])}, max {ms(frames[^1])} ms");
