@@ -40,6 +40,23 @@ public class SlidePlayTests
     }
 
     [Fact]
+    public void AutomaticPlayPassesArrowsAndBandsAtTheStarsPace()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.auto = true;
+        play.Play(play.Song("(60){4},,1-5[4:1]/3w7[4:1],,,,E", trackSeconds: 9));
+        play.UntilChartSecond(3.5f);
+
+        // Half way through the travel, half of the 16 arrows and of the 11 bands are gone.
+        var segment = GameObject.Find("SlideSegment")!.GetComponent<SlideSegment>()!;
+        var fan = segment.transform.parent!.gameObject.GetComponentsInChildren<FormatSlide>().Single();
+        Assert.Equal(16, segment._startingArrowCount);
+        Assert.InRange(segment.arrows.Count, 8, 9);
+        Assert.InRange(fan.groups.Count, 5, 6);
+        Assert.Equal(11, fan._groupCount);
+    }
+
+    [Fact]
     public void AutoSlidesTracesTheSlidesButLeavesTheStarsToThePlayer()
     {
         using var play = new PlayHarness();
@@ -182,6 +199,27 @@ public class SlidePlayTests
 
         var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
         Assert.Equal(Grading.Miss, Assert.Single(stats.slideRecord.passed).grading);
+    }
+
+    [Theory]
+    [InlineData(0f, Grading.Miss)]
+    [InlineData(2f, Grading.CriticalPerfect)]
+    public void TheFirstArrowsMayBeSkippedOnlyAsFarAsTheSkipSettingAllows(float skip, Grading grade)
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.slideAreaSkipFactor = skip;
+        play.Play(play.Song("(60){4},,1-5[4:1],,,,,E", trackSeconds: 9));
+        var (x, y) = (MathF.Sin(MathF.PI / 8), MathF.Cos(MathF.PI / 8));
+        // Down on the path's third arrow (1.5 units in), touching the second but not the first, then on to the end.
+        var k = 1f - 2f * 3f / 16.8f;
+        UseScript(Lines(
+            $"3.2 finger 1 {x * k} {y * k} down",
+            $"4.0 finger 1 {-x} {-y} move",
+            $"4.05 finger 1 {-x} {-y} up"));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(grade, Assert.Single(stats.slideRecord.passed).grading);
     }
 
     [Fact]

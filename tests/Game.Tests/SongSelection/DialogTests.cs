@@ -62,6 +62,21 @@ public class DialogTests : SelectionScene
     }
 
     [Fact]
+    public void TheAutoSlidesAssistIsToggledAndSavedBesideTheModifiers()
+    {
+        TwoSongs();
+        var dialog = OpenOn("Alpha", 4);
+
+        dialog.autoSlidesButton.onClick.Invoke();
+
+        Assert.Equal(SongSelectionDialog.ActivatedColor, dialog.autoSlidesButton.targetGraphic!.color);
+        Assert.Equal(global::Helpers.Localization.ParseAuto("SETTINGS_ON"), dialog.autoSlidesValue.text);
+        Forget();
+        Assert.True(Settings.activeSettings.autoSlides);
+        Assert.False(Settings.activeSettings.auto);
+    }
+
+    [Fact]
     public void ReopeningShowsEachDifficultysOwnTintAndRecords()
     {
         TwoSongs();

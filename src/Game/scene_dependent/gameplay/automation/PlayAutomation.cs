@@ -10,7 +10,7 @@ public static class PlayAutomation
 
     /// <summary>Where the results screen writes the play's summary; null for none.</summary>
     public static string? reportPath;
-    /// <summary>The input script played on the buttons and sensors; null for none.</summary>
+    /// <summary>The input script played on the buttons, the sensors and with free fingers; null for none.</summary>
     public static string? inputScriptPath;
 
     /// <summary>Adds "--report FILE" and "--input-script FILE" to the game's switches (before parsing).</summary>
@@ -18,7 +18,7 @@ public static class PlayAutomation
     {
         commandLine.AddSwitch(ReportSwitch, "FILE", "when the results screen opens, write a JSON summary of the play to FILE");
         commandLine.AddSwitch(InputScriptSwitch, "FILE",
-            "press the buttons and sensors as FILE says: lines \"SECONDS BUTTON down|up\" and \"SECONDS SENSOR down|up\" on the chart's clock");
+            "press the buttons and sensors as FILE says: lines \"SECONDS BUTTON down|up\" and \"SECONDS SENSOR down|up\" on the chart's clock, and free fingers \"SECONDS finger N X Y down|move|up\"");
     }
 
     /// <summary>Takes the two switches' values from the parsed command line. A script that cannot be read is an error.</summary>
