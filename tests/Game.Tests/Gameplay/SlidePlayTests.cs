@@ -56,6 +56,23 @@ public class SlidePlayTests
         Assert.Equal(11, fan._groupCount);
     }
 
+    [Theory]
+    // A star that waits 3 s before setting off: its slide ends 6 s in, after the usual delay past the
+    // last note (its travel, 1 s, plus 2 s) — the play still waits for it.
+    [InlineData("1-5[3##1]")]
+    [InlineData("1-5[20#4:1]")]
+    public void APlayWaitsForASlideWhoseStarWaitsLong(string slide)
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.auto = true;
+        var context = play.Play(play.Song($"(60){{4}},,{slide},E", trackSeconds: 4));
+        play.FramesUntil(() => context.statistics != null);
+
+        var stats = context.statistics!;
+        Assert.Equal(Grading.CriticalPerfect, Assert.Single(stats.slideRecord.passed).grading);
+        Assert.Equal(ClearType.AllPerfect, stats.EvaluateClearType());
+    }
+
     [Fact]
     public void AutoSlidesTracesTheSlidesButLeavesTheStarsToThePlayer()
     {

@@ -40,10 +40,17 @@ public class GameManager : MonoSingleton<GameManager>
         var chart = DataManager.instance?.chart;
         // A chart without notes still plays its delay, so the results never open on the first frame.
         var passthrough = 0f;
+        var lastJudgement = 0f;
         if (chart != null)
             foreach (var collection in chart.noteCollections)
+            {
                 passthrough = FiniteMax(passthrough, GetNoteExitTime(collection));
-        _allNotesPassthroughTime = passthrough + SongFinishDelay;
+                lastJudgement = FiniteMax(lastJudgement, LatestSlideJudgement(collection));
+            }
+        // A slide that waits long before its star sets off ([bpm#…] or [wait##…]) may still be open when
+        // the usual delay after the last note has passed: the play then waits until it is judged, or
+        // it would end unjudged and could never be cleared.
+        _allNotesPassthroughTime = FiniteMax(passthrough + SongFinishDelay, lastJudgement);
 
         var clip = MusicManager.instance?.musicSource?.clip;
         var finish = chart?.finishTiming ?? (clip != null ? clip.length : 0f);
@@ -60,6 +67,20 @@ public class GameManager : MonoSingleton<GameManager>
         var longest = 0f;
         foreach (var note in collection) longest = MathF.Max(longest, note.GetVisibleDuration());
         return collection.time + longest;
+    }
+
+    /// <summary>When the last slide of the collection is missed at the latest, with the judgement shift.</summary>
+    internal static float LatestSlideJudgement(MaiChart.NoteCollection collection)
+    {
+        var latest = 0f;
+        var settings = Settings.activeSettings;
+        var off = MathF.Max(0f, settings.judgementOffset * settings.playbackSpeed);
+        foreach (var note in collection)
+            if (note is MaiChart.TapNote tap)
+                foreach (var path in tap.slidePaths)
+                    latest = FiniteMax(latest, collection.time + path.introDuration + path.length + off
+                                               + Timing.SlideFinish.timingWindows[^1].lateSpan + 0.1f);
+        return latest;
     }
 
     public PlayerManager CreatePlayer()
