@@ -62,6 +62,25 @@ public class DialogTests : SelectionScene
     }
 
     [Fact]
+    public void TheTouchAssistTileSitsBesideTheModifiersAndIsSaved()
+    {
+        TwoSongs();
+        var dialog = OpenOn("Alpha", 4);
+        Assert.Equal(global::Helpers.Localization.ParseAuto("SETTINGS_OFF"), dialog.autoTouchValue.text);
+
+        dialog.autoTouchButton.onClick.Invoke();
+
+        Assert.Equal(global::Helpers.Localization.ParseAuto("SETTINGS_ON"), dialog.autoTouchValue.text);
+        Assert.Equal(SongSelectionDialog.ActivatedColor, dialog.autoTouchButton.targetGraphic!.color);
+        var tiles = new[] { dialog.challengeTrackButton, dialog.playbackSpeedButton, dialog.hiddenButton, dialog.autoButton, dialog.autoTouchButton }
+            .Select(b => b.gameObject.rectTransform!.anchoredPosition.X).ToArray();
+        Assert.Equal(tiles.OrderBy(x => x), tiles);
+        Forget();
+        Assert.True(Settings.activeSettings.autoTouch);
+        Assert.False(Settings.activeSettings.auto);
+    }
+
+    [Fact]
     public void ReopeningShowsEachDifficultysOwnTintAndRecords()
     {
         TwoSongs();
