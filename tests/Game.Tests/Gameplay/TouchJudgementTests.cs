@@ -76,6 +76,23 @@ public class TouchJudgementTests
     }
 
     [Theory]
+    // Two touches on one sensor, 0.2 s or 3 s apart → whether the first shows that another follows closely.
+    [InlineData("(60){20},,,,,,,,,,C,C,,,,,,,,,,,,,,,,,,,,,,,,,E", true)]
+    [InlineData("(60){4},,C,,,C,,,E", false)]
+    public void ATouchFollowedCloselyOnItsSensorShowsTheOverlapMark(string chart, bool shown)
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song(chart, trackSeconds: 9);
+        play.Play(difficulty);
+        var tfall = PlayHarness.settings.normalizedTouchFallDuration;
+        Assert.True(tfall + 0.15f > 0.2f && tfall + 0.15f < 3f);
+        play.UntilChartSecond(1.95f);
+        var notes = GameManager.instance!.players[0].renderManager.touchManager.FetchCollider('C', 1).notes;
+        Assert.Equal(shown, notes[0].overlapIndicator.enabled);
+        Assert.True(notes[0].centerPiece.enabled);
+    }
+
+    [Theory]
     // A two-second touch hold at C from chart second 2, and how the script holds the sensor.
     [InlineData("1.9 C down\n4.2 C up", Grading.CriticalPerfect, JudgeState.Exact)]
     [InlineData("2.0 C down\n2.4 C up\n3.0 C down\n4.2 C up", Grading.CriticalPerfect, JudgeState.Exact)] // 0.6 s off: x ≈ 0.183
