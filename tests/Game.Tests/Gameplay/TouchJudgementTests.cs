@@ -133,13 +133,14 @@ public class TouchJudgementTests
     }
 
     [Fact]
-    public void ASensorKeyHoldsAFingerOnItsSensorOnlyAndCentreIsOnSpaceByDefault()
+    public void ASensorKeyHoldsAFingerOnItsSensorOnlyAndTheCentreIsOnSpace()
     {
         using var play = new PlayHarness();
         // A1 lies within button 1's reach: its key must judge the touch and leave the tap alone.
         File.WriteAllText(Path.Combine(play.dataFolder, KeyBindings.FileName),
             "{\"buttons\":[[\"W\"]],\"sensors\":{\"A1\":[\"J\"],\"C\":[\"Space\"]}}");
-        var difficulty = play.Song("(60){4},,A1/1,C,,E", trackSeconds: 6);
+        // A touch on A1 with a tap on button 1, a touch on C, then a touch hold on C held with Space.
+        var difficulty = play.Song("(60){4},,A1/1,C,Ch[4:1],,,E", trackSeconds: 7);
         play.Play(difficulty);
         play.UntilChartSecond(1.995f);
         Keyboard.Inject(Key.J, true);
@@ -149,10 +150,15 @@ public class TouchJudgementTests
         Keyboard.Inject(Key.Space, true);
         play.Frames(20);
         Keyboard.Inject(Key.Space, false);
-        play.UntilChartSecond(3.4f);
+        play.UntilChartSecond(3.9f);
+        Keyboard.Inject(Key.Space, true);
+        play.UntilChartSecond(5.1f);
+        Keyboard.Inject(Key.Space, false);
+        play.Frames(5);
 
         var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
-        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect }, stats.touchRecord.passed.Select(p => p.grading));
+        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect, Grading.CriticalPerfect },
+            stats.touchRecord.passed.Select(p => p.grading));
         Assert.Equal(Grading.Miss, Assert.Single(stats.tapRecord.passed).grading);
     }
 
