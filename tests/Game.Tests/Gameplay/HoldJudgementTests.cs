@@ -103,6 +103,22 @@ public class HoldJudgementTests
         Assert.Equal(1f, hold.noteRenderer.material!.GetFloat(HoldNote.Grayscale));
     }
 
+    [Fact]
+    public void TheGlowPlaysItsOutroJustBeforeTheHoldEnds()
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song(TwoSecondHold, trackSeconds: 8);
+        play.Play(difficulty);
+        UseScript("2.0 1 down\n4.3 1 up");
+        play.FramesUntil(() => MusicManager.instance?.isStarted == true);
+        var hold = HoldOn(1);
+        play.UntilChartSecond(3.7f);
+        Assert.False(hold.holdFx.IsInState("Outro"));
+        play.UntilChartSecond(3.85f);
+        Assert.True(hold.holdFx.IsInState("Outro"));
+        Assert.True(hold.holdFxRenderer.enabled);
+    }
+
     [Theory]
     // Head offset, seconds off the button, length → grade and state.
     [InlineData(0f, 0f, 2f, Grading.CriticalPerfect, JudgeState.Exact)]

@@ -76,6 +76,23 @@ public class TouchJudgementTests
     }
 
     [Theory]
+    // Two touches on one sensor, 0.2 s or 3 s apart → whether the first shows that another follows closely.
+    [InlineData("(60){20},,,,,,,,,,C,C,,,,,,,,,,,,,,,,,,,,,,,,,E", true)]
+    [InlineData("(60){4},,C,,,C,,,E", false)]
+    public void ATouchFollowedCloselyOnItsSensorShowsTheOverlapMark(string chart, bool shown)
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song(chart, trackSeconds: 9);
+        play.Play(difficulty);
+        var tfall = PlayHarness.settings.normalizedTouchFallDuration;
+        Assert.True(tfall + 0.15f > 0.2f && tfall + 0.15f < 3f);
+        play.UntilChartSecond(1.95f);
+        var notes = GameManager.instance!.players[0].renderManager.touchManager.FetchCollider('C', 1).notes;
+        Assert.Equal(shown, notes[0].overlapIndicator.enabled);
+        Assert.True(notes[0].centerPiece.enabled);
+    }
+
+    [Theory]
     // A two-second touch hold at C from chart second 2, and how the script holds the sensor.
     [InlineData("1.9 C down\n4.2 C up", Grading.CriticalPerfect, JudgeState.Exact)]
     [InlineData("2.0 C down\n2.4 C up\n3.0 C down\n4.2 C up", Grading.CriticalPerfect, JudgeState.Exact)] // 0.6 s off: x ≈ 0.183
@@ -116,13 +133,14 @@ public class TouchJudgementTests
     }
 
     [Fact]
-    public void ASensorKeyHoldsAFingerOnItsSensorOnlyAndCentreIsOnSpaceByDefault()
+    public void ASensorKeyHoldsAFingerOnItsSensorOnlyAndTheCentreIsOnSpace()
     {
         using var play = new PlayHarness();
         // A1 lies within button 1's reach: its key must judge the touch and leave the tap alone.
         File.WriteAllText(Path.Combine(play.dataFolder, KeyBindings.FileName),
             "{\"buttons\":[[\"W\"]],\"sensors\":{\"A1\":[\"J\"],\"C\":[\"Space\"]}}");
-        var difficulty = play.Song("(60){4},,A1/1,C,,E", trackSeconds: 6);
+        // A touch on A1 with a tap on button 1, a touch on C, then a touch hold on C held with Space.
+        var difficulty = play.Song("(60){4},,A1/1,C,Ch[4:1],,,E", trackSeconds: 7);
         play.Play(difficulty);
         play.UntilChartSecond(1.995f);
         Keyboard.Inject(Key.J, true);
@@ -132,10 +150,15 @@ public class TouchJudgementTests
         Keyboard.Inject(Key.Space, true);
         play.Frames(20);
         Keyboard.Inject(Key.Space, false);
-        play.UntilChartSecond(3.4f);
+        play.UntilChartSecond(3.9f);
+        Keyboard.Inject(Key.Space, true);
+        play.UntilChartSecond(5.1f);
+        Keyboard.Inject(Key.Space, false);
+        play.Frames(5);
 
         var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
-        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect }, stats.touchRecord.passed.Select(p => p.grading));
+        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect, Grading.CriticalPerfect },
+            stats.touchRecord.passed.Select(p => p.grading));
         Assert.Equal(Grading.Miss, Assert.Single(stats.tapRecord.passed).grading);
     }
 

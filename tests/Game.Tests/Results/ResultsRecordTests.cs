@@ -63,4 +63,26 @@ public class ResultsRecordTests
         ResultsRecord.Apply(meta, 98.0, ClearType.FullCombo, isArcade: false, noCheatMods: true);
         Assert.Equal(ClearType.Clear, meta.normalClearType);
     }
+
+    [Theory]
+    // Any one modifier or assist keeps a play from the records.
+    [InlineData(1.0f, false, false, false, true)]
+    [InlineData(1.25f, false, false, false, false)]
+    [InlineData(1.0f, true, false, false, false)]
+    [InlineData(1.0f, false, true, false, false)]
+    [InlineData(1.0f, false, false, true, false)]
+    public void ModifiedPlaysDoNotCount(float speed, bool hidden, bool auto, bool autoTouch, bool counts)
+    {
+        var s = new Structures.Settings();
+        Structures.Settings.activeSettings = s;
+        try
+        {
+            (s.playbackSpeed, s.hidden, s.auto, s.autoTouch) = (speed, hidden, auto, autoTouch);
+            Assert.Equal(counts, ResultsRecord.NoCheatMods());
+        }
+        finally
+        {
+            Structures.Settings.Unload();
+        }
+    }
 }

@@ -61,19 +61,33 @@ public class DialogTests : SelectionScene
             Settings.activeSettings.challengeTrackHealth, Settings.activeSettings.hidden, Settings.activeSettings.auto));
     }
 
-    [Fact]
-    public void TheAutoSlidesAssistIsToggledAndSavedBesideTheModifiers()
+    [Theory]
+    [InlineData("autoTouch")]
+    [InlineData("autoSlides")]
+    public void EachAssistTileSitsAfterTheModifiersAndIsSaved(string assist)
     {
         TwoSongs();
         var dialog = OpenOn("Alpha", 4);
+        var (button, value) = assist == "autoTouch"
+            ? (dialog.autoTouchButton, dialog.autoTouchValue)
+            : (dialog.autoSlidesButton, dialog.autoSlidesValue);
+        Assert.Equal(global::Helpers.Localization.ParseAuto("SETTINGS_OFF"), value.text);
 
-        dialog.autoSlidesButton.onClick.Invoke();
+        button.onClick.Invoke();
 
-        Assert.Equal(SongSelectionDialog.ActivatedColor, dialog.autoSlidesButton.targetGraphic!.color);
-        Assert.Equal(global::Helpers.Localization.ParseAuto("SETTINGS_ON"), dialog.autoSlidesValue.text);
+        Assert.Equal(global::Helpers.Localization.ParseAuto("SETTINGS_ON"), value.text);
+        Assert.Equal(SongSelectionDialog.ActivatedColor, button.targetGraphic!.color);
+        var tiles = new[]
+            {
+                dialog.challengeTrackButton, dialog.playbackSpeedButton, dialog.hiddenButton, dialog.autoButton,
+                dialog.autoTouchButton, dialog.autoSlidesButton,
+            }
+            .Select(b => b.gameObject.rectTransform!.anchoredPosition.X).ToArray();
+        Assert.Equal(tiles.OrderBy(x => x), tiles);
         Forget();
-        Assert.True(Settings.activeSettings.autoSlides);
-        Assert.False(Settings.activeSettings.auto);
+        var settings = Settings.activeSettings;
+        Assert.Equal((assist == "autoTouch", assist == "autoSlides"), (settings.autoTouch, settings.autoSlides));
+        Assert.False(settings.auto);
     }
 
     [Fact]
