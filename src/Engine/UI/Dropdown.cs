@@ -157,10 +157,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         b.onClick.AddListener(() => Choose(index));
     }
 
+    // Keeps whatever focus the dropdown had: a pick with the keyboard leaves it selected, a pick
+    // with the pointer leaves nothing holding Enter.
     private void Choose(int index)
     {
         Hide();
         value = index;
-        Select();
     }
 }
