@@ -240,10 +240,11 @@ public partial class SongSelectionDialog : Component
     {
         if (!canvasGroup.interactable || _openedFrame == Time.frameCount) return;
         if (localOffsetField.isFocused) return;
-        if (Keyboard.GetKeyDown(Key.Escape)) Hide();
-        // With one of the dialog's buttons selected, Enter presses that button instead.
+        // A key the offset field took to end its edit is not the dialog's.
+        if (EventSystem.IsFreeKeyDown(Key.Escape)) Hide();
+        // With one of the dialog's buttons reached by Tab, Enter presses that button instead.
         else if (EventSystem.current?.currentSelectedGameObject == null
-                 && (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter)))
+                 && (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter)))
             LaunchSong();
     }
 

@@ -21,6 +21,7 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         events = new EventSystem(pointer, pointer);
         EventSystem.current = events;
         SongCatalog.ForgetCatalogs();
+        SceneSwapper.ForgetInstance();
         SelectionManager.ForgetDropdownIndex();
         SceneGlobals.gameplayContext = null;
         SongSelectionDialog.instance = null;
@@ -87,7 +88,9 @@ public abstract class SelectionScene : FreshGameState, IDisposable
     protected void Press(Key key)
     {
         Keyboard.Inject(key, true);
+        pointer.keys.Add(key);
         Frames(1);
+        pointer.keys.Clear();
         Keyboard.Inject(key, false);
         Frames(1);
     }
@@ -106,6 +109,7 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         SceneGlobals.gameplayContext = null;
         FrameLoop.ResetForTests();
         SongCatalog.ForgetCatalogs();
+        SceneSwapper.ForgetInstance();
         base.Dispose();
     }
 }

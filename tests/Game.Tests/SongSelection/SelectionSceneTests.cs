@@ -227,7 +227,9 @@ public class EmptyLibraryTests : SelectionScene
         Open();
         Assert.Empty(view.items);
         Assert.True(manager.noChartsText.gameObject.activeSelf);
-        Assert.Equal(global::Helpers.Localization.ParseAuto("SELECTION_NO_CHARTS"), manager.noChartsText.text);
+        Assert.StartsWith(global::Helpers.Localization.ParseAuto("SELECTION_NO_CHARTS"), manager.noChartsText.text);
+        // The message says where the songs go, so an empty library is never a dead end.
+        Assert.Contains(Path.Combine(dataFolder, "local", "default"), manager.noChartsText.text);
         Assert.Empty(manager.selectionDropdown.options);
     }
 

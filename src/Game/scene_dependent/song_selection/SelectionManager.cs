@@ -100,10 +100,28 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
             selected = null;
         }
 
-        bool dialogOpen = SongSelectionDialog.isOpen;
-        if (dialogOpen || filterGroup.gameObject.activeSelf || skippedNotice.isListOpen) return;
+        // Escape closes whatever is open first; only a screen that had nothing open since the last
+        // frame goes back to the mode selection.
+        bool overlayOpen = isOverlayOpen;
+        bool overlayWasOpen = _overlayOpenLastFrame;
+        if (selectionDropdown.isExpanded)
+        {
+            if (EventSystem.IsFreeKeyDown(Key.Escape)) selectionDropdown.Hide();
+            return;
+        }
         if (selected != null && selected.GetComponent<InputField>() is { isFocused: true }) return;
-        if (selectionDropdown.isExpanded) return;
+        // The chip row stays in reach under the song dialog: Left/Right change its difficulty too.
+        if (SongSelectionDialog.isOpen && !filterGroup.gameObject.activeSelf && !skippedNotice.isListOpen)
+        {
+            StepChip();
+            return;
+        }
+        if (overlayOpen) return;
+        if (!overlayWasOpen && EventSystem.IsFreeKeyDown(Key.Escape))
+        {
+            ToModeSelection();
+            return;
+        }
 
         int count = songViewContext.items.Count;
         if (count == 0) return;
@@ -114,10 +132,27 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
             if (SongListNavigation.Step(key, from, count, 5) is int to) songViewContext.ScrollToItem(to);
             return;
         }
-        // With a button of the screen selected, Enter presses that button instead.
-        if (selected == null && (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter))
+        if (StepChip()) return;
+        // With a control of the screen reached by Tab, Enter presses that control instead.
+        if (selected == null && (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter))
             && songViewContext.currentItem is { } item)
             SongView.OpenDialog(item.data);
+    }
+
+    /// <summary>The song dialog, the filter panel or the list of unreadable folders is up.</summary>
+    private bool isOverlayOpen => SongSelectionDialog.isOpen || filterGroup.gameObject.activeSelf || skippedNotice.isListOpen;
+
+    private bool _overlayOpenLastFrame;
+
+    protected override void LateUpdate() => _overlayOpenLastFrame = isOverlayOpen || selectionDropdown.isExpanded;
+
+    /// <summary>Left/Right choose the chip before or after the selected one; true when one of them was pressed.</summary>
+    private bool StepChip()
+    {
+        int step = EventSystem.IsFreeKeyDown(Key.Right) ? 1 : EventSystem.IsFreeKeyDown(Key.Left) ? -1 : 0;
+        if (step == 0 || songViewContext.currentItem is not { } shown) return step != 0;
+        if (SongListNavigation.NeighbourDifficulty(shown.data, step) is { } next) RaiseDifficultySelectionChanged(next);
+        return true;
     }
 
     private static readonly Key[] NavigationKeys = { Key.Up, Key.Down, Key.PageUp, Key.PageDown, Key.Home, Key.End };
@@ -169,6 +204,12 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     }
 
     public void ToSettings() => SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
+
+    /// <summary>Back to the choice of library.</summary>
+    public void ToModeSelection() => SceneSwapper.LoadScene("ModeSelection");
+
+    /// <summary>The folder of the library this list reads.</summary>
+    public static string libraryPath => ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalLevelPath : SongCatalog.SpaceLevelPath;
 
     public void RefreshAll()
     {
@@ -239,7 +280,11 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private void ShowEmpty(string messageKey)
     {
         if (songViewContext.items.Count > 0) songViewContext.UpdateData(new List<SongItemData>());
-        noChartsText.text = Localization.ParseAuto(messageKey);
+        noChartsText.text = messageKey == "SELECTION_NO_CHARTS"
+            // An empty library says where its songs go, so that the player knows what to fill.
+            ? Localization.ParseAuto(messageKey) + "\n\n" + string.Format(Localization.ParseAuto("SELECTION_LIBRARY_FOLDER"),
+                Path.Combine(libraryPath, "default"))
+            : Localization.ParseAuto(messageKey);
         noChartsText.gameObject.SetActive(true);
         selectedPanel.Clear();
         difficultySelection.ClearDifficulties();

@@ -206,13 +206,15 @@ public static class SongSelectionLayout
         Picture(line, null, new Color(Accent.r, Accent.g, Accent.b, 0.8f));
         var t = header.transform;
 
-        var logo = Label("Logo", t, new Vector2(170, 0), new Vector2(260, 70), "RIMBEAT", 46f, Accent, bold: true);
-        Anchor(logo.gameObject, 0f);
-        var library = Label("Library", t, new Vector2(445, 16), new Vector2(300, 40),
+        // The way back to the choice of library, where the logo of the other screens stands.
+        var back = Button("Back", t, new Vector2(114, 0), new Vector2(180, 68), "‹ " + Localization.ParseAuto("SELECTION_BACK"),
+            art.pill, art.pillBorder / 1.4f, RaisedColor, manager.ToModeSelection, 28f);
+        Anchor(back.gameObject, 0f);
+        var library = Label("Library", t, new Vector2(385, 16), new Vector2(300, 40),
             Localization.ParseAuto(ModeSelection.SelectionManager.isLocal ? "SELECTION_LIBRARY_LOCAL" : "SELECTION_LIBRARY_SPACE"),
             28f, Ink, bold: true);
         Anchor(library.gameObject, 0f);
-        manager.countText = Label("Count", t, new Vector2(445, -22), new Vector2(300, 32), "", 22f, MutedInk);
+        manager.countText = Label("Count", t, new Vector2(385, -22), new Vector2(300, 32), "", 22f, MutedInk);
         Anchor(manager.countText.gameObject, 0f);
 
         manager.liveSearch = Field("Search", t, new Vector2(-1110, 0), new Vector2(420, 68),

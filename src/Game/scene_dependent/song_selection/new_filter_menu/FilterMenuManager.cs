@@ -34,6 +34,6 @@ public sealed class FilterMenuManager : Component
 
     protected override void Update()
     {
-        if (Keyboard.GetKeyDown(Key.Escape)) SelectionManager.instance?.HideFilterOptions();
+        if (EventSystem.IsFreeKeyDown(Key.Escape)) SelectionManager.instance?.HideFilterOptions();
     }
 }
