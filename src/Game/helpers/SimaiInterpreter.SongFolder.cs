@@ -71,6 +71,9 @@ public static partial class SimaiInterpreter
                 case "wholebpm":
                     returnData.wholebpm = value;
                     break;
+                case "des":
+                    returnData.designer = value;
+                    break;
                 case "first":
                     returnData.offset = ChartNumbers.TryParseFloat(value, out var songOffset) ? songOffset : 0f;
                     break;
@@ -96,6 +99,12 @@ public static partial class SimaiInterpreter
             DifficultyOf(data, key).rawChart = value;
         else if (key.StartsWith("alias_", StringComparison.Ordinal))
             DifficultyOf(data, key).alias = value;
+        else if (key.StartsWith("des_", StringComparison.Ordinal))
+        {
+            // Only a name for the dialog: a key whose number does not read is passed over, not an error.
+            if (int.TryParse(key.AsSpan(4), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+                DifficultyOf(data, key).designer = value;
+        }
         else if (key.StartsWith("color_", StringComparison.Ordinal))
         {
             var difficulty = DifficultyOf(data, key);

@@ -81,8 +81,11 @@ public static class SongSelectionDialogLayout
         dialog.stampAp = art.stamps[5];
         dialog.stampApp = art.stamps[6];
 
-        Label("Modifiers", t, new Vector2(50, -62), new Vector2(480, 36), Localization.ParseAuto("SELECTION_MODIFIERS"), 24f,
-            MutedInk, bold: true);
+        // The facts line is placed beside the difficulty plate when the content is shown.
+        dialog.facts = Label("Facts", t, new Vector2(400, 172), new Vector2(600, 40), "", 26f, MutedInk);
+        dialog.facts.ellipsis = true;
+        dialog.noteCounts = Label("Notes", t, new Vector2(270, -62), new Vector2(920, 36), "", 24f, MutedInk, bold: true);
+        dialog.noteCounts.ellipsis = true;
         (dialog.challengeTrackButton, dialog.challengeTrackValue) = Modifier(t, art, -80f, Localization.ParseAuto("SELECTION_LIFE"));
         (dialog.playbackSpeedButton, dialog.playbackSpeedValue) = Modifier(t, art, 150f, Localization.ParseAuto("SELECTION_SPEED"));
         (dialog.hiddenButton, dialog.hiddenValue) = Modifier(t, art, 380f, Localization.ParseAuto("SELECTION_HIDDEN"));
@@ -109,8 +112,20 @@ public static class SongSelectionDialogLayout
         var settings = Button("Settings", t, new Vector2(-340, -330), new Vector2(250, 84), Localization.ParseAuto("SELECTION_SETTINGS"),
             art.pill, art.pillBorder / 1.2f, RaisedColor, dialog.ToSettings, 30f);
         settings.interactable = SceneManager.Exists(SongSelectionLayout.SettingsSceneName);
-        Button("Play", t, new Vector2(560, -330), new Vector2(380, 100), Localization.ParseAuto("SELECTION_PLAY"), art.pill,
-            art.pillBorder / 1.1f, Accent, dialog.LaunchSong, 40f);
+        dialog.playButton = Button("Play", t, new Vector2(560, -330), new Vector2(380, 100), Localization.ParseAuto("SELECTION_PLAY"),
+            art.pill, art.pillBorder / 1.1f, Accent, dialog.LaunchSong, 40f);
+
+        // Over the modifiers and the offset, which do not matter for a chart that cannot be played.
+        var sheet = Picture("Problem", t, new Vector2(270, -180), new Vector2(960, 236), null, new Color(0.095f, 0.1f, 0.16f, 1f));
+        sheet.raycastTarget = true;
+        var problem = Picture("Problem Plate", sheet.transform, Vector2.Zero, new Vector2(940, 220), art.panel,
+            new Color(0.36f, 0.2f, 0.05f, 1f), art.panelBorder);
+        dialog.problemPanel = sheet.gameObject;
+        dialog.problemText = Label("Problem Text", problem.transform, Vector2.Zero, new Vector2(880, 190), "", 26f,
+            SongSelectionLayout.ProblemColor, TextAnchor.MiddleLeft, bold: true);
+        dialog.problemText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        dialog.problemText.verticalOverflow = VerticalWrapMode.Truncate;
+        dialog.problemPanel.SetActive(false);
         return root;
     }
 

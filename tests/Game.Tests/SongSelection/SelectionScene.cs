@@ -42,6 +42,15 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         var text = $"&title={title}\n&artist=Someone\n" + string.Concat(difficulties.Select(d =>
             $"&lv_{d.id}={d.level}\n&inote_{d.id}=(120){{4}}1,2,3,E\n"));
         File.WriteAllText(Path.Combine(dir, "maidata.txt"), text);
+        // A short silent track, so that the folder is a whole song the background check finds playable.
+        Support.PlayHarness.WriteSilentWav(Path.Combine(dir, "track.wav"), 0.25f, 8000);
+    }
+
+    /// <summary>Waits for the background look at charts and tracks, then lets the screen show what it found.</summary>
+    protected void AwaitChecks()
+    {
+        manager.chartChecker.Wait();
+        Frames(2);
     }
 
     protected void Open()

@@ -191,7 +191,7 @@ public class SelectionSceneTests : SelectionScene
 
         Assert.Equal(3, view.items.Count);
         Assert.True(manager.skippedNotice.notice.activeSelf);
-        Assert.Equal("Unreadable folders: 1", manager.skippedNotice.noticeText.text);
+        Assert.Equal("Songs with problems: 1", manager.skippedNotice.noticeText.text);
         var skipped = Assert.Single(manager.skippedFolders);
         Assert.Equal(broken, skipped.folder);
 

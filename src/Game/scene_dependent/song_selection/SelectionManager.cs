@@ -46,6 +46,13 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private readonly List<SkippedFolder> _skipped = new();
     private bool _searchDirty;
 
+    /// <summary>Looks at every chart and track of the stock in the background once the list is read.</summary>
+    public readonly ChartChecker chartChecker = new();
+    private int _checksShown = -1;
+    private double _checksShownAt;
+    /// <summary>Seconds between two redraws of the marks while the look goes on.</summary>
+    public const double CheckRefreshInterval = 0.25;
+
     public IReadOnlyList<SkippedFolder> skippedFolders => _skipped;
     public bool isInitialized => _isInitialized;
     public static int dropdownIndex => _dropdownIndex;
@@ -76,8 +83,15 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         liveSearch.onValueChanged.AddListener(_ => _searchDirty = true);
     }
 
+    protected override void OnDestroy()
+    {
+        chartChecker.Stop();
+        base.OnDestroy();
+    }
+
     protected override void Update()
     {
+        ShowCheckProgress();
         // Typing filters the list; several characters in one frame rebuild it once.
         if (_searchDirty)
         {
@@ -201,6 +215,51 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         int songs = stock.Select(d => d.parent).Distinct().Count();
         countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), songs, stock.Count);
         _isInitialized = true;
+        // Songs read afresh have no checks yet; any that come with one are not looked at again.
+        chartChecker.Start(stock);
+        _checksShown = -1;
+    }
+
+    /// <summary>
+    /// Brings what the background look has found so far to the screen: the marks of the cells and
+    /// chips, the selected song, the open dialog and the amber notice. A few times a second while
+    /// it runs, and once at its end.
+    /// </summary>
+    private void ShowCheckProgress()
+    {
+        int progress = chartChecker.progress;
+        if (progress == _checksShown) return;
+        bool finished = chartChecker.isFinished;
+        if (!finished && Time.realtimeSinceStartup - _checksShownAt < CheckRefreshInterval) return;
+        _checksShown = progress;
+        _checksShownAt = Time.realtimeSinceStartup;
+        RefreshCheckMarks();
+    }
+
+    /// <summary>Redraws everything that shows whether a difficulty can be played.</summary>
+    public void RefreshCheckMarks()
+    {
+        foreach (var (_, cell) in songViewContext.scroller.visibleCells) cell.GetComponent<SongItem>()?.RefreshMark();
+        difficultySelection.RefreshMarks();
+        if (songViewContext.currentItem is { } current) ShowSelected(current.data);
+        if (SongSelectionDialog.isOpen) SongSelectionDialog.instance!.RefreshCheck();
+        skippedNotice.Show(ProblemRows(), _skipped.Count + stock.Select(d => d.parent).Distinct().Count(HasProblem));
+    }
+
+    private static bool HasProblem(MaiData song) => song.trackCheck?.problem != null || song.difficulties.Any(d => d.check?.problem != null);
+
+    /// <summary>The unreadable folders, then one row per difficulty or track that cannot be played.</summary>
+    private List<SkippedFolder> ProblemRows()
+    {
+        var rows = new List<SkippedFolder>(_skipped);
+        foreach (var song in stock.Select(d => d.parent).Distinct())
+        {
+            var folder = song.directory.FullName;
+            if (song.trackCheck?.problem is { } track) rows.Add(new SkippedFolder(folder, track.Describe()));
+            foreach (var difficulty in song.difficulties)
+                if (difficulty.check?.problem is { } chart) rows.Add(new SkippedFolder(folder, chart.Describe()));
+        }
+        return rows;
     }
 
     public void ToSettings() => SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);

@@ -17,6 +17,8 @@ public static class SongSelectionLayout
     public const float CellHeight = 120f, CellGap = 16f;
     public const string SettingsSceneName = "Settings";
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    /// <summary>The amber of the song folders and charts that cannot be played.</summary>
+    public static readonly Color ProblemColor = new(1f, 0.72f, 0.25f);
 
     public static SelectionManager Build()
     {
@@ -144,6 +146,9 @@ public static class SongSelectionLayout
         item.difficultyName = Label("Name", item.diffBackgroundImage.transform, new Vector2(0, -26), new Vector2(140, 26), "",
             18f, new Color(1, 1, 1, 0.92f), TextAnchor.MiddleCenter, bold: true);
         item.difficultyName.shadowColor = new Color(0, 0, 0, 0.55f);
+        item.problemMark = Label("Problem", content.transform, new Vector2(300, 0), new Vector2(60, 60), DifficultyChip.ProblemSign,
+            44f, ProblemColor, TextAnchor.MiddleCenter, bold: true);
+        item.problemMark.gameObject.SetActive(false);
         return item;
     }
 
