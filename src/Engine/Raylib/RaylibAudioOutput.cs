@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         error = null;
         try
         {
+            AlsaMessages.Silence();
             if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {

@@ -43,6 +43,8 @@ public partial class SongSelectionDialog : Component
     public GameObject problemPanel = null!;
     public Text problemText = null!;
     public Button playButton = null!;
+    /// <summary>The modifiers and the offset, which a difficulty that cannot be played does not offer.</summary>
+    public List<GameObject> playOptions = new();
     /// <summary>Where the facts line ends on the right, in the dialog's units.</summary>
     public float factsRightEdge = 730f;
 
@@ -198,6 +200,7 @@ public partial class SongSelectionDialog : Component
         factsRect.anchoredPosition = new Vector2(left + factsRect.sizeDelta.X / 2f, factsRect.anchoredPosition.Y);
         noteCounts.text = SongFacts.Notes(selection.check);
         problemPanel.SetActive(problem != null);
+        foreach (var option in playOptions) option.SetActive(problem == null);
         if (problem != null) problemText.text = DifficultyChip.ProblemSign + "  " + problem.Describe();
         playButton.interactable = problem == null;
     }

@@ -91,12 +91,18 @@ public static class SongSelectionDialogLayout
         (dialog.hiddenButton, dialog.hiddenValue) = Modifier(t, art, 380f, Localization.ParseAuto("SELECTION_HIDDEN"));
         (dialog.autoButton, dialog.autoValue) = Modifier(t, art, 610f, Localization.ParseAuto("SELECTION_AUTO"));
 
-        Label("Offset Label", t, new Vector2(50, -250), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
+        var offsetLabel = Label("Offset Label", t, new Vector2(50, -250), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
             Ink, bold: true);
         dialog.localOffsetField = Field("Offset", t, new Vector2(330, -250), new Vector2(200, 64), "0", art.pill, art.pillBorder / 1.5f,
             28f);
         dialog.localOffsetField.contentType = InputContentType.DecimalNumber;
-        Label("Offset Unit", t, new Vector2(470, -250), new Vector2(60, 44), Localization.ParseAuto("SELECTION_SECONDS"), 26f, MutedInk);
+        var offsetUnit = Label("Offset Unit", t, new Vector2(470, -250), new Vector2(60, 44), Localization.ParseAuto("SELECTION_SECONDS"), 26f, MutedInk);
+        // Put away, with the modifiers, for a difficulty that cannot be played.
+        dialog.playOptions = new List<GameObject>
+        {
+            dialog.challengeTrackButton.gameObject, dialog.playbackSpeedButton.gameObject, dialog.hiddenButton.gameObject,
+            dialog.autoButton.gameObject, offsetLabel.gameObject, dialog.localOffsetField.gameObject, offsetUnit.gameObject,
+        };
 
         var star = Button("Bookmark", t, new Vector2(700, 318), new Vector2(92, 92), "", art.inactiveStar, default, Color.white,
             dialog.ToggleBookmark);
@@ -116,12 +122,12 @@ public static class SongSelectionDialogLayout
             art.pill, art.pillBorder / 1.1f, Accent, dialog.LaunchSong, 40f);
 
         // Over the modifiers and the offset, which do not matter for a chart that cannot be played.
-        var sheet = Picture("Problem", t, new Vector2(270, -180), new Vector2(960, 236), null, new Color(0.095f, 0.1f, 0.16f, 1f));
+        var sheet = Picture("Problem", t, new Vector2(280, -179), new Vector2(920, 190), null, new Color(0.095f, 0.1f, 0.16f, 1f));
         sheet.raycastTarget = true;
-        var problem = Picture("Problem Plate", sheet.transform, Vector2.Zero, new Vector2(940, 220), art.panel,
+        var problem = Picture("Problem Plate", sheet.transform, Vector2.Zero, new Vector2(910, 178), art.panel,
             new Color(0.36f, 0.2f, 0.05f, 1f), art.panelBorder);
         dialog.problemPanel = sheet.gameObject;
-        dialog.problemText = Label("Problem Text", problem.transform, Vector2.Zero, new Vector2(880, 190), "", 26f,
+        dialog.problemText = Label("Problem Text", problem.transform, Vector2.Zero, new Vector2(850, 160), "", 26f,
             SongSelectionLayout.ProblemColor, TextAnchor.MiddleLeft, bold: true);
         dialog.problemText.horizontalOverflow = HorizontalWrapMode.Wrap;
         dialog.problemText.verticalOverflow = VerticalWrapMode.Truncate;

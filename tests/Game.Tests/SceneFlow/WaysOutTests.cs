@@ -108,6 +108,28 @@ public class WaysOutTests : FreshGameState
     }
 
     [Fact]
+    public void TheCardUnderTheMouseLightsUp()
+    {
+        var pointer = new SongSelection.ScriptedPointer();
+        var events = EventSystem.current = new EventSystem(pointer, pointer);
+        Screen.width = 1920;
+        Screen.height = 1080;
+        var manager = OpenModeSelection();
+        var space = manager.cards[1];
+        var canvas = space.gameObject.GetComponentInParent<Canvas>()!.rootCanvas;
+        var centre = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(space.rectTransform.rect.center, 0), canvas.ElementToCanvas(space.transform));
+        pointer.position = canvas.CanvasToScreenPoint(new System.Numerics.Vector2(centre.X, centre.Y));
+        try
+        {
+            for (int i = 0; i < 3; i++) { events.Process(); Frames(1); }
+            Assert.True(space.isHovered);
+            Assert.False(manager.cards[0].isHovered);
+            Assert.NotEqual(space.restColor, space.body.color);
+        }
+        finally { EventSystem.current = null; }
+    }
+
+    [Fact]
     public void TheKeyboardStartsOnTheLibraryChosenLast()
     {
         SelectionManager.isLocal = false;

@@ -27,8 +27,10 @@ public sealed class ModeCard : Component, IPointerEnterHandler, IPointerExitHand
     protected override void Update()
     {
         var lit = isHovered || isFocused;
-        body.color = lit ? Color.Lerp(restColor, Color.white, 0.22f) : restColor;
-        focusRing.enabled = isFocused;
+        body.color = lit ? Color.Lerp(restColor, Color.white, 0.35f) : restColor;
+        // The keyboard's ring in full; the mouse's in a lighter hand.
+        focusRing.enabled = lit;
+        focusRing.color = Color.white.WithAlpha(isFocused ? 1f : 0.4f);
         float s = isHovered ? 1.025f : 1f;
         body.rectTransform.localScale = new Vector3(s, s, 1);
     }
