@@ -56,7 +56,20 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     protected override void OnDisable() { base.OnDisable(); Hide(); }
     protected override void OnDestroy() => Hide();
 
-    public void OnPointerClick(PointerEventData e) { if (IsInteractable()) { if (isExpanded) Hide(); else Show(); } }
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        if (isExpanded) { Hide(); return; }
+        Show();
+        // The open list owns Up, Down, Enter and Escape; once it closes, the keyboard is let go again.
+        if (isExpanded && !isSelected)
+        {
+            Select();
+            _heldForList = true;
+        }
+    }
+
+    private bool _heldForList;
     public void OnSubmit() { if (!IsInteractable()) return; if (isExpanded) Choose(_highlight); else Show(); }
     public void OnCancel() => Hide();
 
@@ -127,6 +140,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     {
         if (_list.IsAlive()) GameObject.Destroy(_list);
         _list = null; _scroll = null;
+        if (_heldForList)
+        {
+            _heldForList = false;
+            if (EventSystem.current is { } events && events.currentSelectedGameObject == gameObject) events.SetSelectedGameObject(null);
+        }
     }
 
     private GameObject BuildItem(Transform parent)
@@ -157,8 +175,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         b.onClick.AddListener(() => Choose(index));
     }
 
-    // Keeps whatever focus the dropdown had: a pick with the keyboard leaves it selected, a pick
-    // with the pointer leaves nothing holding Enter.
+    // A list opened with the keyboard leaves the dropdown selected; one opened with the pointer
+    // leaves nothing holding Enter (see Hide).
     private void Choose(int index)
     {
         Hide();

@@ -75,6 +75,22 @@ public class FocusTests : DrawingTest
     }
 
     [Fact]
+    public void AListOpenedWithThePointerTakesTheArrowsAndEnterUntilItCloses()
+    {
+        var d = UIFactory.CreateDropdown(_canvas.transform, ["one", "two", "three"], Vector2.Zero, new Vector2(300, 60));
+        Click(Screen(0, 0));
+        input.Key(Key.Down); Frame();
+        input.Key(Key.Down); Frame();
+        input.Key(Key.Enter); Frame();
+
+        Assert.Equal(2, d.value);
+        Assert.False(d.isExpanded);
+        Assert.Null(events.currentSelectedGameObject);
+        input.Key(Key.Enter); Frame();
+        Assert.False(d.isExpanded);
+    }
+
+    [Fact]
     public void TabStillGivesAButtonTheKeyboard()
     {
         ButtonAt(_canvas.transform, "only", Vector2.Zero, new Vector2(200, 80), _log);
