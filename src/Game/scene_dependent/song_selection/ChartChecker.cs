@@ -23,14 +23,14 @@ public sealed class ChartChecker : IDisposable
     public int progress => Volatile.Read(ref _songsDone);
     public bool isFinished => _work == null || _work.IsCompleted;
 
-    /// <summary>Starts looking at the songs of these difficulties, after stopping any earlier look.</summary>
-    public void Start(IEnumerable<MaiData.Difficulty> stock)
+    /// <summary>Starts looking at these songs, after stopping any earlier look.</summary>
+    public void Start(IReadOnlyList<MaiData> songs)
     {
         Stop();
-        var songs = stock.Select(d => d.parent).Distinct().ToList();
         var cancel = _cancel = new CancellationTokenSource();
-        // One core is left to the frame loop; the list must keep scrolling smoothly meanwhile.
-        var options = new ParallelOptions { CancellationToken = cancel.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        // Half the cores: parsing makes garbage quickly, and every collection also stops the frame
+        // loop for a moment; the list must keep scrolling smoothly meanwhile.
+        var options = new ParallelOptions { CancellationToken = cancel.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         _work = Task.Run(() =>
         {
             try

@@ -50,6 +50,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     public readonly ChartChecker chartChecker = new();
     private int _checksShown = -1;
     private double _checksShownAt;
+    // The stock's songs, each once, in stock order.
+    private List<MaiData> _songs = new();
     /// <summary>Seconds between two redraws of the marks while the look goes on.</summary>
     public const double CheckRefreshInterval = 0.25;
 
@@ -212,11 +214,11 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         skippedNotice.Show(_skipped);
-        int songs = stock.Select(d => d.parent).Distinct().Count();
-        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), songs, stock.Count);
+        _songs = stock.Select(d => d.parent).Distinct().ToList();
+        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), _songs.Count, stock.Count);
         _isInitialized = true;
         // Songs read afresh have no checks yet; any that come with one are not looked at again.
-        chartChecker.Start(stock);
+        chartChecker.Start(_songs);
         _checksShown = -1;
     }
 
@@ -243,7 +245,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         difficultySelection.RefreshMarks();
         if (songViewContext.currentItem is { } current) ShowSelected(current.data);
         if (SongSelectionDialog.isOpen) SongSelectionDialog.instance!.RefreshCheck();
-        skippedNotice.Show(ProblemRows(), _skipped.Count + stock.Select(d => d.parent).Distinct().Count(HasProblem));
+        skippedNotice.Show(ProblemRows(), _skipped.Count + _songs.Count(HasProblem));
     }
 
     private static bool HasProblem(MaiData song) => song.trackCheck?.problem != null || song.difficulties.Any(d => d.check?.problem != null);
@@ -252,7 +254,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private List<SkippedFolder> ProblemRows()
     {
         var rows = new List<SkippedFolder>(_skipped);
-        foreach (var song in stock.Select(d => d.parent).Distinct())
+        foreach (var song in _songs)
         {
             var folder = song.directory.FullName;
             if (song.trackCheck?.problem is { } track) rows.Add(new SkippedFolder(folder, track.Describe()));
