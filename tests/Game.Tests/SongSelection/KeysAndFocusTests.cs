@@ -55,6 +55,25 @@ public class KeysAndFocusTests : SelectionScene
     }
 
     [Fact]
+    public void EnterOnTheFilterPanelAppliesWhatWasChosen()
+    {
+        Song("a", "Alpha", (1, "3"));
+        Open();
+        Click(ScreenCentre(Control("Filter")));
+        Settle();
+        var unplayed = manager.filterMenuManager.optionsManager.unplayedOnlyToggle;
+        Click(ScreenCentre(unplayed));
+        Assert.True(unplayed.isOn);
+
+        Press(Key.Enter);
+        Settle();
+
+        Assert.True(Structures.Settings.activeSettings.selectionUnplayedOnly);
+        Assert.False(manager.filterGroup.gameObject.activeSelf);
+        Assert.False(SongSelectionDialog.isOpen);
+    }
+
+    [Fact]
     public void LeftAndRightStepThroughTheChipsAndStopAtTheEnds()
     {
         Song("a", "Alpha", (1, "3"), (3, "7"), (4, "12"));
