@@ -6,7 +6,7 @@ namespace Engine;
 /// A choice among option texts. Clicking (or Enter) opens the list over everything else; a click
 /// on an option picks it, a click elsewhere or Escape closes it. captionText shows the chosen option.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler, IKeyDownHandler
+public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IKeyDownHandler
 {
     private int _value;
     private GameObject? _list;
@@ -73,10 +73,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     public void OnSubmit() { if (!IsInteractable()) return; if (isExpanded) Choose(_highlight); else Show(); }
     public void OnCancel() => Hide();
 
+    // Escape belongs to the open list only: a closed drop-down leaves it to the screen (going back).
     public void OnKeyDown(KeyEventData e)
     {
         if (!isExpanded) return;
-        if (e.key is Key.Up or Key.Down)
+        if (e.key == Key.Escape)
+        {
+            e.used = true;
+            Hide();
+        }
+        else if (e.key is Key.Up or Key.Down)
         {
             e.used = true;
             _highlight = Math.Clamp(_highlight + (e.key == Key.Down ? 1 : -1), 0, options.Count - 1);

@@ -210,7 +210,7 @@ public sealed class EventSystem
             switch (key)
             {
                 case Key.Tab: MoveSelection(ke.shift ? -1 : 1); _takenKeys.Add(key); break;
-                case Key.Enter when sel != null: Send<ISubmitHandler>(sel, h => h.OnSubmit()); _takenKeys.Add(key); break;
+                case Key.Enter when sel != null && Has<ISubmitHandler>(sel): Send<ISubmitHandler>(sel, h => h.OnSubmit()); _takenKeys.Add(key); break;
                 case Key.Escape when sel != null && Has<ICancelHandler>(sel): Send<ICancelHandler>(sel, h => h.OnCancel()); _takenKeys.Add(key); break;
             }
         }

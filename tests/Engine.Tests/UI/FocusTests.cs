@@ -91,6 +91,26 @@ public class FocusTests : DrawingTest
     }
 
     [Fact]
+    public void EscapeBelongsToAnOpenListOnlyAndIsLeftToTheScreenOtherwise()
+    {
+        var d = UIFactory.CreateDropdown(_canvas.transform, ["one", "two"], Vector2.Zero, new Vector2(300, 60));
+        input.Key(Key.Tab); Frame();
+        Assert.NotNull(events.currentSelectedGameObject);
+
+        input.Key(Key.Escape);
+        events.Process();
+        Assert.False(events.WasKeyTaken(Key.Escape));
+        Frame();
+
+        input.Key(Key.Enter); Frame();
+        Assert.True(d.isExpanded);
+        input.Key(Key.Escape);
+        events.Process();
+        Assert.True(events.WasKeyTaken(Key.Escape));
+        Assert.False(d.isExpanded);
+    }
+
+    [Fact]
     public void TabStillGivesAButtonTheKeyboard()
     {
         ButtonAt(_canvas.transform, "only", Vector2.Zero, new Vector2(200, 80), _log);
