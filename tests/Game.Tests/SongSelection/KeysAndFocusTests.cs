@@ -74,6 +74,20 @@ public class KeysAndFocusTests : SelectionScene
     }
 
     [Fact]
+    public void DownPressedTwiceInQuickSuccessionMovesTwoEntries()
+    {
+        for (int i = 0; i < 5; i++) Song($"s{i}", $"Song {i}", (1, "3"));
+        Open();
+        Settle();
+
+        Press(Key.Down);
+        Press(Key.Down);
+        Settle();
+
+        Assert.Equal(2, view.context.selectedIndex);
+    }
+
+    [Fact]
     public void LeftAndRightStepThroughTheChipsAndStopAtTheEnds()
     {
         Song("a", "Alpha", (1, "3"), (3, "7"), (4, "12"));

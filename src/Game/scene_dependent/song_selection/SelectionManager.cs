@@ -141,7 +141,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
         int count = songViewContext.items.Count;
         if (count == 0) return;
-        int from = songViewContext.scroller.isAnimating ? songViewContext.context.selectedIndex : songViewContext.scroller.selectedIndex;
+        // Keys pressed in quick succession add up: each steps on from where the list is heading.
+        int from = SongListNavigation.Clamp(songViewContext.scroller.targetIndex, count);
         foreach (var key in NavigationKeys)
         {
             if (!IsPressedOrRepeating(key)) continue;
