@@ -44,6 +44,22 @@ public class SongSelectionBenchmarks
     [Benchmark]
     public int BuildListWithSearch() => Build(new Settings { selectionSorting = 0, selectionSearchText = "song 1" }, 2, "All songs");
 
+    /// <summary>The background look at every chart and track once the list is up (on half the cores).</summary>
+    [Benchmark]
+    public int CheckLibrary()
+    {
+        var songs = _stock.Select(d => d.parent).Distinct().ToList();
+        foreach (var song in songs)
+        {
+            song.trackCheck = null;
+            foreach (var difficulty in song.difficulties) difficulty.check = null;
+        }
+        using var checker = new ChartChecker();
+        checker.Start(songs);
+        checker.Wait();
+        return checker.progress;
+    }
+
     private int Build(Settings settings, int grouping, string option)
     {
         var groupings = SelectionTypes.CreateGroupingTypes(() => _stock);

@@ -36,7 +36,16 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         error = null;
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            AlsaMessages.Silence();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                // A missing device is told once, by the caller, with its reason; raylib's own warning
+                // about it would only repeat that.
+                RaylibQuiet.Apply();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             if (!Raylib.IsAudioDeviceReady())
             {
                 error = "No audio device could be opened.";

@@ -4,12 +4,13 @@ namespace Engine;
 
 /// <summary>
 /// A chain of faces tried in order for every character: the game's Latin face first, then the
-/// installed Chinese, Japanese and Korean faces. A character no face has is drawn as a box.
+/// installed Chinese, Japanese and Korean faces (their bold cut in the bold chain, where one is
+/// installed). A character no face has is drawn as a box.
 /// </summary>
 public sealed class Font
 {
     private static Font? _default, _bold;
-    private static List<FontFace>? _cjk;
+    private static List<FontFace>? _cjk, _cjkBold;
     private readonly Dictionary<int, (FontFace? face, int glyph)> _lookup = new();
 
     public Font(IReadOnlyList<FontFace> faces)
@@ -35,8 +36,8 @@ public sealed class Font
         return r;
     }
 
-    public static Font defaultFont => _default ??= Build("DejaVuSans.ttf", "sans");
-    public static Font defaultBold => _bold ??= Build("DejaVuSans-Bold.ttf", "sans:bold");
+    public static Font defaultFont => _default ??= Build("DejaVuSans.ttf", "sans", bold: false);
+    public static Font defaultBold => _bold ??= Build("DejaVuSans-Bold.ttf", "sans:bold", bold: true);
 
     /// <summary>A chain of the given file then the shared CJK faces.</summary>
     public static Font FromFile(string path, int index = 0)
@@ -45,12 +46,14 @@ public sealed class Font
         return new Font(new[] { face }.Concat(CjkFaces()).ToList());
     }
 
-    private static Font Build(string shippedName, string pattern)
+    private static Font Build(string shippedName, string pattern, bool bold)
     {
         var faces = new List<FontFace>();
         var latin = FindLatin(shippedName, pattern);
         if (latin != null) faces.Add(latin);
-        faces.AddRange(CjkFaces());
+        // Bold titles keep their weight in Chinese, Japanese and Korean too; without a bold cut the
+        // regular faces stand in.
+        faces.AddRange(bold ? CjkBoldFaces() : CjkFaces());
         if (faces.Count == 0) throw new InvalidOperationException("No font could be found: neither the shipped one nor any installed.");
         return new Font(faces);
     }
@@ -69,9 +72,18 @@ public sealed class Font
     }
 
     /// <summary>Installed CJK faces, the device's own language first.</summary>
-    internal static IReadOnlyList<FontFace> CjkFaces()
+    internal static IReadOnlyList<FontFace> CjkFaces() => _cjk ??= FindCjk(bold: false);
+
+    /// <summary>The bold cuts of the installed CJK faces, else the regular ones.</summary>
+    internal static IReadOnlyList<FontFace> CjkBoldFaces()
     {
-        if (_cjk != null) return _cjk;
+        if (_cjkBold != null) return _cjkBold;
+        var bold = FindCjk(bold: true);
+        return _cjkBold = bold.Count > 0 ? bold : CjkFaces().ToList();
+    }
+
+    private static List<FontFace> FindCjk(bool bold)
+    {
         var langs = new List<(string lang, int probe)>
         {
             ("zh-cn", '节'), ("zh-tw", '節'), ("ja", 'リ'), ("ko", '리'),
@@ -84,20 +96,22 @@ public sealed class Font
         var seen = new HashSet<(string, int)>();
         foreach (var (lang, probe) in langs)
         {
-            var (file, index) = FcMatch($"sans:lang={lang}");
+            var (file, index) = FcMatch(bold ? $"sans:lang={lang}:bold" : $"sans:lang={lang}");
             if (file == null || !seen.Add((file, index))) continue;
+            // Asked for bold, fontconfig may answer with a regular face; that one is the regular chain's.
+            if (bold && !Path.GetFileName(file).Contains("bold", StringComparison.OrdinalIgnoreCase)) continue;
             var face = FontFace.TryLoad(file, index);
             if (face != null && face.HasGlyph(probe)) found.Add(face);
         }
-        if (found.Count == 0) found.AddRange(ScanForCjk());
-        return _cjk = found;
+        if (found.Count == 0) found.AddRange(ScanForCjk(bold));
+        return found;
     }
 
     /// <summary>
     /// Without fontconfig (Windows, macOS, or a Linux without it) the system's font folders are
     /// searched for the faces each platform ships for Chinese, Japanese and Korean.
     /// </summary>
-    private static IEnumerable<FontFace> ScanForCjk()
+    private static IEnumerable<FontFace> ScanForCjk(bool bold)
     {
         foreach (var root in SystemFontFolders(PlatformConventions.current, Environment.GetEnvironmentVariable))
         {
@@ -107,6 +121,7 @@ public sealed class Font
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
             foreach (var f in files.Where(f => IsCjkFontName(Path.GetFileName(f))).OrderBy(f => f, StringComparer.Ordinal))
             {
+                if (bold != IsBoldFontName(Path.GetFileName(f))) continue;
                 var face = FontFace.TryLoad(f);
                 if (face != null && face.HasGlyph('中')) yield return face;
             }
@@ -126,6 +141,13 @@ public sealed class Font
         "cjk", "wqy", "droidsansfallback", "msyh", "msjh", "simsun", "yugoth", "meiryo", "msgothic",
         "malgun", "pingfang", "hiragino", "applesdgothic",
     ];
+
+    /// <summary>Bold cuts by their file names: "…Bold…", or Windows' "…bd" (msyhbd, malgunbd) and Meiryo's "meiryob".</summary>
+    internal static bool IsBoldFontName(string fileName)
+    {
+        var n = Path.GetFileNameWithoutExtension(fileName).ToLowerInvariant();
+        return n.Contains("bold") || n.EndsWith("bd", StringComparison.Ordinal) || n == "meiryob";
+    }
 
     internal static bool IsCjkFontName(string fileName)
     {

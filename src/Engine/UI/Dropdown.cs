@@ -6,7 +6,7 @@ namespace Engine;
 /// A choice among option texts. Clicking (or Enter) opens the list over everything else; a click
 /// on an option picks it, a click elsewhere or Escape closes it. captionText shows the chosen option.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler, IKeyDownHandler
+public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IKeyDownHandler
 {
     private int _value;
     private GameObject? _list;
@@ -56,14 +56,33 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     protected override void OnDisable() { base.OnDisable(); Hide(); }
     protected override void OnDestroy() => Hide();
 
-    public void OnPointerClick(PointerEventData e) { if (IsInteractable()) { if (isExpanded) Hide(); else Show(); } }
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        if (isExpanded) { Hide(); return; }
+        Show();
+        // The open list owns Up, Down, Enter and Escape; once it closes, the keyboard is let go again.
+        if (isExpanded && !isSelected)
+        {
+            Select();
+            _heldForList = true;
+        }
+    }
+
+    private bool _heldForList;
     public void OnSubmit() { if (!IsInteractable()) return; if (isExpanded) Choose(_highlight); else Show(); }
     public void OnCancel() => Hide();
 
+    // Escape belongs to the open list only: a closed drop-down leaves it to the screen (going back).
     public void OnKeyDown(KeyEventData e)
     {
         if (!isExpanded) return;
-        if (e.key is Key.Up or Key.Down)
+        if (e.key == Key.Escape)
+        {
+            e.used = true;
+            Hide();
+        }
+        else if (e.key is Key.Up or Key.Down)
         {
             e.used = true;
             _highlight = Math.Clamp(_highlight + (e.key == Key.Down ? 1 : -1), 0, options.Count - 1);
@@ -127,6 +146,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     {
         if (_list.IsAlive()) GameObject.Destroy(_list);
         _list = null; _scroll = null;
+        if (_heldForList)
+        {
+            _heldForList = false;
+            if (EventSystem.current is { } events && events.currentSelectedGameObject == gameObject) events.SetSelectedGameObject(null);
+        }
     }
 
     private GameObject BuildItem(Transform parent)
@@ -157,10 +181,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         b.onClick.AddListener(() => Choose(index));
     }
 
+    // A list opened with the keyboard leaves the dropdown selected; one opened with the pointer
+    // leaves nothing holding Enter (see Hide).
     private void Choose(int index)
     {
         Hide();
         value = index;
-        Select();
     }
 }

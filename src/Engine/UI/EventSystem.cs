@@ -6,7 +6,9 @@ namespace Engine;
 /// Routes pointers and keys to the UI once per frame. A pointer goes to the topmost graphic that
 /// catches pointers under it (panel groups that do not block input are skipped, masks clip), and
 /// from there to the nearest object up the hierarchy that handles the event. Keys go to the
-/// selected control: Tab moves the selection, Enter submits, Escape cancels.
+/// selected control: Tab moves the selection, Enter submits, Escape cancels. A press gives the
+/// keyboard only to a control that asks for it (a text field); a clicked button keeps no hold on
+/// Enter, so keyboard focus moves only through Tab or a key the control owns.
 /// </summary>
 public sealed class EventSystem
 {
@@ -15,6 +17,7 @@ public sealed class EventSystem
     private readonly HashSet<int> _seen = new();
     private readonly List<UITree.Item> _items = new();
     private GameObject? _selected;
+    private readonly HashSet<Key> _takenKeys = new();
 
     public EventSystem(IPointerInput pointers, IKeyboardInput keyboard)
     {
@@ -113,9 +116,11 @@ public sealed class EventSystem
         e.pressRaycast = hit;
         e.pointerPress = hit == null ? null : Find<IPointerDownHandler>(hit) ?? Find<IPointerClickHandler>(hit);
         e.pointerDrag = hit == null ? null : Find<IDragHandler>(hit);
-        // Pressing anything that cannot be selected (a panel, empty space) clears the selection,
-        // which ends an edit in progress.
-        SetSelectedGameObject(hit == null ? null : Find<ISelectHandler>(hit));
+        // Pressing anything that does not take the keyboard (a button, a panel, empty space) clears
+        // the selection, which ends an edit in progress.
+        var focus = hit == null ? null : Find<ISelectHandler>(hit);
+        if (focus != null && !TakesFocusOnPress(focus)) focus = null;
+        SetSelectedGameObject(focus);
         if (e.pointerDrag != null) Send<IInitializePotentialDragHandler>(e.pointerDrag, h => h.OnInitializePotentialDrag(e));
         if (e.pointerPress != null) Send<IPointerDownHandler>(e.pointerPress, h => h.OnPointerDown(e));
     }
@@ -169,8 +174,27 @@ public sealed class EventSystem
         if (target != null) Send<IScrollHandler>(target, h => h.OnScroll(mouse));
     }
 
+    /// <summary>
+    /// Whether the UI used a key pressed this frame (a control took it, or it moved, submitted or
+    /// cancelled the selection): screens that read the same key directly leave it alone.
+    /// </summary>
+    public bool WasKeyTaken(Key key) => _takenKeys.Contains(key);
+
+    /// <summary>A key pressed this frame that the UI did not take.</summary>
+    public static bool IsFreeKeyDown(Key key) => Keyboard.GetKeyDown(key) && !(current?.WasKeyTaken(key) ?? false);
+
+    // Controls that want the keyboard from a click say so; others (lists and the like, not
+    // controls) keep their old way of taking it on a press.
+    private static bool TakesFocusOnPress(GameObject g)
+    {
+        foreach (var c in g.components)
+            if (c is ISelectHandler && c.isActiveAndEnabled) return c is not Selectable s || s.takesFocusOnPress;
+        return false;
+    }
+
     private void ProcessKeys()
     {
+        _takenKeys.Clear();
         var typed = keyboard.typedText;
         var sel = currentSelectedGameObject;
         if (sel != null && !string.IsNullOrEmpty(typed))
@@ -182,12 +206,12 @@ public sealed class EventSystem
             // The selected control first, then its parents (a list reacts to keys while one of its cells is selected).
             for (var t = sel?.transform; t != null && !ke.used; t = t.parent)
                 Send<IKeyDownHandler>(t.gameObject, h => { if (!ke.used) h.OnKeyDown(ke); });
-            if (ke.used) continue;
+            if (ke.used) { _takenKeys.Add(key); continue; }
             switch (key)
             {
-                case Key.Tab: MoveSelection(ke.shift ? -1 : 1); break;
-                case Key.Enter when sel != null: Send<ISubmitHandler>(sel, h => h.OnSubmit()); break;
-                case Key.Escape when sel != null: Send<ICancelHandler>(sel, h => h.OnCancel()); break;
+                case Key.Tab: MoveSelection(ke.shift ? -1 : 1); _takenKeys.Add(key); break;
+                case Key.Enter when sel != null && Has<ISubmitHandler>(sel): Send<ISubmitHandler>(sel, h => h.OnSubmit()); _takenKeys.Add(key); break;
+                case Key.Escape when sel != null && Has<ICancelHandler>(sel): Send<ICancelHandler>(sel, h => h.OnCancel()); _takenKeys.Add(key); break;
             }
         }
     }
@@ -216,6 +240,13 @@ public sealed class EventSystem
             foreach (var c in t.gameObject.components)
                 if (c is T && c.isActiveAndEnabled) return t.gameObject;
         return null;
+    }
+
+    private static bool Has<T>(GameObject g) where T : class
+    {
+        foreach (var c in g.components)
+            if (c is T && c.isActiveAndEnabled) return true;
+        return false;
     }
 
     /// <summary>Calls every live handler of type T on the object (handlers may change its components).</summary>

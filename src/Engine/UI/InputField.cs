@@ -8,7 +8,7 @@ public enum InputContentType { Standard, IntegerNumber, DecimalNumber }
 /// <summary>
 /// A one-line text entry: click or Tab to edit, type, select with the pointer or Shift+arrows,
 /// Ctrl+A/C/X/V, Backspace/Delete, Home/End. Enter or Escape (or selecting something else) ends
-/// the edit and raises onEndEdit; every change raises onValueChanged.
+/// the edit, lets go of the keyboard and raises onEndEdit; every change raises onValueChanged.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IKeyDownHandler,
     ITextInputHandler, ISubmitHandler
@@ -30,6 +30,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBeginDragHan
     public readonly UIEvent<string> onSubmit = new();
 
     public bool isFocused { get; private set; }
+    public override bool takesFocusOnPress => true;
     internal double lastChangeTime;
 
     public string text
@@ -174,8 +175,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBeginDragHan
         bool ctrl = e.control;
         switch (e.key)
         {
-            case Key.Enter: e.used = true; DeactivateInputField(); onSubmit.Invoke(_text); break;
-            case Key.Escape: e.used = true; DeactivateInputField(); break;
+            case Key.Enter: e.used = true; DeactivateInputField(); Release(); onSubmit.Invoke(_text); break;
+            case Key.Escape: e.used = true; DeactivateInputField(); Release(); break;
             case Key.Backspace:
                 e.used = true;
                 if (hasSelection) Insert("");
@@ -206,6 +207,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBeginDragHan
                 if (e.key is Key.Space or Key.A or Key.C or Key.V or Key.X or Key.Up or Key.Down) e.used = true;
                 break;
         }
+    }
+
+    // An ended edit lets go of the keyboard: the next Enter or Escape belongs to the screen again.
+    private void Release()
+    {
+        if (EventSystem.current is { } events && events.currentSelectedGameObject == gameObject) events.SetSelectedGameObject(null);
     }
 
     private int Step(int i, int dir)

@@ -61,6 +61,8 @@ public sealed class ScrollList : Component, IPointerDownHandler, IInitializePote
     public float position { get => _position; set { _anim = null; _velocity = 0; SetPosition(value, notify: true); } }
     public int selectedIndex => _selected;
     public bool isAnimating => _anim != null;
+    /// <summary>The index a running scroll is heading for, else the selected one.</summary>
+    public int targetIndex => _anim is { } a ? (int)MathF.Round(a.to) : _selected;
     public int visibleCellCount => _visible.Count;
     public IEnumerable<(int index, GameObject cell)> visibleCells => _visible.Select(kv => (kv.Key, kv.Value));
 

@@ -33,6 +33,8 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     /// <summary>Whether Tab reaches this control.</summary>
     public bool navigable = true;
+    /// <summary>Whether a press gives this control the keyboard (a text field does; a button does not).</summary>
+    public virtual bool takesFocusOnPress => false;
 
     protected bool isPointerInside { get; private set; }
     protected bool isPointerDown { get; private set; }

@@ -55,7 +55,8 @@ public static class LocalizationKeys
     {
         ("MODE", "TITLE"), ("MODE", "LOCAL"), ("MODE", "SPACE"), ("MODE", "SONG_COUNT"),
         ("MODE", "LOCAL_DETAILS"), ("MODE", "SPACE_DETAILS"), ("MODE", "OPEN_FOLDER"), ("MODE", "HELP"),
-        ("MODE", "LIBRARY_UNREADABLE"),
+        ("MODE", "LIBRARY_UNREADABLE"), ("MODE", "QUIT"), ("MODE", "KEY_HINT"),
+        ("TITLE", "QUIT"), ("TITLE", "QUIT_CONFIRM"), ("TITLE", "QUIT_YES"), ("TITLE", "QUIT_NO"),
 
         ("SELECTION", "NO_CHARTS"), ("SELECTION", "SORT"), ("SELECTION", "GROUP"), ("SELECTION", "FILTER"),
         ("SELECTION", "SEARCH"), ("SELECTION", "REVERSE"), ("SELECTION", "BOOKMARK_ONLY"),
@@ -68,6 +69,8 @@ public static class LocalizationKeys
         ("SELECTION", "LIBRARY_SPACE"), ("SELECTION", "COUNT"), ("SELECTION", "UNKNOWN_ARTIST"),
         ("SELECTION", "STAMP_UNPLAYED"), ("SELECTION", "STAMP_FAILED"), ("SELECTION", "STAMP_CLEAR"),
         ("SELECTION", "KEY_HINT"), ("SELECTION", "PLAY_COUNT"), ("SELECTION", "SECONDS"),
+        ("SELECTION", "BACK"), ("SELECTION", "LIBRARY_FOLDER"), ("SELECTION", "CANNOT_PLAY"), ("SELECTION", "DESIGNER"),
+        ("SELECTION", "NOTE_COUNTS"),
 
         ("GAMEPLAY", "SKIP"), ("GAMEPLAY", "PAUSE_HINT"),
         ("GAMEPLAY", "CANNOT_PLAY"), ("GAMEPLAY", "CHART_UNREADABLE"), ("GAMEPLAY", "NOTE_OUTSIDE"),

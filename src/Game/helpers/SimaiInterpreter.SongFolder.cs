@@ -107,6 +107,9 @@ public static partial class SimaiInterpreter
                 case "wholebpm":
                     returnData.wholebpm = value;
                     break;
+                case "des":
+                    returnData.designer = value;
+                    break;
                 case "first":
                     // NaN or an endless offset would put the song's start nowhere: read as no offset.
                     returnData.offset = ChartNumbers.TryParseFloat(value, out var songOffset) && IsPlayableOffset(songOffset)
@@ -136,6 +139,12 @@ public static partial class SimaiInterpreter
             DifficultyOf(data, key).rawChart = value;
         else if (key.StartsWith("alias_", StringComparison.Ordinal))
             DifficultyOf(data, key).alias = value;
+        else if (key.StartsWith("des_", StringComparison.Ordinal))
+        {
+            // Only a name for the dialog: a key whose number does not read is passed over, not an error.
+            if (int.TryParse(key.AsSpan(4), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+                DifficultyOf(data, key).designer = value;
+        }
         else if (key.StartsWith("color_", StringComparison.Ordinal))
         {
             var difficulty = DifficultyOf(data, key);

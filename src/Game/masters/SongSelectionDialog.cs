@@ -42,6 +42,16 @@ public partial class SongSelectionDialog : Component
     public AudioSource musicSource = new();
     public Image bookmarkStar = null!;
     public Texture2D inactiveStar = null!, activeStar = null!;
+    /// <summary>Length, tempo and designer beside the difficulty; the notes by kind under the records.</summary>
+    public Text facts = null!, noteCounts = null!;
+    /// <summary>Shown over the modifiers when the difficulty cannot be played, with the reason.</summary>
+    public GameObject problemPanel = null!;
+    public Text problemText = null!;
+    public Button playButton = null!;
+    /// <summary>The modifiers and the offset, which a difficulty that cannot be played does not offer.</summary>
+    public List<GameObject> playOptions = new();
+    /// <summary>Where the facts line ends on the right, in the dialog's units.</summary>
+    public float factsRightEdge = 730f;
 
     private SongPreview? _preview;
     private Color _casingLayoutColor = Color.white;
@@ -188,11 +198,34 @@ public partial class SongSelectionDialog : Component
         if (diffBackTransform.gameObject.GetComponent<Image>() is { } plate)
             plate.color = _casingLayoutColor * SongItem.ToColor(diffData.displayColor) * new Color(0.82f, 0.82f, 0.82f);
 
+        RefreshCheck();
+
         var meta = diffData.GetMetaData();
         normalBest.text = BestText(meta.normalBest);
         arcadeBest.text = BestText(meta.arcadeBest);
         ShowStamp(normalStamp, normalStampLabel, meta.normalClearType);
         ShowStamp(arcadeStamp, arcadeStampLabel, meta.arcadeClearType);
+    }
+
+    /// <summary>
+    /// Shows what the background look found about the shown difficulty: its facts and notes, or why
+    /// it cannot be played, with Play switched off.
+    /// </summary>
+    public void RefreshCheck()
+    {
+        var problem = selection.playProblem;
+        facts.text = SongFacts.Summary(selection);
+        // The facts follow the difficulty plate, whose width follows its text.
+        var plate = diffBackTransform;
+        float left = plate.anchoredPosition.X + plate.sizeDelta.X + 28f;
+        var factsRect = facts.rectTransform;
+        factsRect.sizeDelta = new Vector2(Math.Max(0f, factsRightEdge - left), factsRect.sizeDelta.Y);
+        factsRect.anchoredPosition = new Vector2(left + factsRect.sizeDelta.X / 2f, factsRect.anchoredPosition.Y);
+        noteCounts.text = SongFacts.Notes(selection.check);
+        problemPanel.SetActive(problem != null);
+        foreach (var option in playOptions) option.SetActive(problem == null);
+        if (problem != null) problemText.text = DifficultyChip.ProblemSign + "  " + problem.Describe();
+        playButton.interactable = problem == null;
     }
 
     private void ShowStamp(Image stamp, Text label, ClearType type)
@@ -242,6 +275,8 @@ public partial class SongSelectionDialog : Component
 
     public void LaunchSong()
     {
+        // A difficulty found unplayable is not started; the dialog says why.
+        if (selection.playProblem != null) return;
         _preview?.FadeOut();
         SceneGlobals.gameplayContext = new SingleContext(selection);
         SceneSwapper.LoadScene("Gameplay");
@@ -263,10 +298,11 @@ public partial class SongSelectionDialog : Component
     {
         if (!canvasGroup.interactable || _openedFrame == Time.frameCount) return;
         if (localOffsetField.isFocused) return;
-        if (Keyboard.GetKeyDown(Key.Escape)) Hide();
-        // With one of the dialog's buttons selected, Enter presses that button instead.
+        // A key the offset field took to end its edit is not the dialog's.
+        if (EventSystem.IsFreeKeyDown(Key.Escape)) Hide();
+        // With one of the dialog's buttons reached by Tab, Enter presses that button instead.
         else if (EventSystem.current?.currentSelectedGameObject == null
-                 && (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter)))
+                 && (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter)))
             LaunchSong();
     }
 

@@ -81,8 +81,11 @@ public static class SongSelectionDialogLayout
         dialog.stampAp = art.stamps[5];
         dialog.stampApp = art.stamps[6];
 
-        Label("Modifiers", t, new Vector2(50, -62), new Vector2(480, 36), Localization.ParseAuto("SELECTION_MODIFIERS"), 24f,
-            MutedInk, bold: true);
+        // The facts line is placed beside the difficulty plate when the content is shown.
+        dialog.facts = Label("Facts", t, new Vector2(400, 172), new Vector2(600, 40), "", 26f, MutedInk);
+        dialog.facts.ellipsis = true;
+        dialog.noteCounts = Label("Notes", t, new Vector2(270, -62), new Vector2(920, 36), "", 24f, MutedInk, bold: true);
+        dialog.noteCounts.ellipsis = true;
         (dialog.challengeTrackButton, dialog.challengeTrackValue) = Modifier(t, art, 0, Localization.ParseAuto("SELECTION_LIFE"));
         (dialog.playbackSpeedButton, dialog.playbackSpeedValue) = Modifier(t, art, 1, Localization.ParseAuto("SELECTION_SPEED"));
         (dialog.hiddenButton, dialog.hiddenValue) = Modifier(t, art, 2, Localization.ParseAuto("SELECTION_HIDDEN"));
@@ -91,12 +94,18 @@ public static class SongSelectionDialogLayout
         (dialog.autoTouchButton, dialog.autoTouchValue) = Modifier(t, art, 4, Localization.ParseAuto("SELECTION_AUTO_TOUCH"));
         (dialog.autoSlidesButton, dialog.autoSlidesValue) = Modifier(t, art, 5, Localization.ParseAuto("SELECTION_AUTO_SLIDES"));
 
-        Label("Offset Label", t, new Vector2(50, -250), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
+        var offsetLabel = Label("Offset Label", t, new Vector2(50, -250), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
             Ink, bold: true);
         dialog.localOffsetField = Field("Offset", t, new Vector2(330, -250), new Vector2(200, 64), "0", art.pill, art.pillBorder / 1.5f,
             28f);
         dialog.localOffsetField.contentType = InputContentType.DecimalNumber;
-        Label("Offset Unit", t, new Vector2(470, -250), new Vector2(60, 44), Localization.ParseAuto("SELECTION_SECONDS"), 26f, MutedInk);
+        var offsetUnit = Label("Offset Unit", t, new Vector2(470, -250), new Vector2(60, 44), Localization.ParseAuto("SELECTION_SECONDS"), 26f, MutedInk);
+        // Put away, with the modifiers, for a difficulty that cannot be played.
+        dialog.playOptions = new List<GameObject>
+        {
+            dialog.challengeTrackButton.gameObject, dialog.playbackSpeedButton.gameObject, dialog.hiddenButton.gameObject,
+            dialog.autoButton.gameObject, offsetLabel.gameObject, dialog.localOffsetField.gameObject, offsetUnit.gameObject,
+        };
 
         var star = Button("Bookmark", t, new Vector2(700, 318), new Vector2(92, 92), "", art.inactiveStar, default, Color.white,
             dialog.ToggleBookmark);
@@ -112,8 +121,20 @@ public static class SongSelectionDialogLayout
         var settings = Button("Settings", t, new Vector2(-340, -330), new Vector2(250, 84), Localization.ParseAuto("SELECTION_SETTINGS"),
             art.pill, art.pillBorder / 1.2f, RaisedColor, dialog.ToSettings, 30f);
         settings.interactable = SceneManager.Exists(SongSelectionLayout.SettingsSceneName);
-        Button("Play", t, new Vector2(560, -330), new Vector2(380, 100), Localization.ParseAuto("SELECTION_PLAY"), art.pill,
-            art.pillBorder / 1.1f, Accent, dialog.LaunchSong, 40f);
+        dialog.playButton = Button("Play", t, new Vector2(560, -330), new Vector2(380, 100), Localization.ParseAuto("SELECTION_PLAY"),
+            art.pill, art.pillBorder / 1.1f, Accent, dialog.LaunchSong, 40f);
+
+        // Over the modifiers and the offset, which do not matter for a chart that cannot be played.
+        var sheet = Picture("Problem", t, new Vector2(280, -179), new Vector2(920, 190), null, new Color(0.095f, 0.1f, 0.16f, 1f));
+        sheet.raycastTarget = true;
+        var problem = Picture("Problem Plate", sheet.transform, Vector2.Zero, new Vector2(910, 178), art.panel,
+            new Color(0.36f, 0.2f, 0.05f, 1f), art.panelBorder);
+        dialog.problemPanel = sheet.gameObject;
+        dialog.problemText = Label("Problem Text", problem.transform, Vector2.Zero, new Vector2(850, 160), "", 26f,
+            SongSelectionLayout.ProblemColor, TextAnchor.MiddleLeft, bold: true);
+        dialog.problemText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        dialog.problemText.verticalOverflow = VerticalWrapMode.Truncate;
+        dialog.problemPanel.SetActive(false);
         return root;
     }
 

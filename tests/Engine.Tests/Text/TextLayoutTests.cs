@@ -19,6 +19,19 @@ public class TextLayoutTests : DrawingTest
         Assert.True(Lay(s + " x").width > one.width);
     }
 
+    [Theory]
+    [InlineData("节奏")]
+    [InlineData("リズム")]
+    [InlineData("리듬")]
+    public void BoldTextDrawsCjkWithTheBoldCutOfTheFace(string s)
+    {
+        var regular = Lay(s).lines[0].glyphs[0].face!;
+        var bold = TextLayout.Build(s, Font.defaultBold, 32, null).lines[0].glyphs[0].face!;
+        // The machines the game is built on carry Noto Sans CJK in both weights.
+        Assert.DoesNotContain("bold", Path.GetFileName(regular.path), StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("bold", Path.GetFileName(bold.path), StringComparison.OrdinalIgnoreCase);
+    }
+
     [Fact]
     public void MixedLineUsesTheLatinFaceForLatinAndAnotherForCjk()
     {

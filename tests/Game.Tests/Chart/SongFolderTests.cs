@@ -80,6 +80,19 @@ public class SongFolderTests
     public void UnreadableSongOffsetIsZero(string value) => Assert.Equal(0f, Read("&first=1.5\n&first=" + value).offset);
 
     [Theory]
+    [InlineData("&des=Mika\n&des_4=Ren", "Ren", "Mika")]
+    [InlineData("&des=Mika", "Mika", "Mika")]
+    [InlineData("&des_4=Ren", "Ren", null)]
+    [InlineData("&des_x=Ren\n&des_=Ren", null, null)] // only a name: a key without a number is passed over
+    public void ChartDesignersComeFromDesAndDesN(string header, string? shownForFour, string? song)
+    {
+        var data = Read(header + "\n&inote_4=(120){4}1\n&inote_2=(120){4}1");
+        Assert.Equal(song, data.designer);
+        Assert.Equal(shownForFour, data.difficulties.Single(d => d.internalIdentifier == 4).designerShown);
+        Assert.Equal(song, data.difficulties.Single(d => d.internalIdentifier == 2).designerShown);
+    }
+
+    [Theory]
     [InlineData("&lv_x=12")]
     [InlineData("&inote_=1")]
     [InlineData("&first_2=abc")]

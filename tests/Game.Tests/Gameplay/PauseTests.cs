@@ -40,6 +40,40 @@ public class PauseTests
     }
 
     [Fact]
+    public void APauseNearTheStartRewindsTheClockOnlyAsFarAsTheSongCanGo()
+    {
+        using var play = new PlayHarness();
+        // Chart second 0 lies at content second -0.6: at chart second 1.05 the song has played 0.45 s.
+        var difficulty = play.Song("(60){4},,,,,,,1,E", trackSeconds: 12, extraHeader: "&first=-0.6\n");
+        play.Play(difficulty);
+        play.UntilChartSecond(1.05f);
+        var music = PlayHarness.music;
+
+        pause.PauseGame();
+        Assert.True(music.isPaused);
+        var frozen = music.timeSinceStart;
+        var played = frozen - 0.6f;
+        Assert.InRange(music.musicSource.time, 0f, 0.01f);
+
+        pause.ResumeGame();
+        play.FramesUntil(() => !music.isPaused, maxSeconds: 5);
+        Seconds(play, 0.5f);
+        // Song and clock went back by the same amount and stay together from there on.
+        Assert.InRange(music.timeSinceStart - 0.6f - music.musicSource.time, -0.02f, 0.02f);
+        Assert.InRange(music.timeSinceStart, frozen - played + 0.45f, frozen - played + 0.55f);
+    }
+
+    [Theory]
+    [InlineData(5f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0f, 0f)]
+    public void ARewindIsOneSecondOrWhatTheSongHasPlayed(float songTime, float expected)
+    {
+        Assert.Equal(expected, MusicManager.RewindSeconds(songTime));
+    }
+
+    [Fact]
     public void PauseIsRefusedInTheFirstChartSecond()
     {
         using var play = new PlayHarness();

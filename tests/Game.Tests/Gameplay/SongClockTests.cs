@@ -61,6 +61,22 @@ public class SongClockTests
     }
 
     [Fact]
+    public void EscapeLeavesTheFailureMessageAtOnce()
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song("(120){4}1,Fx,E");
+        play.Play(difficulty);
+        play.Frames(5);
+        Assert.NotNull(SceneDependent.Gameplay.Managers.SceneScope.LoadFailureScreen.lastMessage);
+
+        Keyboard.Inject(Key.Escape, true);
+        play.Frames(1);
+        Keyboard.Inject(Key.Escape, false);
+        // Well before the five seconds the message stays by itself.
+        play.FramesUntil(() => play.scenesLoaded.Contains("SongSelection"), maxSeconds: 2);
+    }
+
+    [Fact]
     public void AnUnreadableTrackIsReportedWithTheDecodersReason()
     {
         using var play = new PlayHarness();

@@ -25,4 +25,19 @@ public class RetryTests
         var meta = Structures.ChartMeta.GetFromPath(difficulty.parent.directory.FullName).GetDifficultyMeta(2);
         Assert.Equal((2UL, 2UL), (meta.playCount, meta.thoroughPlayCount));
     }
+
+    [Fact]
+    public void EscapeOnTheResultsGoesBackToTheSongs()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.auto = true;
+        var difficulty = play.Song("(120){4}1,E", trackSeconds: 4);
+        play.Play(difficulty);
+        play.FramesUntil(() => play.scenesLoaded.Contains(ResultsScene.Name) && !Masters.SceneSwapper.isTransitioning);
+
+        Keyboard.Inject(Key.Escape, true);
+        play.Frames(1);
+        Keyboard.Inject(Key.Escape, false);
+        play.FramesUntil(() => play.scenesLoaded.Contains("SongSelection"));
+    }
 }

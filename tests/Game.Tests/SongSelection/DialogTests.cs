@@ -21,6 +21,8 @@ public class DialogTests : SelectionScene
     {
         Song("a", "Alpha", (4, "12"), (5, "13+"));
         Song("b", "Bravo", (2, "5"));
+        // Bravo has no track: the dialog opens without a preview.
+        File.Delete(Path.Combine(dataFolder, "local", "default", "b", "track.wav"));
         Open();
     }
 

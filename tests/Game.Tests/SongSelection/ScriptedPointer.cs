@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.Tests.SongSelection;
 
-/// <summary>A mouse moved and pressed by the test, and no keyboard typing.</summary>
+/// <summary>A mouse moved and pressed by the test, the keys it presses, and no keyboard typing.</summary>
 internal sealed class ScriptedPointer : IPointerInput, IKeyboardInput
 {
     public Vector2 position;
@@ -13,7 +13,10 @@ internal sealed class ScriptedPointer : IPointerInput, IKeyboardInput
     public void GetPointers(List<PointerState> into) => into.Add(new PointerState(-1, position, pressed));
     public Vector2 scrollDelta => wheel;
 
-    public IReadOnlyList<Key> pressedKeys => Array.Empty<Key>();
+    /// <summary>Keys pressed in the coming frame, as the window reports them to the UI.</summary>
+    public readonly List<Key> keys = new();
+
+    public IReadOnlyList<Key> pressedKeys => keys;
     public string typedText => "";
     public bool shift => false;
     public bool control => false;

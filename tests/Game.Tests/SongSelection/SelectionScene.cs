@@ -21,6 +21,7 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         events = new EventSystem(pointer, pointer);
         EventSystem.current = events;
         SongCatalog.ForgetCatalogs();
+        SceneSwapper.ForgetInstance();
         SelectionManager.ForgetDropdownIndex();
         SceneGlobals.gameplayContext = null;
         SongSelectionDialog.instance = null;
@@ -41,6 +42,15 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         var text = $"&title={title}\n&artist=Someone\n" + string.Concat(difficulties.Select(d =>
             $"&lv_{d.id}={d.level}\n&inote_{d.id}=(120){{4}}1,2,3,E\n"));
         File.WriteAllText(Path.Combine(dir, "maidata.txt"), text);
+        // A short silent track, so that the folder is a whole song the background check finds playable.
+        Support.PlayHarness.WriteSilentWav(Path.Combine(dir, "track.wav"), 0.25f, 8000);
+    }
+
+    /// <summary>Waits for the background look at charts and tracks, then lets the screen show what it found.</summary>
+    protected void AwaitChecks()
+    {
+        manager.chartChecker.Wait();
+        Frames(2);
     }
 
     protected void Open()
@@ -87,7 +97,9 @@ public abstract class SelectionScene : FreshGameState, IDisposable
     protected void Press(Key key)
     {
         Keyboard.Inject(key, true);
+        pointer.keys.Add(key);
         Frames(1);
+        pointer.keys.Clear();
         Keyboard.Inject(key, false);
         Frames(1);
     }
@@ -106,6 +118,7 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         SceneGlobals.gameplayContext = null;
         FrameLoop.ResetForTests();
         SongCatalog.ForgetCatalogs();
+        SceneSwapper.ForgetInstance();
         base.Dispose();
     }
 }

@@ -191,7 +191,7 @@ public class SelectionSceneTests : SelectionScene
 
         Assert.Equal(3, view.items.Count);
         Assert.True(manager.skippedNotice.notice.activeSelf);
-        Assert.Equal("Unreadable folders: 1", manager.skippedNotice.noticeText.text);
+        Assert.Equal("Songs with problems: 1", manager.skippedNotice.noticeText.text);
         var skipped = Assert.Single(manager.skippedFolders);
         Assert.Equal(broken, skipped.folder);
 
@@ -212,7 +212,7 @@ public class SelectionSceneTests : SelectionScene
         Open();
 
         Assert.Equal(3, view.items.Count);
-        Assert.Equal("Unreadable folders: 1", manager.skippedNotice.noticeText.text);
+        Assert.Equal("Songs with problems: 1", manager.skippedNotice.noticeText.text);
         var skipped = Assert.Single(manager.skippedFolders);
         Assert.Equal(pack, skipped.folder);
         Assert.Contains("\"notes.txt\"", skipped.message);
@@ -244,7 +244,9 @@ public class EmptyLibraryTests : SelectionScene
         Open();
         Assert.Empty(view.items);
         Assert.True(manager.noChartsText.gameObject.activeSelf);
-        Assert.Equal(global::Helpers.Localization.ParseAuto("SELECTION_NO_CHARTS"), manager.noChartsText.text);
+        Assert.StartsWith(global::Helpers.Localization.ParseAuto("SELECTION_NO_CHARTS"), manager.noChartsText.text);
+        // The message says where the songs go, so an empty library is never a dead end.
+        Assert.Contains(Path.Combine(dataFolder, "local", "default"), manager.noChartsText.text);
         Assert.Empty(manager.selectionDropdown.options);
     }
 

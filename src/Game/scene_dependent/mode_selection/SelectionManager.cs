@@ -20,6 +20,11 @@ public sealed class SelectionManager : Component
     public Text localCount;
     /// <summary>Where problems with the libraries are told (a failed move, an unreadable folder).</summary>
     public Text notice;
+    /// <summary>The library cards, local first; Left/Right move the keyboard's choice between them.</summary>
+    public List<ModeCard> cards = new();
+    private int _focusedCard;
+
+    public int focusedCard => _focusedCard;
 
     protected override void Awake()
     {
@@ -41,7 +46,29 @@ public sealed class SelectionManager : Component
         localCount.text = Count(() => SongCatalog.LocalCatalog, SongCatalog.LocalLevelPath, problems);
         spaceCount.text = Count(() => SongCatalog.SpaceCatalog, SongCatalog.SpaceLevelPath, problems);
         notice.text = string.Join("\n", problems);
+        // The keyboard starts on the library chosen last.
+        FocusCard(isLocal ? 0 : 1);
     }
+
+    protected override void Update()
+    {
+        if (cards.Count == 0) return;
+        if (EventSystem.IsFreeKeyDown(Key.Escape)) SceneSwapper.LoadScene("Title");
+        else if (EventSystem.IsFreeKeyDown(Key.Left)) FocusCard(_focusedCard - 1);
+        else if (EventSystem.IsFreeKeyDown(Key.Right)) FocusCard(_focusedCard + 1);
+        else if (EventSystem.current?.currentSelectedGameObject == null
+                 && (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter)))
+            cards[_focusedCard].choose();
+    }
+
+    private void FocusCard(int index)
+    {
+        if (cards.Count == 0) return;
+        _focusedCard = Math.Clamp(index, 0, cards.Count - 1);
+        for (int i = 0; i < cards.Count; i++) cards[i].SetFocused(i == _focusedCard);
+    }
+
+    public void Quit() => Engine.Application.Quit();
 
     /// <summary>A settings or records file that could not be read was put aside: say so, and where it went.</summary>
     private static void TellUnreadableDataFiles(List<string> problems)

@@ -3,9 +3,14 @@ using Masters;
 
 namespace SceneDependent.Results;
 
-/// <summary>The two ways out: back to the songs, or the same difficulty again.</summary>
+/// <summary>The two ways out: back to the songs (also Escape), or the same difficulty again.</summary>
 public class ExitBarBehaviour : Component
 {
+    protected override void Update()
+    {
+        if (EventSystem.IsFreeKeyDown(Key.Escape)) ToHome();
+    }
+
     public void ToHome()
     {
         ResultsManager.instance?.UnloadBackground();

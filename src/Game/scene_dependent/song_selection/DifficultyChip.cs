@@ -19,14 +19,28 @@ public sealed class DifficultyChip : Component
     public void Init(MaiData.Difficulty difficulty, bool selected)
     {
         reference = difficulty;
-        difficultyText.text = difficulty.alias + " " + difficulty.level;
-        var c = difficulty.displayColor * 0.6f;
-        backgroundImage.color = new Color(c.X, c.Y, c.Z, c.W);
-        thisTransform.sizeDelta = new Vector2(difficultyText.preferredWidth + ExtraWidth, thisTransform.sizeDelta.Y);
+        RefreshMark();
         selectedRing.gameObject.SetActive(selected);
         chipButton.onClick.RemoveAllListeners();
         chipButton.onClick.AddListener(SelectChip);
     }
+
+    /// <summary>
+    /// Name and level; a difficulty that cannot be played leads with a warning sign on a greyed
+    /// plate, so that it is told apart before the dialog opens.
+    /// </summary>
+    public void RefreshMark()
+    {
+        bool broken = reference.playProblem != null;
+        difficultyText.text = (broken ? ProblemSign + " " : "") + reference.alias + " " + reference.level;
+        var c = reference.displayColor * 0.6f;
+        var color = new Color(c.X, c.Y, c.Z, c.W);
+        backgroundImage.color = broken ? Color.Lerp(color, new Color(0.3f, 0.3f, 0.32f, c.W), 0.6f) : color;
+        thisTransform.sizeDelta = new Vector2(difficultyText.preferredWidth + ExtraWidth, thisTransform.sizeDelta.Y);
+    }
+
+    /// <summary>The sign of a difficulty that cannot be played, in chips, cells and the dialog.</summary>
+    public const string ProblemSign = "⚠";
 
     public void SelectChip() => SelectionManager.instance?.RaiseDifficultySelectionChanged(reference);
 }

@@ -19,17 +19,32 @@ public sealed class DifficultySelection : Component
     public void LoadDifficulties(MaiData.Difficulty difficulty)
     {
         ClearDifficulties();
-        float x = 0f;
         foreach (var each in difficulty.parent.difficulties)
         {
             var chip = difficultyChipTemplate(chipContainer);
             chip.Init(each, ReferenceEquals(each, difficulty));
-            var rect = chip.thisTransform;
+            addedChips.Add(chip.gameObject);
+        }
+        Arrange();
+    }
+
+    /// <summary>Marks the chips whose difficulty a check found unplayable, and lays the row out again.</summary>
+    public void RefreshMarks()
+    {
+        foreach (var chip in addedChips) chip.GetComponent<DifficultyChip>()?.RefreshMark();
+        Arrange();
+    }
+
+    private void Arrange()
+    {
+        float x = 0f;
+        foreach (var node in addedChips)
+        {
+            var rect = node.GetComponent<DifficultyChip>()!.thisTransform;
             rect.anchorMin = rect.anchorMax = new Vector2(0f, 0.5f);
             rect.pivot = new Vector2(0f, 0.5f);
             rect.anchoredPosition = new Vector2(x, 0f);
             x += rect.sizeDelta.X + Gap;
-            addedChips.Add(chip.gameObject);
         }
         contentWidth = Math.Max(0f, x - Gap);
     }

@@ -14,14 +14,19 @@ public sealed class SelectedSongPanel : Component
     public Text title = null!, artist = null!, details = null!, best = null!, level = null!;
     public Image levelPlate = null!;
     public CanvasGroup group = null!;
+    private Color? _detailsColor;
 
     public void Show(MaiData.Difficulty difficulty)
     {
         group.alpha = 1f;
+        _detailsColor ??= details.color;
         var song = difficulty.parent;
         title.text = SongTitles.Of(song);
         artist.text = string.IsNullOrEmpty(song.artist) ? Localization.ParseAuto("SELECTION_UNKNOWN_ARTIST") : song.artist;
-        details.text = string.IsNullOrEmpty(song.wholebpm) ? "" : "BPM " + song.wholebpm;
+        details.text = difficulty.playProblem != null
+            ? DifficultyChip.ProblemSign + " " + Localization.ParseAuto("SELECTION_CANNOT_PLAY")
+            : SongFacts.Tempo(difficulty) is { } tempo ? "BPM " + tempo : "";
+        details.color = difficulty.playProblem != null ? SongSelectionLayout.ProblemColor : _detailsColor.Value;
         level.text = difficulty.alias + "  " + (difficulty.level ?? "?");
         var color = SongItem.ToColor(difficulty.displayColor);
         casing.color = color;

@@ -46,6 +46,15 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private readonly List<SkippedFolder> _skipped = new();
     private bool _searchDirty;
 
+    /// <summary>Looks at every chart and track of the stock in the background once the list is read.</summary>
+    public readonly ChartChecker chartChecker = new();
+    private int _checksShown = -1;
+    private double _checksShownAt;
+    // The stock's songs, each once, in stock order.
+    private List<MaiData> _songs = new();
+    /// <summary>Seconds between two redraws of the marks while the look goes on.</summary>
+    public const double CheckRefreshInterval = 0.25;
+
     public IReadOnlyList<SkippedFolder> skippedFolders => _skipped;
     public bool isInitialized => _isInitialized;
     public static int dropdownIndex => _dropdownIndex;
@@ -76,8 +85,15 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         liveSearch.onValueChanged.AddListener(_ => _searchDirty = true);
     }
 
+    protected override void OnDestroy()
+    {
+        chartChecker.Stop();
+        base.OnDestroy();
+    }
+
     protected override void Update()
     {
+        ShowCheckProgress();
         // Typing filters the list; several characters in one frame rebuild it once.
         if (_searchDirty)
         {
@@ -100,24 +116,60 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
             selected = null;
         }
 
-        bool dialogOpen = SongSelectionDialog.isOpen;
-        if (dialogOpen || filterGroup.gameObject.activeSelf || skippedNotice.isListOpen) return;
+        // Escape closes whatever is open first; only a screen that had nothing open since the last
+        // frame goes back to the mode selection.
+        bool overlayOpen = isOverlayOpen;
+        bool overlayWasOpen = _overlayOpenLastFrame;
+        if (selectionDropdown.isExpanded)
+        {
+            if (EventSystem.IsFreeKeyDown(Key.Escape)) selectionDropdown.Hide();
+            return;
+        }
         if (selected != null && selected.GetComponent<InputField>() is { isFocused: true }) return;
-        if (selectionDropdown.isExpanded) return;
+        // The chip row stays in reach under the song dialog: Left/Right change its difficulty too.
+        if (SongSelectionDialog.isOpen && !filterGroup.gameObject.activeSelf && !skippedNotice.isListOpen)
+        {
+            StepChip();
+            return;
+        }
+        if (overlayOpen) return;
+        if (!overlayWasOpen && EventSystem.IsFreeKeyDown(Key.Escape))
+        {
+            ToModeSelection();
+            return;
+        }
 
         int count = songViewContext.items.Count;
         if (count == 0) return;
-        int from = songViewContext.scroller.isAnimating ? songViewContext.context.selectedIndex : songViewContext.scroller.selectedIndex;
+        // Keys pressed in quick succession add up: each steps on from where the list is heading.
+        int from = SongListNavigation.Clamp(songViewContext.scroller.targetIndex, count);
         foreach (var key in NavigationKeys)
         {
             if (!IsPressedOrRepeating(key)) continue;
             if (SongListNavigation.Step(key, from, count, 5) is int to) songViewContext.ScrollToItem(to);
             return;
         }
-        // With a button of the screen selected, Enter presses that button instead.
-        if (selected == null && (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter))
+        if (StepChip()) return;
+        // With a control of the screen reached by Tab, Enter presses that control instead.
+        if (selected == null && (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter))
             && songViewContext.currentItem is { } item)
             SongView.OpenDialog(item.data);
+    }
+
+    /// <summary>The song dialog, the filter panel or the list of unreadable folders is up.</summary>
+    private bool isOverlayOpen => SongSelectionDialog.isOpen || filterGroup.gameObject.activeSelf || skippedNotice.isListOpen;
+
+    private bool _overlayOpenLastFrame;
+
+    protected override void LateUpdate() => _overlayOpenLastFrame = isOverlayOpen || selectionDropdown.isExpanded;
+
+    /// <summary>Left/Right choose the chip before or after the selected one; true when one of them was pressed.</summary>
+    private bool StepChip()
+    {
+        int step = EventSystem.IsFreeKeyDown(Key.Right) ? 1 : EventSystem.IsFreeKeyDown(Key.Left) ? -1 : 0;
+        if (step == 0 || songViewContext.currentItem is not { } shown) return step != 0;
+        if (SongListNavigation.NeighbourDifficulty(shown.data, step) is { } next) RaiseDifficultySelectionChanged(next);
+        return true;
     }
 
     private static readonly Key[] NavigationKeys = { Key.Up, Key.Down, Key.PageUp, Key.PageDown, Key.Home, Key.End };
@@ -165,12 +217,63 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         skippedNotice.Show(_skipped);
-        int songs = stock.Select(d => d.parent).Distinct().Count();
-        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), songs, stock.Count);
+        _songs = stock.Select(d => d.parent).Distinct().ToList();
+        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), _songs.Count, stock.Count);
         _isInitialized = true;
+        // Songs read afresh have no checks yet; any that come with one are not looked at again.
+        chartChecker.Start(_songs);
+        _checksShown = -1;
+    }
+
+    /// <summary>
+    /// Brings what the background look has found so far to the screen: the marks of the cells and
+    /// chips, the selected song, the open dialog and the amber notice. A few times a second while
+    /// it runs, and once at its end.
+    /// </summary>
+    private void ShowCheckProgress()
+    {
+        int progress = chartChecker.progress;
+        if (progress == _checksShown) return;
+        bool finished = chartChecker.isFinished;
+        if (!finished && Time.realtimeSinceStartup - _checksShownAt < CheckRefreshInterval) return;
+        _checksShown = progress;
+        _checksShownAt = Time.realtimeSinceStartup;
+        RefreshCheckMarks();
+    }
+
+    /// <summary>Redraws everything that shows whether a difficulty can be played.</summary>
+    public void RefreshCheckMarks()
+    {
+        foreach (var (_, cell) in songViewContext.scroller.visibleCells) cell.GetComponent<SongItem>()?.RefreshMark();
+        difficultySelection.RefreshMarks();
+        if (songViewContext.currentItem is { } current) ShowSelected(current.data);
+        if (SongSelectionDialog.isOpen) SongSelectionDialog.instance!.RefreshCheck();
+        skippedNotice.Show(ProblemRows(), _skipped.Count + _songs.Count(HasProblem));
+    }
+
+    private static bool HasProblem(MaiData song) => song.trackCheck?.problem != null || song.difficulties.Any(d => d.check?.problem != null);
+
+    /// <summary>The unreadable folders, then one row per difficulty or track that cannot be played.</summary>
+    private List<SkippedFolder> ProblemRows()
+    {
+        var rows = new List<SkippedFolder>(_skipped);
+        foreach (var song in _songs)
+        {
+            var folder = song.directory.FullName;
+            if (song.trackCheck?.problem is { } track) rows.Add(new SkippedFolder(folder, track.Describe()));
+            foreach (var difficulty in song.difficulties)
+                if (difficulty.check?.problem is { } chart) rows.Add(new SkippedFolder(folder, chart.Describe()));
+        }
+        return rows;
     }
 
     public void ToSettings() => SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
+
+    /// <summary>Back to the choice of library.</summary>
+    public void ToModeSelection() => SceneSwapper.LoadScene("ModeSelection");
+
+    /// <summary>The folder of the library this list reads.</summary>
+    public static string libraryPath => ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalLevelPath : SongCatalog.SpaceLevelPath;
 
     public void RefreshAll()
     {
@@ -241,7 +344,11 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private void ShowEmpty(string messageKey)
     {
         if (songViewContext.items.Count > 0) songViewContext.UpdateData(new List<SongItemData>());
-        noChartsText.text = Localization.ParseAuto(messageKey);
+        noChartsText.text = messageKey == "SELECTION_NO_CHARTS"
+            // An empty library says where its songs go, so that the player knows what to fill.
+            ? Localization.ParseAuto(messageKey) + "\n\n" + string.Format(Localization.ParseAuto("SELECTION_LIBRARY_FOLDER"),
+                Path.Combine(libraryPath, "default"))
+            : Localization.ParseAuto(messageKey);
         noChartsText.gameObject.SetActive(true);
         selectedPanel.Clear();
         difficultySelection.ClearDifficulties();

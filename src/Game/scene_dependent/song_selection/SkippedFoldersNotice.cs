@@ -4,8 +4,8 @@ using Helpers;
 namespace SceneDependent.SongSelection;
 
 /// <summary>
-/// A discreet notice with the number of song folders that could not be read; pressing it opens the
-/// list of those folders, each with its error.
+/// A discreet notice with the number of song folders that could not be read or hold something that
+/// cannot be played; pressing it opens the list of those folders, each with its error.
 /// </summary>
 public sealed class SkippedFoldersNotice : Component
 {
@@ -38,13 +38,22 @@ public sealed class SkippedFoldersNotice : Component
         return skipped.message.StartsWith(prefix, StringComparison.Ordinal) ? skipped.message[prefix.Length..] : skipped.message;
     }
 
-    public void Show(IReadOnlyList<SkippedFolder> folders)
+    public void Show(IReadOnlyList<SkippedFolder> folders) => Show(folders, folders.Count);
+
+    /// <summary>Lists these rows; <paramref name="songCount"/> (the folders they are about) is the number shown.</summary>
+    public void Show(IReadOnlyList<SkippedFolder> rows, int songCount)
     {
-        _folders = folders;
-        notice.SetActive(folders.Count > 0);
-        noticeText.text = string.Format(Localization.ParseAuto("SELECTION_SKIPPED_NOTICE"), folders.Count);
-        if (isListOpen) list.UpdateData(folders.Count);
+        _folders = rows;
+        count = songCount;
+        notice.SetActive(rows.Count > 0);
+        noticeText.text = string.Format(Localization.ParseAuto("SELECTION_SKIPPED_NOTICE"), songCount);
+        if (isListOpen) list.UpdateData(rows.Count);
     }
+
+    /// <summary>The number the notice shows.</summary>
+    public int count { get; private set; }
+
+    public IReadOnlyList<SkippedFolder> rows => _folders;
 
     public void OpenList()
     {

@@ -15,6 +15,8 @@ public sealed class SongItem : Component
 
     public ClipAnimation animator = null!;
     public Text songTitle = null!, songArtist = null!, difficultyValue = null!, difficultyName = null!;
+    /// <summary>The warning sign of a difficulty that cannot be played.</summary>
+    public Text problemMark = null!;
     public RawImage coverImage = null!;
     public Image casingImage = null!, diffBackgroundImage = null!, highlight = null!;
     public Button button = null!;
@@ -54,7 +56,14 @@ public sealed class SongItem : Component
         casingImage.color = color;
         diffBackgroundImage.color = new Color(color.r * 0.85f, color.g * 0.85f, color.b * 0.85f, 1f);
         _cover.Show(this, coverImage, song.coverArtPath, defaultTexture, thumbnails);
+        RefreshMark();
         UpdatePosition(_currentPosition);
+    }
+
+    /// <summary>Shows the warning sign when a check found that the entry's difficulty cannot be played.</summary>
+    public void RefreshMark()
+    {
+        if (problemMark != null) problemMark.gameObject.SetActive(_currentSongItem?.data.playProblem != null);
     }
 
     public void UpdatePosition(float position)

@@ -27,6 +27,14 @@ public static class SongListNavigation
         foreach (var item in items) item.SetDifficulty(internalIdentifier);
     }
 
+    /// <summary>The song's difficulty after (step 1) or before (step -1) this one, in the chips' order; null at the ends.</summary>
+    public static MaiData.Difficulty? NeighbourDifficulty(MaiData.Difficulty difficulty, int step)
+    {
+        var all = difficulty.parent.difficulties;
+        int index = all.IndexOf(difficulty) + step;
+        return index >= 0 && index < all.Count && step != 0 ? all[index] : null;
+    }
+
     public static int Clamp(int index, int count) => count <= 0 ? 0 : Math.Clamp(index, 0, count - 1);
 
     /// <summary>

@@ -17,6 +17,8 @@ public static class SongSelectionLayout
     public const float CellHeight = 120f, CellGap = 16f;
     public const string SettingsSceneName = "Settings";
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    /// <summary>The amber of the song folders and charts that cannot be played.</summary>
+    public static readonly Color ProblemColor = new(1f, 0.72f, 0.25f);
 
     public static SelectionManager Build()
     {
@@ -144,6 +146,9 @@ public static class SongSelectionLayout
         item.difficultyName = Label("Name", item.diffBackgroundImage.transform, new Vector2(0, -26), new Vector2(140, 26), "",
             18f, new Color(1, 1, 1, 0.92f), TextAnchor.MiddleCenter, bold: true);
         item.difficultyName.shadowColor = new Color(0, 0, 0, 0.55f);
+        item.problemMark = Label("Problem", content.transform, new Vector2(300, 0), new Vector2(60, 60), DifficultyChip.ProblemSign,
+            44f, ProblemColor, TextAnchor.MiddleCenter, bold: true);
+        item.problemMark.gameObject.SetActive(false);
         return item;
     }
 
@@ -206,13 +211,15 @@ public static class SongSelectionLayout
         Picture(line, null, new Color(Accent.r, Accent.g, Accent.b, 0.8f));
         var t = header.transform;
 
-        var logo = Label("Logo", t, new Vector2(170, 0), new Vector2(260, 70), "RIMBEAT", 46f, Accent, bold: true);
-        Anchor(logo.gameObject, 0f);
-        var library = Label("Library", t, new Vector2(445, 16), new Vector2(300, 40),
+        // The way back to the choice of library, where the logo of the other screens stands.
+        var back = Button("Back", t, new Vector2(114, 0), new Vector2(180, 68), "‹ " + Localization.ParseAuto("SELECTION_BACK"),
+            art.pill, art.pillBorder / 1.4f, RaisedColor, manager.ToModeSelection, 28f);
+        Anchor(back.gameObject, 0f);
+        var library = Label("Library", t, new Vector2(385, 16), new Vector2(300, 40),
             Localization.ParseAuto(ModeSelection.SelectionManager.isLocal ? "SELECTION_LIBRARY_LOCAL" : "SELECTION_LIBRARY_SPACE"),
             28f, Ink, bold: true);
         Anchor(library.gameObject, 0f);
-        manager.countText = Label("Count", t, new Vector2(445, -22), new Vector2(300, 32), "", 22f, MutedInk);
+        manager.countText = Label("Count", t, new Vector2(385, -22), new Vector2(300, 32), "", 22f, MutedInk);
         Anchor(manager.countText.gameObject, 0f);
 
         manager.liveSearch = Field("Search", t, new Vector2(-1110, 0), new Vector2(420, 68),

@@ -5,13 +5,17 @@ using Masters;
 
 namespace SceneDependent.Title;
 
-/// <summary>The title screen: a line of text that changes every three seconds until the player presses.</summary>
+/// <summary>
+/// The title screen: a line of text that changes every three seconds until the player presses.
+/// Escape (or the Quit button) asks whether to quit instead.
+/// </summary>
 public sealed class TitleManager : Component
 {
     public const float TextPeriod = 3f;
 
     public Text anyKeyPressed;
     public List<string> textList = new();
+    public QuitConfirmation quitConfirmation = null!;
     private int _textIndex;
 
     public int textIndex => _textIndex;
@@ -40,15 +44,26 @@ public sealed class TitleManager : Component
 
     protected override void Update()
     {
-        if (Keyboard.anyKeyDown || AnyPress()) ChangeScene();
+        if (quitConfirmation.isOpenThisFrame) return;
+        if (EventSystem.IsFreeKeyDown(Key.Escape)) AskToQuit();
+        else if (!Keyboard.GetKeyDown(Key.Escape) && (Keyboard.anyKeyDown || AnyPress())) ChangeScene();
     }
+
+    public void AskToQuit() => quitConfirmation.Open();
 
     private static bool AnyPress()
     {
-        // Mouse, touch and virtual fingers count; the hovering pointer does not.
+        // Mouse, touch and virtual fingers count; the hovering pointer does not, nor a press on one
+        // of the screen's buttons (the Quit button does its own thing).
         foreach (var f in Fingers.all)
-            if (f.Down && !f.IsHover) return true;
+            if (f.Down && !f.IsHover && !OnButton(f.ScreenPosition)) return true;
         return false;
+    }
+
+    private static bool OnButton(System.Numerics.Vector2 screen)
+    {
+        var hit = EventSystem.current?.Raycast(screen);
+        return hit != null && hit.GetComponentInParent<Button>() != null;
     }
 
     public void ChangeScene() => SceneSwapper.LoadScene("ModeSelection");

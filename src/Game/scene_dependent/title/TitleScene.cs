@@ -1,6 +1,7 @@
 using System.Numerics;
 using Components;
 using Engine;
+using Helpers;
 
 namespace SceneDependent.Title;
 
@@ -28,5 +29,33 @@ public static class TitleScene
 
         var manager = new GameObject("TitleManager").AddComponent<TitleManager>();
         manager.anyKeyPressed = prompt;
+        Ui.Button(root, "Quit", Localization.ParseAuto("TITLE_QUIT"), new Vector2(1, 0), new Vector2(-170, 90), new Vector2(240, 80),
+            manager.AskToQuit, 30);
+        manager.quitConfirmation = BuildQuitConfirmation(root);
+    }
+
+    private static QuitConfirmation BuildQuitConfirmation(RectTransform root)
+    {
+        var layer = Ui.Fill(root, "QuitConfirmation");
+        var group = layer.gameObject.AddComponent<CanvasGroup>();
+        var confirmation = layer.gameObject.AddComponent<QuitConfirmation>();
+        confirmation.group = group;
+
+        // The dim catches every click beside the question, which puts it away.
+        var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0, 0, 0, 0.6f));
+        dim.raycastTarget = true;
+        dim.gameObject.AddComponent<Button>().onClick.AddListener(confirmation.Close);
+
+        var panel = Ui.Element(layer, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(820, 340));
+        Ui.Panel(panel, GameArt.OutlinedPanel, 30, new Color(0.1f, 0.12f, 0.24f, 0.98f)).raycastTarget = true;
+        Ui.Label(panel, "Question", Localization.ParseAuto("TITLE_QUIT_CONFIRM"), 52, new Vector2(0.5f, 1), new Vector2(0, -100),
+            new Vector2(760, 80), bold: true);
+        Ui.Button(panel, "Stay", Localization.ParseAuto("TITLE_QUIT_NO"), new Vector2(0.5f, 0), new Vector2(-190, 90), new Vector2(320, 90),
+            confirmation.Close, 32);
+        var quit = Ui.Button(panel, "Confirm", Localization.ParseAuto("TITLE_QUIT_YES"), new Vector2(0.5f, 0), new Vector2(190, 90),
+            new Vector2(320, 90), confirmation.Confirm, 32);
+        ((Image)quit.targetGraphic!).color = Ui.Warm.WithAlpha(0.95f);
+        layer.gameObject.SetActive(false);
+        return confirmation;
     }
 }

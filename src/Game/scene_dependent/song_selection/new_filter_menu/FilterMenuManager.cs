@@ -34,6 +34,13 @@ public sealed class FilterMenuManager : Component
 
     protected override void Update()
     {
-        if (Keyboard.GetKeyDown(Key.Escape)) SelectionManager.instance?.HideFilterOptions();
+        var group = SelectionManager.instance?.filterGroup;
+        // Keys only while the panel is up and taking input (not while it fades out).
+        if (group == null || !group.interactable) return;
+        if (EventSystem.IsFreeKeyDown(Key.Escape)) SelectionManager.instance!.HideFilterOptions();
+        // Enter applies, as the Apply button does, unless Tab has put the keyboard on a control.
+        else if (EventSystem.current?.currentSelectedGameObject == null
+                 && (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter)))
+            ApplyAll();
     }
 }

@@ -49,7 +49,9 @@ public class DataManager : MonoSingleton<DataManager>
             return;
         }
 
-        music.StartCoroutine(music.RefreshMusic(diff.parent));
+        // The chart first: its guide cues are then on their way before the track can finish
+        // loading, which waits for them.
         GameManager.SetChart(chart);
+        music.StartCoroutine(music.RefreshMusic(diff.parent));
     }
 }

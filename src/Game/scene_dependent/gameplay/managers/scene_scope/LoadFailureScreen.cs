@@ -44,6 +44,14 @@ public class LoadFailureScreen : Component
         screen.StartCoroutine(screen.LeaveLater());
     }
 
+    // Escape or Enter need not wait for the message to go by itself.
+    protected override void Update()
+    {
+        if (!panel.activeSelf) return;
+        if (EventSystem.IsFreeKeyDown(Key.Escape) || EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter))
+            Leave();
+    }
+
     private IEnumerator LeaveLater()
     {
         yield return new WaitForSecondsRealtime(ShowDuration);

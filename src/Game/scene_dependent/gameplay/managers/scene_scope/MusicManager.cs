@@ -77,7 +77,11 @@ public class MusicManager : Component
         _guideBuild = Task.Run(() => GuideCues.Build(target));
     }
 
-    /// <summary>Loads the song's audio and schedules it <see cref="ScheduleDuration"/> seconds ahead.</summary>
+    /// <summary>
+    /// Loads the song's audio and schedules it <see cref="ScheduleDuration"/> seconds ahead. The
+    /// chart's guide cues must have been asked for first (<see cref="SetGuideSfx"/>): the song
+    /// waits for them, however quickly the track decodes.
+    /// </summary>
     public IEnumerator RefreshMusic(MaiData data)
     {
         var settings = Settings.activeSettings;
@@ -200,13 +204,19 @@ public class MusicManager : Component
         musicSource.Pause();
         if (settings.rewindAfterPause)
         {
-            // Song and clock both go back one chart second.
-            startTime += 1f / settings.playbackSpeed;
-            musicSource.time = MathF.Max(0f, musicSource.time - 1f);
+            // Song and clock go back one chart second, or only as far as the song can go when it
+            // has played less than that (a negative offset puts chart second 1 before content
+            // second 1): both by the same amount, so music and notes stay together.
+            var rewind = RewindSeconds(musicSource.time);
+            startTime += rewind / settings.playbackSpeed;
+            musicSource.time -= rewind;
         }
         AudioListener.pause = true;
         isPaused = true;
     }
+
+    /// <summary>Content seconds a pause goes back: one, or what the song has played when that is less.</summary>
+    public static float RewindSeconds(float songTime) => Math.Clamp(songTime, 0f, 1f);
 
     /// <summary>Resumes a second after it is called; the pause button is locked for one more second.</summary>
     public IEnumerator Resume()

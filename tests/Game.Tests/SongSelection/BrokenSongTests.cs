@@ -1,0 +1,107 @@
+using Engine;
+using Masters;
+using SceneDependent.SongSelection;
+
+namespace Game.Tests.SongSelection;
+
+/// <summary>Charts and tracks that cannot be played are marked in the list before Play is pressed.</summary>
+[Collection(GameStateCollection.Name)]
+public class BrokenSongTests : SelectionScene
+{
+    public BrokenSongTests()
+    {
+        SceneSwapperTemplate.Register();
+        SceneManager.Register("Gameplay", _ => { new GameObject("play stand-in"); });
+    }
+
+    /// <summary>A song whose Expert chart has a slide without a target, beside a good Basic.</summary>
+    private string BrokenSong()
+    {
+        Song("broken", "Broken", (2, "4"));
+        var dir = Path.Combine(dataFolder, "local", "default", "broken");
+        File.AppendAllText(Path.Combine(dir, "maidata.txt"), "&lv_4=11\n&inote_4=(120){4}1,2,3-[4:1],E\n");
+        return dir;
+    }
+
+    private DifficultyChip Chip(int id) => manager.difficultySelection.addedChips
+        .Select(c => c.GetComponent<DifficultyChip>()!).Single(c => c.reference.internalIdentifier == id);
+
+    [Fact]
+    public void ABrokenChartIsMarkedInItsChipAndCountedInTheNotice()
+    {
+        Song("good", "Good", (1, "3"));
+        var folder = BrokenSong();
+        Open();
+        AwaitChecks();
+        view.TryNavigateTo(view.items.Single(i => i.data.parent.title == "Broken").data, true);
+        Settle();
+
+        Assert.StartsWith(DifficultyChip.ProblemSign, Chip(4).difficultyText.text);
+        Assert.DoesNotContain(DifficultyChip.ProblemSign, Chip(2).difficultyText.text);
+        Assert.Equal(1, manager.skippedNotice.count);
+        var row = Assert.Single(manager.skippedNotice.rows);
+        Assert.Equal(folder, row.folder);
+        Assert.Contains("slot 3", row.message);
+    }
+
+    [Fact]
+    public void TheDialogOfABrokenChartTellsWhyAndDoesNotPlay()
+    {
+        BrokenSong();
+        Open();
+        AwaitChecks();
+        Press(Key.Right);
+        Settle();
+        Assert.Equal(4, view.currentItem!.data.internalIdentifier);
+        Assert.True(manager.difficultySelection.addedChips.Count == 2);
+
+        Press(Key.Enter);
+        Frames(30);
+        var dialog = SongSelectionDialog.instance!;
+        Assert.True(dialog.problemPanel.activeSelf);
+        Assert.Contains("Expert (difficulty 4), slot 3", dialog.problemText.text);
+        Assert.False(dialog.playButton.IsInteractable());
+
+        Press(Key.Enter);
+        Assert.False(SceneSwapper.isTransitioning);
+
+        // The good difficulty of the same song plays.
+        Press(Key.Left);
+        Settle();
+        Assert.False(dialog.problemPanel.activeSelf);
+        Assert.True(dialog.playButton.IsInteractable());
+        Press(Key.Enter);
+        Assert.True(SceneSwapper.isTransitioning);
+    }
+
+    [Fact]
+    public void ASongWithoutATrackIsMarkedInItsCellAndChips()
+    {
+        Song("silent", "Silent", (1, "3"), (2, "5"));
+        File.Delete(Path.Combine(dataFolder, "local", "default", "silent", "track.wav"));
+        Open();
+        AwaitChecks();
+
+        var cell = view.scroller.visibleCells.Select(c => c.cell.GetComponent<SongItem>()!).Single(c => c.currentItem != null);
+        Assert.True(cell.problemMark.gameObject.activeSelf);
+        Assert.All(new[] { 1, 2 }, id => Assert.StartsWith(DifficultyChip.ProblemSign, Chip(id).difficultyText.text));
+        Assert.Equal(1, manager.skippedNotice.count);
+    }
+
+    [Fact]
+    public void TheDialogShowsTheNotesByKindAndTheChartsTempo()
+    {
+        Song("a", "Alpha", (1, "3"));
+        Open();
+        AwaitChecks();
+        Press(Key.Enter);
+        Frames(30);
+
+        var dialog = SongSelectionDialog.instance!;
+        Assert.Contains("Notes 3", dialog.noteCounts.text);
+        Assert.Contains("Tap 3", dialog.noteCounts.text);
+        Assert.Contains("BPM 120", dialog.facts.text);
+        Assert.Contains("0:00", dialog.facts.text);
+        Assert.True(dialog.playButton.IsInteractable());
+    }
+}

@@ -1,0 +1,96 @@
+using Game.Tests.Chart;
+using Game.Tests.Support;
+using Helpers;
+using SceneDependent.SongSelection;
+using Structures;
+
+namespace Game.Tests.SongSelection;
+
+/// <summary>The look at charts and tracks taken before any play, and the facts drawn from it.</summary>
+public class ChartCheckTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private MaiData Song(string header, string? track = "track.wav")
+    {
+        var dir = _folder.Folder("song");
+        File.WriteAllText(Path.Combine(dir, "maidata.txt"), header);
+        if (track == "track.wav") PlayHarness.WriteSilentWav(Path.Combine(dir, track), 3f, 8000);
+        else if (track != null) File.WriteAllText(Path.Combine(dir, track), "not audio at all");
+        return SimaiInterpreter.LoadSongDirectory(new DirectoryInfo(dir));
+    }
+
+    [Fact]
+    public void AChartThatReadsIsSummedUpByKindLengthAndTempo()
+    {
+        // A tap, a break, a hold, a star (a tap) with one slide, a touch and a touch hold; the tempo changes once.
+        var song = Song("&inote_2=(120){4}1,2b,3h[4:1],4-8[4:1],(180)B1,Ch[4:1],E");
+        var check = ChartChecker.CheckChart(song.difficulties[0]);
+
+        Assert.True(check.isPlayable);
+        Assert.Equal((2, 1, 1, 2, 1), (check.tap, check.hold, check.slide, check.touch, check.breaks));
+        Assert.Equal((120f, 180f), (check.minTempo, check.maxTempo));
+        Assert.True(check.length > 2f, $"length {check.length}");
+    }
+
+    [Theory]
+    [InlineData("(120){4}1,2,3-[4:1],5,E", "GAMEPLAY_CHART_UNREADABLE", "slot 3")]
+    [InlineData("{4}1,2,E", "GAMEPLAY_CHART_UNREADABLE", "slot 1")]
+    public void AChartThatDoesNotReadCarriesItsErrorWithTheSlot(string chart, string key, string mention)
+    {
+        var song = Song("&inote_4=" + chart);
+        var problem = ChartChecker.CheckChart(song.difficulties[0]).problem;
+
+        Assert.NotNull(problem);
+        Assert.Equal(key, problem.key);
+        Assert.Contains("Expert (difficulty 4)", problem.values[0]);
+        Assert.Contains(mention, problem.values[0]);
+    }
+
+    [Theory]
+    [InlineData("track.wav", null, 3f)]
+    [InlineData(null, "GAMEPLAY_NO_TRACK", null)]
+    [InlineData("track.mp3", "GAMEPLAY_TRACK_UNREADABLE", null)]
+    public void ATrackIsCheckedForBeingThereAndDecoding(string? track, string? key, float? length)
+    {
+        var song = Song("&inote_2=(120){4}1,E", track);
+        var check = ChartChecker.CheckTrack(song);
+
+        Assert.Equal(key, check.problem?.key);
+        Assert.Equal(length, check.length);
+        // A track that cannot be played makes every difficulty of the song unplayable.
+        song.trackCheck = check;
+        Assert.Equal(key, song.difficulties[0].playProblem?.key);
+    }
+
+    [Fact]
+    public void ASongWithABrokenChartAndAGoodOneMarksOnlyTheBrokenOne()
+    {
+        var song = Song("&inote_2=(120){4}1,2,E\n&inote_4=(120){4}1-[4:1],E");
+        ChartChecker.CheckSong(song);
+
+        Assert.Null(song.difficulties[0].playProblem);
+        Assert.NotNull(song.difficulties[1].playProblem);
+        Assert.Null(song.trackCheck!.problem);
+    }
+
+    [Theory]
+    [InlineData("&wholebpm=150", "150")]       // the song's own tempo text wins
+    [InlineData("", "120–180")]                 // else the chart's slowest and fastest marks
+    public void TheTempoShownIsTheSongsOrTheCharts(string header, string expected)
+    {
+        var song = Song(header + "\n&inote_2=(120){4}1,(180)2,E");
+        // The chart's tempo is known only once it has been looked at.
+        Assert.Equal(header == "" ? null : expected, SongFacts.Tempo(song.difficulties[0]));
+        ChartChecker.CheckSong(song);
+        Assert.Equal(expected, SongFacts.Tempo(song.difficulties[0]));
+    }
+
+    [Theory]
+    [InlineData(0f, "0:00")]
+    [InlineData(59.6f, "1:00")]
+    [InlineData(134f, "2:14")]
+    public void LengthsReadAsMinutesAndSeconds(float seconds, string expected) => Assert.Equal(expected, SongFacts.Clock(seconds));
+}
