@@ -233,6 +233,23 @@ public class SelectionSceneTests : SelectionScene
         Assert.Equal("Charlie", view.currentItem!.data.parent.title);
         Assert.Equal(4, view.currentItem.data.internalIdentifier);
     }
+
+    [Fact]
+    public void ASongJustDroppedOntoTheWindowIsSelectedWhenTheListOpens()
+    {
+        ThreeSongs();
+        SceneGlobals.gameplayContext = null;
+        SongImport.folderToSelect = Path.Combine(dataFolder, "local", "default", "c");
+        try
+        {
+            Open();
+            Settle();
+
+            Assert.Equal("Charlie", view.currentItem!.data.parent.title);
+            Assert.Null(SongImport.folderToSelect);
+        }
+        finally { SongImport.folderToSelect = null; }
+    }
 }
 
 [Collection(GameStateCollection.Name)]

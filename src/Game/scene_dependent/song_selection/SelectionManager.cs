@@ -337,8 +337,19 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         }
         noChartsText.gameObject.SetActive(false);
 
-        var target = SceneGlobals.gameplayContext is SingleContext single ? single.chart : songViewContext.currentItem?.data;
+        var target = ImportedSong()
+                     ?? (SceneGlobals.gameplayContext is SingleContext single ? single.chart : songViewContext.currentItem?.data);
         songViewContext.TryNavigateTo(target, dontChangeDifficulty);
+    }
+
+    /// <summary>The song dropped onto the window last, once: the list opens on it (its first chart).</summary>
+    private MaiData.Difficulty? ImportedSong()
+    {
+        if (SongImport.folderToSelect is not { } folder) return null;
+        var full = Path.GetFullPath(folder);
+        var found = stock.FirstOrDefault(d => Path.GetFullPath(d.parent.directory.FullName) == full);
+        if (found != null) SongImport.folderToSelect = null;
+        return found;
     }
 
     private void ShowEmpty(string messageKey)
