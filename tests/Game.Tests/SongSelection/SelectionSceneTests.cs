@@ -211,6 +211,7 @@ public class SelectionSceneTests : SelectionScene
         SceneGlobals.gameplayContext = new SingleContext(chosen);
 
         manager.RefreshAll();
+        while (manager.isRefreshing) Frames(1);
         Settle();
 
         Assert.Equal("Charlie", view.currentItem!.data.parent.title);
@@ -240,6 +241,7 @@ public class EmptyLibraryTests : SelectionScene
 
         Directory.Delete(Path.Combine(dataFolder, "local", "default", "a"), recursive: true);
         manager.RefreshAll();
+        while (manager.isRefreshing) Frames(1);
 
         Assert.Empty(view.items);
         Assert.True(manager.noChartsText.gameObject.activeSelf);

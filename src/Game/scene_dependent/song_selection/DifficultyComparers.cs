@@ -32,7 +32,7 @@ public static class DifficultyComparers
     public static readonly IComparer<string?> LevelComparer = Comparer<string?>.Create(CompareLevelsDescending);
 
     private static DateTime FolderCreationTime(MaiData.Difficulty? difficulty) =>
-        difficulty?.parent.directory.CreationTimeUtc ?? DateTime.MinValue;
+        difficulty?.parent.folderCreationTimeUtc ?? DateTime.MinValue;
 
     private static int CompareDifficulty(MaiData.Difficulty? x, MaiData.Difficulty? y)
     {

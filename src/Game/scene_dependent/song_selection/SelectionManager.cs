@@ -45,6 +45,13 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
     private readonly List<SkippedFolder> _skipped = new();
     private bool _searchDirty;
+    // A reading of the library handed over by the scene's loading, not yet taken into the stock.
+    private LibraryReading? _preparedReading;
+    // The list before the search text, kept so that typing only filters it; and the songs' lower-cased titles.
+    private List<MaiData.Difficulty>? _unsearched;
+    private readonly Dictionary<MaiData, string> _lowerTitles = new(ReferenceEqualityComparer.Instance);
+    // A refresh under way: the list stays usable until its reading is done.
+    private LibraryReading? _refreshReading;
 
     public IReadOnlyList<SkippedFolder> skippedFolders => _skipped;
     public bool isInitialized => _isInitialized;
@@ -76,14 +83,21 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         liveSearch.onValueChanged.AddListener(_ => _searchDirty = true);
     }
 
+    /// <summary>Hands over a reading started while the scene was loading; the next <see cref="InitializeStock"/> takes it.</summary>
+    public void TakeReading(LibraryReading reading) => _preparedReading = reading;
+
+    /// <summary>True while a refresh reads the library.</summary>
+    public bool isRefreshing => _refreshReading != null;
+
     protected override void Update()
     {
+        if (_refreshReading != null) StepRefresh();
         // Typing filters the list; several characters in one frame rebuild it once.
         if (_searchDirty)
         {
             _searchDirty = false;
             Settings.activeSettings.selectionSearchText = liveSearch.text;
-            RefreshSongView(true);
+            RefreshSongView(true, searchOnly: true);
         }
         HandleKeys();
     }
@@ -147,32 +161,65 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         return false;
     }
 
-    /// <summary>Reads every song folder of the library chosen on the mode selection screen.</summary>
+    /// <summary>
+    /// Fills the stock from the library chosen on the mode selection screen: from the reading the scene's
+    /// loading made, or by reading now when there is none.
+    /// </summary>
     public void InitializeStock()
     {
         _isInitialized = false;
-        SongCatalog.Initialize();
+        var reading = _preparedReading ?? LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
+        _preparedReading = null;
+        FillStock(reading.result);
+    }
+
+    private void FillStock(SongStockReader.Result result)
+    {
+        _isInitialized = false;
         stock.Clear();
         _skipped.Clear();
-        var catalogues = ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
-        var result = SongStockReader.Read(catalogues);
         stock.AddRange(result.difficulties);
         _skipped.AddRange(result.skipped);
-        // Reading a large library leaves hundreds of megabytes of garbage at once; hand it back now,
-        // while the scene opens, instead of keeping the heap at its peak.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        _lowerTitles.Clear();
+        _unsearched = null;
         skippedNotice.Show(_skipped);
-        int songs = stock.Select(d => d.parent).Distinct().Count();
-        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), songs, stock.Count);
+        ShowCount();
         _isInitialized = true;
+    }
+
+    private void ShowCount()
+    {
+        int songs = 0;
+        MaiData? last = null;
+        // A song's difficulties stand together in the stock.
+        foreach (var difficulty in stock)
+            if (!ReferenceEquals(difficulty.parent, last)) { songs++; last = difficulty.parent; }
+        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), songs, stock.Count);
     }
 
     public void ToSettings() => SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
 
+    /// <summary>
+    /// Reads the library again on a worker, showing how far it has got; the stock and the list change
+    /// when it is done (only folders changed since are opened, the rest come from the cache).
+    /// </summary>
     public void RefreshAll()
     {
-        InitializeStock();
+        if (_refreshReading != null) return;
+        _refreshReading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
+        StepRefresh();
+    }
+
+    private void StepRefresh()
+    {
+        var reading = _refreshReading!;
+        if (!reading.isDone)
+        {
+            countText.text = string.Format(Localization.ParseAuto("SELECTION_READING"), Math.Round(reading.progress * 100));
+            return;
+        }
+        _refreshReading = null;
+        FillStock(reading.result);
         HideFilterOptions();
     }
 
@@ -210,7 +257,17 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         RefreshSongView(false);
     }
 
-    public void RefreshSongView(bool dontChangeDifficulty)
+    public void RefreshSongView(bool dontChangeDifficulty) => RefreshSongView(dontChangeDifficulty, searchOnly: false);
+
+    private string LowerTitle(MaiData song)
+    {
+        if (!_lowerTitles.TryGetValue(song, out var lower))
+            _lowerTitles[song] = lower = SongTitles.Of(song).ToLowerInvariant();
+        return lower;
+    }
+
+    /// <param name="searchOnly">Only the search text changed: the list before the search is reused.</param>
+    private void RefreshSongView(bool dontChangeDifficulty, bool searchOnly)
     {
         if (!_isInitialized) return;
         if (stock.Count == 0)
@@ -221,8 +278,10 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         }
         var settings = Settings.activeSettings;
         string? option = selectionDropdown.options.Count == 0 ? null : selectionDropdown.options[selectionDropdown.value];
-        var entries = SongListBuilder.Build(stock, settings, currentGrouping, option,
-            SelectionTypes.At(sortingTypes, settings.selectionSorting));
+        if (!searchOnly || _unsearched == null)
+            _unsearched = SongListBuilder.BuildUnsearched(stock, settings, currentGrouping, option,
+                SelectionTypes.At(sortingTypes, settings.selectionSorting));
+        var entries = SongListBuilder.Search(_unsearched, settings.selectionSearchText, LowerTitle);
         songViewContext.UpdateData(entries.Select(d => new SongItemData(d)).ToList());
 
         if (entries.Count == 0)

@@ -10,7 +10,20 @@ public static class SongSelectionScene
 
     public static void Register()
     {
-        SceneManager.Register(Name, _ => SongSelectionLayout.Build());
+        SceneManager.Register(Name, Build);
         Templates.Register(SongSelectionDialog.TemplateName, SongSelectionDialogLayout.Build);
+    }
+
+    /// <summary>
+    /// The library is read on a worker while the scene changer shows the loading progress; the scene's
+    /// objects are made once it is done, and the manager takes the reading when the scene starts.
+    /// </summary>
+    private static IEnumerable<float> Build(Scene scene)
+    {
+        var reading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
+        while (!reading.isDone) yield return 0.95f * reading.progress;
+        var manager = SongSelectionLayout.Build();
+        manager.TakeReading(reading);
+        yield return 1f;
     }
 }

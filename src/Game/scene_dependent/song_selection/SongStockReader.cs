@@ -5,7 +5,8 @@ namespace SceneDependent.SongSelection;
 
 /// <summary>
 /// Reads every song folder of a library into the stock, one entry per difficulty. A folder that cannot
-/// be read is skipped and reported; the others are still listed.
+/// be read is skipped and reported; the others are still listed. With a library cache, a folder whose
+/// stamp is unchanged comes from the cache and is not opened; only changed folders are read.
 /// </summary>
 public static class SongStockReader
 {
@@ -13,14 +14,40 @@ public static class SongStockReader
     {
         public readonly List<MaiData.Difficulty> difficulties = new();
         public readonly List<SkippedFolder> skipped = new();
+        /// <summary>Songs read, in stock order (those skipped not among them).</summary>
+        public readonly List<MaiData> songs = new();
+        /// <summary>Folders read from the disk this time, and folders taken from the cache.</summary>
+        public int foldersRead, foldersFromCache;
     }
+
+    /// <summary>Counts the song folders done, so another thread can show how far a reading has got.</summary>
+    public sealed class Progress
+    {
+        private int _total = -1, _done;
+        public void SetTotal(int total) => Volatile.Write(ref _total, total);
+        public void Advance() => Interlocked.Increment(ref _done);
+
+        /// <summary>0 to 1; 0 until the folders have been listed.</summary>
+        public float fraction
+        {
+            get
+            {
+                int total = Volatile.Read(ref _total);
+                if (total < 0) return 0f;
+                return total == 0 ? 1f : Math.Clamp((float)Volatile.Read(ref _done) / total, 0f, 1f);
+            }
+        }
+    }
+
+    public static Result Read(IEnumerable<DirectoryInfo> catalogues) => Read(catalogues, null, null);
 
     /// <summary>
     /// Catalogues in order, their song folders in the order the file system lists them, each song's
     /// difficulties in its own order. Folders are read on several threads (reading is free of shared
-    /// state); the result is put together in that same order.
+    /// state); the result is put together in that same order. With <paramref name="cache"/>, chart texts
+    /// are dropped once a song is read (the list does not need them; a play reads them again).
     /// </summary>
-    public static Result Read(IEnumerable<DirectoryInfo> catalogues)
+    public static Result Read(IEnumerable<DirectoryInfo> catalogues, SongLibraryCache? cache, Progress? progress)
     {
         var result = new Result();
         var songFolders = new List<DirectoryInfo>();
@@ -35,27 +62,64 @@ public static class SongStockReader
                 result.skipped.Add(new SkippedFolder(catalogue.FullName, e.Message));
             }
         }
+        progress?.SetTotal(songFolders.Count);
 
         var songs = new MaiData?[songFolders.Count];
         var errors = new string?[songFolders.Count];
+        var fromCache = new bool[songFolders.Count];
         Parallel.For(0, songFolders.Count, i =>
         {
             try
             {
-                songs[i] = SimaiInterpreter.LoadSongDirectory(songFolders[i]);
+                if (cache == null)
+                {
+                    songs[i] = SimaiInterpreter.LoadSongDirectory(songFolders[i]);
+                    return;
+                }
+                // The stamp comes first: a file written during the reading then shows as a change next time.
+                var stamp = SongFolderStamps.Take(songFolders[i]);
+                var cached = cache.TryGet(songFolders[i], stamp);
+                if (cached != null)
+                {
+                    songs[i] = cached;
+                    fromCache[i] = true;
+                    return;
+                }
+                var song = SimaiInterpreter.LoadSongDirectory(songFolders[i]);
+                song.stamp = stamp;
+                ForgetChartTexts(song);
+                songs[i] = song;
             }
             catch (Exception e) when (IsReadFailure(e))
             {
                 errors[i] = e.Message;
             }
+            finally
+            {
+                progress?.Advance();
+            }
         });
 
         for (int i = 0; i < songFolders.Count; i++)
         {
-            if (errors[i] != null) result.skipped.Add(new SkippedFolder(songFolders[i].FullName, errors[i]!));
-            else result.difficulties.AddRange(songs[i]!.difficulties);
+            if (errors[i] != null)
+            {
+                result.skipped.Add(new SkippedFolder(songFolders[i].FullName, errors[i]!));
+                continue;
+            }
+            var song = songs[i]!;
+            result.songs.Add(song);
+            result.difficulties.AddRange(song.difficulties);
+            if (fromCache[i]) result.foldersFromCache++;
+            else result.foldersRead++;
         }
         return result;
+    }
+
+    // Anything that needs a difficulty's chart text at reading time runs before this.
+    private static void ForgetChartTexts(MaiData song)
+    {
+        foreach (var difficulty in song.difficulties) difficulty.DropChartText();
     }
 
     // Whatever one broken folder causes must not take the whole library down with it.

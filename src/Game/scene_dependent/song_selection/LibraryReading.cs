@@ -1,0 +1,54 @@
+using Engine;
+using Helpers;
+
+namespace SceneDependent.SongSelection;
+
+/// <summary>
+/// One reading of a library's song folders on a worker thread, through the library cache, with its
+/// progress for the screen. The main thread starts it, polls it frame by frame and takes the finished
+/// result; the reading touches nothing the frames use.
+/// </summary>
+public sealed class LibraryReading
+{
+    private readonly SongStockReader.Progress _progress = new();
+    private readonly Task<SongStockReader.Result> _task;
+
+    private LibraryReading(bool isLocal, string dataFolder)
+    {
+        string cachePath = SongLibraryCache.PathFor(dataFolder, isLocal ? "local" : "space");
+        _task = Task.Run(() => Read(isLocal, cachePath, _progress));
+    }
+
+    /// <summary>Starts reading the local (true) or the space library of the current data folder.</summary>
+    public static LibraryReading Start(bool isLocal) => new(isLocal, Application.persistentDataPath);
+
+    public bool isDone => _task.IsCompleted;
+
+    /// <summary>0 to 1, as folders are done.</summary>
+    public float progress => _progress.fraction;
+
+    /// <summary>The finished reading; waits for it when it is still running. A failure of the reading is raised here.</summary>
+    public SongStockReader.Result result => _task.GetAwaiter().GetResult();
+
+    private static SongStockReader.Result Read(bool isLocal, string cachePath, SongStockReader.Progress progress)
+    {
+        SongCatalog.Initialize();
+        var catalogues = isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
+        var cache = SongLibraryCache.Load(cachePath);
+        var result = SongStockReader.Read(catalogues, cache, progress);
+        if (result.foldersRead > 0 || result.foldersFromCache != cache.count) TrySave(cachePath, result);
+        return result;
+    }
+
+    // The cache only saves time: when it cannot be written, the next start reads the folders again.
+    private static void TrySave(string cachePath, SongStockReader.Result result)
+    {
+        try
+        {
+            SongLibraryCache.Save(cachePath, result.songs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
