@@ -35,6 +35,12 @@ public partial class MaiData
     /// <summary>When the song folder was made (the date sort's key): from the stamp when there is one, so sorting asks no disk.</summary>
     public DateTime folderCreationTimeUtc => stamp?.createdUtc ?? directory.CreationTimeUtc;
 
+    private string? _containingFolderName;
+
+    /// <summary>Name of the folder that holds the song folder (its catalogue), worked out once: lists ask for it per entry.</summary>
+    public string containingFolderName =>
+        _containingFolderName ??= Path.GetFileName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(directory.FullName))) ?? "";
+
     /// <summary>Drops the difficulties that have no chart text.</summary>
     public void ValidateDifficulties() => difficulties.RemoveAll(d => !d.hasChartText);
 }

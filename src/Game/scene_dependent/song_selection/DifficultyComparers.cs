@@ -50,6 +50,13 @@ public static class DifficultyComparers
         return ky.CompareTo(kx);
     }
 
+    /// <summary>The sorting key of a plain level ("12" → 25, "12+" → 26); false for a missing or other level.</summary>
+    internal static bool TryLevelKey(string? level, out long key)
+    {
+        key = 0;
+        return level != null && TryLevelKey(level, 1, out key);
+    }
+
     /// <summary>
     /// A plain level is digits, optionally followed by one plus sign at the end ("12", "12+"); its key
     /// is 2 × number + bias, one more with the plus. Read by hand: sorting compares levels very often.

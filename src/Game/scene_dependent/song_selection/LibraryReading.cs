@@ -36,6 +36,8 @@ public sealed class LibraryReading
         var catalogues = isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
         var cache = SongLibraryCache.Load(cachePath);
         var result = SongStockReader.Read(catalogues, cache, progress);
+        // Worked out here rather than by the first list build on the main thread.
+        foreach (var song in result.songs) _ = song.containingFolderName;
         if (result.foldersRead > 0 || result.foldersFromCache != cache.count) TrySave(cachePath, result);
         return result;
     }

@@ -29,7 +29,10 @@ public static class SongListBuilder
         }
 
         // Ties keep the stock order (a song's own difficulty order), so the list does not reshuffle.
-        list = list.OrderBy(d => d, sorting.comparer).ToList();
+        if (grouping.needsDistinctDisplay
+            && KeyedSort.SortFirstOfEachSong(list, sorting.comparer, settings.selectionReverseOrder) is { } firsts)
+            return firsts;
+        list = KeyedSort.Sort(list, sorting.comparer);
         if (settings.selectionReverseOrder) list.Reverse();
 
         if (grouping.needsDistinctDisplay)
