@@ -4,6 +4,8 @@ using BenchmarkDotNet.Running;
 // Song clock against wall time: dotnet run -c Release --project bench/Rimbeat.Bench -- clock [null|device] [seconds]
 // Song list over a generated library: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct
 if (args.Length > 0 && args[0] == "library") return Rimbeat.Bench.LibraryScaleCheck.Run(args);
+// Generated pictures, drawn or from their cache: dotnet run -c Release --project bench/Rimbeat.Bench -- art
+if (args.Length > 0 && args[0] == "art") return Rimbeat.Bench.ArtCheck.Run(args);
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -39,7 +39,7 @@ public static class ResultsPictures
         jobs.Add(("arcadeJudgeIcon", () => Icon("ARCADE", new Color(1f, 0.55f, 0.35f))));
         jobs.Add(("gauge", Gauge));
         var drawn = new Picture[jobs.Count];
-        Parallel.For(0, jobs.Count, i => drawn[i] = Picture.Of(jobs[i].Item2()));
+        Parallel.For(0, jobs.Count, i => drawn[i] = PictureCache.GetOrDraw("results", jobs[i].Item1, () => Picture.Of(jobs[i].Item2())));
         var result = new Dictionary<string, Picture>();
         for (var i = 0; i < jobs.Count; i++) result[jobs[i].Item1] = drawn[i];
         return result;

@@ -90,7 +90,7 @@ public static class ThemePictures
         Add("fallbackBackground", FallbackBackground);
 
         var drawn = new Picture[jobs.Count];
-        Parallel.For(0, jobs.Count, i => drawn[i] = Picture.Of(jobs[i].draw()));
+        Parallel.For(0, jobs.Count, i => drawn[i] = PictureCache.GetOrDraw("theme", jobs[i].name, () => Picture.Of(jobs[i].draw())));
         var p = new Dictionary<string, Picture>();
         for (var i = 0; i < jobs.Count; i++) p[jobs[i].name] = drawn[i];
         return p;
