@@ -200,10 +200,13 @@ internal static class LibraryScaleCheck
         return watch.Elapsed.TotalSeconds;
     }
 
-    internal static long PeakRssMb()
+    internal static long PeakRssMb() => Status("VmHWM");
+
+    /// <summary>A memory figure of /proc/self/status in MB ("VmRSS", "VmHWM").</summary>
+    internal static long Status(string key)
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            if (line.StartsWith(key + ":", StringComparison.Ordinal))
                 return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
         return -1;
     }

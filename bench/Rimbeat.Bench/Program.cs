@@ -6,6 +6,8 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "library") return Rimbeat.Bench.LibraryScaleCheck.Run(args);
 // Generated pictures, drawn or from their cache: dotnet run -c Release --project bench/Rimbeat.Bench -- art
 if (args.Length > 0 && args[0] == "art") return Rimbeat.Bench.ArtCheck.Run(args);
+// A bare Raylib-cs window, the yardstick of the game's --benchmark runs: ... -- bare 1920x1080 [seconds] [sprites]
+if (args.Length > 0 && args[0] == "bare") return Rimbeat.Bench.BareWindowCheck.Run(args);
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

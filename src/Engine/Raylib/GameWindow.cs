@@ -40,13 +40,13 @@ public sealed class GameWindow
         var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
         (_windowedW, _windowedH) = (w, h);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (Time.vSync) flags |= ConfigFlags.VSyncHint;
+        if (Time.vSync && _commandLine.benchmarkSeconds == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, _title);
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (is there a display?)."); return 1; }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        _lastVsync = Time.vSync;
+        _lastVsync = Time.vSync && _commandLine.benchmarkSeconds == null;
 
         _backend = new RaylibRenderBackend();
         Graphics.backend = _backend;
@@ -119,6 +119,7 @@ public sealed class GameWindow
         double? shotAt = null;
         bool everFocused = false;
         double lastDrawn = double.NegativeInfinity;
+        var benchmark = _commandLine.benchmarkSeconds is { } seconds ? new FrameBenchmark(seconds) : null;
 
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
@@ -126,7 +127,7 @@ public sealed class GameWindow
             double dt = Time.simulatedStep ?? Math.Clamp(now - last, 0, 0.25);
             last = now;
 
-            ApplyTiming();
+            ApplyTiming(uncapped: benchmark != null);
             _input!.Poll();
             if (_input.TakeFullscreenShortcut()) ToggleFullscreen();
             if (Screen.fullScreenRequested is bool want) { Screen.fullScreenRequested = null; if (want != Screen.fullScreen) ToggleFullscreen(); }
@@ -151,6 +152,7 @@ public sealed class GameWindow
             {
                 Graphics.RenderFrame();
                 lastDrawn = now;
+                if (benchmark != null && !benchmark.FrameDrawn(clock.Elapsed.TotalSeconds)) return Application.exitCode;
             }
             else Raylib.PollInputEvents();
             if (shotAt != null && _backend!.screenshotSaved is bool ok)
@@ -163,14 +165,15 @@ public sealed class GameWindow
         return Application.exitCode;
     }
 
-    private void ApplyTiming()
+    private void ApplyTiming(bool uncapped)
     {
-        int fps = Time.simulatedStep != null ? 0 : Time.targetFrameRate;
+        int fps = Time.simulatedStep != null || uncapped ? 0 : Time.targetFrameRate;
         if (fps != _lastFps) { Raylib.SetTargetFPS(Math.Max(0, fps)); _lastFps = fps; }
-        if (Time.vSync != _lastVsync)
+        bool vSync = Time.vSync && !uncapped;
+        if (vSync != _lastVsync)
         {
-            if (Time.vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            _lastVsync = Time.vSync;
+            if (vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _lastVsync = vSync;
         }
     }
 
