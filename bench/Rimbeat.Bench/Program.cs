@@ -8,6 +8,8 @@ if (args.Length > 0 && args[0] == "library") return Rimbeat.Bench.LibraryScaleCh
 if (args.Length > 0 && args[0] == "art") return Rimbeat.Bench.ArtCheck.Run(args);
 // A bare Raylib-cs window, the yardstick of the game's --benchmark runs: ... -- bare 1920x1080 [seconds] [sprites]
 if (args.Length > 0 && args[0] == "bare") return Rimbeat.Bench.BareWindowCheck.Run(args);
+// Our decoders and Raylib's against ffmpeg on one core: ... -- decode [seconds]
+if (args.Length > 0 && args[0] == "decode") return Rimbeat.Bench.DecodeCheck.Run(args);
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
