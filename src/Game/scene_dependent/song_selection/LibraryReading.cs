@@ -13,14 +13,26 @@ public sealed class LibraryReading
     private readonly SongStockReader.Progress _progress = new();
     private readonly Task<SongStockReader.Result> _task;
 
-    private LibraryReading(bool isLocal, string dataFolder)
+    private LibraryReading(bool isLocal, string dataFolder, FirstListPlan? plan)
     {
+        this.plan = plan;
         string cachePath = SongLibraryCache.PathFor(dataFolder, isLocal ? "local" : "space");
-        _task = Task.Run(() => Read(isLocal, cachePath, _progress));
+        _task = Task.Run(() =>
+        {
+            var result = Read(isLocal, cachePath, _progress);
+            plan?.Prepare(result.difficulties);
+            return result;
+        });
     }
 
-    /// <summary>Starts reading the local (true) or the space library of the current data folder.</summary>
-    public static LibraryReading Start(bool isLocal) => new(isLocal, Application.persistentDataPath);
+    /// <summary>
+    /// Starts reading the local (true) or the space library of the current data folder; with a
+    /// <paramref name="plan"/>, the first list is worked out on the worker too.
+    /// </summary>
+    public static LibraryReading Start(bool isLocal, FirstListPlan? plan = null) => new(isLocal, Application.persistentDataPath, plan);
+
+    /// <summary>The first list made beside the reading, if one was asked for (ready once the reading is done).</summary>
+    public readonly FirstListPlan? plan;
 
     public bool isDone => _task.IsCompleted;
 

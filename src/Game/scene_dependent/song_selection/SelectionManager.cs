@@ -50,6 +50,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     // The list before the search text, kept so that typing only filters it; and the songs' lower-cased titles.
     private List<MaiData.Difficulty>? _unsearched;
     private readonly Dictionary<MaiData, string> _lowerTitles = new(ReferenceEqualityComparer.Instance);
+    // The first list as the scene's loading worked it out, used once if the choices still match.
+    private FirstListPlan? _plan;
     // A refresh under way: the list stays usable until its reading is done.
     private LibraryReading? _refreshReading;
 
@@ -171,11 +173,13 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         var reading = _preparedReading ?? LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
         _preparedReading = null;
         FillStock(reading.result);
+        _plan = reading.plan;
     }
 
     private void FillStock(SongStockReader.Result result)
     {
         _isInitialized = false;
+        _plan = null;
         stock.Clear();
         _skipped.Clear();
         stock.AddRange(result.difficulties);
@@ -246,7 +250,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
                 {
                     if (!filterGroup.interactable) filterGroup.gameObject.SetActive(false);
                 });
-        SetDropdownOptions(currentGrouping.dropdownSelections);
+        var planned = _plan is { options: { } options } plan && plan.Matches(Settings.activeSettings) ? options : null;
+        SetDropdownOptions(planned != null ? () => planned : currentGrouping.dropdownSelections);
     }
 
     public void SetDropdownOptions(Func<List<string>> selections)
@@ -278,7 +283,11 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         }
         var settings = Settings.activeSettings;
         string? option = selectionDropdown.options.Count == 0 ? null : selectionDropdown.options[selectionDropdown.value];
-        if (!searchOnly || _unsearched == null)
+        var plan = _plan;
+        _plan = null;
+        if (plan is { entries: { } planned } && plan.Matches(settings) && plan.option == option && !searchOnly)
+            _unsearched = planned;
+        else if (!searchOnly || _unsearched == null)
             _unsearched = SongListBuilder.BuildUnsearched(stock, settings, currentGrouping, option,
                 SelectionTypes.At(sortingTypes, settings.selectionSorting));
         var entries = SongListBuilder.Search(_unsearched, settings.selectionSearchText, LowerTitle);

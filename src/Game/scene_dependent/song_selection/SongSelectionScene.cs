@@ -21,11 +21,12 @@ public static class SongSelectionScene
     /// </summary>
     private static IEnumerable<float> Build(Scene scene)
     {
-        var reading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
+        var plan = FirstListPlan.Of(Structures.Settings.activeSettings, SelectionManager.dropdownIndex);
+        var reading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal, plan);
         var pictures = Task.Run(() => Art.SelectionArtSet.pictures);
         while (!reading.isDone || !pictures.IsCompleted) yield return 0.95f * reading.progress;
-        var manager = SongSelectionLayout.Build();
-        manager.TakeReading(reading);
-        yield return 1f;
+        SelectionManager? manager = null;
+        foreach (var part in SongSelectionLayout.BuildInSteps(built => manager = built)) yield return 0.95f + 0.05f * part;
+        manager!.TakeReading(reading);
     }
 }
