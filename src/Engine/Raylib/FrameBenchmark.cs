@@ -13,11 +13,16 @@ internal sealed class FrameBenchmark
     private readonly double _seconds;
     private readonly double _warmUp;
     private readonly List<double> _frameTimes = new();
+    private readonly RaylibRenderBackend _backend;
+    private long _quads, _switches, _frames;
+    private double _covered;
     private double _lastFrameEnd = double.NaN;
     private bool _firstFrameReported;
 
-    public FrameBenchmark(double seconds)
+    public FrameBenchmark(double seconds, RaylibRenderBackend backend)
     {
+        _backend = backend;
+        backend.measureCoverage = true;
         _seconds = seconds;
         _warmUp = Math.Min(2.0, seconds / 2);
     }
@@ -32,7 +37,14 @@ internal sealed class FrameBenchmark
             double sinceStart = (DateTime.Now - process.StartTime).TotalMilliseconds;
             Print($"first frame {sinceStart:0} ms after the process started, {process.TotalProcessorTime.TotalMilliseconds:0} ms of CPU");
         }
-        if (now >= _warmUp && !double.IsNaN(_lastFrameEnd)) _frameTimes.Add(now - _lastFrameEnd);
+        if (now >= _warmUp && !double.IsNaN(_lastFrameEnd))
+        {
+            _frameTimes.Add(now - _lastFrameEnd);
+            _quads += _backend.drawnQuads;
+            _switches += _backend.textureSwitches;
+            _covered += _backend.coveredPixels;
+            _frames++;
+        }
         _lastFrameEnd = now;
         if (now < _seconds) return true;
         Report();
@@ -49,6 +61,9 @@ internal sealed class FrameBenchmark
                   $"(after {_warmUp:0.#} s); frame time median {sorted[sorted.Length / 2] * 1000:0.00} ms, " +
                   $"99th percentile {sorted[(int)(sorted.Length * 0.99)] * 1000:0.00} ms, longest {sorted[^1] * 1000:0.0} ms");
         }
+        if (_frames > 0)
+            Print($"per frame: {_quads / (double)_frames:0} quads, {_switches / (double)_frames:0} texture changes, " +
+                  $"{_covered / _frames / ((double)Screen.width * Screen.height):0.00} screens of pixels covered");
         using var process = Process.GetCurrentProcess();
         Print($"memory: resident {Status("VmRSS")} MB, peak {Status("VmHWM")} MB; CPU {process.TotalProcessorTime.TotalSeconds:0.00} s in all");
     }

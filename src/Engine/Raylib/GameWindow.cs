@@ -39,7 +39,10 @@ public sealed class GameWindow
         RaylibQuiet.Apply();
         var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
         (_windowedW, _windowedH) = (w, h);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: every picture is a textured quad whose edges the texture's own alpha already
+        // smooths (a 1080p play differs in under 300 pixels), and on a software renderer four samples
+        // a pixel cost two to three times the frame rate.
+        var flags = ConfigFlags.ResizableWindow;
         if (Time.vSync && _commandLine.benchmarkSeconds == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, _title);
@@ -119,7 +122,7 @@ public sealed class GameWindow
         double? shotAt = null;
         bool everFocused = false;
         double lastDrawn = double.NegativeInfinity;
-        var benchmark = _commandLine.benchmarkSeconds is { } seconds ? new FrameBenchmark(seconds) : null;
+        var benchmark = _commandLine.benchmarkSeconds is { } seconds ? new FrameBenchmark(seconds, _backend!) : null;
 
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
