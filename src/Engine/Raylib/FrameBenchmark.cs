@@ -65,7 +65,8 @@ internal sealed class FrameBenchmark
             Print($"per frame: {_quads / (double)_frames:0} quads, {_switches / (double)_frames:0} texture changes, " +
                   $"{_covered / _frames / ((double)Screen.width * Screen.height):0.00} screens of pixels covered");
         using var process = Process.GetCurrentProcess();
-        Print($"memory: resident {Status("VmRSS")} MB, peak {Status("VmHWM")} MB; CPU {process.TotalProcessorTime.TotalSeconds:0.00} s in all");
+        Print($"memory: resident {Status("VmRSS")} MB, peak {Status("VmHWM")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB; " +
+              $"CPU {process.TotalProcessorTime.TotalSeconds:0.00} s in all");
     }
 
     private static void Print(string line) => Console.WriteLine("benchmark: " + line);

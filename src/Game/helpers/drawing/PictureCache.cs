@@ -41,6 +41,27 @@ public static class PictureCache
         return picture;
     }
 
+    /// <summary>Every picture of a set by name, each from the cache or drawn (several at once).</summary>
+    public static Dictionary<string, Picture> GetOrDrawAll(string set, IReadOnlyList<(string name, Func<Picture> draw)> pictures)
+    {
+        var done = new Picture[pictures.Count];
+        Parallel.For(0, pictures.Count, i => done[i] = GetOrDraw(set, pictures[i].name, pictures[i].draw));
+        var byName = new Dictionary<string, Picture>(pictures.Count);
+        for (int i = 0; i < pictures.Count; i++) byName[pictures[i].name] = done[i];
+        return byName;
+    }
+
+    /// <summary>
+    /// Draws and stores the pictures of a set that the cache lacks, keeping none of them in memory: a
+    /// start prepares what a later screen will read, and a warm start does nothing here.
+    /// </summary>
+    public static void DrawMissing(string set, IReadOnlyList<(string name, Func<Picture> draw)> pictures) =>
+        Parallel.For(0, pictures.Count, i =>
+        {
+            string path = Path.Combine(folder, FileName(set, pictures[i].name));
+            if (!File.Exists(path)) TryWrite(path, pictures[i].draw());
+        });
+
     private static string FileName(string set, string name)
     {
         var safe = new StringBuilder(set.Length + name.Length + 24);
