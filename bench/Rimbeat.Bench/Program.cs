@@ -10,6 +10,8 @@ if (args.Length > 0 && args[0] == "art") return Rimbeat.Bench.ArtCheck.Run(args)
 if (args.Length > 0 && args[0] == "bare") return Rimbeat.Bench.BareWindowCheck.Run(args);
 // Our decoders and Raylib's against ffmpeg on one core: ... -- decode [seconds]
 if (args.Length > 0 && args[0] == "decode") return Rimbeat.Bench.DecodeCheck.Run(args);
+// Memory while moving between the screens, round after round: ... -- screens [rounds]
+if (args.Length > 0 && args[0] == "screens") return Rimbeat.Bench.ScreenCycleCheck.Run(args);
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -34,6 +34,40 @@ public class SequenceTests : EngineTest
         Assert.Equal(new[] { "s.begin@0", $"s.end@{expectedFrame}" }, log);
     }
 
+    private static IEnumerator Holding(List<string> log)
+    {
+        try
+        {
+            log.Add("outer");
+            yield return Inner(log);
+        }
+        finally { log.Add("outer let go"); }
+    }
+
+    private static IEnumerator Inner(List<string> log)
+    {
+        try
+        {
+            while (true) yield return null;
+        }
+        finally { log.Add("inner let go"); }
+    }
+
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("stopped")]
+    public void ASequenceEndedPartWayLetsGoOfWhatItHolds(string how)
+    {
+        var log = new List<string>();
+        var host = MakeHost();
+        var running = host.StartCoroutine(Holding(log));
+        Frames(2);
+        if (how == "destroyed") GameObject.Destroy(host.gameObject);
+        else running.Stop();
+        Frames(2);
+        Assert.Equal(new[] { "outer", "inner let go", "outer let go" }, log);
+    }
+
     [Fact]
     public void WaitsForAConditionAndResumesOnTheFrameItHolds()
     {

@@ -343,6 +343,14 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         keyHint.gameObject.SetActive(keyHint.preferredWidth + 40f <= room);
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The cover shown last goes with the scene (the default picture belongs to the scene's art).
+        var shown = backgroundImage != null ? backgroundImage.texture : null;
+        if (shown != null && shown != defaultTexture && !shown.released) shown.Release();
+    }
+
     /// <summary>Shows a cover behind the list (and beside it), releasing the previous one unless it is the default picture.</summary>
     public void SetBackgroundImage(Texture2D texture)
     {
