@@ -64,6 +64,27 @@ internal static class LibraryScaleCheck
         if (mode is "first" or "cold") DropFileCache();
         if (mode == "first") File.Delete(cachePath);
 
+        if (mode == "parts")
+        {
+            SongCatalog.ForgetCatalogs();
+            SongCatalog.Initialize();
+            for (int k = 0; k < 3; k++)
+            {
+                SongLibraryCache cache = null!;
+                List<DirectoryInfo> catalogues = null!;
+                double list = Time(() => { SongCatalog.ForgetCatalogs(); catalogues = SongCatalog.LocalCatalog; });
+                double load = Time(() => cache = SongLibraryCache.Load(cachePath));
+                double taken = Time(() => SongStockReader.Read(catalogues, cache, null, SongStockReader.CacheTrust.TakeAsSaved));
+                double checkedRead = Time(() => SongStockReader.Read(catalogues, cache, null));
+                List<DirectoryInfo> folders = null!;
+                double listing = Time(() => folders = catalogues.SelectMany(c => c.EnumerateDirectories()).ToList());
+                double parse = Time(() => { foreach (var f in folders) cache.TryGetUnchecked(f); });
+                Console.WriteLine($"listing song folders {listing * 1000:0.0} ms, parsing every record on one thread {parse * 1000:0.0} ms");
+                Console.WriteLine($"catalogues {list * 1000:0.0} ms, cache load {load * 1000:0.0} ms, read taking the cache {taken * 1000:0.0} ms, read checking stamps {checkedRead * 1000:0.0} ms");
+            }
+            return 0;
+        }
+
         if (mode == "lists")
         {
             SongCatalog.ForgetCatalogs();

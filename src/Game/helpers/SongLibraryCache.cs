@@ -81,6 +81,25 @@ public sealed class SongLibraryCache
         }
     }
 
+    /// <summary>
+    /// The song of <paramref name="folder"/> as the cache last saw it, without looking at the folder
+    /// (its stamp is the cached one); null when it is not cached or its record is damaged.
+    /// </summary>
+    public MaiData? TryGetUnchecked(DirectoryInfo folder)
+    {
+        if (!_records.TryGetValue(folder.FullName, out var at)) return null;
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(_content, at.start, at.length, writable: false), Encoding.UTF8);
+            var stamp = SongCacheRecord.ReadStamp(reader);
+            return SongCacheRecord.Read(reader, folder, stamp);
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or DecoderFallbackException or IOException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Writes the records of <paramref name="songs"/> (each with its stamp) to <paramref name="path"/> in one step.</summary>
     public static void Save(string path, IReadOnlyList<MaiData> songs)
     {

@@ -12,24 +12,39 @@ public sealed class LibraryReading
 {
     private readonly SongStockReader.Progress _progress = new();
     private readonly Task<SongStockReader.Result> _task;
+    private readonly Task<SongStockReader.Result?>? _check;
 
-    private LibraryReading(bool isLocal, string dataFolder, FirstListPlan? plan)
+    private LibraryReading(bool isLocal, string dataFolder, FirstListPlan? plan, bool checkAfter)
     {
         this.plan = plan;
         string cachePath = SongLibraryCache.PathFor(dataFolder, isLocal ? "local" : "space");
+        var trust = checkAfter ? SongStockReader.CacheTrust.TakeAsSaved : SongStockReader.CacheTrust.CheckStamps;
         _task = Task.Run(() =>
         {
-            var result = Read(isLocal, cachePath, _progress);
+            var result = Read(isLocal, cachePath, _progress, trust);
             plan?.Prepare(result.difficulties);
             return result;
         });
+        if (checkAfter) _check = _task.ContinueWith(read => Check(read.Result, cachePath), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
     /// <summary>
     /// Starts reading the local (true) or the space library of the current data folder; with a
-    /// <paramref name="plan"/>, the first list is worked out on the worker too.
+    /// <paramref name="plan"/>, the first list is worked out on the worker too. With
+    /// <paramref name="checkAfter"/>, cached folders are taken as saved, so the list is there at once,
+    /// and checked against their folders just after (<see cref="change"/>).
     /// </summary>
-    public static LibraryReading Start(bool isLocal, FirstListPlan? plan = null) => new(isLocal, Application.persistentDataPath, plan);
+    public static LibraryReading Start(bool isLocal, FirstListPlan? plan = null, bool checkAfter = false) =>
+        new(isLocal, Application.persistentDataPath, plan, checkAfter);
+
+    /// <summary>True once the check after a reading has finished (at once without one).</summary>
+    public bool isChecked => _check == null || _check.IsCompleted;
+
+    /// <summary>
+    /// After <see cref="isChecked"/>: the reading again with the folders changed since the cache was
+    /// saved, or null when nothing had changed (or the check failed: the next start checks again).
+    /// </summary>
+    public SongStockReader.Result? change => _check is { IsCompletedSuccessfully: true } check ? check.Result : null;
 
     /// <summary>The first list made beside the reading, if one was asked for (ready once the reading is done).</summary>
     public readonly FirstListPlan? plan;
@@ -42,12 +57,22 @@ public sealed class LibraryReading
     /// <summary>The finished reading; waits for it when it is still running. A failure of the reading is raised here.</summary>
     public SongStockReader.Result result => _task.GetAwaiter().GetResult();
 
-    private static SongStockReader.Result Read(bool isLocal, string cachePath, SongStockReader.Progress progress)
+    private static SongStockReader.Result? Check(SongStockReader.Result taken, string cachePath)
+    {
+        var changed = SongStockReader.Verify(taken);
+        if (changed == null) return null;
+        foreach (var song in changed.songs) _ = song.containingFolderName;
+        TrySave(cachePath, changed);
+        return changed;
+    }
+
+    private static SongStockReader.Result Read(bool isLocal, string cachePath, SongStockReader.Progress progress,
+        SongStockReader.CacheTrust trust)
     {
         SongCatalog.Initialize();
         var catalogues = isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
         var cache = SongLibraryCache.Load(cachePath);
-        var result = SongStockReader.Read(catalogues, cache, progress);
+        var result = SongStockReader.Read(catalogues, cache, progress, trust);
         // Worked out here rather than by the first list build on the main thread.
         foreach (var song in result.songs) _ = song.containingFolderName;
         if (result.foldersRead > 0 || result.foldersFromCache != cache.count) TrySave(cachePath, result);

@@ -52,6 +52,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private readonly Dictionary<MaiData, string> _lowerTitles = new(ReferenceEqualityComparer.Instance);
     // The first list as the scene's loading worked it out, used once if the choices still match.
     private FirstListPlan? _plan;
+    // The check of a reading that took the cache as saved, still to come.
+    private LibraryReading? _checking;
     // A refresh under way: the list stays usable until its reading is done.
     private LibraryReading? _refreshReading;
 
@@ -94,6 +96,16 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     protected override void Update()
     {
         if (_refreshReading != null) StepRefresh();
+        else if (_checking is { isChecked: true } checking)
+        {
+            _checking = null;
+            // Folders changed while the game was closed: the list follows, the filter panel stays as it is.
+            if (checking.change is { } changed)
+            {
+                FillStock(changed);
+                SetDropdownOptions(currentGrouping.dropdownSelections);
+            }
+        }
         // Typing filters the list; several characters in one frame rebuild it once.
         if (_searchDirty)
         {
@@ -174,6 +186,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         _preparedReading = null;
         FillStock(reading.result);
         _plan = reading.plan;
+        _checking = reading.isChecked && reading.change == null ? null : reading;
     }
 
     private void FillStock(SongStockReader.Result result)
@@ -210,6 +223,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     public void RefreshAll()
     {
         if (_refreshReading != null) return;
+        _checking = null;
         _refreshReading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
         StepRefresh();
     }

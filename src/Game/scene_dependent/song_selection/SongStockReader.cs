@@ -41,13 +41,17 @@ public static class SongStockReader
 
     public static Result Read(IEnumerable<DirectoryInfo> catalogues) => Read(catalogues, null, null);
 
+    /// <summary>How far to believe the cache: check every folder's stamp, or take cached folders as they were.</summary>
+    public enum CacheTrust { CheckStamps, TakeAsSaved }
+
     /// <summary>
     /// Catalogues in order, their song folders in the order the file system lists them, each song's
     /// difficulties in its own order. Folders are read on several threads (reading is free of shared
     /// state); the result is put together in that same order. With <paramref name="cache"/>, chart texts
     /// are dropped once a song is read (the list does not need them; a play reads them again).
     /// </summary>
-    public static Result Read(IEnumerable<DirectoryInfo> catalogues, SongLibraryCache? cache, Progress? progress)
+    public static Result Read(IEnumerable<DirectoryInfo> catalogues, SongLibraryCache? cache, Progress? progress,
+        CacheTrust trust = CacheTrust.CheckStamps)
     {
         var result = new Result();
         var songFolders = new List<DirectoryInfo>();
@@ -55,7 +59,8 @@ public static class SongStockReader
         {
             try
             {
-                songFolders.AddRange(catalogue.EnumerateDirectories());
+                // Names only: a folder's details are asked for when it is read, not when it is listed.
+                foreach (var path in Directory.EnumerateDirectories(catalogue.FullName)) songFolders.Add(new DirectoryInfo(path));
             }
             catch (Exception e) when (IsReadFailure(e))
             {
@@ -74,6 +79,12 @@ public static class SongStockReader
                 if (cache == null)
                 {
                     songs[i] = SimaiInterpreter.LoadSongDirectory(songFolders[i]);
+                    return;
+                }
+                if (trust == CacheTrust.TakeAsSaved && cache.TryGetUnchecked(songFolders[i]) is { } saved)
+                {
+                    songs[i] = saved;
+                    fromCache[i] = true;
                     return;
                 }
                 // The stamp comes first: a file written during the reading then shows as a change next time.
@@ -111,6 +122,54 @@ public static class SongStockReader
             result.songs.Add(song);
             result.difficulties.AddRange(song.difficulties);
             if (fromCache[i]) result.foldersFromCache++;
+            else result.foldersRead++;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Checks the songs of a reading that took the cache as saved against their folders: null when
+    /// every stamp still holds, else the reading with the changed folders read again (unchanged songs
+    /// are the same objects).
+    /// </summary>
+    public static Result? Verify(Result taken)
+    {
+        var songs = taken.songs;
+        var fresh = new MaiData?[songs.Count];
+        var errors = new string?[songs.Count];
+        int changed = 0;
+        Parallel.For(0, songs.Count, i =>
+        {
+            try
+            {
+                var stamp = SongFolderStamps.Take(songs[i].directory);
+                if (songs[i].stamp != null && songs[i].stamp!.Equals(stamp)) { fresh[i] = songs[i]; return; }
+                Interlocked.Increment(ref changed);
+                var song = SimaiInterpreter.LoadSongDirectory(songs[i].directory);
+                song.stamp = stamp;
+                ForgetChartTexts(song);
+                fresh[i] = song;
+            }
+            catch (Exception e) when (IsReadFailure(e))
+            {
+                Interlocked.Increment(ref changed);
+                errors[i] = e.Message;
+            }
+        });
+        if (changed == 0) return null;
+
+        var result = new Result();
+        result.skipped.AddRange(taken.skipped);
+        for (int i = 0; i < songs.Count; i++)
+        {
+            if (errors[i] != null)
+            {
+                result.skipped.Add(new SkippedFolder(songs[i].directory.FullName, errors[i]!));
+                continue;
+            }
+            result.songs.Add(fresh[i]!);
+            result.difficulties.AddRange(fresh[i]!.difficulties);
+            if (ReferenceEquals(fresh[i], songs[i])) result.foldersFromCache++;
             else result.foldersRead++;
         }
         return result;
