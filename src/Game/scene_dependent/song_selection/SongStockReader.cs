@@ -72,7 +72,7 @@ public static class SongStockReader
         var songs = new MaiData?[songFolders.Count];
         var errors = new string?[songFolders.Count];
         var fromCache = new bool[songFolders.Count];
-        Parallel.For(0, songFolders.Count, i =>
+        Parallel.For(0, songFolders.Count, Workers, i =>
         {
             try
             {
@@ -138,7 +138,7 @@ public static class SongStockReader
         var fresh = new MaiData?[songs.Count];
         var errors = new string?[songs.Count];
         int changed = 0;
-        Parallel.For(0, songs.Count, i =>
+        Parallel.For(0, songs.Count, Workers, i =>
         {
             try
             {
@@ -180,6 +180,9 @@ public static class SongStockReader
     {
         foreach (var difficulty in song.difficulties) difficulty.DropChartText();
     }
+
+    // Every core but one: the frames go on while a library is read.
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
 
     // Whatever one broken folder causes must not take the whole library down with it.
     private static bool IsReadFailure(Exception e) => e is not OutOfMemoryException;
