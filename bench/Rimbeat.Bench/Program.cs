@@ -2,6 +2,16 @@ using BenchmarkDotNet.Running;
 
 // Run one group with: dotnet run -c Release --project bench/Rimbeat.Bench -- --filter '*Chart*'
 // Song clock against wall time: dotnet run -c Release --project bench/Rimbeat.Bench -- clock [null|device] [seconds]
+// Song list over a generated library: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct
+if (args.Length > 0 && args[0] == "library") return Rimbeat.Bench.LibraryScaleCheck.Run(args);
+// Generated pictures, drawn or from their cache: dotnet run -c Release --project bench/Rimbeat.Bench -- art
+if (args.Length > 0 && args[0] == "art") return Rimbeat.Bench.ArtCheck.Run(args);
+// A bare Raylib-cs window, the yardstick of the game's --benchmark runs: ... -- bare 1920x1080 [seconds] [sprites]
+if (args.Length > 0 && args[0] == "bare") return Rimbeat.Bench.BareWindowCheck.Run(args);
+// Our decoders and Raylib's against ffmpeg on one core: ... -- decode [seconds]
+if (args.Length > 0 && args[0] == "decode") return Rimbeat.Bench.DecodeCheck.Run(args);
+// Memory while moving between the screens, round after round: ... -- screens [rounds]
+if (args.Length > 0 && args[0] == "screens") return Rimbeat.Bench.ScreenCycleCheck.Run(args);
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);
 // Key-to-judgement error in the real window (under a display): ... -- input [seconds] [sprites|play] [poll|nopoll]
 if (args.Length > 0 && args[0] == "input") return Rimbeat.Bench.InputLatencyCheck.Run(args);

@@ -11,20 +11,24 @@ internal sealed class SongLibraryGenerator : IDisposable
 {
     public readonly string dataFolder;
 
-    public SongLibraryGenerator(int songCount, int difficulties, int coverSize, int songsPerCatalogue = 250)
+    private readonly bool _keep;
+
+    public SongLibraryGenerator(int songCount, int difficulties, int coverSize, int songsPerCatalogue = 250,
+        string? folder = null, int notesPerLevel = 150)
     {
-        dataFolder = Path.Combine(Path.GetTempPath(), "rimbeat-bench-" + Guid.NewGuid().ToString("N"));
+        _keep = folder != null;
+        dataFolder = folder ?? Path.Combine(Path.GetTempPath(), "rimbeat-bench-" + Guid.NewGuid().ToString("N"));
         var covers = MakeCovers(coverSize, 8);
         for (int i = 0; i < songCount; i++)
         {
-            var folder = Path.Combine(dataFolder, "local", $"pack {i / songsPerCatalogue:00}", $"song {i:0000}");
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, "maidata.txt"), ChartFile(i, difficulties));
-            if (covers.Count > 0) File.Copy(covers[i % covers.Count], Path.Combine(folder, "bg.jpg"));
+            var song = Path.Combine(dataFolder, "local", $"pack {i / songsPerCatalogue:00}", $"song {i:0000}");
+            Directory.CreateDirectory(song);
+            File.WriteAllText(Path.Combine(song, "maidata.txt"), ChartFile(i, difficulties, notesPerLevel));
+            if (covers.Count > 0) File.Copy(covers[i % covers.Count], Path.Combine(song, "bg.jpg"));
         }
     }
 
-    private static string ChartFile(int index, int difficulties)
+    private static string ChartFile(int index, int difficulties, int notesPerLevel)
     {
         var text = new StringBuilder();
         text.Append("&title=Generated Song ").Append(index).Append('\n');
@@ -34,7 +38,7 @@ internal sealed class SongLibraryGenerator : IDisposable
         {
             int level = Math.Min(15, 1 + d * 2 + index % 3);
             text.Append("&lv_").Append(d).Append('=').Append(level).Append(index % 2 == 0 ? "+" : "").Append('\n');
-            text.Append("&inote_").Append(d).Append('=').Append(ChartTextGenerator.Chart(150 * d, index * 10 + d)).Append('\n');
+            text.Append("&inote_").Append(d).Append('=').Append(ChartTextGenerator.Chart(notesPerLevel * d, index * 10 + d)).Append('\n');
         }
         return text.ToString();
     }
@@ -68,6 +72,7 @@ internal sealed class SongLibraryGenerator : IDisposable
 
     public void Dispose()
     {
+        if (_keep) return;
         try { Directory.Delete(dataFolder, true); }
         catch (IOException) { }
     }

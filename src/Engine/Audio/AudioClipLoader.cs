@@ -5,6 +5,12 @@ public static class AudioClipLoader
 {
     private const int ChunkFrames = 4096;
 
+    /// <summary>
+    /// Decodes a whole MP3 or Ogg Vorbis file in memory faster than the streaming decoders, or gives
+    /// null (wrong type, or a result that would not line up) so that they are used instead.
+    /// </summary>
+    public static Func<byte[], AudioType, DecodedAudio?>? wholeFileDecoder = RaylibWaveDecoder.Decode;
+
     /// <summary>Decodes the whole file; the clip appears when it is complete. Accepts a path or a "file://" address.</summary>
     public static AudioClipRequest Load(string pathOrUrl, AudioType type = AudioType.Unknown) => Begin(pathOrUrl, type, streamed: false);
 
@@ -24,7 +30,7 @@ public static class AudioClipLoader
     /// <summary>Decodes a whole stream on the calling thread. Throws <see cref="AudioDecodeException"/> for data that is not playable audio.</summary>
     public static AudioClip Decode(Stream stream, AudioType type, string name)
     {
-        var whole = TryDecodeInParallel(stream, type, name);
+        var whole = TryDecodeWhole(stream, type, name);
         if (whole != null) return whole;
         using var decoder = AudioDecoderFactory.Open(stream, type);
         var clip = NewClip(decoder, name);
@@ -65,7 +71,7 @@ public static class AudioClipLoader
         {
             using var counter = new CountingStream(new FileStream(request.path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024));
             request.Attach(counter, counter.Length);
-            if (!request.isStreamed && TryDecodeInParallel(counter, type, Path.GetFileNameWithoutExtension(request.path)) is { } whole)
+            if (!request.isStreamed && TryDecodeWhole(counter, type, Path.GetFileNameWithoutExtension(request.path)) is { } whole)
             {
                 request.Publish(whole);
                 request.Finish();
@@ -92,19 +98,27 @@ public static class AudioClipLoader
     }
 
     /// <summary>
-    /// A song-sized MP3 decodes on several cores (a 3-minute song takes over a second on one).
-    /// Null when that does not apply or does not work out; the stream is then back at its start.
+    /// A whole MP3 or Ogg file decodes in one go: by <see cref="wholeFileDecoder"/> when it can, else a
+    /// song-sized MP3 on several cores (a 3-minute song takes over a second on one core with the
+    /// streaming decoder). Null when none of that applies or works out; the stream is then back at its start.
     /// </summary>
-    private static AudioClip? TryDecodeInParallel(Stream stream, AudioType type, string name)
+    private static AudioClip? TryDecodeWhole(Stream stream, AudioType type, string name)
     {
-        const long MinBytes = 512 * 1024, MaxBytes = 256L * 1024 * 1024;
+        const long MinParallelBytes = 512 * 1024, MaxBytes = 256L * 1024 * 1024;
         if (!stream.CanSeek) return null;
         long start = stream.Position;
         long size = stream.Length - start;
-        if (size < MinBytes || size > MaxBytes || AudioDecoderFactory.Identify(stream, type) != AudioType.Mpeg) return null;
+        if (size <= 0 || size > MaxBytes) return null;
+        var kind = AudioDecoderFactory.Identify(stream, type);
+        if (kind is not (AudioType.Mpeg or AudioType.OggVorbis)) return null;
+        if (wholeFileDecoder == null && (kind != AudioType.Mpeg || size < MinParallelBytes)) return null;
         var bytes = new byte[size];
         stream.ReadExactly(bytes);
-        var clip = Mp3ParallelDecoder.TryDecode(bytes, name);
+        AudioClip? clip = null;
+        if (wholeFileDecoder?.Invoke(bytes, kind) is { } decoded)
+            clip = AudioClip.Create(name, decoded.samples, decoded.channels, decoded.sampleRate);
+        else if (kind == AudioType.Mpeg && size >= MinParallelBytes)
+            clip = Mp3ParallelDecoder.TryDecode(bytes, name);
         if (clip == null) stream.Position = start;
         return clip;
     }

@@ -20,7 +20,21 @@ public sealed class Coroutine
     public Component owner { get; }
     public bool isDone { get; private set; }
 
-    public void Stop() => isDone = true;
+    /// <summary>
+    /// Ends the sequence. One stopped part-way (its owner went, or it was stopped) runs its pending
+    /// finally blocks, so whatever it holds is let go.
+    /// </summary>
+    public void Stop()
+    {
+        if (isDone && _stack.Count == 0) return;
+        isDone = true;
+        while (_stack.Count > 0)
+        {
+            var routine = _stack.Pop();
+            try { (routine as IDisposable)?.Dispose(); }
+            catch (Exception e) { Errors.Report(e, owner); }
+        }
+    }
 
     /// <summary>Advances until the sequence waits; returns false once it has ended.</summary>
     internal bool Step()
@@ -34,7 +48,10 @@ public sealed class Coroutine
             }
             if (_stack.Count == 0) { isDone = true; break; }
             var top = _stack.Peek();
-            if (!top.MoveNext()) { _stack.Pop(); continue; }
+            var moved = top.MoveNext();
+            // A sequence may stop itself (or its owner stop it) from inside its own step.
+            if (isDone) break;
+            if (!moved) { _stack.Pop(); continue; }
             switch (top.Current)
             {
                 case null: return true;

@@ -123,7 +123,7 @@ public static class Graphics
                 clip = it.clip; first = false;
                 b.SetClip(clip is Rect r ? ToPixels(r, ctx.canvasScale, w, h) : null);
             }
-            if (it.groupAlpha <= 0) continue;
+            if (it.groupAlpha <= 0 || it.graphic.drawsNothing) continue;
             ctx.groupAlpha = it.groupAlpha;
             ctx.toCanvas = root.ElementToCanvas(it.graphic.transform);
             it.graphic.Populate(ctx);

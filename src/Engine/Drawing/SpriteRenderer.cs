@@ -37,6 +37,8 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
     internal override void Draw(IRenderBackend backend, Camera camera)
     {
         if (sprite == null || sprite.released) return;
+        // A transparent sprite with the plain material changes no pixel.
+        if (material == null && color.a <= 0f) return;
         var s = size;
         var m = transform.localToWorldMatrix;
         float x0 = -pivot.X * s.X, y0 = -pivot.Y * s.Y, x1 = x0 + s.X, y1 = y0 + s.Y;

@@ -44,6 +44,8 @@ public sealed class TextureRequest : IYieldInstruction
             MainThread.Post(() =>
             {
                 if (img == null) { req.Fail(err!); return; }
+                // Nobody is waiting any more: no texture that nobody would release.
+                if (req._abandoned) { req.Fail("The request was let go before the picture was read."); return; }
                 try { req.texture = new Texture2D(img.width, img.height, img.rgba, smooth: true, name: Path.GetFileName(path)); }
                 catch (Exception e) when (e is ArgumentException or InvalidOperationException) { req.error = e.Message; }
                 req.isDone = true;
@@ -52,8 +54,16 @@ public sealed class TextureRequest : IYieldInstruction
         return req;
     }
 
-    /// <summary>Lets go of the request; the texture, if any, stays with whoever took it.</summary>
-    public void Dispose() { }
+    private bool _abandoned;
+
+    /// <summary>
+    /// Lets go of the request; the texture, if any, stays with whoever took it. Let go before it was
+    /// done, the picture it was reading is never made into a texture.
+    /// </summary>
+    public void Dispose()
+    {
+        if (!isDone) _abandoned = true;
+    }
 
     private void Fail(string message) { error = message; isDone = true; }
 

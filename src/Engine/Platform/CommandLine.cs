@@ -24,6 +24,7 @@ public sealed class CommandLine
         AddSwitch("--screenshot", "FILE", "save the window as a PNG to FILE after a delay, then exit");
         AddSwitch("--screenshot-delay", "SECONDS", "seconds before the screenshot (default 2)");
         AddSwitch("--windowed", "WxH", "open a window of W by H pixels instead of the remembered size");
+        AddSwitch("--benchmark", "SECONDS", "draw frames as fast as possible for SECONDS, print start-up time, frame rate and memory, exit");
         AddFlag("--help", "show this list and exit");
     }
 
@@ -57,6 +58,7 @@ public sealed class CommandLine
     {
         if (Has("--windowed")) _ = windowedSize;
         if (Has("--screenshot-delay")) _ = screenshotDelay;
+        if (Has("--benchmark")) _ = benchmarkSeconds;
     }
 
     public bool Has(string name) => _values.ContainsKey(name);
@@ -74,6 +76,19 @@ public sealed class CommandLine
             if (v == null) return 2.0;
             if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s) || double.IsInfinity(s))
                 throw new CommandLineException($"--screenshot-delay wants a number of seconds, not '{v}'.");
+            return s;
+        }
+    }
+
+    /// <summary>Seconds of the "--benchmark" run; null without the switch.</summary>
+    public double? benchmarkSeconds
+    {
+        get
+        {
+            var v = Get("--benchmark");
+            if (v == null) return null;
+            if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || s > 86400 || double.IsNaN(s))
+                throw new CommandLineException($"--benchmark wants a number of seconds, not '{v}'.");
             return s;
         }
     }

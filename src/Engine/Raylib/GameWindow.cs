@@ -50,8 +50,11 @@ public sealed class GameWindow
         RaylibQuiet.Apply();
         var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
         (_windowedW, _windowedH) = (w, h);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (Time.vSync) flags |= ConfigFlags.VSyncHint;
+        // No multisampling: every picture is a textured quad whose edges the texture's own alpha already
+        // smooths (a 1080p play differs in under 300 pixels), and on a software renderer four samples
+        // a pixel cost two to three times the frame rate.
+        var flags = ConfigFlags.ResizableWindow;
+        if (Time.vSync && _commandLine.benchmarkSeconds == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, _title);
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (is there a display?)."); return 1; }
@@ -60,7 +63,7 @@ public sealed class GameWindow
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(320, 240);
         if (iconPath != null) RaylibWindowIcon.Set(iconPath);
-        _lastVsync = Time.vSync;
+        _lastVsync = Time.vSync && _commandLine.benchmarkSeconds == null;
 
         _backend = new RaylibRenderBackend();
         Graphics.backend = _backend;
@@ -133,6 +136,7 @@ public sealed class GameWindow
         double? shotAt = null;
         bool everFocused = false;
         double lastDrawn = double.NegativeInfinity;
+        var benchmark = _commandLine.benchmarkSeconds is { } seconds ? new FrameBenchmark(seconds, _backend!) : null;
 
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
@@ -140,7 +144,7 @@ public sealed class GameWindow
             double dt = Time.simulatedStep ?? Math.Clamp(now - last, 0, 0.25);
             last = now;
 
-            ApplyTiming();
+            ApplyTiming(uncapped: benchmark != null);
             _pump.Poll();
             _input!.Poll();
             RaylibFileDrops.Poll();
@@ -170,6 +174,7 @@ public sealed class GameWindow
                 lastDrawn = now;
                 // Showing the frame polled the window: take those events in before anything else polls.
                 _pump.Harvest();
+                if (benchmark != null && !benchmark.FrameDrawn(clock.Elapsed.TotalSeconds)) return Application.exitCode;
             }
             if (shotAt != null && _backend!.screenshotSaved is bool ok)
             {
@@ -178,18 +183,20 @@ public sealed class GameWindow
                 return 0;
             }
             // A simulated clock runs flat out; vertical sync paces the frames in the buffer swap.
-            if (Time.simulatedStep == null && !Time.vSync && Time.targetFrameRate > 0)
+            if (Time.simulatedStep == null && !Time.vSync && Time.targetFrameRate > 0 && benchmark == null)
                 _pacer.WaitForNextFrame(1.0 / Time.targetFrameRate, pollWhileWaiting ? _pump.Poll : static () => { });
         }
         return Application.exitCode;
     }
 
-    private void ApplyTiming()
+    private void ApplyTiming(bool uncapped)
     {
-        if (Time.vSync != _lastVsync)
+        // Frames are paced by the loop itself (raylib's own target stays off); only vertical sync is raylib's.
+        bool vSync = Time.vSync && !uncapped;
+        if (vSync != _lastVsync)
         {
-            if (Time.vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            _lastVsync = Time.vSync;
+            if (vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _lastVsync = vSync;
         }
     }
 

@@ -19,6 +19,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
     public int drawnQuads { get; private set; }
+    /// <summary>Quads drawn with another texture than the one before (each one breaks the batch).</summary>
+    public int textureSwitches { get; private set; }
+    /// <summary>With <see cref="measureCoverage"/>: screen pixels covered by this frame's quads, overlaps counted each time.</summary>
+    public double coveredPixels { get; private set; }
+    /// <summary>Sums the screen area of every quad (a cost of its own; benchmarks only).</summary>
+    public bool measureCoverage;
+    private uint _lastTexture;
+    private Matrix4x4 _viewProjection = Matrix4x4.Identity;
     /// <summary>Set after a requested screenshot: true when the file was written.</summary>
     public bool? screenshotSaved { get; private set; }
 
@@ -59,6 +67,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void BeginFrame(Color clear)
     {
         drawnQuads = 0;
+        textureSwitches = 0;
+        coveredPixels = 0;
+        _lastTexture = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
         Rlgl.DisableBackfaceCulling();
@@ -117,6 +128,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         // A row-vector matrix laid out row by row is the column-major array of its transpose,
         // which is what GL wants.
         var m = viewProjection;
+        _viewProjection = m;
         Rlgl.MultMatrixf((float*)&m);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -163,6 +175,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (texture.handle is not TextureHandle t) return;
         drawnQuads++;
+        if (t.texture.Id != _lastTexture) { textureSwitches++; _lastTexture = t.texture.Id; }
+        if (measureCoverage) coveredPixels += ScreenArea(q);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(t.texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -174,6 +188,22 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.TexCoord2f(q.uv2.X, q.uv2.Y); Rlgl.Vertex3f(q.p2.X, q.p2.Y, q.p2.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private double ScreenArea(in Quad q)
+    {
+        Span<Vector2> p = stackalloc Vector2[4];
+        p[0] = ToScreen(q.p0); p[1] = ToScreen(q.p1); p[2] = ToScreen(q.p2); p[3] = ToScreen(q.p3);
+        double twice = 0;
+        for (int i = 0; i < 4; i++) twice += (double)p[i].X * p[(i + 1) % 4].Y - (double)p[(i + 1) % 4].X * p[i].Y;
+        return Math.Abs(twice) / 2;
+    }
+
+    private Vector2 ToScreen(Vector3 point)
+    {
+        var clip = Vector4.Transform(new Vector4(point, 1), _viewProjection);
+        float w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        return new Vector2(clip.X / w * width / 2f, clip.Y / w * height / 2f);
     }
 
     public void Dispose()

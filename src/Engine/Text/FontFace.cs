@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using StbTrueTypeSharp;
 
@@ -34,20 +35,41 @@ public sealed unsafe class FontFace
     public float descent { get; }
     public float lineGap { get; }
 
+    // Font files mapped into memory, one view per file for every face in it (a collection file of
+    // four CJK faces is read once, not four times), and only the pages glyphs are read from count.
+    private static readonly Dictionary<string, (MemoryMappedFile file, MemoryMappedViewAccessor view, IntPtr data, long length)> _files = new();
+    private static readonly Lock _filesGate = new();
+
     /// <summary>Reads a face; null when the file is missing or not a font.</summary>
     public static FontFace? TryLoad(string path, int index = 0)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 12) return null;
-            // The face keeps pointers into its file for its whole life: the copy is never freed.
-            var mem = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-            bytes.AsSpan().CopyTo(new Span<byte>(mem, bytes.Length));
-            try { return new FontFace(path, index, mem); }
-            catch { NativeMemory.Free(mem); return null; }
+            var full = Path.GetFullPath(path);
+            var (data, length) = Map(full);
+            if (length < 12) return null;
+            try { return new FontFace(path, index, (byte*)data); }
+            catch (Exception) { return null; }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or IndexOutOfRangeException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or IndexOutOfRangeException or ArgumentException) { return null; }
+    }
+
+    // The face keeps pointers into its file for its whole life: a mapping is never let go.
+    private static (IntPtr data, long length) Map(string path)
+    {
+        lock (_filesGate)
+        {
+            if (_files.TryGetValue(path, out var mapped)) return (mapped.data, mapped.length);
+            long length = new FileInfo(path).Length;
+            if (length < 12 || length > int.MaxValue) return (IntPtr.Zero, 0);
+            var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            byte* pointer = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
+            var data = (IntPtr)(pointer + view.PointerOffset);
+            _files[path] = (file, view, data, length);
+            return (data, length);
+        }
     }
 
     /// <summary>Glyph index of a code point, 0 when the face lacks it.</summary>

@@ -40,6 +40,13 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
         return c with { a = c.a * ctx.groupAlpha };
     }
 
+    /// <summary>
+    /// True when drawing would change no pixel (fully transparent, plain material): such a graphic
+    /// still catches pointers but is not drawn, which matters to a software renderer covering the
+    /// screen with invisible layers. A graphic drawing in colours of its own says false.
+    /// </summary>
+    protected internal virtual bool drawsNothing => material == null && color.a * tint.a <= 0f;
+
     /// <summary>Adds this graphic's quads in its own rect space (the context maps them to the canvas).</summary>
     protected internal abstract void Populate(UIDrawContext ctx);
 

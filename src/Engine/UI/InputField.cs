@@ -284,6 +284,9 @@ internal sealed class InputFieldCaret : Graphic
 {
     public InputField field = null!;
 
+    // The caret and selection have colours of their own.
+    protected internal override bool drawsNothing => false;
+
     protected internal override void Populate(UIDrawContext ctx)
     {
         var text = field.textComponent;

@@ -70,6 +70,22 @@ public sealed class ScrollList : Component, IPointerDownHandler, IInitializePote
     private float maxPosition => Math.Max(0, _totalCount - 1);
     private float viewportHeight => Math.Max(1f, rectTransform.rect.height);
 
+    /// <summary>
+    /// Makes, switched off, as many cells as a full viewport shows, so that the first fill of the list
+    /// does not have to build them all on one frame.
+    /// </summary>
+    public void Prewarm()
+    {
+        if (cellFactory == null || gameObject.rectTransform == null) return;
+        int wanted = (int)MathF.Ceiling(viewportHeight / stride) + 2;
+        for (int i = _pool.Count + _visible.Count; i < wanted; i++)
+        {
+            var cell = cellFactory(transform);
+            cell.SetActive(false);
+            _pool.Push(cell);
+        }
+    }
+
     /// <summary>Sets the count and refreshes every visible cell.</summary>
     public void UpdateData(int count) { totalCount = count; Refresh(); }
 

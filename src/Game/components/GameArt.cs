@@ -24,8 +24,12 @@ public static class GameArt
     private static Texture2D Get(string name, Func<(byte[] px, int w, int h)> draw)
     {
         if (_cache.TryGetValue(name, out var t) && !t.released) return t;
-        var (px, w, h) = draw();
-        t = new Texture2D(w, h, px, smooth: true, name: name);
+        var picture = Helpers.Drawing.PictureCache.GetOrDraw("shared", name, () =>
+        {
+            var (px, w, h) = draw();
+            return new Helpers.Drawing.Picture(w, h, px);
+        });
+        t = new Texture2D(picture.width, picture.height, picture.rgba, smooth: true, name: name);
         _cache[name] = t;
         return t;
     }

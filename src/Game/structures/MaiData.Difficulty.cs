@@ -14,7 +14,29 @@ public partial class MaiData
         public Vector4 displayColor;
         /// <summary>Level text such as "13+"; null when the file gives none.</summary>
         public string? level;
-        public string? rawChart;
+        /// <summary>
+        /// The chart text. A long library keeps only what the list shows: the text may have been dropped
+        /// after reading (<see cref="DropChartText"/>) and is then read again from the song folder, by
+        /// the same reader rules, the first time it is asked for.
+        /// </summary>
+        public string? rawChart
+        {
+            get
+            {
+                if (_rawChart == null && _chartTextDropped)
+                {
+                    // Stays dropped when the reading fails, so the next request tries again.
+                    _rawChart = SongFolderRereader.ChartText(parent, internalIdentifier);
+                    _chartTextDropped = false;
+                }
+                return _rawChart;
+            }
+            set
+            {
+                _rawChart = value;
+                _chartTextDropped = false;
+            }
+        }
         /// <summary>The party difficulty, number 7.</summary>
         public bool isUtage;
         /// <summary>Chart offset in seconds of this difficulty; 0 means the song's own.</summary>
@@ -25,6 +47,26 @@ public partial class MaiData
         public MaiData parent;
 
         private MaiChart? _chart;
+        private string? _rawChart;
+        private bool _chartTextDropped;
+
+        /// <summary>True when the difficulty has chart text, kept or dropped to be read again.</summary>
+        public bool hasChartText => _rawChart != null || _chartTextDropped;
+
+        /// <summary>For a difficulty made from a saved record: it has chart text, still on the disk.</summary>
+        internal void MarkChartTextOnDisk()
+        {
+            _rawChart = null;
+            _chartTextDropped = true;
+        }
+
+        /// <summary>Forgets the chart text; the next read of <see cref="rawChart"/> reads it from the folder again.</summary>
+        public void DropChartText()
+        {
+            if (!hasChartText) return;
+            _rawChart = null;
+            _chartTextDropped = true;
+        }
 
         public Difficulty(MaiData parent, int internalIdentifier)
         {

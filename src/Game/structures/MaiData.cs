@@ -19,12 +19,28 @@ public partial class MaiData
     public string? moviePath;
     /// <summary>The song folder; its full path identifies the song in the records.</summary>
     public DirectoryInfo directory;
+    /// <summary>
+    /// What the folder held when it was read; the chart texts dropped after reading are read again
+    /// from it, and a difference on that reading marks the song as changed.
+    /// </summary>
+    public SongFolderStamp? stamp;
+    /// <summary>True once a chart text read again found the folder's files changed since the list read them.</summary>
+    public bool changedSinceRead;
 
     public MaiData(DirectoryInfo directory)
     {
         this.directory = directory;
     }
 
+    /// <summary>When the song folder was made (the date sort's key): from the stamp when there is one, so sorting asks no disk.</summary>
+    public DateTime folderCreationTimeUtc => stamp?.createdUtc ?? directory.CreationTimeUtc;
+
+    private string? _containingFolderName;
+
+    /// <summary>Name of the folder that holds the song folder (its catalogue), worked out once: lists ask for it per entry.</summary>
+    public string containingFolderName =>
+        _containingFolderName ??= Path.GetFileName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(directory.FullName))) ?? "";
+
     /// <summary>Drops the difficulties that have no chart text.</summary>
-    public void ValidateDifficulties() => difficulties.RemoveAll(d => d.rawChart == null);
+    public void ValidateDifficulties() => difficulties.RemoveAll(d => !d.hasChartText);
 }

@@ -34,6 +34,68 @@ public class SequenceTests : EngineTest
         Assert.Equal(new[] { "s.begin@0", $"s.end@{expectedFrame}" }, log);
     }
 
+    private static IEnumerator StopsItsOwner(Host host, List<string> log)
+    {
+        log.Add("step");
+        // The owner stops everything it runs, this sequence included, from inside this step.
+        host.StopAllCoroutines();
+        host.StartCoroutine(Mark(log, "next", null));
+        yield break;
+    }
+
+    [Fact]
+    public void ASequenceThatStopsItselfInItsOwnStepEndsQuietlyAndWhatItStartedRuns()
+    {
+        var log = new List<string>();
+        var host = MakeHost();
+        var reported = new List<Exception>();
+        var before = Errors.report;
+        Errors.report = (e, _) => reported.Add(e);
+        try
+        {
+            host.StartCoroutine(StopsItsOwner(host, log));
+            Frames(3, 0.125);
+        }
+        finally { Errors.report = before; }
+
+        Assert.Empty(reported);
+        Assert.Equal(new[] { "step", "next.begin@0", "next.end@1" }, log);
+    }
+
+    private static IEnumerator Holding(List<string> log)
+    {
+        try
+        {
+            log.Add("outer");
+            yield return Inner(log);
+        }
+        finally { log.Add("outer let go"); }
+    }
+
+    private static IEnumerator Inner(List<string> log)
+    {
+        try
+        {
+            while (true) yield return null;
+        }
+        finally { log.Add("inner let go"); }
+    }
+
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("stopped")]
+    public void ASequenceEndedPartWayLetsGoOfWhatItHolds(string how)
+    {
+        var log = new List<string>();
+        var host = MakeHost();
+        var running = host.StartCoroutine(Holding(log));
+        Frames(2);
+        if (how == "destroyed") GameObject.Destroy(host.gameObject);
+        else running.Stop();
+        Frames(2);
+        Assert.Equal(new[] { "outer", "inner let go", "outer let go" }, log);
+    }
+
     [Fact]
     public void WaitsForAConditionAndResumesOnTheFrameItHolds()
     {

@@ -100,6 +100,18 @@ public sealed class TextureRequestTests : DrawingTest
     }
 
     [Fact]
+    public void ARequestLetGoBeforeItIsDoneMakesNoTexture()
+    {
+        var path = Write("left.png", PngWriter.Encode(6, 4, (_, _) => (1, 2, 3, 255)));
+        int created = backend.texturesCreated;
+        var r = TextureRequest.Get("file://" + path);
+        r.Dispose();
+        Wait(r);
+        Assert.Null(r.texture);
+        Assert.Equal(created, backend.texturesCreated);
+    }
+
+    [Fact]
     public void DecoderGivesTopDownRgbaRows()
     {
         var png = PngWriter.Encode(2, 2, (x, y) => (x == 1 ? (byte)255 : (byte)0, y == 1 ? (byte)255 : (byte)0, 0, 255));

@@ -52,3 +52,12 @@ public sealed class MovieFixture : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }
+
+/// <summary>A theory that needs the system's ffmpeg, skipped where it is not installed.</summary>
+public sealed class FfmpegTheoryAttribute : TheoryAttribute
+{
+    public FfmpegTheoryAttribute()
+    {
+        if (ExternalTool.Find("ffmpeg") == null) Skip = "ffmpeg is not installed";
+    }
+}

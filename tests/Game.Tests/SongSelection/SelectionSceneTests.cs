@@ -228,6 +228,7 @@ public class SelectionSceneTests : SelectionScene
         SceneGlobals.gameplayContext = new SingleContext(chosen);
 
         manager.RefreshAll();
+        while (manager.isRefreshing) Frames(1);
         Settle();
 
         Assert.Equal("Charlie", view.currentItem!.data.parent.title);
@@ -276,9 +277,36 @@ public class EmptyLibraryTests : SelectionScene
 
         Directory.Delete(Path.Combine(dataFolder, "local", "default", "a"), recursive: true);
         manager.RefreshAll();
+        while (manager.isRefreshing) Frames(1);
 
         Assert.Empty(view.items);
         Assert.True(manager.noChartsText.gameObject.activeSelf);
         Assert.Empty(manager.difficultySelection.addedChips);
+    }
+}
+
+[Collection(GameStateCollection.Name)]
+public class CachedLibraryTests : SelectionScene
+{
+    [Fact]
+    public void AFolderChangedWhileTheGameWasClosedShowsOnceTheCheckAfterOpeningIsDone()
+    {
+        Song("a", "Alpha", (1, "3"));
+        Song("b", "Bravo", (2, "5"));
+        Open();
+        Assert.True(File.Exists(global::Helpers.SongLibraryCache.PathFor(dataFolder, "local")));
+
+        // Away, and back again, with one song edited and one added in between.
+        Engine.SceneManager.Register("Away", _ => { });
+        Engine.SceneManager.LoadScene("Away");
+        Frames(2);
+        Song("b", "Bravo Two", (2, "5"), (3, "9"));
+        File.SetLastWriteTimeUtc(Path.Combine(dataFolder, "local", "default", "b", "maidata.txt"), DateTime.UtcNow.AddMinutes(1));
+        Song("c", "Charlie", (1, "2"));
+        Open();
+        for (int i = 0; i < 200 && !view.items.Any(e => e.data.parent.title == "Bravo Two"); i++) Frames(1);
+
+        Assert.Equal(new[] { "Alpha", "Bravo Two", "Charlie" }, view.items.Select(e => e.data.parent.title).Order());
+        Assert.Equal(4, manager.stock.Count);
     }
 }

@@ -3,16 +3,15 @@ using NLayer;
 namespace Engine;
 
 /// <summary>MPEG audio through NLayer, after checking that the data really holds a run of MPEG frames.</summary>
-internal sealed class Mp3Decoder : IAudioDecoder
+internal sealed class Mp3Decoder : FloatSampleDecoder
 {
     private readonly MpegFile _file;
-    private float[] _floats = Array.Empty<float>();
 
-    public int channels { get; }
-    public int sampleRate { get; }
-    public long? totalFrames { get; }
+    public override int channels { get; }
+    public override int sampleRate { get; }
+    public override long? totalFrames { get; }
 
-    public Mp3Decoder(Stream stream)
+    public Mp3Decoder(Stream stream) : base("MPEG")
     {
         if (!MpegFrameScanner.HasFrameRun(stream)) throw new AudioDecodeException("No MPEG audio frames found.");
         try
@@ -41,17 +40,7 @@ internal sealed class Mp3Decoder : IAudioDecoder
         catch { return null; }
     }
 
-    public int Read(Span<short> destination)
-    {
-        int want = destination.Length / channels * channels;
-        if (_floats.Length < want) _floats = new float[want];
-        int got;
-        try { got = _file.ReadSamples(_floats, 0, want); }
-        catch (Exception e) { throw new AudioDecodeException("Broken MPEG audio: " + e.Message, e); }
-        got = got / channels * channels;
-        PcmConversion.FloatToInt16(_floats.AsSpan(0, got), destination);
-        return got;
-    }
+    protected override int ReadFloats(float[] buffer, int count) => _file.ReadSamples(buffer, 0, count);
 
-    public void Dispose() => _file?.Dispose();
+    protected override void Release() => _file?.Dispose();
 }

@@ -112,6 +112,23 @@ internal static class MpegFrameScanner
         return offsets;
     }
 
+    /// <summary>
+    /// Whether the frame at <paramref name="offset"/> is an encoder's information frame ("Xing", "Info"
+    /// or "VBRI" after the side information): it carries the file's length and no sound.
+    /// </summary>
+    public static bool IsInformationFrame(byte[] file, int offset)
+    {
+        if (offset + 4 > file.Length || FrameSize(file.AsSpan(offset, 4), out _) <= 0) return false;
+        int version = (file[offset + 1] >> 3) & 3;
+        bool mono = (file[offset + 3] >> 6) == 3;
+        int sideInfo = version == 3 ? (mono ? 17 : 32) : (mono ? 9 : 17);
+        return HasTag(file, offset + 4 + sideInfo, "Xing"u8) || HasTag(file, offset + 4 + sideInfo, "Info"u8)
+            || HasTag(file, offset + 4 + 32, "VBRI"u8);
+    }
+
+    private static bool HasTag(byte[] file, int at, ReadOnlySpan<byte> tag) =>
+        at + tag.Length <= file.Length && file.AsSpan(at, tag.Length).SequenceEqual(tag);
+
     /// <summary>Bytes in the frame whose header is at <paramref name="h"/>, or 0 when it is no valid header.</summary>
     private static int FrameSize(ReadOnlySpan<byte> h, out uint signature)
     {

@@ -3,16 +3,15 @@ using NVorbis;
 namespace Engine;
 
 /// <summary>Ogg Vorbis through NVorbis.</summary>
-internal sealed class OggDecoder : IAudioDecoder
+internal sealed class OggDecoder : FloatSampleDecoder
 {
     private readonly VorbisReader _reader;
-    private float[] _floats = Array.Empty<float>();
 
-    public int channels { get; }
-    public int sampleRate { get; }
-    public long? totalFrames { get; }
+    public override int channels { get; }
+    public override int sampleRate { get; }
+    public override long? totalFrames { get; }
 
-    public OggDecoder(Stream stream)
+    public OggDecoder(Stream stream) : base("Ogg Vorbis")
     {
         try
         {
@@ -32,17 +31,7 @@ internal sealed class OggDecoder : IAudioDecoder
         if (channels < 1 || sampleRate < 1) throw new AudioDecodeException("No Vorbis stream found.");
     }
 
-    public int Read(Span<short> destination)
-    {
-        int want = destination.Length / channels * channels;
-        if (_floats.Length < want) _floats = new float[want];
-        int got;
-        try { got = _reader.ReadSamples(_floats, 0, want); }
-        catch (Exception e) { throw new AudioDecodeException("Broken Ogg Vorbis audio: " + e.Message, e); }
-        got = got / channels * channels;
-        PcmConversion.FloatToInt16(_floats.AsSpan(0, got), destination);
-        return got;
-    }
+    protected override int ReadFloats(float[] buffer, int count) => _reader.ReadSamples(buffer, 0, count);
 
-    public void Dispose() => _reader?.Dispose();
+    protected override void Release() => _reader?.Dispose();
 }

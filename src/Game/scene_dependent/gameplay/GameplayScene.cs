@@ -19,8 +19,9 @@ public static class GameplayScene
     /// <summary>Registers the scene and its templates; call once at start-up.</summary>
     public static void Register()
     {
-        // The pictures take a moment to draw: start now, off the main thread.
-        _ = Task.Run(() => ThemePictures.all);
+        // The pictures take seconds to draw: any the cache lacks are drawn now, off the main thread,
+        // and read back when a play needs them.
+        ThemePictures.StartDrawingAhead();
         NoteTemplates.Register();
         SlideTemplates.Register();
         Engine.Templates.Register(GameplayTemplates.Player, RigTemplate.Build);

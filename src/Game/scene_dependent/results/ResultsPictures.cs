@@ -24,7 +24,22 @@ public static class ResultsPictures
         return _textures[name];
     }
 
+    private static Task? _ahead;
+
+    /// <summary>Starts drawing into the picture cache what it lacks, keeping nothing (start-up).</summary>
+    public static void StartDrawingAhead() => _ahead ??= Task.Run(() => PictureCache.DrawMissing(CacheSet, Painters()));
+
+    private const string CacheSet = "results";
+
+    // A drawing ahead still under way is waited for rather than done twice.
     private static Dictionary<string, Picture> Draw()
+    {
+        _ahead?.Wait();
+        return PictureCache.GetOrDrawAll(CacheSet, Painters());
+    }
+
+    /// <summary>Every picture's name and painter; a new picture only needs a line here.</summary>
+    private static List<(string name, Func<Picture> draw)> Painters()
     {
         var jobs = new List<(string, Func<PixelCanvas>)>();
         foreach (var rank in RankTable.AllRanks) jobs.Add(("rank " + rank, () => Rank(rank)));
@@ -38,11 +53,7 @@ public static class ResultsPictures
         jobs.Add(("normalJudgeIcon", () => Icon("NORMAL", new Color(0.45f, 0.75f, 1f))));
         jobs.Add(("arcadeJudgeIcon", () => Icon("ARCADE", new Color(1f, 0.55f, 0.35f))));
         jobs.Add(("gauge", Gauge));
-        var drawn = new Picture[jobs.Count];
-        Parallel.For(0, jobs.Count, i => drawn[i] = Picture.Of(jobs[i].Item2()));
-        var result = new Dictionary<string, Picture>();
-        for (var i = 0; i < jobs.Count; i++) result[jobs[i].Item1] = drawn[i];
-        return result;
+        return jobs.Select(job => (job.Item1, (Func<Picture>)(() => Picture.Of(job.Item2())))).ToList();
     }
 
     private static (Color light, Color deep) RankColours(string rank) => rank[0] switch

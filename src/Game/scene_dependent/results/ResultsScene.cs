@@ -16,7 +16,7 @@ public static class ResultsScene
     /// <summary>Registers the scene; call once at start-up.</summary>
     public static void Register()
     {
-        _ = Task.Run(() => ResultsPictures.pictures);
+        ResultsPictures.StartDrawingAhead();
         SceneManager.Register(Name, Build);
     }
 

@@ -32,7 +32,7 @@ public static class DifficultyComparers
     public static readonly IComparer<string?> LevelComparer = Comparer<string?>.Create(CompareLevelsDescending);
 
     private static DateTime FolderCreationTime(MaiData.Difficulty? difficulty) =>
-        difficulty?.parent.directory.CreationTimeUtc ?? DateTime.MinValue;
+        difficulty?.parent.folderCreationTimeUtc ?? DateTime.MinValue;
 
     private static int CompareDifficulty(MaiData.Difficulty? x, MaiData.Difficulty? y)
     {
@@ -48,6 +48,13 @@ public static class DifficultyComparers
         if (x == null || y == null || x == y) return 0;
         if (!TryLevelKey(x, 0, out var kx) || !TryLevelKey(y, 0, out var ky)) return string.CompareOrdinal(y, x);
         return ky.CompareTo(kx);
+    }
+
+    /// <summary>The sorting key of a plain level ("12" → 25, "12+" → 26); false for a missing or other level.</summary>
+    internal static bool TryLevelKey(string? level, out long key)
+    {
+        key = 0;
+        return level != null && TryLevelKey(level, 1, out key);
     }
 
     /// <summary>

@@ -45,6 +45,17 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
 
     private readonly List<SkippedFolder> _skipped = new();
     private bool _searchDirty;
+    // A reading of the library handed over by the scene's loading, not yet taken into the stock.
+    private LibraryReading? _preparedReading;
+    // The list before the search text, kept so that typing only filters it; and the songs' lower-cased titles.
+    private List<MaiData.Difficulty>? _unsearched;
+    private readonly Dictionary<MaiData, string> _lowerTitles = new(ReferenceEqualityComparer.Instance);
+    // The first list as the scene's loading worked it out, used once if the choices still match.
+    private FirstListPlan? _plan;
+    // The check of a reading that took the cache as saved, still to come.
+    private LibraryReading? _checking;
+    // A refresh under way: the list stays usable until its reading is done.
+    private LibraryReading? _refreshReading;
 
     /// <summary>Looks at every chart and track of the stock in the background once the list is read.</summary>
     public readonly ChartChecker chartChecker = new();
@@ -85,21 +96,32 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         liveSearch.onValueChanged.AddListener(_ => _searchDirty = true);
     }
 
-    protected override void OnDestroy()
-    {
-        chartChecker.Stop();
-        base.OnDestroy();
-    }
+    /// <summary>Hands over a reading started while the scene was loading; the next <see cref="InitializeStock"/> takes it.</summary>
+    public void TakeReading(LibraryReading reading) => _preparedReading = reading;
+
+    /// <summary>True while a refresh reads the library.</summary>
+    public bool isRefreshing => _refreshReading != null;
 
     protected override void Update()
     {
         ShowCheckProgress();
+        if (_refreshReading != null) StepRefresh();
+        else if (_checking is { isChecked: true } checking)
+        {
+            _checking = null;
+            // Folders changed while the game was closed: the list follows, the filter panel stays as it is.
+            if (checking.change is { } changed)
+            {
+                FillStock(changed);
+                SetDropdownOptions(currentGrouping.dropdownSelections);
+            }
+        }
         // Typing filters the list; several characters in one frame rebuild it once.
         if (_searchDirty)
         {
             _searchDirty = false;
             Settings.activeSettings.selectionSearchText = liveSearch.text;
-            RefreshSongView(true);
+            RefreshSongView(true, searchOnly: true);
         }
         HandleKeys();
     }
@@ -199,26 +221,35 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         return false;
     }
 
-    /// <summary>Reads every song folder of the library chosen on the mode selection screen.</summary>
+    /// <summary>
+    /// Fills the stock from the library chosen on the mode selection screen: from the reading the scene's
+    /// loading made, or by reading now when there is none.
+    /// </summary>
     public void InitializeStock()
     {
         _isInitialized = false;
-        SongCatalog.Initialize();
+        var reading = _preparedReading ?? LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
+        _preparedReading = null;
+        FillStock(reading.result);
+        _plan = reading.plan;
+        _checking = reading.isChecked && reading.change == null ? null : reading;
+    }
+
+    private void FillStock(SongStockReader.Result result)
+    {
+        _isInitialized = false;
+        _plan = null;
         stock.Clear();
         _skipped.Clear();
-        var catalogues = ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
-        var result = SongStockReader.Read(catalogues);
         stock.AddRange(result.difficulties);
         var leftOut = ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalLeftOut : SongCatalog.SpaceLeftOut;
         _skipped.AddRange(leftOut.Select(folder => new SkippedFolder(folder.folder, folder.reason)));
         _skipped.AddRange(result.skipped);
-        // Reading a large library leaves hundreds of megabytes of garbage at once; hand it back now,
-        // while the scene opens, instead of keeping the heap at its peak.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        _lowerTitles.Clear();
+        _unsearched = null;
         skippedNotice.Show(_skipped);
         _songs = stock.Select(d => d.parent).Distinct().ToList();
-        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), _songs.Count, stock.Count);
+        ShowCount();
         _isInitialized = true;
         // Songs read afresh have no checks yet; any that come with one are not looked at again.
         chartChecker.Start(_songs);
@@ -267,6 +298,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         return rows;
     }
 
+    private void ShowCount() =>
+        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), _songs.Count, stock.Count);
+
     public void ToSettings() => SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
 
     /// <summary>Back to the choice of library.</summary>
@@ -275,9 +309,28 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     /// <summary>The folder of the library this list reads.</summary>
     public static string libraryPath => ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalLevelPath : SongCatalog.SpaceLevelPath;
 
+    /// <summary>
+    /// Reads the library again on a worker, showing how far it has got; the stock and the list change
+    /// when it is done (only folders changed since are opened, the rest come from the cache).
+    /// </summary>
     public void RefreshAll()
     {
-        InitializeStock();
+        if (_refreshReading != null) return;
+        _checking = null;
+        _refreshReading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
+        StepRefresh();
+    }
+
+    private void StepRefresh()
+    {
+        var reading = _refreshReading!;
+        if (!reading.isDone)
+        {
+            countText.text = string.Format(Localization.ParseAuto("SELECTION_READING"), Math.Round(reading.progress * 100));
+            return;
+        }
+        _refreshReading = null;
+        FillStock(reading.result);
         HideFilterOptions();
     }
 
@@ -304,7 +357,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
                 {
                     if (!filterGroup.interactable) filterGroup.gameObject.SetActive(false);
                 });
-        SetDropdownOptions(currentGrouping.dropdownSelections);
+        var planned = _plan is { options: { } options } plan && plan.Matches(Settings.activeSettings) ? options : null;
+        SetDropdownOptions(planned != null ? () => planned : currentGrouping.dropdownSelections);
     }
 
     public void SetDropdownOptions(Func<List<string>> selections)
@@ -315,7 +369,17 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         RefreshSongView(false);
     }
 
-    public void RefreshSongView(bool dontChangeDifficulty)
+    public void RefreshSongView(bool dontChangeDifficulty) => RefreshSongView(dontChangeDifficulty, searchOnly: false);
+
+    private string LowerTitle(MaiData song)
+    {
+        if (!_lowerTitles.TryGetValue(song, out var lower))
+            _lowerTitles[song] = lower = SongTitles.Of(song).ToLowerInvariant();
+        return lower;
+    }
+
+    /// <param name="searchOnly">Only the search text changed: the list before the search is reused.</param>
+    private void RefreshSongView(bool dontChangeDifficulty, bool searchOnly)
     {
         if (!_isInitialized) return;
         if (stock.Count == 0)
@@ -326,8 +390,14 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         }
         var settings = Settings.activeSettings;
         string? option = selectionDropdown.options.Count == 0 ? null : selectionDropdown.options[selectionDropdown.value];
-        var entries = SongListBuilder.Build(stock, settings, currentGrouping, option,
-            SelectionTypes.At(sortingTypes, settings.selectionSorting));
+        var plan = _plan;
+        _plan = null;
+        if (plan is { entries: { } planned } && plan.Matches(settings) && plan.option == option && !searchOnly)
+            _unsearched = planned;
+        else if (!searchOnly || _unsearched == null)
+            _unsearched = SongListBuilder.BuildUnsearched(stock, settings, currentGrouping, option,
+                SelectionTypes.At(sortingTypes, settings.selectionSorting));
+        var entries = SongListBuilder.Search(_unsearched, settings.selectionSearchText, LowerTitle);
         songViewContext.UpdateData(entries.Select(d => new SongItemData(d)).ToList());
 
         if (entries.Count == 0)
@@ -393,6 +463,15 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         selectedPanel.Show(difficulty);
         float room = 1920f - 48f - 40f - difficultySelection.contentWidth;
         keyHint.gameObject.SetActive(keyHint.preferredWidth + 40f <= room);
+    }
+
+    protected override void OnDestroy()
+    {
+        chartChecker.Stop();
+        base.OnDestroy();
+        // The cover shown last goes with the scene (the default picture belongs to the scene's art).
+        var shown = backgroundImage != null ? backgroundImage.texture : null;
+        if (shown != null && shown != defaultTexture && !shown.released) shown.Release();
     }
 
     /// <summary>Shows a cover behind the list (and beside it), releasing the previous one unless it is the default picture.</summary>

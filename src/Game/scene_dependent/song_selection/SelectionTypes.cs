@@ -27,7 +27,7 @@ public static class SelectionTypes
     {
         new(GroupByFolder,
             (difficulty, option) => CatalogueName(difficulty) == option,
-            () => stock().Select(CatalogueName).Distinct().ToList(),
+            () => CatalogueNames(stock()),
             needsDistinctDisplay: true),
         new(GroupByLevel,
             (difficulty, option) => (difficulty.level ?? "") == option,
@@ -40,9 +40,23 @@ public static class SelectionTypes
             needsDistinctDisplay: true),
     };
 
+    /// <summary>The distinct catalogue names in stock order (a song's entries stand together: each song is looked at once).</summary>
+    private static List<string> CatalogueNames(IReadOnlyList<MaiData.Difficulty> stock)
+    {
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        MaiData? last = null;
+        foreach (var difficulty in stock)
+        {
+            if (ReferenceEquals(difficulty.parent, last)) continue;
+            last = difficulty.parent;
+            if (seen.Add(CatalogueName(difficulty))) names.Add(CatalogueName(difficulty));
+        }
+        return names;
+    }
+
     /// <summary>Name of the catalogue folder that holds the entry's song folder.</summary>
-    public static string CatalogueName(MaiData.Difficulty difficulty) =>
-        difficulty.parent.directory.Parent?.Name ?? "";
+    public static string CatalogueName(MaiData.Difficulty difficulty) => difficulty.parent.containingFolderName;
 
     /// <summary>The entry at <paramref name="index"/>, or the first when the index is outside the list (a hand-edited settings file).</summary>
     public static T At<T>(List<T> types, int index) => index >= 0 && index < types.Count ? types[index] : types[0];

@@ -8,14 +8,20 @@ namespace SceneDependent.SongSelection;
 public static class SongListBuilder
 {
     public static List<MaiData.Difficulty> Build(IReadOnlyList<MaiData.Difficulty> stock, Settings settings,
+        GroupingItemData grouping, string? selectedOption, SortingItemData sorting) =>
+        Search(BuildUnsearched(stock, settings, grouping, selectedOption, sorting), settings.selectionSearchText,
+            song => SongTitles.Of(song).ToLowerInvariant());
+
+    /// <summary>
+    /// The list as <see cref="Build"/> makes it, before the search text is applied. The search keeps or
+    /// drops whole songs, so applying it last gives the same list: typing only filters this one again.
+    /// </summary>
+    public static List<MaiData.Difficulty> BuildUnsearched(IReadOnlyList<MaiData.Difficulty> stock, Settings settings,
         GroupingItemData grouping, string? selectedOption, SortingItemData sorting)
     {
         var list = new List<MaiData.Difficulty>(stock.Count);
-        string search = settings.selectionSearchText ?? "";
-        string lowerSearch = search.ToLowerInvariant();
         foreach (var difficulty in stock)
         {
-            if (search.Length > 0 && !MatchesSearch(difficulty.parent, lowerSearch)) continue;
             if (settings.selectionBookmarkOnly && !difficulty.parent.GetMetaData().bookmarked) continue;
             if (settings.selectionUnplayedOnly && difficulty.GetMetaData().playCount != 0) continue;
             if (!grouping.filterAction(difficulty, selectedOption)) continue;
@@ -23,7 +29,10 @@ public static class SongListBuilder
         }
 
         // Ties keep the stock order (a song's own difficulty order), so the list does not reshuffle.
-        list = list.OrderBy(d => d, sorting.comparer).ToList();
+        if (grouping.needsDistinctDisplay
+            && KeyedSort.SortFirstOfEachSong(list, sorting.comparer, settings.selectionReverseOrder) is { } firsts)
+            return firsts;
+        list = KeyedSort.Sort(list, sorting.comparer);
         if (settings.selectionReverseOrder) list.Reverse();
 
         if (grouping.needsDistinctDisplay)
@@ -32,6 +41,20 @@ public static class SongListBuilder
             list.RemoveAll(difficulty => !seen.Add(difficulty.parent.directory.FullName));
         }
         return list;
+    }
+
+    /// <summary>
+    /// The entries of <paramref name="list"/> whose song's lower-cased title (from <paramref name="lowerTitle"/>)
+    /// contains the search text; the list itself when there is no search text.
+    /// </summary>
+    public static List<MaiData.Difficulty> Search(List<MaiData.Difficulty> list, string? search, Func<MaiData, string> lowerTitle)
+    {
+        if (string.IsNullOrEmpty(search)) return list;
+        string lowerSearch = search.ToLowerInvariant();
+        var found = new List<MaiData.Difficulty>();
+        foreach (var difficulty in list)
+            if (lowerTitle(difficulty.parent).Contains(lowerSearch, StringComparison.Ordinal)) found.Add(difficulty);
+        return found;
     }
 
     /// <summary>

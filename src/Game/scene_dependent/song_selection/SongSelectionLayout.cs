@@ -22,6 +22,17 @@ public static class SongSelectionLayout
 
     public static SelectionManager Build()
     {
+        SelectionManager? manager = null;
+        foreach (var _ in BuildInSteps(built => manager = built)) { }
+        return manager!;
+    }
+
+    /// <summary>
+    /// The same objects made a part at a time, for a scene loading over several frames; yields the
+    /// fraction done and hands the manager to <paramref name="built"/> at the end.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Action<SelectionManager> built)
+    {
         var root = Node("Song Selection", null!);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 0;
@@ -33,20 +44,28 @@ public static class SongSelectionLayout
         managerNode.SetActive(false);
         var manager = managerNode.AddComponent<SelectionManager>();
         manager.defaultTexture = art.defaultCover;
+        yield return 0.2f;
 
         BuildBackground(root.transform, manager, art);
         var view = BuildList(root.transform, manager, art);
         manager.songViewContext = view;
+        yield return 0.35f;
         BuildSelectedPanel(root.transform, manager, art);
         BuildHeader(root.transform, manager, art);
+        yield return 0.5f;
         BuildFooter(root.transform, manager, art);
         BuildFilterPanel(root.transform, manager, art);
+        yield return 0.65f;
         BuildSkippedList(root.transform, manager, art);
 
         view.Setup();
+        yield return 0.8f;
+        // The cells the list will show at once are made now rather than on the frame the list fills.
+        view.scroller.Prewarm();
         manager.skippedNotice.Setup();
         managerNode.SetActive(true);
-        return manager;
+        built(manager);
+        yield return 1f;
     }
 
     private static void BuildBackground(Transform root, SelectionManager manager, SelectionArtSet art)

@@ -5,7 +5,8 @@ namespace SceneDependent.SongSelection;
 
 /// <summary>
 /// Reads every song folder of a library into the stock, one entry per difficulty. A folder that cannot
-/// be read is skipped and reported; the others are still listed.
+/// be read is skipped and reported; the others are still listed. With a library cache, a folder whose
+/// stamp is unchanged comes from the cache and is not opened; only changed folders are read.
 /// </summary>
 public static class SongStockReader
 {
@@ -13,14 +14,44 @@ public static class SongStockReader
     {
         public readonly List<MaiData.Difficulty> difficulties = new();
         public readonly List<SkippedFolder> skipped = new();
+        /// <summary>Songs read, in stock order (those skipped not among them).</summary>
+        public readonly List<MaiData> songs = new();
+        /// <summary>Folders read from the disk this time, and folders taken from the cache.</summary>
+        public int foldersRead, foldersFromCache;
     }
+
+    /// <summary>Counts the song folders done, so another thread can show how far a reading has got.</summary>
+    public sealed class Progress
+    {
+        private int _total = -1, _done;
+        public void SetTotal(int total) => Volatile.Write(ref _total, total);
+        public void Advance() => Interlocked.Increment(ref _done);
+
+        /// <summary>0 to 1; 0 until the folders have been listed.</summary>
+        public float fraction
+        {
+            get
+            {
+                int total = Volatile.Read(ref _total);
+                if (total < 0) return 0f;
+                return total == 0 ? 1f : Math.Clamp((float)Volatile.Read(ref _done) / total, 0f, 1f);
+            }
+        }
+    }
+
+    public static Result Read(IEnumerable<DirectoryInfo> catalogues) => Read(catalogues, null, null);
+
+    /// <summary>How far to believe the cache: check every folder's stamp, or take cached folders as they were.</summary>
+    public enum CacheTrust { CheckStamps, TakeAsSaved }
 
     /// <summary>
     /// Catalogues in order, their song folders in the order the file system lists them, each song's
     /// difficulties in its own order. Folders are read on several threads (reading is free of shared
-    /// state); the result is put together in that same order.
+    /// state); the result is put together in that same order. With <paramref name="cache"/>, chart texts
+    /// are dropped once a song is read (the list does not need them; a play reads them again).
     /// </summary>
-    public static Result Read(IEnumerable<DirectoryInfo> catalogues)
+    public static Result Read(IEnumerable<DirectoryInfo> catalogues, SongLibraryCache? cache, Progress? progress,
+        CacheTrust trust = CacheTrust.CheckStamps)
     {
         var result = new Result();
         var songFolders = new List<DirectoryInfo>();
@@ -28,35 +59,130 @@ public static class SongStockReader
         {
             try
             {
-                songFolders.AddRange(catalogue.EnumerateDirectories());
+                // Names only: a folder's details are asked for when it is read, not when it is listed.
+                foreach (var path in Directory.EnumerateDirectories(catalogue.FullName)) songFolders.Add(new DirectoryInfo(path));
             }
             catch (Exception e) when (IsReadFailure(e))
             {
                 result.skipped.Add(new SkippedFolder(catalogue.FullName, e.Message));
             }
         }
+        progress?.SetTotal(songFolders.Count);
 
         var songs = new MaiData?[songFolders.Count];
         var errors = new string?[songFolders.Count];
-        Parallel.For(0, songFolders.Count, i =>
+        var fromCache = new bool[songFolders.Count];
+        Parallel.For(0, songFolders.Count, Workers, i =>
         {
             try
             {
-                songs[i] = SimaiInterpreter.LoadSongDirectory(songFolders[i]);
+                if (cache == null)
+                {
+                    songs[i] = SimaiInterpreter.LoadSongDirectory(songFolders[i]);
+                    return;
+                }
+                if (trust == CacheTrust.TakeAsSaved && cache.TryGetUnchecked(songFolders[i]) is { } saved)
+                {
+                    songs[i] = saved;
+                    fromCache[i] = true;
+                    return;
+                }
+                // The stamp comes first: a file written during the reading then shows as a change next time.
+                var stamp = SongFolderStamps.Take(songFolders[i]);
+                var cached = cache.TryGet(songFolders[i], stamp);
+                if (cached != null)
+                {
+                    songs[i] = cached;
+                    fromCache[i] = true;
+                    return;
+                }
+                var song = SimaiInterpreter.LoadSongDirectory(songFolders[i]);
+                song.stamp = stamp;
+                ForgetChartTexts(song);
+                songs[i] = song;
             }
             catch (Exception e) when (IsReadFailure(e))
             {
                 errors[i] = e.Message;
             }
+            finally
+            {
+                progress?.Advance();
+            }
         });
 
         for (int i = 0; i < songFolders.Count; i++)
         {
-            if (errors[i] != null) result.skipped.Add(new SkippedFolder(songFolders[i].FullName, errors[i]!));
-            else result.difficulties.AddRange(songs[i]!.difficulties);
+            if (errors[i] != null)
+            {
+                result.skipped.Add(new SkippedFolder(songFolders[i].FullName, errors[i]!));
+                continue;
+            }
+            var song = songs[i]!;
+            result.songs.Add(song);
+            result.difficulties.AddRange(song.difficulties);
+            if (fromCache[i]) result.foldersFromCache++;
+            else result.foldersRead++;
         }
         return result;
     }
+
+    /// <summary>
+    /// Checks the songs of a reading that took the cache as saved against their folders: null when
+    /// every stamp still holds, else the reading with the changed folders read again (unchanged songs
+    /// are the same objects).
+    /// </summary>
+    public static Result? Verify(Result taken)
+    {
+        var songs = taken.songs;
+        var fresh = new MaiData?[songs.Count];
+        var errors = new string?[songs.Count];
+        int changed = 0;
+        Parallel.For(0, songs.Count, Workers, i =>
+        {
+            try
+            {
+                var stamp = SongFolderStamps.Take(songs[i].directory);
+                if (songs[i].stamp != null && songs[i].stamp!.Equals(stamp)) { fresh[i] = songs[i]; return; }
+                Interlocked.Increment(ref changed);
+                var song = SimaiInterpreter.LoadSongDirectory(songs[i].directory);
+                song.stamp = stamp;
+                ForgetChartTexts(song);
+                fresh[i] = song;
+            }
+            catch (Exception e) when (IsReadFailure(e))
+            {
+                Interlocked.Increment(ref changed);
+                errors[i] = e.Message;
+            }
+        });
+        if (changed == 0) return null;
+
+        var result = new Result();
+        result.skipped.AddRange(taken.skipped);
+        for (int i = 0; i < songs.Count; i++)
+        {
+            if (errors[i] != null)
+            {
+                result.skipped.Add(new SkippedFolder(songs[i].directory.FullName, errors[i]!));
+                continue;
+            }
+            result.songs.Add(fresh[i]!);
+            result.difficulties.AddRange(fresh[i]!.difficulties);
+            if (ReferenceEquals(fresh[i], songs[i])) result.foldersFromCache++;
+            else result.foldersRead++;
+        }
+        return result;
+    }
+
+    // Anything that needs a difficulty's chart text at reading time runs before this.
+    private static void ForgetChartTexts(MaiData song)
+    {
+        foreach (var difficulty in song.difficulties) difficulty.DropChartText();
+    }
+
+    // Every core but one: the frames go on while a library is read.
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
 
     // Whatever one broken folder causes must not take the whole library down with it.
     private static bool IsReadFailure(Exception e) => e is not OutOfMemoryException;

@@ -161,8 +161,15 @@ public sealed class SongView : Component
             yield break;
         }
         var request = TextureRequest.Get("file://" + path);
-        while (!request.isDone) yield return null;
-        manager.SetBackgroundImage(request.texture ?? defaultTexture);
-        request.Dispose();
+        try
+        {
+            while (!request.isDone) yield return null;
+            manager.SetBackgroundImage(request.texture ?? defaultTexture);
+        }
+        finally
+        {
+            // Left with the scene before the picture was in: it is never made.
+            request.Dispose();
+        }
     }
 }

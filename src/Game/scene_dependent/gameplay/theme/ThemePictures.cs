@@ -29,7 +29,22 @@ public static partial class ThemePictures
         }
     }
 
+    private static Task? _ahead;
+
+    /// <summary>Starts drawing into the picture cache what it lacks, keeping nothing (start-up).</summary>
+    public static void StartDrawingAhead() => _ahead ??= Task.Run(() => PictureCache.DrawMissing(CacheSet, Painters()));
+
+    private const string CacheSet = "theme";
+
+    // A drawing ahead still under way is waited for rather than done twice.
     private static Dictionary<string, Picture> Draw()
+    {
+        _ahead?.Wait();
+        return PictureCache.GetOrDrawAll(CacheSet, Painters());
+    }
+
+    /// <summary>Every picture's name and painter; a new picture only needs a line here.</summary>
+    private static List<(string name, Func<Picture> draw)> Painters()
     {
         var jobs = new List<(string name, Func<PixelCanvas> draw)>();
         void Add(string name, Func<PixelCanvas> draw) => jobs.Add((name, draw));
@@ -83,11 +98,7 @@ public static partial class ThemePictures
         Add("white", () => Solid(8, Color.white));
         Add("fallbackBackground", FallbackBackground);
 
-        var drawn = new Picture[jobs.Count];
-        Parallel.For(0, jobs.Count, i => drawn[i] = Picture.Of(jobs[i].draw()));
-        var p = new Dictionary<string, Picture>();
-        for (var i = 0; i < jobs.Count; i++) p[jobs[i].name] = drawn[i];
-        return p;
+        return jobs.Select(job => (job.name, (Func<Picture>)(() => Picture.Of(job.draw())))).ToList();
     }
 
     private static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);

@@ -37,30 +37,74 @@ public sealed class SelectionArtSet : Component
 
     private readonly List<Texture2D> _owned = new();
 
-    /// <summary>Draws every picture now (tens of milliseconds, once per scene).</summary>
-    public void Build()
+    private static IReadOnlyDictionary<string, Helpers.Drawing.Picture>? _pictures;
+    private static readonly Lock _gate = new();
+
+    /// <summary>
+    /// Every picture of the scene, drawn once per run (or read from the picture cache). Any thread: the
+    /// scene's loading asks for them on its worker, so that <see cref="Build"/> only makes textures.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Helpers.Drawing.Picture> pictures
     {
-        panel = Own(SelectionArt.Plate(96, 96, 26), "panel");
-        panelBorder = new Slice(new Vector4(32));
-        pill = Own(SelectionArt.Plate(96, 96, 46), "pill");
-        pillBorder = new Slice(new Vector4(47));
-        frame = Own(SelectionArt.Frame(96, 96, 22, 6), "frame");
-        frameBorder = new Slice(new Vector4(30));
-        shadow = Own(SelectionArt.Shadow(128, 128, 26, 24), "shadow");
-        shadowBorder = new Slice(new Vector4(56));
-        activeStar = Own(SelectionArt.StarIcon(96, true), "star on");
-        inactiveStar = Own(SelectionArt.StarIcon(96, false), "star off");
-        for (int i = 0; i < StampCount; i++) stamps[i] = Own(SelectionArt.Stamp(160, 64, i), "stamp " + i);
-        stampBorder = new Slice(new Vector4(32, 32, 32, 32));
-        defaultCover = Own(SelectionArt.DefaultCover(512), "default cover");
-        sideShade = Own(SelectionArt.Shade(256, 8, true, 0.92f, 0f), "side shade");
-        bottomShade = Own(SelectionArt.Shade(8, 256, false, 0f, 0.85f), "bottom shade");
-        searchIcon = Own(SelectionArt.SearchIcon(64), "search");
+        get { lock (_gate) return _pictures ??= Draw(); }
     }
 
-    private Texture2D Own(Pixmap map, string name)
+    private static Dictionary<string, Helpers.Drawing.Picture> Draw()
     {
-        var texture = new Texture2D(map.width, map.height, map.rgba, true, name);
+        var jobs = new List<(string name, Func<Pixmap> draw)>
+        {
+            ("panel", () => SelectionArt.Plate(96, 96, 26)),
+            ("pill", () => SelectionArt.Plate(96, 96, 46)),
+            ("frame", () => SelectionArt.Frame(96, 96, 22, 6)),
+            ("shadow", () => SelectionArt.Shadow(128, 128, 26, 24)),
+            ("star on", () => SelectionArt.StarIcon(96, true)),
+            ("star off", () => SelectionArt.StarIcon(96, false)),
+            ("default cover", () => SelectionArt.DefaultCover(512)),
+            ("side shade", () => SelectionArt.Shade(256, 8, true, 0.92f, 0f)),
+            ("bottom shade", () => SelectionArt.Shade(8, 256, false, 0f, 0.85f)),
+            ("search", () => SelectionArt.SearchIcon(64)),
+        };
+        for (int i = 0; i < StampCount; i++)
+        {
+            int clearType = i;
+            jobs.Add(("stamp " + i, () => SelectionArt.Stamp(160, 64, clearType)));
+        }
+        var drawn = new Helpers.Drawing.Picture[jobs.Count];
+        Parallel.For(0, jobs.Count, i => drawn[i] = Helpers.Drawing.PictureCache.GetOrDraw("selection", jobs[i].name, () =>
+        {
+            var map = jobs[i].draw();
+            return new Helpers.Drawing.Picture(map.width, map.height, map.rgba);
+        }));
+        var byName = new Dictionary<string, Helpers.Drawing.Picture>();
+        for (int i = 0; i < jobs.Count; i++) byName[jobs[i].name] = drawn[i];
+        return byName;
+    }
+
+    /// <summary>Makes the scene's textures from <see cref="pictures"/> (drawing them first if nothing has yet).</summary>
+    public void Build()
+    {
+        panel = Own("panel");
+        panelBorder = new Slice(new Vector4(32));
+        pill = Own("pill");
+        pillBorder = new Slice(new Vector4(47));
+        frame = Own("frame");
+        frameBorder = new Slice(new Vector4(30));
+        shadow = Own("shadow");
+        shadowBorder = new Slice(new Vector4(56));
+        activeStar = Own("star on");
+        inactiveStar = Own("star off");
+        for (int i = 0; i < StampCount; i++) stamps[i] = Own("stamp " + i);
+        stampBorder = new Slice(new Vector4(32, 32, 32, 32));
+        defaultCover = Own("default cover");
+        sideShade = Own("side shade");
+        bottomShade = Own("bottom shade");
+        searchIcon = Own("search");
+    }
+
+    private Texture2D Own(string name)
+    {
+        var picture = pictures[name];
+        var texture = new Texture2D(picture.width, picture.height, picture.rgba, true, name);
         _owned.Add(texture);
         return texture;
     }

@@ -107,7 +107,8 @@ public class BackgroundManager : Component
     {
         _videoPlayer?.Dispose();
         _videoPlayer = null;
-        var texture = backgroundIllustration.IsAlive() ? backgroundIllustration.sprite : null;
+        // The picture may have gone with the scene first; the texture it showed is let go all the same.
+        var texture = backgroundIllustration != null ? backgroundIllustration.sprite : null;
         if (texture != null && texture != fallbackTexture) texture.Release();
         if (_movieTexture != null && _movieTexture != texture) _movieTexture.Release();
     }

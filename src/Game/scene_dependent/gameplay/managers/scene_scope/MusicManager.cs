@@ -66,6 +66,10 @@ public class MusicManager : Component
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        // The song and the hit sounds end with the play: left to the mixer, a quit play would go on
+        // sounding (and holding its track) under the next screen.
+        musicSource?.Stop();
+        fxSource?.Stop();
         // Never leave the next scene with the audio paused.
         AudioListener.pause = false;
     }

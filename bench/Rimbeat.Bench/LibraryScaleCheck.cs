@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using Engine;
+using Helpers;
+using SceneDependent.SongSelection;
+
+namespace Rimbeat.Bench;
+
+/// <summary>
+/// Opening the song list over a generated library, frame by frame, without a window (drawing recorded):
+/// time to an interactive list against reading the same files, the longest frame, frames while typing a
+/// search, and the process's peak resident memory. One case per run, so the peak is that case's.
+/// Run: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct
+///   first  — no cache file, the system's file cache dropped (a first start);
+///   cold   — the cache file is there, the system's file cache dropped;
+///   warm   — the cache file is there and the files are in the system's cache;
+///   direct — the whole library read in one call with no cache, as the scene's start did before.
+/// The library is generated once under /tmp and kept (about 5 KB of chart text per song, five
+/// difficulties, 64×64 covers). Dropping the file cache needs root.
+/// </summary>
+internal static class LibraryScaleCheck
+{
+    public static int Run(string[] args)
+    {
+        int songs = args.Length > 1 ? int.Parse(args[1]) : 2000;
+        string mode = args.Length > 2 ? args[2] : "warm";
+        string folder = $"/tmp/rimbeat-bench-library-{songs}";
+        if (!Directory.Exists(Path.Combine(folder, "local")))
+        {
+            var made = Stopwatch.StartNew();
+            using var _ = new SongLibraryGenerator(songs, difficulties: 5, coverSize: 64, folder: folder, notesPerLevel: 60);
+            Console.WriteLine($"generated {songs} songs in {made.Elapsed.TotalSeconds:0.0} s");
+        }
+        Application.persistentDataPath = folder;
+        string cachePath = SongLibraryCache.PathFor(folder, "local");
+        var chartFiles = Directory.GetFiles(Path.Combine(folder, "local"), "maidata.txt", SearchOption.AllDirectories);
+        long chartBytes = chartFiles.Sum(f => new FileInfo(f).Length);
+        Console.WriteLine($"{songs} songs, chart text {chartBytes / (double)songs / 1024:0.0} KB a song, mode {mode}");
+
+        // The game has shown the title and mode screens before: its fonts are loaded and the list's
+        // labels rasterised. An empty library stands in for them here.
+        string empty = Path.Combine(Path.GetTempPath(), "rimbeat-bench-empty-" + Environment.ProcessId);
+        Application.persistentDataPath = empty;
+        OpenList(untilInteractive: false);
+        Directory.Delete(empty, true);
+        Application.persistentDataPath = folder;
+
+        if (mode == "first" && File.Exists(cachePath)) File.Delete(cachePath);
+        if (mode != "first" && !File.Exists(cachePath)) OpenList(); // makes the cache
+
+        double baseline;
+        string baselineName;
+        if (mode is "first" or "direct")
+        {
+            DropFileCache();
+            baseline = Time(() => ReadChartFiles(folder));
+            baselineName = "reading the chart files (parallel, same folders listed)";
+        }
+        else
+        {
+            if (mode == "cold") DropFileCache();
+            baseline = Time(() => File.ReadAllBytes(cachePath));
+            baselineName = "reading the cache file";
+        }
+        if (mode is "first" or "cold") DropFileCache();
+        if (mode == "first") File.Delete(cachePath);
+
+        if (mode == "parts")
+        {
+            SongCatalog.ForgetCatalogs();
+            SongCatalog.Initialize();
+            for (int k = 0; k < 3; k++)
+            {
+                SongLibraryCache cache = null!;
+                List<DirectoryInfo> catalogues = null!;
+                double list = Time(() => { SongCatalog.ForgetCatalogs(); catalogues = SongCatalog.LocalCatalog; });
+                double load = Time(() => cache = SongLibraryCache.Load(cachePath));
+                double taken = Time(() => SongStockReader.Read(catalogues, cache, null, SongStockReader.CacheTrust.TakeAsSaved));
+                double checkedRead = Time(() => SongStockReader.Read(catalogues, cache, null));
+                List<DirectoryInfo> folders = null!;
+                double listing = Time(() => folders = catalogues.SelectMany(c => c.EnumerateDirectories()).ToList());
+                double parse = Time(() => { foreach (var f in folders) cache.TryGetUnchecked(f); });
+                Console.WriteLine($"listing song folders {listing * 1000:0.0} ms, parsing every record on one thread {parse * 1000:0.0} ms");
+                Console.WriteLine($"catalogues {list * 1000:0.0} ms, cache load {load * 1000:0.0} ms, read taking the cache {taken * 1000:0.0} ms, read checking stamps {checkedRead * 1000:0.0} ms");
+            }
+            return 0;
+        }
+
+        if (mode == "lists")
+        {
+            SongCatalog.ForgetCatalogs();
+            SongCatalog.Initialize();
+            var stock = SongStockReader.Read(SongCatalog.LocalCatalog, SongLibraryCache.Load(cachePath), null).difficulties;
+            var groupings = SelectionTypes.CreateGroupingTypes(() => stock);
+            for (int k = 0; k < 3; k++)
+            {
+                int n = 0;
+                var option0 = groupings[0].dropdownSelections()[0];
+                Console.WriteLine($"  filter only: {Time(() => { foreach (var d in stock) if (groupings[0].filterAction(d, option0)) n++; }) * 1000:0.00} ms; options {Time(() => groupings[0].dropdownSelections()) * 1000:0.00} ms");
+            }
+            var sortings = SelectionTypes.CreateSortingTypes();
+            foreach (var grouping in groupings)
+            {
+                var option = grouping.dropdownSelections().FirstOrDefault();
+                for (int i = 0; i < sortings.Count; i++)
+                {
+                    var settings = new Structures.Settings { selectionSorting = i };
+                    int count = 0;
+                    double best = double.MaxValue;
+                    for (int k = 0; k < 5; k++)
+                        best = Math.Min(best, Time(() => count = SongListBuilder.BuildUnsearched(stock, settings, grouping, option, sortings[i]).Count));
+                    Console.WriteLine($"{grouping.groupingAlias,-28} {sortings[i].sortingAlias,-34} {count,6} entries {best * 1000,7:0.0} ms");
+                }
+            }
+            return 0;
+        }
+
+        if (mode == "direct")
+        {
+            SongCatalog.ForgetCatalogs();
+            SongCatalog.Initialize();
+            long allocated = GC.GetTotalAllocatedBytes(true);
+            double direct = Time(() =>
+            {
+                SongStockReader.Read(SongCatalog.LocalCatalog);
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            });
+            Console.WriteLine($"one-call read + forced collection: {direct * 1000:0} ms on one frame ({direct / baseline:0.00}× {baselineName}), allocated {(GC.GetTotalAllocatedBytes(true) - allocated) / 1048576.0:0} MB");
+            Console.WriteLine($"peak RSS {PeakRssMb()} MB");
+            return 0;
+        }
+
+        var (interactive, longest, frames, typing) = OpenList();
+        Console.WriteLine($"{baselineName}: {baseline * 1000:0.0} ms");
+        Console.WriteLine($"to an interactive list: {interactive * 1000:0} ms over {frames} frames = {interactive / baseline:0.00}× the baseline");
+        Console.WriteLine($"longest frame while opening: {longest * 1000:0.0} ms; longest frame while typing a search: {typing * 1000:0.0} ms");
+        Console.WriteLine($"peak RSS {PeakRssMb()} MB, managed heap now {GC.GetTotalMemory(true) / 1048576} MB");
+        return 0;
+    }
+
+    private static (double interactive, double longest, int frames, double typing) OpenList(bool untilInteractive = true)
+    {
+        foreach (var scene in SceneManager.LoadedScenes())
+        foreach (var root in scene.rootObjects.ToArray())
+            GameObject.Destroy(root);
+        FrameLoop.Step(1.0 / 60);
+        FrameLoop.ResetForTests();
+        Graphics.backend = new RecordingRenderBackend { countOnly = true };
+        SongCatalog.ForgetCatalogs();
+        Masters.SongSelectionDialog.instance = null;
+        SongSelectionScene.Register();
+
+        var clock = Stopwatch.StartNew();
+        double longest = 0;
+        int frames = 0;
+        var loading = SceneManager.LoadSceneAsync(SongSelectionScene.Name);
+        while (true)
+        {
+            var manager = SelectionManager.instance;
+            if (manager != null && manager.isInitialized && (manager.songViewContext.items.Count > 0 || !untilInteractive)) break;
+            bool wasLoading = !loading.isDone;
+            double took = Time(Frame);
+            if (took > 0.02 && Environment.GetEnvironmentVariable("RIMBEAT_BENCH_VERBOSE") != null)
+                Console.WriteLine($"  frame {frames}: {took * 1000:0.0} ms ({(wasLoading ? "loading" : "loaded")}, progress {loading.progress:0.00})");
+            longest = Math.Max(longest, took);
+            frames++;
+            if (!loading.isDone) Thread.Sleep(1); // a window waits for the display between frames
+        }
+        double interactive = clock.Elapsed.TotalSeconds;
+
+        double typing = 0;
+        if (!untilInteractive) return (interactive, longest, frames, typing);
+        var search = SelectionManager.instance!.liveSearch;
+        foreach (var text in new[] { "s", "so", "son", "song", "song ", "song 1", "song 12", "song 1", "" })
+        {
+            search.text = text;
+            typing = Math.Max(typing, Time(Frame));
+        }
+        return (interactive, longest, frames, typing);
+    }
+
+    private static void Frame()
+    {
+        var w = Stopwatch.StartNew();
+        FrameLoop.Step(1.0 / 60);
+        double step = w.Elapsed.TotalMilliseconds;
+        MainThread.RunPending();
+        double pending = w.Elapsed.TotalMilliseconds;
+        Graphics.RenderFrame();
+        if (w.Elapsed.TotalMilliseconds > 20 && Environment.GetEnvironmentVariable("RIMBEAT_BENCH_VERBOSE") != null)
+            Console.WriteLine($"    step {step:0.0}, main-thread work {pending - step:0.0}, drawing {w.Elapsed.TotalMilliseconds - pending:0.0} ms");
+    }
+
+    private static void ReadChartFiles(string folder)
+    {
+        var songFolders = new DirectoryInfo(Path.Combine(folder, "local")).EnumerateDirectories()
+            .SelectMany(c => c.EnumerateDirectories()).ToList();
+        Parallel.ForEach(songFolders, song =>
+        {
+            foreach (var file in song.EnumerateFiles("maidata*")) File.ReadAllBytes(file.FullName);
+        });
+    }
+
+    private static void DropFileCache()
+    {
+        try
+        {
+            using (var sync = Process.Start("sync")) sync?.WaitForExit();
+            File.WriteAllText("/proc/sys/vm/drop_caches", "3");
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine($"(the file cache could not be dropped: {e.Message})");
+        }
+    }
+
+    private static double Time(Action action)
+    {
+        var watch = Stopwatch.StartNew();
+        action();
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    internal static long PeakRssMb() => Status("VmHWM");
+
+    /// <summary>A memory figure of /proc/self/status in MB ("VmRSS", "VmHWM").</summary>
+    internal static long Status(string key)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
+        return -1;
+    }
+}

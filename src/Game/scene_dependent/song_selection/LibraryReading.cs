@@ -1,0 +1,93 @@
+using Engine;
+using Helpers;
+
+namespace SceneDependent.SongSelection;
+
+/// <summary>
+/// One reading of a library's song folders on a worker thread, through the library cache, with its
+/// progress for the screen. The main thread starts it, polls it frame by frame and takes the finished
+/// result; the reading touches nothing the frames use.
+/// </summary>
+public sealed class LibraryReading
+{
+    private readonly SongStockReader.Progress _progress = new();
+    private readonly Task<SongStockReader.Result> _task;
+    private readonly Task<SongStockReader.Result?>? _check;
+
+    private LibraryReading(bool isLocal, string dataFolder, FirstListPlan? plan, bool checkAfter)
+    {
+        this.plan = plan;
+        string cachePath = SongLibraryCache.PathFor(dataFolder, isLocal ? "local" : "space");
+        var trust = checkAfter ? SongStockReader.CacheTrust.TakeAsSaved : SongStockReader.CacheTrust.CheckStamps;
+        _task = Task.Run(() =>
+        {
+            var result = Read(isLocal, cachePath, _progress, trust);
+            plan?.Prepare(result.difficulties);
+            return result;
+        });
+        if (checkAfter) _check = _task.ContinueWith(read => Check(read.Result, cachePath), TaskContinuationOptions.OnlyOnRanToCompletion);
+    }
+
+    /// <summary>
+    /// Starts reading the local (true) or the space library of the current data folder; with a
+    /// <paramref name="plan"/>, the first list is worked out on the worker too. With
+    /// <paramref name="checkAfter"/>, cached folders are taken as saved, so the list is there at once,
+    /// and checked against their folders just after (<see cref="change"/>).
+    /// </summary>
+    public static LibraryReading Start(bool isLocal, FirstListPlan? plan = null, bool checkAfter = false) =>
+        new(isLocal, Application.persistentDataPath, plan, checkAfter);
+
+    /// <summary>True once the check after a reading has finished (at once without one).</summary>
+    public bool isChecked => _check == null || _check.IsCompleted;
+
+    /// <summary>
+    /// After <see cref="isChecked"/>: the reading again with the folders changed since the cache was
+    /// saved, or null when nothing had changed (or the check failed: the next start checks again).
+    /// </summary>
+    public SongStockReader.Result? change => _check is { IsCompletedSuccessfully: true } check ? check.Result : null;
+
+    /// <summary>The first list made beside the reading, if one was asked for (ready once the reading is done).</summary>
+    public readonly FirstListPlan? plan;
+
+    public bool isDone => _task.IsCompleted;
+
+    /// <summary>0 to 1, as folders are done.</summary>
+    public float progress => _progress.fraction;
+
+    /// <summary>The finished reading; waits for it when it is still running. A failure of the reading is raised here.</summary>
+    public SongStockReader.Result result => _task.GetAwaiter().GetResult();
+
+    private static SongStockReader.Result? Check(SongStockReader.Result taken, string cachePath)
+    {
+        var changed = SongStockReader.Verify(taken);
+        if (changed == null) return null;
+        foreach (var song in changed.songs) _ = song.containingFolderName;
+        TrySave(cachePath, changed);
+        return changed;
+    }
+
+    private static SongStockReader.Result Read(bool isLocal, string cachePath, SongStockReader.Progress progress,
+        SongStockReader.CacheTrust trust)
+    {
+        SongCatalog.Initialize();
+        var catalogues = isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
+        var cache = SongLibraryCache.Load(cachePath);
+        var result = SongStockReader.Read(catalogues, cache, progress, trust);
+        // Worked out here rather than by the first list build on the main thread.
+        foreach (var song in result.songs) _ = song.containingFolderName;
+        if (result.foldersRead > 0 || result.foldersFromCache != cache.count) TrySave(cachePath, result);
+        return result;
+    }
+
+    // The cache only saves time: when it cannot be written, the next start reads the folders again.
+    private static void TrySave(string cachePath, SongStockReader.Result result)
+    {
+        try
+        {
+            SongLibraryCache.Save(cachePath, result.songs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
