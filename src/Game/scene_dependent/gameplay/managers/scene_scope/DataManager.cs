@@ -49,6 +49,13 @@ public class DataManager : MonoSingleton<DataManager>
             return;
         }
 
+        if (context is ChartAuthoringContext authoring)
+        {
+            // Restarted by a reload: the play begins where the last one was.
+            chart = authoring.ChartToPlay(chart);
+            music.resumeAt = authoring.resumeAt ?? 0f;
+        }
+
         music.StartCoroutine(music.RefreshMusic(diff.parent));
         GameManager.SetChart(chart);
     }
