@@ -81,6 +81,7 @@ public class ChartReloadTests
         Assert.Contains("7,8", context.chart.rawChart);
         Assert.Equal(5, Statistics().totalNoteCount);
         // The clock runs the usual lead-in up to the restart point, where the track is at the same second.
+        play.Frame();
         Assert.Equal(2.5f, PlayHarness.music.timeSinceStart, 0.05f);
         play.UntilChartSecond(4.55f);
         Assert.Equal(4.55f, PlayHarness.music.musicSource.time, 0.03f);
