@@ -88,5 +88,12 @@ public class ChartReloadTests
 
         play.UntilChartSecond(9.3f);
         Assert.Equal(5, Statistics().totalPassedCount);
+
+        // A play that left out the first notes reaches the results but never stands as a best, not even the first.
+        play.FramesUntil(() => play.scenesLoaded.Contains(SceneDependent.Results.ResultsScene.Name), maxSeconds: 60);
+        play.Frames(3);
+        var meta = Structures.ChartMeta.GetFromPath(context.chart.parent.directory.FullName).GetDifficultyMeta(2);
+        Assert.Equal(1ul, meta.thoroughPlayCount);
+        Assert.Null(meta.normalBest);
     }
 }
