@@ -13,13 +13,15 @@ namespace SceneDependent.Gameplay.Layout;
 public static class HitErrorBarLayout
 {
     private const float HalfWidth = 300f;
-    private const float BandHeight = 10f;
+    private const float BandHeight = 8f;
     private const float TickHeight = 30f;
 
     public static HitErrorBar Build(Transform root)
     {
-        var holder = UiBuild.Element("HitErrorBar", root, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(2 * HalfWidth + 120, 48),
+        var holder = UiBuild.Element("HitErrorBar", root, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(2 * HalfWidth + 160, 50),
             new Vector2(0.5f, 0));
+        // A faint backing keeps the bar readable over a bright cover.
+        UiBuild.Panel(holder, new Color(0.03f, 0.02f, 0.08f, 0.5f));
         var bar = holder.AddComponent<HitErrorBar>();
         bar.halfWidth = HalfWidth;
         var centre = holder.transform;
@@ -38,7 +40,7 @@ public static class HitErrorBarLayout
         {
             var width = 2 * HalfWidth * reach / outer;
             var band = UiBuild.Element("Window " + grade, centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, BandHeight));
-            band.AddComponent<Image>().color = TimingPalette.Of(grade).WithAlpha(0.32f);
+            band.AddComponent<Image>().color = TimingPalette.Of(grade).WithAlpha(0.4f);
         }
         UiBuild.Element("Centre", centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2, TickHeight + 6))
             .AddComponent<Image>().color = new Color(1, 1, 1, 0.7f);
@@ -50,8 +52,8 @@ public static class HitErrorBarLayout
             bar.ticks[i] = tick.AddComponent<Image>();
         }
 
-        // The mean: a white arrow-like marker above the band, outlined so it reads over any tick.
-        var marker = UiBuild.Element("Mean", centre, new Vector2(0.5f, 0.5f), new Vector2(0, TickHeight / 2 + 4), new Vector2(10, 10));
+        // The mean: a white dot riding above the ticks.
+        var marker = UiBuild.Element("Mean", centre, new Vector2(0.5f, 0.5f), new Vector2(0, TickHeight / 2 + 5), new Vector2(12, 12));
         var markerImage = marker.AddComponent<Image>();
         markerImage.color = Color.white;
         markerImage.sprite = UIFactory.roundedBox;

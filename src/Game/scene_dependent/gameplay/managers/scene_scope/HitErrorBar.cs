@@ -59,7 +59,8 @@ public class HitErrorBar : Component
             tick.rectTransform.anchoredPosition = new Vector2(PositionOf(entry.offset), position.Y);
             // The newest stands out; the oldest fade to a hint.
             var fade = 1f - 0.75f * age / Math.Max(1, ticks.Length - 1);
-            tick.color = TimingPalette.Of(entry.grade).WithAlpha(fade);
+            // Lighter than the window it lands in, so a tick never melts into the band.
+            tick.color = Color.Lerp(TimingPalette.Of(entry.grade), Color.white, 0.4f).WithAlpha(fade);
         }
         if (meanMarker != null && recent.count > 0)
         {
