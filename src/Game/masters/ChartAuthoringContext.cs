@@ -11,10 +11,20 @@ namespace Masters;
 /// </summary>
 public class ChartAuthoringContext : SingleContext
 {
-    /// <summary>The chart second the play starts from after a reload; null for a play from the top.</summary>
+    /// <summary>The chart second the current play started from after a reload; null for a play from the top.</summary>
     public float? resumeAt;
+    /// <summary>Where the next play starts: set by a reload, taken by that play alone.</summary>
+    private float? _nextResumeAt;
 
     public ChartAuthoringContext(MaiData.Difficulty chart) : base(chart) { }
+
+    /// <summary>Only the play a reload starts begins part-way; a retry from the pause or results screen plays from the top.</summary>
+    public override MaiData.Difficulty OnGameStart()
+    {
+        resumeAt = _nextResumeAt;
+        _nextResumeAt = null;
+        return base.OnGameStart();
+    }
 
     /// <summary>A play that left out the notes before <see cref="resumeAt"/> must not stand as a best.</summary>
     public bool playsWholeChart => resumeAt == null;
@@ -49,7 +59,7 @@ public class ChartAuthoringContext : SingleContext
                 string.Format(Localization.ParseAuto("GAMEPLAY_NOTE_OUTSIDE"), outside));
 
         chart = edited;
-        resumeAt = from is float f && f > 0 ? f : null;
+        _nextResumeAt = from is float f && f > 0 ? f : null;
         return null;
     }
 

@@ -73,10 +73,10 @@ public class ChartReloadTests
         // Two more taps at 8 and 9; the play restarts at 4.5 with the notes from 5 on.
         WriteChart(play, "(60){4},,1,2,3,4,5,6,7,8,,E");
         PressF5(play);
-        Assert.Equal(4.5f, context.resumeAt!.Value, 0.01f);
-        Assert.False(context.playsWholeChart);
         play.FramesUntil(() => play.scenesLoaded.Count(s => s == GameplayScene.Name) == 2
                                && MusicManager.instance?.isStarted == true);
+        Assert.Equal(4.5f, context.resumeAt!.Value, 0.01f);
+        Assert.False(context.playsWholeChart);
 
         Assert.Contains("7,8", context.chart.rawChart);
         Assert.Equal(5, Statistics().totalNoteCount);
@@ -95,5 +95,14 @@ public class ChartReloadTests
         var meta = Structures.ChartMeta.GetFromPath(context.chart.parent.directory.FullName).GetDifficultyMeta(2);
         Assert.Equal(1ul, meta.thoroughPlayCount);
         Assert.Null(meta.normalBest);
+
+        // Retrying from the results plays the edited chart from the top (asked until the curtain lets it through).
+        play.FramesUntil(() =>
+        {
+            if (play.scenesLoaded.Count(s => s == GameplayScene.Name) < 3) context.OnGameRestart();
+            return play.scenesLoaded.Count(s => s == GameplayScene.Name) == 3 && MusicManager.instance?.isStarted == true;
+        });
+        Assert.True(context.playsWholeChart);
+        Assert.Equal(8, Statistics().totalNoteCount);
     }
 }
