@@ -105,4 +105,24 @@ public class ChartReloadTests
         Assert.True(context.playsWholeChart);
         Assert.Equal(8, Statistics().totalNoteCount);
     }
+
+    [Fact]
+    public void AChartBrokenFromTheStartPlaysFromTheTopOnceMendedAndReloaded()
+    {
+        using var play = new PlayHarness();
+        var context = Author(play, "(60){4},,1,2,3q,,E");
+        play.Frames(5);
+        Assert.NotNull(LoadFailureScreen.lastMessage);
+
+        WriteChart(play, "(60){4},,1,2,3,,E");
+        PressF5(play);
+        play.FramesUntil(() => play.scenesLoaded.Count(s => s == GameplayScene.Name) == 2
+                               && MusicManager.instance?.isStarted == true);
+
+        Assert.True(context.playsWholeChart);
+        Assert.Equal(3, Statistics().totalNoteCount);
+        play.UntilChartSecond(4.5f);
+        Assert.Equal(3, Statistics().totalPassedCount);
+        Assert.DoesNotContain("SongSelection", play.scenesLoaded);
+    }
 }
