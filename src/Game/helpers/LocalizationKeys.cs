@@ -75,6 +75,7 @@ public static class LocalizationKeys
         ("GAMEPLAY", "SKIP"), ("GAMEPLAY", "PAUSE_HINT"),
         ("GAMEPLAY", "CANNOT_PLAY"), ("GAMEPLAY", "CHART_UNREADABLE"), ("GAMEPLAY", "NOTE_OUTSIDE"),
         ("GAMEPLAY", "NO_TRACK"), ("GAMEPLAY", "TRACK_UNREADABLE"),
+        ("GAMEPLAY", "RELOAD_FAILED"), ("GAMEPLAY", "RELOAD_NO_DIFFICULTY"),
 
         ("PAUSE", "TITLE"), ("PAUSE", "RESUME"), ("PAUSE", "RESTART"), ("PAUSE", "EXIT"),
 
@@ -82,6 +83,8 @@ public static class LocalizationKeys
         ("RESULTS", "PERFECT"), ("RESULTS", "GREAT"), ("RESULTS", "GOOD"), ("RESULTS", "MISS"),
         ("RESULTS", "EARLY"), ("RESULTS", "LATE"), ("RESULTS", "MODIFIERS"), ("RESULTS", "ARCADE_CLEAR"),
         ("RESULTS", "RETRY"), ("RESULTS", "HOME"),
+        ("RESULTS", "TIMING"), ("RESULTS", "TIMING_MEAN"), ("RESULTS", "TIMING_SPREAD"),
+        ("RESULTS", "TIMING_AUTO"), ("RESULTS", "TIMING_NONE"),
 
         ("SETTINGS", "TITLE"), ("SETTINGS", "BACK"), ("SETTINGS", "RESET"), ("SETTINGS", "CALIBRATE"),
         ("SETTINGS", "KEY_HINT"), ("SETTINGS", "EFFECT_NEXT_SCREEN"), ("SETTINGS", "EFFECT_NEXT_PLAY"),

@@ -31,7 +31,8 @@ public static class DirectPlay
             return $"The song '{song.title ?? directory.Name}' has no difficulty {difficulty}; it has "
                    + string.Join(", ", song.difficulties.Select(d => d.internalIdentifier)) + ".";
 
-        SceneGlobals.gameplayContext = new SingleContext(chosen);
+        // F5 in the play reads the folder again: the chart author's loop of edit and play.
+        SceneGlobals.gameplayContext = new ChartAuthoringContext(chosen);
         return null;
     }
 }

@@ -66,6 +66,8 @@ public class Settings
     public float touchVolume = 1.0f;
     public bool useAltStarColor = false;
     public bool useGuideSfx = false;
+    /// <summary>Shows the hit-error bar under the play area: the latest offsets of the player's fingers.</summary>
+    public bool showHitErrorBar = false;
     /// <summary>Life of the challenge modifier; 0 or below is off.</summary>
     public int challengeTrackHealth = -1;
     public float playbackSpeed = 1.0f;

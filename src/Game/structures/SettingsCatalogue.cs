@@ -38,6 +38,8 @@ internal static class SettingsCatalogue
             () => S.showFcApIndicators, v => S.showFcApIndicators = (bool)v),
         new BooleanInterfaceSetting("ALWAYS_SHOW_ACHIEVEMENT", "DISPLAY", false,
             () => S.alwaysShowAchievement, v => S.alwaysShowAchievement = (bool)v),
+        new BooleanInterfaceSetting("HIT_ERROR_BAR", "DISPLAY", false,
+            () => S.showHitErrorBar, v => S.showHitErrorBar = (bool)v),
 
         // Reset to "Normal": a reset must land on one of the two choices.
         new ChoiceInterfaceSetting("JUDGE_LENIENCY", "JUDGEMENT", 1.0f,

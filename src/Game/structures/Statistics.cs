@@ -56,6 +56,8 @@ public class Statistics
     public NoteRecord slideRecord;
     public NoteRecord tapRecord;
     public NoteRecord touchRecord;
+    /// <summary>The offsets of the notes a finger judged, for the timing feedback; the tally above does not read them.</summary>
+    public readonly FingerOffsets fingerOffsets = new();
 
     public Statistics(long tapCount, long touchCount, long holdCount, long slideCount, long breakCount)
     {

@@ -58,4 +58,41 @@ public class BackgroundTests
         Engine.GameObject.Find("PlayScreen")!.GetComponent<Pause>()!.PauseGame();
         Assert.True(movie.isPaused);
     }
+
+    [Fact]
+    public void AfterAChartReloadTheMovieWaitsForTheTrackAtTheRestartPoint()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.playMovie = true;
+        var difficulty = play.Song("(60){4},,1,2,3,4,5,6,,E", trackSeconds: 12);
+        if (!MakeMovie(Path.Combine(difficulty.parent.directory.FullName, "pv.mp4"))) return;
+        difficulty = global::Helpers.SimaiInterpreter.LoadSongDirectory(difficulty.parent.directory).difficulties[0];
+        var context = new Masters.ChartAuthoringContext(difficulty);
+        Masters.SceneGlobals.gameplayContext = context;
+        Engine.SceneManager.LoadScene(SceneDependent.Gameplay.GameplayScene.Name);
+        play.UntilChartSecond(3f);
+
+        Engine.Keyboard.Inject(ChartReload.ReloadKey, true);
+        play.Frame();
+        Engine.Keyboard.Inject(ChartReload.ReloadKey, false);
+        play.FramesUntil(() => play.scenesLoaded.Count(s => s == SceneDependent.Gameplay.GameplayScene.Name) == 2
+                               && MusicManager.instance?.isStarted == true);
+        var background = GameManager.instance!.players[0].backgroundManager;
+
+        // Through the lead-in the movie stands still, however soon it is ready.
+        var deadline = DateTime.UtcNow.AddSeconds(45);
+        while (PlayHarness.music.timeSinceStart < 2.95f && DateTime.UtcNow < deadline)
+        {
+            play.Frame();
+            Assert.False(background.videoPlayer?.isPlaying == true, $"playing at chart second {PlayHarness.music.timeSinceStart}");
+            Thread.Sleep(1);
+        }
+        play.UntilChartSecond(3.2f);
+        while (background.videoPlayer?.isPlaying != true && DateTime.UtcNow < deadline)
+        {
+            play.Frame();
+            Thread.Sleep(2);
+        }
+        Assert.True(background.videoPlayer!.isPlaying);
+    }
 }

@@ -36,6 +36,8 @@ public class SettingsCatalogueTableTests : FreshGameState
                 ("Combo", AchievementRateType.Combo), ("Zorvan Score", AchievementRateType.ZorvanRating))),
         new("SHOW_INDICATORS", "DISPLAY", typeof(BooleanInterfaceSetting), "showFcApIndicators", false),
         new("ALWAYS_SHOW_ACHIEVEMENT", "DISPLAY", typeof(BooleanInterfaceSetting), "alwaysShowAchievement", false),
+        // A deliberate addition to the original 44 entries: the hit-error bar, last of the display tab and off by default.
+        new("HIT_ERROR_BAR", "DISPLAY", typeof(BooleanInterfaceSetting), "showHitErrorBar", false),
         // A reset lands on "Normal", one of its two choices.
         new("JUDGE_LENIENCY", "JUDGEMENT", typeof(ChoiceInterfaceSetting), "judgeLeniency", 1.0f,
             Choices(("Another", 0.75f), ("Normal", 1.0f))),
@@ -117,9 +119,10 @@ public class SettingsCatalogueTableTests : FreshGameState
     }
 
     [Fact]
-    public void TheScreenHasFortyFourEntriesInThisOrder()
+    public void TheScreenHasFortyFiveEntriesInThisOrder()
     {
-        Assert.Equal(44, Screen.Length);
+        // The original 44 and the hit-error bar.
+        Assert.Equal(45, Screen.Length);
         Assert.Equal(Screen.Select(row => row.alias), Settings.interfaceSettings.Select(entry => entry.alias));
     }
 

@@ -57,6 +57,8 @@ public class SettingsDefaultsTests : FreshGameState
         ("touchVolume", 1.0f),
         ("useAltStarColor", false),
         ("useGuideSfx", false),
+        // Added beyond the original record: the timing feedback's hit-error bar, off until the player asks for it.
+        ("showHitErrorBar", false),
         ("challengeTrackHealth", -1),
         ("playbackSpeed", 1.0f),
         ("hidden", false),

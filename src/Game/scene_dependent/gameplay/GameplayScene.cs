@@ -38,6 +38,7 @@ public static class GameplayScene
 
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("DataManager").AddComponent<DataManager>();
+        new GameObject("ChartReload").AddComponent<ChartReload>();
 
         var musicObject = new GameObject("MusicManager");
         var music = musicObject.AddComponent<MusicManager>();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Masters;
 using Structures;
 using ClearType = Structures.ChartMeta.SingleChartMeta.DifficultyMeta.ClearType;
 
@@ -34,7 +35,7 @@ public class GradingBehaviour : Component
         _currentClearType = stats.EvaluateClearType();
 
         var outcome = ResultsRecord.Apply(manager.diffMeta, _currentAchievement, _currentClearType, manager.isArcadeClear,
-            ResultsRecord.NoCheatMods());
+            ResultsRecord.NoCheatMods() && play is not ChartAuthoringContext { playsWholeChart: false });
         if (outcome.recordChanged) manager.TellSave(ChartMeta.TrySave());
         _scoreDifference = outcome.scoreDifference;
         lastAchievementText.text = outcome.lastAchievementText;

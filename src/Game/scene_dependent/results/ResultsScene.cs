@@ -40,6 +40,7 @@ public static class ResultsScene
         BuildTitle(root);
         BuildGrading(root);
         BuildClearBadge(root);
+        TimingFeedbackLayout.BuildHistogram(root);
         BuildStats(root);
         BuildDetails(root);
         BuildMods(root);
@@ -193,6 +194,7 @@ public static class ResultsScene
         stats.touchTableRow = Row(card.transform, "Touch", "TOUCH", -140, 32);
         stats.slideTableRow = Row(card.transform, "Slide", "SLIDE", -200, 32);
         stats.breakTableRow = Row(card.transform, "Break", "BREAK", -260, 32);
+        TimingFeedbackLayout.BuildDetails(card);
         var animator = card.AddComponent<ClipAnimation>();
         animator.AddClip(new AnimationClip("Expand", 0.25f)
             .Animate(a => group.alpha = a, Keyframe.At(0f, 0.35f), Keyframe.At(0.25f, 1f, Ease.OutQuad))

@@ -31,6 +31,7 @@ public static class PlayReport
                 ["slide"] = Record(stats.slideRecord),
                 ["break"] = Record(stats.breakRecord),
             },
+            ["timing"] = Timing(stats.fingerOffsets),
         };
         return JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
     }
@@ -47,6 +48,26 @@ public static class PlayReport
         var grades = Grades(record.CriticalCount, record.PerfectCount, record.GreatCount, record.GoodCount, record.MissCount);
         grades["count"] = record.maxCount;
         return grades;
+    }
+
+    /// <summary>The finger offsets in seconds: over all kinds, then per kind with its early and late counts.</summary>
+    private static Dictionary<string, object> Timing(FingerOffsets offsets)
+    {
+        var all = OffsetSummary.Of(offsets.Offsets());
+        var timing = new Dictionary<string, object> { ["count"] = all.count, ["mean"] = all.mean, ["spread"] = all.spread };
+        foreach (var kind in FingerOffsets.Kinds)
+        {
+            var summary = OffsetSummary.Of(offsets.Offsets(kind));
+            timing[kind.ToString().ToLowerInvariant()] = new Dictionary<string, object>
+            {
+                ["count"] = summary.count,
+                ["early"] = offsets.EarlyCount(kind),
+                ["late"] = offsets.LateCount(kind),
+                ["mean"] = summary.mean,
+                ["spread"] = summary.spread,
+            };
+        }
+        return timing;
     }
 
     private static Dictionary<string, object> Grades(long critical, long perfect, long great, long good, long miss) => new()

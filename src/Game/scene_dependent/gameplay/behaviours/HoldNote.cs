@@ -254,6 +254,8 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         var e = now - t - off;
         // Sliding onto a hold's head is forgiven a little less than onto a tap.
         if (!finger.Down) e *= 0.74f;
+        // The head's own offset, before an ex hold forgives it: the feedback shows where the finger came.
+        renderManager.player.statisticsManager.RecordFingerOffset(NoteType.Hold, Timing.Get(e, Timing.Hold.releaseTimingWindows), e);
         if (reference.isEx && e < Timing.Hold.releaseTimingWindows[^1].lateSpan) e = 0;
         initialJudgeValue = e;
         releaseTime = _headRelease = MathF.Abs(e);

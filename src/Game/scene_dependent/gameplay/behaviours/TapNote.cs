@@ -186,6 +186,7 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
         var span = reference.isEx
             ? Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect)
             : Timing.Get(e, Timing.Tap.timingWindows);
+        renderManager.player.statisticsManager.RecordFingerOffset(reportsBreak ? NoteType.Break : NoteType.Tap, span, e);
         Report(span, e);
         _buttonInteract.SpawnJudgeParticle(span, reference.isBreak);
         End();

@@ -23,6 +23,8 @@ public class TouchNote : Component
     internal MaiChart.TouchNote _reference = null!;
     internal RenderManager _renderManager = null!;
     internal float _timing;
+    /// <summary>Whether <see cref="_timing"/> was measured from this note's own finger rather than settled.</summary>
+    internal bool _timedByFinger;
 
     private SpriteRenderer[] _fragments = Array.Empty<SpriteRenderer>();
 
@@ -102,6 +104,7 @@ public class TouchNote : Component
         if (_judged)
         {
             var span = Timing.Get(_timing, Timing.Touch.timingWindows);
+            if (_timedByFinger) statistics.RecordFingerOffset(NoteType.Touch, span, _timing);
             statistics.TallyTouch(span, transform.position, _timing);
             _parentInteract.SpawnJudgeParticle(span, _reference.isBreak);
             if (_reference.hasFirework) VfxManager.instance?.PlayFirework();
@@ -141,6 +144,7 @@ public class TouchNote : Component
         if (now < t + Off + Timing.Touch.timingWindows[0].earlySpan) return;
 
         _judged = true;
+        _timedByFinger = true;
         _timing = now - t - Off;
         var grade = Timing.Get(_timing, Timing.Touch.timingWindows).grade;
         if (grade > Timing.Grading.Perfect) return;
@@ -163,6 +167,7 @@ public class TouchNote : Component
     public void ForcePerfect()
     {
         _judged = true;
+        _timedByFinger = false;
         _timing = 0;
     }
 

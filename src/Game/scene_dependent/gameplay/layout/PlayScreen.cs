@@ -62,6 +62,8 @@ public static class PlayScreen
         var skip = PillButton(root, "SkipButton", new Vector2(1, 0), new Vector2(-40, 40), "SKIP  >>", ui.SkipToResults);
         ui.skipToResults = skip;
 
+        HitErrorBarLayout.Build(root);
+
         BuildPauseScreen(root, pause);
         BuildFailureNotice(root);
     }

@@ -59,7 +59,10 @@ public class BackgroundManager : Component
     private IEnumerator StartMovieWithTheSong()
     {
         var music = MusicManager.instance;
-        while (music != null && (!music.isStarted || music.musicSource.timeSamples <= 0)) yield return null;
+        // A play restarted part-way sets the track's position before its lead-in: wait for the restart point.
+        while (music != null && (!music.isStarted || music.musicSource.timeSamples <= 0
+                                 || (music.resumeAt > 0 && music.timeSinceStart < music.resumeAt)))
+            yield return null;
         if (music == null || _videoPlayer == null) yield break;
         _videoPlayer.time = music.musicSource.time;
         if (!music.isPaused) _videoPlayer.Play();

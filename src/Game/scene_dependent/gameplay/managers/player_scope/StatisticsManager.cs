@@ -63,6 +63,13 @@ public class StatisticsManager : Component
         Refresh();
     }
 
+    /// <summary>
+    /// Called where a finger's touch is judged, with the offset as judged: the timing feedback keeps
+    /// it (the tally itself still arrives through the four tallies).
+    /// </summary>
+    public void RecordFingerOffset(NoteType kind, Timing.TimeSpan span, float offset) =>
+        statistics?.fingerOffsets.Add(kind, span, offset);
+
     private void Refresh()
     {
         var stats = statistics!;

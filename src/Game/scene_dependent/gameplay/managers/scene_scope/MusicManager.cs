@@ -36,6 +36,8 @@ public class MusicManager : Component
     /// <summary>Raw clock minus <see cref="timeSinceStart"/> at the last update.</summary>
     public float deltaDspTime;
     public bool isPaused;
+    /// <summary>Chart second the song starts from; 0 plays it from the top.</summary>
+    public float resumeAt;
 
     public AudioMixer mixer = null!;
     public AudioSource musicSource = null!;
@@ -124,6 +126,13 @@ public class MusicManager : Component
         var localOffset = ChartMeta.GetFromPath(data.directory.FullName).localOffset;
         startTime = AudioSettings.dspTime + ScheduleDuration
                     + chartNoteOffset / speed + localOffset / speed + settings.noteOffset;
+        // The track's second that lies at the start point; before the track begins it plays from the top.
+        var trackAtResume = resumeAt + chartNoteOffset + localOffset + settings.noteOffset * speed;
+        if (resumeAt > 0 && trackAtResume > 0)
+        {
+            musicSource.time = trackAtResume;
+            startTime = (float)scheduledAt - resumeAt / speed;
+        }
         isStarted = true;
 
         var difficulty = DataManager.instance?.diff;
