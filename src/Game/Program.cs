@@ -64,6 +64,8 @@ public static class Program
                 LibraryStartup.Run();
                 Masters.SongImport.Listen();
                 SceneManager.LoadScene(scene);
+                if (switches.Get("--drop") is { } dropped)
+                    MainThread.Post(() => Application.ReportDroppedFiles([Path.GetFullPath(dropped)]));
             });
         }
         finally

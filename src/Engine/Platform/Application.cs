@@ -54,7 +54,8 @@ public static class Application
     /// <summary>Raised on the main thread with the paths of files or folders dropped onto the window.</summary>
     public static event Action<IReadOnlyList<string>>? filesDropped;
 
-    internal static void ReportDroppedFiles(IReadOnlyList<string> paths) => filesDropped?.Invoke(paths);
+    /// <summary>Hands paths to <see cref="filesDropped"/>: the window does on a drop, automation may too.</summary>
+    public static void ReportDroppedFiles(IReadOnlyList<string> paths) => filesDropped?.Invoke(paths);
 
     /// <summary>Asks the window to close at the end of the current frame.</summary>
     /// <param name="exitCode">What the process returns when the window has closed (0: all went well).</param>

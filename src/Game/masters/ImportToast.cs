@@ -4,7 +4,7 @@ using Engine;
 
 namespace Masters;
 
-/// <summary>A message strip at the bottom of the screen that outlives scene changes: shows, waits, fades.</summary>
+/// <summary>A message strip near the top of the screen that outlives scene changes: shows, waits, fades.</summary>
 public sealed class ImportToast : Component
 {
     public const string TemplateName = "ImportToast";
@@ -54,9 +54,9 @@ public sealed class ImportToast : Component
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.interactable = false;
-        var strip = Ui.Element(root, "Strip", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1500, 76));
+        var strip = Ui.Element(root, "Strip", new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(1100, 76));
         Ui.Panel(strip, GameArt.RoundedPanel, 28, new Color(0.08f, 0.09f, 0.2f, 0.94f)).raycastTarget = false;
-        var text = Ui.Label(strip, "Message", "", 28, new Vector2(0.5f), Vector2.Zero, new Vector2(1440, 70));
+        var text = Ui.Label(strip, "Message", "", 28, new Vector2(0.5f), Vector2.Zero, new Vector2(1050, 70));
         text.ellipsis = true;
         var toast = root.gameObject.AddComponent<ImportToast>();
         toast.group = group;

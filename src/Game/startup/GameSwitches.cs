@@ -18,6 +18,7 @@ public sealed class GameSwitches
         commandLine.AddFlag("--simulated-clock", "fixed time steps, offline audio, frames as fast as possible (repeatable runs)");
         commandLine.AddSwitch("--simulated-step", "SECONDS", "with --simulated-clock: seconds per frame (default 1/120)");
         commandLine.AddFlag("--null-audio", "use the silent, paced audio output instead of the sound card");
+        commandLine.AddSwitch("--drop", "PATH", "import a song folder or .zip as if it were dropped onto the window");
         commandLine.AddSwitch("--render-audio", "FILE.wav", "with --simulated-clock: write everything the mixer produced to FILE.wav");
         PlayAutomation.AddSwitches(commandLine);
     }
