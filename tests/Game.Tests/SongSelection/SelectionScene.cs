@@ -72,8 +72,17 @@ public abstract class SelectionScene : FreshGameState, IDisposable
         }
     }
 
-    /// <summary>Steps until the list has come to rest (a navigation takes 0.35 s).</summary>
-    protected void Settle() => Frames(40);
+    /// <summary>Steps until a refresh's reading on its worker is done and the list has come to rest (a navigation takes 0.35 s).</summary>
+    protected void Settle()
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (manager.isRefreshing && DateTime.UtcNow < until)
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        Frames(40);
+    }
 
     /// <summary>Where an element's centre is on the screen (window pixels, origin bottom-left).</summary>
     protected static System.Numerics.Vector2 ScreenCentre(Component element)
