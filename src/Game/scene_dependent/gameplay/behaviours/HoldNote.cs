@@ -155,25 +155,8 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         }
         var smooth = music.smoothTimeSinceStart;
 
-        if (smooth < t - fall)
-        {
-            if (!settings.hidden) SetDrawn(true);
-            var x = (t - fall - smooth) / intro;
-            var s = (1f + MathF.Cos(MathF.PI * x)) / 2f;
-            glareRenderer.transform.localScale = new Vector3(s, s, 0);
-            noteHolder.localScale = new Vector3(s, s, 0);
-            guideRenderer.color = guideRenderer.color.WithAlpha(s);
-        }
-        else
-        {
-            if (!settings.hidden) SetDrawn(true);
-            if (noteHolder.localScale.X != 1f)
-            {
-                glareRenderer.transform.localScale = new Vector3(1, 1, 0);
-                noteHolder.localScale = new Vector3(1, 1, 0);
-                guideRenderer.color = guideRenderer.color.WithAlpha(1f);
-            }
-        }
+        if (!settings.hidden) SetDrawn(true);
+        LaneGrowIn.Apply(t, fall, intro, smooth, glareRenderer, noteHolder, guideRenderer);
 
         var percentage = PlayPercentage;
         var head = EvaluatePosition(percentage);

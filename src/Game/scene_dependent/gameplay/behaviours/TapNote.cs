@@ -119,26 +119,8 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
         if (settings.starRotation && reference.slidePaths.Count > 0)
             noteRenderer.transform.RotateZ(_spinSpeed * Time.unscaledDeltaTime);
 
-        if (smooth < t - fall)
-        {
-            if (!settings.hidden) SetDrawn(true);
-            var x = (t - fall - smooth) / intro;
-            var s = (1f + MathF.Cos(MathF.PI * x)) / 2f;
-            glareRenderer.transform.localScale = new Vector3(s, s, 0);
-            noteHolder.localScale = new Vector3(s, s, 0);
-            guideRenderer.color = guideRenderer.color.WithAlpha(s);
-        }
-        else
-        {
-            // Full size from the start of the fall, also for a note first seen mid-fall (late start, rewind).
-            if (!settings.hidden) SetDrawn(true);
-            if (noteHolder.localScale.X != 1f)
-            {
-                glareRenderer.transform.localScale = new Vector3(1, 1, 0);
-                noteHolder.localScale = new Vector3(1, 1, 0);
-                guideRenderer.color = guideRenderer.color.WithAlpha(1f);
-            }
-        }
+        if (!settings.hidden) SetDrawn(true);
+        LaneGrowIn.Apply(t, fall, intro, smooth, glareRenderer, noteHolder, guideRenderer);
 
         var percentage = PlayPercentage;
         transform.localPosition = EvaluatePosition(percentage);
