@@ -13,15 +13,6 @@ public static class HoldTemplates
         Engine.Templates.Register(GameplayTemplates.HoldNote, HoldNote);
     }
 
-    private static SpriteRenderer Sprite(string name, Transform parent, string? picture, Vector2 size, int order)
-    {
-        var r = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        if (picture != null) r.sprite = ThemeArt.Get(picture);
-        r.size = size;
-        r.sortingOrder = order;
-        return r;
-    }
-
     private static GameObject HoldNote(Transform? parent)
     {
         var root = new GameObject("HoldNote", parent);
@@ -29,13 +20,13 @@ public static class HoldTemplates
         var note = root.AddComponent<HoldNote>();
         var strip = new GameObject("GuideStrip", root.transform);
         note.guideStrip = strip.transform;
-        note.guideRenderer = Sprite("Guide", strip.transform, "guide", new Vector2(3f, 0.75f), 10);
+        note.guideRenderer = NoteTemplates.Sprite("Guide", strip.transform, "guide", new Vector2(3f, 0.75f), 10);
         note.guideRenderer.transform.localPosition = new Vector3(0, NoteTemplates.GuideArcY, 0);
-        note.glareRenderer = Sprite("Glare", root.transform, "glare", new Vector2(NoteTemplates.HeadSize * 1.9f, NoteTemplates.HeadSize * 1.9f), 11);
+        note.glareRenderer = NoteTemplates.Sprite("Glare", root.transform, "glare", new Vector2(NoteTemplates.HeadSize * 1.9f, NoteTemplates.HeadSize * 1.9f), 11);
         var holder = new GameObject("NoteHolder", root.transform);
         note.noteHolder = holder.transform;
         // Holds draw just under the taps, so a tap on the same lane stays on top.
-        note.noteRenderer = Sprite("Body", holder.transform, null, new Vector2(1.4f, 1.6f), 11);
+        note.noteRenderer = NoteTemplates.Sprite("Body", holder.transform, null, new Vector2(1.4f, 1.6f), 11);
         note.noteRenderer.drawMode = SpriteDrawMode.Sliced;
         note.noteRenderer.pixelsPerUnit = HoldTouchPictures.HoldPixelsPerUnit;
         note.noteRenderer.border = new Vector4(0, HoldTouchPictures.HoldCap, 0, HoldTouchPictures.HoldCap);

@@ -27,7 +27,8 @@ public static class NoteTemplates
         Engine.Templates.Register(GameplayTemplates.NoteParticle, NoteParticle);
     }
 
-    private static SpriteRenderer Sprite(string name, Transform parent, string? picture, Vector2 size, int order)
+    /// <summary>A sprite drawer on a new child object, showing a theme picture (or none yet).</summary>
+    internal static SpriteRenderer Sprite(string name, Transform parent, string? picture, Vector2 size, int order)
     {
         var r = new GameObject(name, parent).AddComponent<SpriteRenderer>();
         if (picture != null) r.sprite = ThemeArt.Get(picture);

@@ -17,21 +17,12 @@ public static class TouchTemplates
         Engine.Templates.Register(GameplayTemplates.TouchHoldNote, TouchHold);
     }
 
-    private static SpriteRenderer Sprite(string name, Transform parent, string picture, Vector2 size, int order)
-    {
-        var r = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        r.sprite = ThemeArt.Get(picture);
-        r.size = size;
-        r.sortingOrder = order;
-        return r;
-    }
-
     private static SpriteRenderer Fragment(string name, Transform parent, string picture, float degrees)
     {
         // The pivot turns to face its side; the fragment moves along the pivot's up axis.
         var pivot = new GameObject(name + "Pivot", parent);
         pivot.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        var fragment = Sprite(name, pivot.transform, picture, FragmentSize, 14);
+        var fragment = NoteTemplates.Sprite(name, pivot.transform, picture, FragmentSize, 14);
         fragment.pivot = new Vector2(0.5f, 0f);
         return fragment;
     }
@@ -45,9 +36,9 @@ public static class TouchTemplates
         note.rightFragment = Fragment("Right", root.transform, "normalTouchFragment", -90f);
         note.bottomFragment = Fragment("Bottom", root.transform, "normalTouchFragment", 180f);
         note.leftFragment = Fragment("Left", root.transform, "normalTouchFragment", 90f);
-        note.centerPiece = Sprite("Centre", root.transform, "normalTouchCenter", new Vector2(0.42f, 0.42f), 15);
-        note.timingIndicator = Sprite("Timing", root.transform, "touchTiming", new Vector2(1.1f, 1.1f), 13);
-        note.overlapIndicator = Sprite("Overlap", root.transform, "touchOverlap", new Vector2(0.5f, 0.25f), 15);
+        note.centerPiece = NoteTemplates.Sprite("Centre", root.transform, "normalTouchCenter", new Vector2(0.42f, 0.42f), 15);
+        note.timingIndicator = NoteTemplates.Sprite("Timing", root.transform, "touchTiming", new Vector2(1.1f, 1.1f), 13);
+        note.overlapIndicator = NoteTemplates.Sprite("Overlap", root.transform, "touchOverlap", new Vector2(0.5f, 0.25f), 15);
         note.overlapIndicator.transform.localPosition = new Vector3(0, 0.95f, 0);
         // Grows to full size when the note reaches its hit time.
         note.overlapIndicator.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
@@ -62,7 +53,7 @@ public static class TouchTemplates
         var note = root.AddComponent<TouchHold>();
         SpriteRenderer Corner(string name, float degrees)
         {
-            var fragment = Sprite(name, root.transform, "touchHoldFragment", FragmentSize, 14);
+            var fragment = NoteTemplates.Sprite(name, root.transform, "touchHoldFragment", FragmentSize, 14);
             fragment.pivot = new Vector2(0.5f, 0f);
             fragment.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
             return fragment;
@@ -72,8 +63,8 @@ public static class TouchTemplates
         note.bottomRightFragment = Corner("BottomRight", -135f);
         note.bottomLeftFragment = Corner("BottomLeft", 135f);
         note.topLeftFragment = Corner("TopLeft", 45f);
-        note.centerPiece = Sprite("Centre", root.transform, "touchHoldCenter", new Vector2(0.42f, 0.42f), 15);
-        note.progressMaterial = Sprite("Progress", root.transform, "touchHoldRing", new Vector2(1.7f, 1.7f), 13);
+        note.centerPiece = NoteTemplates.Sprite("Centre", root.transform, "touchHoldCenter", new Vector2(0.42f, 0.42f), 15);
+        note.progressMaterial = NoteTemplates.Sprite("Progress", root.transform, "touchHoldRing", new Vector2(1.7f, 1.7f), 13);
         note.isPressureAnimationApplied = false;
         (note.holdFx, note.holdFxRenderer) = HoldTemplates.BuildHoldFx(root.transform, 1.9f);
         root.SetActive(true);
