@@ -10,4 +10,6 @@ public abstract class GameplayContext
     public abstract void OnGameRestart();
     public abstract void OnGameQuit();
     public abstract void OnGameFinish();
+    /// <summary>False for plays that leave the records alone: no bests, clear types, play counts or replays.</summary>
+    public virtual bool keepsRecords => true;
 }

@@ -36,6 +36,13 @@ public class MusicManager : Component
     /// <summary>Raw clock minus <see cref="timeSinceStart"/> at the last update.</summary>
     public float deltaDspTime;
     public bool isPaused;
+    /// <summary>Set while a replay runs: its frames' clock readings stand in for the live clock.</summary>
+    public IRecordedClock? recordedClock;
+    /// <summary>The audio clock this frame's update read (what a replay records).</summary>
+    public double lastClockReading { get; private set; }
+
+    /// <summary>The judgement clock now: the live one, or the recorded frame's under a replay.</summary>
+    public double judgementNow => recordedClock?.judge ?? AudioSettings.judgementTime;
 
     public AudioMixer mixer = null!;
     public AudioSource musicSource = null!;
@@ -119,7 +126,7 @@ public class MusicManager : Component
         isStarted = true;
 
         var difficulty = DataManager.instance?.diff;
-        if (difficulty != null)
+        if (difficulty != null && Masters.SceneGlobals.gameplayContext?.keepsRecords != false)
         {
             ChartMeta.GetFromPath(data.directory.FullName).GetDifficultyMeta(difficulty.internalIdentifier).playCount++;
             // A records file that cannot be written must not stop the play; the results screen tells it.
@@ -138,7 +145,8 @@ public class MusicManager : Component
         if (!isStarted || isPaused) return;
         PlayGuideSfx();
 
-        var raw = SongTimeAt(AudioSettings.dspTime);
+        lastClockReading = recordedClock?.clock ?? AudioSettings.dspTime;
+        var raw = SongTimeAt(lastClockReading);
         deltaDspTime = raw - timeSinceStart;
         if (MathF.Abs(timeSinceStart - raw) < 0.0001f)
         {
@@ -149,6 +157,7 @@ public class MusicManager : Component
         {
             timeSinceStart = smoothTimeSinceStart = raw;
         }
+        if (recordedClock != null) smoothTimeSinceStart = recordedClock.smooth;
     }
 
     /// <summary>The chart second at an audio-clock second (the large clock values are subtracted in double precision).</summary>
