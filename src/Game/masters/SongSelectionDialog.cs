@@ -193,6 +193,7 @@ public partial class SongSelectionDialog : Component
         arcadeBest.text = BestText(meta.arcadeBest);
         ShowStamp(normalStamp, normalStampLabel, meta.normalClearType);
         ShowStamp(arcadeStamp, arcadeStampLabel, meta.arcadeClearType);
+        ShowReplays(diffData);
     }
 
     private void ShowStamp(Image stamp, Text label, ClearType type)
