@@ -16,6 +16,7 @@ public partial class SongSelectionDialog
     private void ShowReplays(MaiData.Difficulty difficulty)
     {
         _confirmedReplay = null;
+        practiceSetup?.Close();
         if (replayNotice != null) replayNotice.text = "";
         var folder = difficulty.parent.directory.FullName;
         var meta = difficulty.GetMetaData();
@@ -55,7 +56,7 @@ public partial class SongSelectionDialog
     }
 
     /// <summary>Opens the practice set-up for the chosen difficulty.</summary>
-    public void OpenPractice()
-    {
-    }
+    public void OpenPractice() => practiceSetup?.Open(selection);
+
+    public PracticeSetup? practiceSetup;
 }

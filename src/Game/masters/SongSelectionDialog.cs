@@ -264,6 +264,14 @@ public partial class SongSelectionDialog : Component
     {
         if (!canvasGroup.interactable || _openedFrame == Time.frameCount) return;
         if (localOffsetField.isFocused) return;
+        if (practiceSetup is { } practice && practice.gameObject.activeSelf)
+        {
+            // The practice set-up sits over the dialog: Escape closes it, Enter starts it.
+            if (practice.from.isFocused || practice.to.isFocused) return;
+            if (Keyboard.GetKeyDown(Key.Escape)) practice.Close();
+            else if (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter)) practice.StartPractice();
+            return;
+        }
         if (Keyboard.GetKeyDown(Key.Escape)) Hide();
         // With one of the dialog's buttons selected, Enter presses that button instead.
         else if (EventSystem.current?.currentSelectedGameObject == null

@@ -21,5 +21,6 @@ public static class SongSelectionDialogExtras
         dialog.replayNotice = Label("Replay Notice", t, new Vector2(80, -384), new Vector2(1200, 28), "", 18f, Accent,
             TextAnchor.MiddleCenter, bold: true);
         dialog.replayNotice.ellipsis = true;
+        dialog.practiceSetup = PracticeSetup.Build(t, art);
     }
 }

@@ -71,5 +71,6 @@ public static class GameplayScene
 
         PlayScreen.Build();
         if (Masters.SceneGlobals.gameplayContext is Masters.ReplayContext replay) ReplayBadge.Build(replay);
+        if (Masters.SceneGlobals.gameplayContext is Masters.PracticeContext practice) PracticeBadge.Build(practice);
     }
 }

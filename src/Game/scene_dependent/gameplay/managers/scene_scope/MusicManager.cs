@@ -100,15 +100,21 @@ public class MusicManager : Component
             yield break;
         }
 
-        // The decoder trusts the file's own signature over its name, so a ".WAV" track plays too.
-        var request = AudioClipLoader.Load("file://" + data.audioPath, AudioClipLoader.TypeFromExtension(data.audioPath));
-        yield return new WaitUntil(() => request.isDone);
-        if (request.error != null || request.clip == null)
+        var context = Masters.SceneGlobals.gameplayContext;
+        if (context?.keptTrack is { } kept) musicSource.clip = kept;
+        else
         {
-            Fail(string.Format(Localization.ParseAuto("GAMEPLAY_TRACK_UNREADABLE"), Path.GetFileName(data.audioPath), request.error));
-            yield break;
+            // The decoder trusts the file's own signature over its name, so a ".WAV" track plays too.
+            var request = AudioClipLoader.Load("file://" + data.audioPath, AudioClipLoader.TypeFromExtension(data.audioPath));
+            yield return new WaitUntil(() => request.isDone);
+            if (request.error != null || request.clip == null)
+            {
+                Fail(string.Format(Localization.ParseAuto("GAMEPLAY_TRACK_UNREADABLE"), Path.GetFileName(data.audioPath), request.error));
+                yield break;
+            }
+            musicSource.clip = request.clip;
+            if (context != null) context.keptTrack = request.clip;
         }
-        musicSource.clip = request.clip;
 
         if (_guideBuild != null)
         {
@@ -120,9 +126,12 @@ public class MusicManager : Component
         var scheduledAt = AudioSettings.dspTime + ScheduleDuration;
         musicSource.pitch = speed;
         musicSource.PlayScheduled(scheduledAt);
+        // A practice starts the track part-way: chart second 0 then lies that much earlier.
+        var from = context?.playFrom ?? 0f;
+        if (from > 0) musicSource.time = from;
         var localOffset = ChartMeta.GetFromPath(data.directory.FullName).localOffset;
         startTime = AudioSettings.dspTime + ScheduleDuration
-                    + chartNoteOffset / speed + localOffset / speed + settings.noteOffset;
+                    + chartNoteOffset / speed + localOffset / speed + settings.noteOffset - from / speed;
         isStarted = true;
 
         var difficulty = DataManager.instance?.diff;

@@ -42,6 +42,8 @@ public class Pause : Component
             if (Keyboard.GetKeyDown(Key.Escape)) QuitGame();
             return;
         }
+        // In a practice Escape goes back to the song (the practice session takes it).
+        if (SceneGlobals.gameplayContext is PracticeContext && Keyboard.GetKeyDown(Key.Escape)) return;
         if (pauseConfirmationDuration >= 0) pauseConfirmationDuration -= Time.unscaledDeltaTime;
         // Keyboard players: the pause keys (Escape and P unless rebound) work like the pause button
         // (twice within a second), and Escape on the pause screen resumes.
