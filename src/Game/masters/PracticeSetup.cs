@@ -112,7 +112,8 @@ public class PracticeSetup : Component
         setup.from.contentType = setup.to.contentType = InputContentType.DecimalNumber;
         var unit = Button("Unit", p, new Vector2(400, 150), new Vector2(220, 70), "", art.pill, art.pillBorder / 1.2f, RaisedColor,
             setup.FlipUnit, 28f);
-        setup.unitLabel = unit.GetComponentInChildren<Text>()!;
+        setup.unitLabel = Label("Unit Text", unit.transform, Vector2.Zero, new Vector2(220, 70), "", 28f, Color.white,
+            TextAnchor.MiddleCenter, bold: true);
 
         Label("Rate Label", p, new Vector2(-420, 30), new Vector2(300, 50), "Rate", 32f, MutedInk, bold: true);
         Button("Slower", p, new Vector2(-140, 30), new Vector2(120, 70), "−", art.pill, art.pillBorder / 1.2f, RaisedColor, setup.Slower, 36f);
@@ -120,7 +121,8 @@ public class PracticeSetup : Component
         Button("Faster", p, new Vector2(140, 30), new Vector2(120, 70), "+", art.pill, art.pillBorder / 1.2f, RaisedColor, setup.Faster, 36f);
         var loop = Button("Loop", p, new Vector2(400, 30), new Vector2(220, 70), "", art.pill, art.pillBorder / 1.2f, RaisedColor,
             setup.FlipLoop, 28f);
-        setup.loopLabel = loop.GetComponentInChildren<Text>()!;
+        setup.loopLabel = Label("Loop Text", loop.transform, Vector2.Zero, new Vector2(220, 70), "", 28f, Color.white,
+            TextAnchor.MiddleCenter, bold: true);
 
         Label("Hint", p, new Vector2(0, -90), new Vector2(1300, 80),
             "The song starts two seconds before the section. R starts the section again, Escape comes back here. "

@@ -21,6 +21,11 @@ public static class SongSelectionDialogExtras
         dialog.replayNotice = Label("Replay Notice", t, new Vector2(80, -384), new Vector2(1200, 28), "", 18f, Accent,
             TextAnchor.MiddleCenter, bold: true);
         dialog.replayNotice.ellipsis = true;
+    }
+
+    /// <summary>The practice set-up, over everything else of the dialog (so built last).</summary>
+    public static void BuildOverlay(SongSelectionDialog dialog, Transform t, SelectionArtSet art)
+    {
         dialog.practiceSetup = PracticeSetup.Build(t, art);
     }
 }

@@ -115,6 +115,7 @@ public static class SongSelectionDialogLayout
         SongSelectionDialogExtras.Build(dialog, t, art);
         Button("Play", t, new Vector2(560, -330), new Vector2(380, 100), Localization.ParseAuto("SELECTION_PLAY"), art.pill,
             art.pillBorder / 1.1f, Accent, dialog.LaunchSong, 40f);
+        SongSelectionDialogExtras.BuildOverlay(dialog, t, art);
         return root;
     }
 
