@@ -57,20 +57,20 @@ public class ResultsReplayButtons : Component
     /// <summary>Builds the two buttons and their notice to the left of the details button.</summary>
     public static void Build(Transform root)
     {
-        var holder = UiBuild.Element("ReplayButtons", root, new Vector2(1, 1), new Vector2(-600, -690), new Vector2(560, 80));
+        var holder = UiBuild.Element("ReplayButtons", root, new Vector2(1, 1), new Vector2(-330, -690), new Vector2(560, 80));
         var buttons = holder.AddComponent<ResultsReplayButtons>();
-        buttons.latestButton = Button(holder.transform, "WatchReplay", new Vector2(0, 0.5f), "WATCH REPLAY");
-        buttons.bestButton = Button(holder.transform, "WatchBest", new Vector2(1, 0.5f), "WATCH BEST");
+        buttons.latestButton = Button(holder.transform, "WatchReplay", new Vector2(0, 0.5f), "Watch replay");
+        buttons.bestButton = Button(holder.transform, "WatchBest", new Vector2(1, 0.5f), "Watch best");
         buttons.latestButton.onClick.AddListener(buttons.WatchLatest);
         buttons.bestButton.onClick.AddListener(buttons.WatchBest);
-        buttons.notice = UiBuild.Label("Notice", holder.transform, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(820, 30), "", 18,
-            new Color(1f, 0.84f, 0.6f), TextAnchor.MiddleCenter, bold: true);
+        buttons.notice = UiBuild.Label("Notice", holder.transform, new Vector2(1, 0), new Vector2(0, -34), new Vector2(1100, 30), "", 18,
+            new Color(1f, 0.84f, 0.6f), TextAnchor.MiddleRight, bold: true);
         buttons.notice.ellipsis = true;
     }
 
     private static Button Button(Transform parent, string name, Vector2 anchor, string label)
     {
-        var g = UiBuild.Element(name, parent, anchor, new Vector2(anchor.X == 0 ? 135 : -135, 0), new Vector2(270, 80));
+        var g = UiBuild.Element(name, parent, anchor, Vector2.Zero, new Vector2(270, 80));
         UiBuild.Panel(g, new Color(0.55f, 0.2f, 0.4f, 0.95f));
         UiBuild.Label("Label", g.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 80), label, 26, Color.white, bold: true);
         return g.AddComponent<Button>();
