@@ -54,7 +54,7 @@ public class ReplayPlayTests
             .ToList();
 
     /// <summary>Plays the chart by keys, script and mouse; returns the context and the saved replay's path.</summary>
-    private static (SingleContext context, string report) PlayRecorded(PlayHarness play, MaiData.Difficulty difficulty)
+    private static (SingleContext context, string report) PlayRecorded(PlayHarness play, MaiData.Difficulty difficulty, bool pauses)
     {
         var context = play.Play(difficulty);
         play.Frames(2);
@@ -67,6 +67,16 @@ public class ReplayPlayTests
         play.Frame();
         play.UntilChartSecond(2.1f);
         Keyboard.Inject(Key.W, false, music.AudioTimeAt(2.08f));
+        if (pauses)
+        {
+            // A pause (which rewinds a second) between the tap and the hold.
+            play.UntilChartSecond(2.5f);
+            var pause = GameObject.Find("PlayScreen")!.GetComponent<Pause>()!;
+            pause.PauseGame();
+            play.Frames(40);
+            pause.ResumeGame();
+            play.FramesUntil(() => !PlayHarness.music.isPaused);
+        }
         var player = GameManager.instance!.players[0];
         var button8 = player.renderManager.buttonManager.FetchCollider(8).transform.position;
         var screen = CameraManager.instance!.mainCamera!.WorldToScreenPoint(button8);
@@ -85,12 +95,14 @@ public class ReplayPlayTests
         return watched!;
     }
 
-    [Fact]
-    public void AWatchedReplayReachesThePlaysJudgementsAndWritesNoRecords()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWatchedReplayReachesThePlaysJudgementsAndWritesNoRecords(bool pauses)
     {
         using var play = new PlayHarness();
         var difficulty = play.Song(Chart, trackSeconds: 11);
-        var (played, report) = PlayRecorded(play, difficulty);
+        var (played, report) = PlayRecorded(play, difficulty, pauses);
         var judged = Judgements(played.statistics!);
         Assert.Equal(6, judged.Count);
         Assert.DoesNotContain(judged, j => j.Contains("Miss"));
