@@ -30,6 +30,17 @@ public static class Program
             }
             scene = SceneDependent.Gameplay.GameplayScene.Name;
         }
+        if (switches.replayFile is { } replayFile)
+        {
+            if (Masters.ReplayWatch.Prepare(Path.GetFullPath(replayFile), out var watched) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            if (watched!.mismatch is { } warning) Console.Error.WriteLine(warning);
+            Masters.SceneGlobals.gameplayContext = watched;
+            scene = SceneDependent.Gameplay.GameplayScene.Name;
+        }
         if (switches.auto) Structures.Settings.UseAutoForThisRun();
         if (switches.exitAfterResults)
         {

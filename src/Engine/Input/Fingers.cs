@@ -32,6 +32,15 @@ public static class Fingers
     /// <summary>Fingers of this frame in order of touching down, including those in their up frame.</summary>
     public static IReadOnlyList<Finger> all => _fingers;
 
+    /// <summary>
+    /// The judgement clock this frame's sample stamped its unstamped changes with; NaN when it needed
+    /// none. Replays keep it, so their fingers are stamped alike.
+    /// </summary>
+    public static double lastSampleClock => _now;
+
+    /// <summary>Where unstamped changes take their time from instead of the audio judgement clock (replays); null for the clock.</summary>
+    public static Func<double>? judgementClock;
+
     public static void AddSource(IPointerSource source)
     {
         if (!_sources.Contains(source)) _sources.Add(source);
@@ -99,7 +108,7 @@ public static class Fingers
     /// <summary>The judgement clock at this sample, read once, for changes that bring no time of their own.</summary>
     private static double Now()
     {
-        if (double.IsNaN(_now)) _now = AudioSettings.judgementTime;
+        if (double.IsNaN(_now)) _now = judgementClock?.Invoke() ?? AudioSettings.judgementTime;
         return _now;
     }
 
@@ -143,6 +152,7 @@ public static class Fingers
         _fingers.Clear();
         _contacts.Clear();
         _virtual.Clear();
+        judgementClock = null;
         onFingerDown = null; onFingerUpdate = null; onFingerUp = null;
     }
 }

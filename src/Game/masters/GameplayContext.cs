@@ -10,4 +10,12 @@ public abstract class GameplayContext
     public abstract void OnGameRestart();
     public abstract void OnGameQuit();
     public abstract void OnGameFinish();
+    /// <summary>False for plays that leave the records alone: no bests, clear types, play counts or replays.</summary>
+    public virtual bool keepsRecords => true;
+    /// <summary>The chart second the song starts from; 0 for the whole song.</summary>
+    public virtual float playFrom => 0f;
+    /// <summary>The notes to play of the difficulty's chart: all of them, or a part.</summary>
+    public virtual MaiChart ChartToPlay(MaiChart chart) => chart;
+    /// <summary>A decoded track kept for the next start of the same play (set by the play, used when not null).</summary>
+    public virtual Engine.AudioClip? keptTrack { get => null; set { } }
 }

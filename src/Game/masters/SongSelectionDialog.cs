@@ -205,6 +205,7 @@ public partial class SongSelectionDialog : Component
         arcadeBest.text = BestText(meta.arcadeBest);
         ShowStamp(normalStamp, normalStampLabel, meta.normalClearType);
         ShowStamp(arcadeStamp, arcadeStampLabel, meta.arcadeClearType);
+        ShowReplays(diffData);
     }
 
     /// <summary>
@@ -298,6 +299,14 @@ public partial class SongSelectionDialog : Component
     {
         if (!canvasGroup.interactable || _openedFrame == Time.frameCount) return;
         if (localOffsetField.isFocused) return;
+        if (practiceSetup is { } practice && practice.gameObject.activeSelf)
+        {
+            // The practice set-up sits over the dialog: Escape closes it, Enter starts it.
+            if (practice.from.isFocused || practice.to.isFocused) return;
+            if (EventSystem.IsFreeKeyDown(Key.Escape)) practice.Close();
+            else if (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter)) practice.StartPractice();
+            return;
+        }
         // A key the offset field took to end its edit is not the dialog's.
         if (EventSystem.IsFreeKeyDown(Key.Escape)) Hide();
         // With one of the dialog's buttons reached by Tab, Enter presses that button instead.

@@ -121,6 +121,7 @@ public static class SongSelectionDialogLayout
         var settings = Button("Settings", t, new Vector2(-340, -330), new Vector2(250, 84), Localization.ParseAuto("SELECTION_SETTINGS"),
             art.pill, art.pillBorder / 1.2f, RaisedColor, dialog.ToSettings, 30f);
         settings.interactable = SceneManager.Exists(SongSelectionLayout.SettingsSceneName);
+        SongSelectionDialogExtras.Build(dialog, t, art);
         dialog.playButton = Button("Play", t, new Vector2(560, -330), new Vector2(380, 100), Localization.ParseAuto("SELECTION_PLAY"),
             art.pill, art.pillBorder / 1.1f, Accent, dialog.LaunchSong, 40f);
 
@@ -135,6 +136,7 @@ public static class SongSelectionDialogLayout
         dialog.problemText.horizontalOverflow = HorizontalWrapMode.Wrap;
         dialog.problemText.verticalOverflow = VerticalWrapMode.Truncate;
         dialog.problemPanel.SetActive(false);
+        SongSelectionDialogExtras.BuildOverlay(dialog, t, art);
         return root;
     }
 

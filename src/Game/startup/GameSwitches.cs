@@ -13,6 +13,7 @@ public sealed class GameSwitches
     {
         commandLine.AddSwitch("--play", "SONG_FOLDER", "play a song folder directly (chart authors, automated checks)");
         commandLine.AddSwitch("--difficulty", "N", "with --play: the difficulty number (default: the highest the song has)");
+        commandLine.AddSwitch("--replay", "FILE", "watch a saved replay (with --report, to check it reaches the same judgements)");
         commandLine.AddFlag("--auto", "automatic play for this run only (not saved to the settings)");
         commandLine.AddFlag("--exit-after-results", "close the game once the results screen has finished counting");
         commandLine.AddFlag("--simulated-clock", "fixed time steps, offline audio, frames as fast as possible (repeatable runs)");
@@ -30,6 +31,8 @@ public sealed class GameSwitches
             throw new CommandLineException("--render-audio needs --simulated-clock.");
         if (Has("--difficulty") && !Has("--play"))
             throw new CommandLineException("--difficulty goes with --play.");
+        if (Has("--replay") && (Has("--play") || Has(PlayAutomation.InputScriptSwitch) || Has("--auto")))
+            throw new CommandLineException("--replay plays its own inputs; it goes without --play, --input-script and --auto.");
         _ = difficulty;
         _ = simulatedStep;
         PlayAutomation.Configure(commandLine);
@@ -39,6 +42,7 @@ public sealed class GameSwitches
     public string? Get(string name) => commandLine.Get(name);
 
     public string? playFolder => Get("--play");
+    public string? replayFile => Get("--replay");
     public bool auto => Has("--auto");
     public bool exitAfterResults => Has("--exit-after-results");
 

@@ -36,7 +36,12 @@ public static class GameplayScene
         camera.fieldOfView = CameraPlacement.FieldOfView;
         camera.backgroundColor = new Color(0.02f, 0.02f, 0.05f);
 
-        new GameObject("GameManager").AddComponent<GameManager>();
+        var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
+        // A watched replay feeds the play; any other play is recorded (automatic plays are not saved).
+        if (Masters.SceneGlobals.gameplayContext is Masters.ReplayContext watched)
+            gameManager.gameObject.AddComponent<ReplayPlayback>().replay = watched.replay;
+        else if (Masters.SceneGlobals.gameplayContext?.keepsRecords != false)
+            gameManager.gameObject.AddComponent<ReplayRecorder>();
         new GameObject("DataManager").AddComponent<DataManager>();
         new GameObject("ChartReload").AddComponent<ChartReload>();
 
@@ -67,5 +72,7 @@ public static class GameplayScene
         keys.AddComponent<SensorKeyInput>();
 
         PlayScreen.Build();
+        if (Masters.SceneGlobals.gameplayContext is Masters.ReplayContext replay) ReplayBadge.Build(replay);
+        if (Masters.SceneGlobals.gameplayContext is Masters.PracticeContext practice) PracticeBadge.Build(practice);
     }
 }

@@ -35,12 +35,12 @@ public class GradingBehaviour : Component
         _currentClearType = stats.EvaluateClearType();
 
         var outcome = ResultsRecord.Apply(manager.diffMeta, _currentAchievement, _currentClearType, manager.isArcadeClear,
-            ResultsRecord.NoCheatMods() && play is not ChartAuthoringContext { playsWholeChart: false });
+            ResultsRecord.NoCheatMods() && play.keepsRecords && play is not ChartAuthoringContext { playsWholeChart: false });
         if (outcome.recordChanged) manager.TellSave(ChartMeta.TrySave());
         _scoreDifference = outcome.scoreDifference;
         lastAchievementText.text = outcome.lastAchievementText;
         improvementText.text = outcome.improvementText;
-        newRecordText.SetActive(outcome.isNewRecord);
+        newRecordText.SetActive(outcome.isNewRecord && play.keepsRecords);
 
         gradingImage.sprite = GetGradeSprite(_currentAchievement);
 

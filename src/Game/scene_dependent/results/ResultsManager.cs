@@ -42,6 +42,8 @@ public class ResultsManager : MonoSingleton<ResultsManager>
         isArcadeClear = Settings.activeSettings.judgeLeniency < 1;
         songMeta = ChartMeta.GetFromPath(play.chart.parent.directory.FullName);
         diffMeta = songMeta.GetDifficultyMeta(play.chart.internalIdentifier);
+        // A watched replay is shown, not counted.
+        if (!play.keepsRecords) return;
         diffMeta.thoroughPlayCount++;
         TellSave(ChartMeta.TrySave());
     }
@@ -81,6 +83,13 @@ public class ResultsManager : MonoSingleton<ResultsManager>
     }
 
     public static bool NoCheatMods() => ResultsRecord.NoCheatMods();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The replay's settings were in force for its results too; the player's come back now.
+        if (SceneGlobals.gameplayContext is ReplayContext watched) watched.RestoreSettings();
+    }
 
     public void UnloadBackground()
     {

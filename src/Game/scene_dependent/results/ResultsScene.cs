@@ -45,6 +45,7 @@ public static class ResultsScene
         BuildDetails(root);
         BuildMods(root);
         BuildExitBar(root, manager);
+        ResultsReplayButtons.Build(root);
         var date = canvasObject.AddComponent<DateBehaviour>();
         date.text = UiBuild.Label("Date", root, new Vector2(1, 1), new Vector2(-48, -40), new Vector2(300, 40), "", 26, Soft,
             TextAnchor.UpperRight);

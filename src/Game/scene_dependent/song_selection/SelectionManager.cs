@@ -410,6 +410,12 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         var target = ImportedSong()
                      ?? (SceneGlobals.gameplayContext is SingleContext single ? single.chart : songViewContext.currentItem?.data);
         songViewContext.TryNavigateTo(target, dontChangeDifficulty);
+        // Back from a practice: its song's dialog, where it was set up.
+        if (SceneGlobals.gameplayContext is PracticeContext { reopenDialog: true } practice)
+        {
+            practice.reopenDialog = false;
+            SongSelectionDialog.Show(practice.chart);
+        }
     }
 
     /// <summary>The song dropped onto the window last, once: the list opens on it (its first chart).</summary>

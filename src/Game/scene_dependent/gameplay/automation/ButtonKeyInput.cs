@@ -20,11 +20,19 @@ public class ButtonKeyInput : Component
     // How many bound keys hold each button down, and whether its finger was pressed by keys.
     private readonly int[] _keysDown = new int[9];
     private readonly bool[] _keyHeld = new bool[9];
+    private ReplayRecorder? _recorder;
+    private ReplayPlayback? _playback;
 
     protected override void Awake()
     {
         _fingers = new ButtonFingers(ScreenPositionOf);
         if (PlayAutomation.inputScriptPath != null) UseScript(InputScript.Load(PlayAutomation.inputScriptPath));
+    }
+
+    protected override void Start()
+    {
+        _recorder = GameManager.instance?.GetComponent<ReplayRecorder>();
+        _playback = GameManager.instance?.GetComponent<ReplayPlayback>();
     }
 
     protected override void OnEnable() => FrameLoop.beforeFingers += Feed;
@@ -73,15 +81,28 @@ public class ButtonKeyInput : Component
     {
         CountKeys();
         var music = MusicManager.instance;
-        if (_fingers == null || music == null || !music.isStarted || music.isPaused) return;
+        if (_fingers == null || music == null || !music.isStarted) return;
         if (GameManager.instance?.isFinished == true)
         {
+            if (music.isPaused) return;
             _fingers.ReleaseAll();
             _scriptFingers?.ReleaseAll();
             return;
         }
 
-        var now = AudioSettings.judgementTime;
+        // A replay's frame brings its own clock readings; a recording notes this frame's.
+        _playback?.BeginFrame(music);
+        var now = music.judgementNow;
+        _recorder?.BeginFrame(now);
+        if (music.isPaused) return;
+
+        if (_playback != null)
+        {
+            _playback.FeedButtons(music, Press, Release);
+            _playback.FeedFingers(music, ScreenPointOf);
+            _fingers.Apply(now);
+            return;
+        }
         if (_script != null)
         {
             var steps = _script.steps;
@@ -90,7 +111,7 @@ public class ButtonKeyInput : Component
                 var step = steps[_nextStep++];
                 var at = music.AudioTimeAt(step.time);
                 if (step.down) Press(step.button, at);
-                else _fingers.Release(step.button, at);
+                else Release(step.button, at);
             }
         }
         _scriptFingers?.Step(music.SongTimeAt(now));
@@ -104,11 +125,18 @@ public class ButtonKeyInput : Component
     /// </summary>
     private void Press(int button, double time)
     {
+        _recorder?.Button(button, true, time);
         _fingers!.Press(button, time);
         var player = GameManager.instance?.players.FirstOrDefault();
         var music = MusicManager.instance;
         if (player != null && music != null)
             SlideKeyFinisher.Press(player.renderManager.slideManager, button, music.SongTimeAt(time));
+    }
+
+    private void Release(int button, double time)
+    {
+        _recorder?.Button(button, false, time);
+        _fingers!.Release(button, time);
     }
 
     private readonly List<(int button, bool down, double time)> _keyPresses = new();
@@ -135,7 +163,7 @@ public class ButtonKeyInput : Component
         {
             if (down == _keyHeld[button]) continue;
             if (down) Press(button, time);
-            else _fingers!.Release(button, time);
+            else Release(button, time);
             _keyHeld[button] = down;
         }
         // Keys that changed while input was not taken (a pause) count from now.
@@ -144,7 +172,7 @@ public class ButtonKeyInput : Component
             var down = _keysDown[button] > 0;
             if (down == _keyHeld[button]) continue;
             if (down) Press(button, now);
-            else _fingers!.Release(button, now);
+            else Release(button, now);
             _keyHeld[button] = down;
         }
     }

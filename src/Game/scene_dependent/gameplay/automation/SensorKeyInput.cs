@@ -19,6 +19,14 @@ public class SensorKeyInput : Component
     private InputScript? _script;
     private int _nextStep;
     private bool[] _keyHeld = Array.Empty<bool>();
+    private ReplayRecorder? _recorder;
+    private ReplayPlayback? _playback;
+
+    protected override void Start()
+    {
+        _recorder = GameManager.instance?.GetComponent<ReplayRecorder>();
+        _playback = GameManager.instance?.GetComponent<ReplayPlayback>();
+    }
 
     protected override void Awake()
     {
@@ -74,7 +82,14 @@ public class SensorKeyInput : Component
                 else _scriptFingers.Release(step.group, step.serial);
             }
         }
-        ReadKeyboard();
+        if (_playback != null)
+        {
+            // A replay's sensor lines are its player's sensor keys.
+            foreach (var input in _playback.FrameInputs(Structures.Replay.Kind.Sensor))
+                if (input.action == Structures.Replay.InputActionKind.Down) _keyFingers.Press(input.group, input.serial);
+                else _keyFingers.Release(input.group, input.serial);
+        }
+        else ReadKeyboard();
         _keyFingers.Apply();
         _scriptFingers.Apply();
     }
@@ -89,8 +104,16 @@ public class SensorKeyInput : Component
             var held = false;
             foreach (var key in keys)
                 if (Keyboard.GetKey(key)) held = true;
-            if (held && !_keyHeld[i]) _keyFingers!.Press(group, serial);
-            if (!held && _keyHeld[i]) _keyFingers!.Release(group, serial);
+            if (held && !_keyHeld[i])
+            {
+                _keyFingers!.Press(group, serial);
+                _recorder?.Sensor(group, serial, true);
+            }
+            if (!held && _keyHeld[i])
+            {
+                _keyFingers!.Release(group, serial);
+                _recorder?.Sensor(group, serial, false);
+            }
             _keyHeld[i] = held;
         }
     }

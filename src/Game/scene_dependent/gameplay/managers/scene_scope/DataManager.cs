@@ -32,7 +32,7 @@ public class DataManager : MonoSingleton<DataManager>
 
         try
         {
-            chart = diff.Chart ?? new MaiChart();
+            chart = context.ChartToPlay(diff.Chart ?? new MaiChart());
         }
         catch (Exception e)
         {

@@ -19,6 +19,11 @@ public class InputManager : MonoSingleton<InputManager>
     public bool Reaches(Finger finger, MaiCollider collider) =>
         !_pinned.TryGetValue(finger.Index, out var only) || only == collider;
 
+    // While a replay is watched only its own (virtual) fingers play.
+    private bool _watching;
+
+    protected override void Start() => _watching = GameManager.instance?.GetComponent<Automation.ReplayPlayback>() != null;
+
     protected override void OnEnable()
     {
         Fingers.onFingerDown += HandleFingerDownAndUpdate;
@@ -35,6 +40,7 @@ public class InputManager : MonoSingleton<InputManager>
     {
         // Indices below -2 are the mouse hovering, not touching.
         if (finger.Index < -2) return;
+        if (_watching && finger.Kind != PointerKind.Virtual) return;
         if (GameManager.instance?.isFinished == true) return;
         var music = MusicManager.instance;
         if (music == null || !music.isStarted || music.isPaused) return;

@@ -38,6 +38,13 @@ public class MusicManager : Component
     public bool isPaused;
     /// <summary>Chart second the song starts from; 0 plays it from the top.</summary>
     public float resumeAt;
+    /// <summary>Set while a replay runs: its frames' clock readings stand in for the live clock.</summary>
+    public IRecordedClock? recordedClock;
+    /// <summary>The audio clock this frame's update read (what a replay records).</summary>
+    public double lastClockReading { get; private set; }
+
+    /// <summary>The judgement clock now: the live one, or the recorded frame's under a replay.</summary>
+    public double judgementNow => recordedClock?.judge ?? AudioSettings.judgementTime;
 
     public AudioMixer mixer = null!;
     public AudioSource musicSource = null!;
@@ -103,15 +110,21 @@ public class MusicManager : Component
             yield break;
         }
 
-        // The decoder trusts the file's own signature over its name, so a ".WAV" track plays too.
-        var request = AudioClipLoader.Load("file://" + data.audioPath, AudioClipLoader.TypeFromExtension(data.audioPath));
-        yield return new WaitUntil(() => request.isDone);
-        if (request.error != null || request.clip == null)
+        var context = Masters.SceneGlobals.gameplayContext;
+        if (context?.keptTrack is { } kept) musicSource.clip = kept;
+        else
         {
-            Fail(string.Format(Localization.ParseAuto("GAMEPLAY_TRACK_UNREADABLE"), Path.GetFileName(data.audioPath), request.error));
-            yield break;
+            // The decoder trusts the file's own signature over its name, so a ".WAV" track plays too.
+            var request = AudioClipLoader.Load("file://" + data.audioPath, AudioClipLoader.TypeFromExtension(data.audioPath));
+            yield return new WaitUntil(() => request.isDone);
+            if (request.error != null || request.clip == null)
+            {
+                Fail(string.Format(Localization.ParseAuto("GAMEPLAY_TRACK_UNREADABLE"), Path.GetFileName(data.audioPath), request.error));
+                yield break;
+            }
+            musicSource.clip = request.clip;
+            if (context != null) context.keptTrack = request.clip;
         }
-        musicSource.clip = request.clip;
 
         if (_guideBuild != null)
         {
@@ -123,20 +136,24 @@ public class MusicManager : Component
         var scheduledAt = AudioSettings.dspTime + ScheduleDuration;
         musicSource.pitch = speed;
         musicSource.PlayScheduled(scheduledAt);
+        // A practice starts the track part-way: chart second 0 then lies that much earlier.
+        var from = context?.playFrom ?? 0f;
+        if (from > 0) musicSource.time = from;
         var localOffset = ChartMeta.GetFromPath(data.directory.FullName).localOffset;
         startTime = AudioSettings.dspTime + ScheduleDuration
-                    + chartNoteOffset / speed + localOffset / speed + settings.noteOffset;
-        // The track's second that lies at the start point; before the track begins it plays from the top.
+                    + chartNoteOffset / speed + localOffset / speed + settings.noteOffset - from / speed;
+        // A reloaded chart (F5) restarts where the play was: the track's second that lies at that point;
+        // before the track begins it plays from the top.
         var trackAtResume = resumeAt + chartNoteOffset + localOffset + settings.noteOffset * speed;
         if (resumeAt > 0 && trackAtResume > 0)
         {
             musicSource.time = trackAtResume;
-            startTime = (float)scheduledAt - resumeAt / speed;
+            startTime = scheduledAt - resumeAt / (double)speed;
         }
         isStarted = true;
 
         var difficulty = DataManager.instance?.diff;
-        if (difficulty != null)
+        if (difficulty != null && Masters.SceneGlobals.gameplayContext?.keepsRecords != false)
         {
             ChartMeta.GetFromPath(data.directory.FullName).GetDifficultyMeta(difficulty.internalIdentifier).playCount++;
             // A records file that cannot be written must not stop the play; the results screen tells it.
@@ -155,7 +172,8 @@ public class MusicManager : Component
         if (!isStarted || isPaused) return;
         PlayGuideSfx();
 
-        var raw = SongTimeAt(AudioSettings.dspTime);
+        lastClockReading = recordedClock?.clock ?? AudioSettings.dspTime;
+        var raw = SongTimeAt(lastClockReading);
         deltaDspTime = raw - timeSinceStart;
         if (MathF.Abs(timeSinceStart - raw) < 0.0001f)
         {
@@ -166,6 +184,7 @@ public class MusicManager : Component
         {
             timeSinceStart = smoothTimeSinceStart = raw;
         }
+        if (recordedClock != null) smoothTimeSinceStart = recordedClock.smooth;
     }
 
     /// <summary>The chart second at an audio-clock second (the large clock values are subtracted in double precision).</summary>

@@ -18,7 +18,14 @@ public class Pause : Component
     /// <summary>Time left in which a second press pauses; -1 when not armed.</summary>
     public float pauseConfirmationDuration = -1f;
 
-    protected override void Start() => pauseAnimator.gameObject.SetActive(false);
+    private ReplayPlayback? _playback;
+
+    protected override void Start()
+    {
+        pauseAnimator.gameObject.SetActive(false);
+        _playback = GameManager.instance?.GetComponent<ReplayPlayback>();
+        if (_playback != null) _playback.pause = this;
+    }
 
     protected override void OnEnable() => Application.onPause += OnApplicationPause;
 
@@ -28,6 +35,15 @@ public class Pause : Component
 
     protected override void Update()
     {
+        if (_playback != null)
+        {
+            // Watching: the recorded play pauses where it paused; Escape leaves.
+            if (_playback.pauseDue) PauseGame();
+            if (Keyboard.GetKeyDown(Key.Escape)) QuitGame();
+            return;
+        }
+        // In a practice Escape goes back to the song (the practice session takes it).
+        if (SceneGlobals.gameplayContext is PracticeContext && Keyboard.GetKeyDown(Key.Escape)) return;
         if (pauseConfirmationDuration >= 0) pauseConfirmationDuration -= Time.unscaledDeltaTime;
         // Keyboard players: the pause keys (Escape and P unless rebound) work like the pause button
         // (twice within a second), and Escape on the pause screen resumes.
@@ -47,6 +63,7 @@ public class Pause : Component
     /// <summary>Bound to the play screen's pause button: the first press arms, a second within a second pauses.</summary>
     public void ButtonPauseGame()
     {
+        if (_playback != null) return;
         if (pauseConfirmationDuration > 0)
         {
             PauseGame();
@@ -77,12 +94,12 @@ public class Pause : Component
     public void OnApplicationPause(bool paused)
     {
         // Coming back does nothing: the play waits on the pause screen for the player.
-        if (paused && MusicManager.instance?.isStarted == true) PauseGame();
+        if (paused && _playback == null && MusicManager.instance?.isStarted == true) PauseGame();
     }
 
     public void ResumeGame()
     {
-        if (!isActive) return;
+        if (!isActive || _playback != null) return;
         StartCoroutine(Resuming());
     }
 
@@ -96,6 +113,19 @@ public class Pause : Component
         yield return MusicManager.instance!.Resume();
         pauseAnimator.gameObject.SetActive(false);
         _resuming = false;
+    }
+
+    /// <summary>A replay resumes where its play did, without the delay the player was given.</summary>
+    public void ResumeAtOnce(MusicManager music)
+    {
+        isActive = false;
+        SetButtons(false);
+        pauseAnimator.gameObject.SetActive(false);
+        music.isPaused = false;
+        AudioListener.pause = false;
+        music.musicSource.UnPause();
+        if (GameManager.instance != null)
+            foreach (var player in GameManager.instance.players) player.backgroundManager.TryResumeVideo(music.musicSource.time);
     }
 
     public void RestartGame() => SceneGlobals.gameplayContext?.OnGameRestart();

@@ -1,0 +1,41 @@
+using Helpers;
+using Structures;
+
+namespace Masters;
+
+/// <summary>Opens a replay file for watching: reads it and the song it names, and stores the watching context.</summary>
+public static class ReplayWatch
+{
+    /// <summary>Prepares watching the replay at <paramref name="path"/>; returns what went wrong, or null when it can start.</summary>
+    public static string? Prepare(string path, out ReplayContext? context)
+    {
+        context = null;
+        Replay replay;
+        try { replay = ReplayFiles.Load(path); }
+        catch (FormatException e) { return e.Message; }
+
+        var directory = new DirectoryInfo(replay.songFolder);
+        if (!directory.Exists) return $"The replay '{path}' is of the song folder '{replay.songFolder}', which does not exist.";
+        MaiData song;
+        try { song = SimaiInterpreter.LoadSongDirectory(directory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return $"The song folder '{replay.songFolder}' of the replay '{path}' could not be read: {e.Message}";
+        }
+        var chart = song.difficulties.FirstOrDefault(d => d.internalIdentifier == replay.difficulty);
+        if (chart == null) return $"The song '{song.title ?? directory.Name}' has no difficulty {replay.difficulty} any more, which the replay '{path}' is of.";
+        context = new ReplayContext(chart, replay, path);
+        return null;
+    }
+
+    /// <summary>Watching for a difficulty already read (the song dialog, the results screen).</summary>
+    public static string? Prepare(string path, MaiData.Difficulty chart, out ReplayContext? context)
+    {
+        context = null;
+        Replay replay;
+        try { replay = ReplayFiles.Load(path); }
+        catch (FormatException e) { return e.Message; }
+        context = new ReplayContext(chart, replay, path);
+        return null;
+    }
+}
