@@ -1,6 +1,10 @@
 namespace Engine;
 
-/// <summary>A list of listeners a control calls, in the order they were added.</summary>
+/// <summary>
+/// A list of listeners a control calls, in the order they were added. A listener that throws is
+/// reported and the others still run, as for a component's frame callbacks: a failing button
+/// never takes the game down.
+/// </summary>
 public sealed class UIEvent
 {
     private readonly List<Action> _listeners = new();
@@ -8,10 +12,17 @@ public sealed class UIEvent
     public void RemoveListener(Action a) => _listeners.Remove(a);
     public void RemoveAllListeners() => _listeners.Clear();
     public int listenerCount => _listeners.Count;
-    public void Invoke() { foreach (var l in _listeners.ToArray()) l(); }
+    public void Invoke()
+    {
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { Errors.Report(e, l.Target); }
+        }
+    }
 }
 
-/// <summary>A list of listeners called with a value.</summary>
+/// <summary>A list of listeners called with a value; a listener that throws is reported, as above.</summary>
 public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
@@ -19,7 +30,14 @@ public sealed class UIEvent<T>
     public void RemoveListener(Action<T> a) => _listeners.Remove(a);
     public void RemoveAllListeners() => _listeners.Clear();
     public int listenerCount => _listeners.Count;
-    public void Invoke(T value) { foreach (var l in _listeners.ToArray()) l(value); }
+    public void Invoke(T value)
+    {
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(value); }
+            catch (Exception e) { Errors.Report(e, l.Target); }
+        }
+    }
 }
 
 /// <summary>Ease curves for the controls' own animations: t from 0 to 1 in, progress out.</summary>

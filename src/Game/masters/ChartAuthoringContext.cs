@@ -64,7 +64,7 @@ public class ChartAuthoringContext : SingleContext
     }
 
     /// <summary>The chart as this play plays it: without the slots before the restart point.</summary>
-    public MaiChart ChartToPlay(MaiChart full) => resumeAt is float from ? ChartFrom(full, from) : full;
+    public override MaiChart ChartToPlay(MaiChart full) => resumeAt is float from ? ChartFrom(full, from) : full;
 
     /// <summary>A copy of the chart that holds only the slots due at <paramref name="from"/> or later.</summary>
     public static MaiChart ChartFrom(MaiChart full, float from) => new()

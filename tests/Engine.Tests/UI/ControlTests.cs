@@ -27,6 +27,27 @@ public class ControlTests : DrawingTest
     }
 
     [Fact]
+    public void AButtonWhoseListenerThrowsIsReportedAndTheOtherListenersStillRun()
+    {
+        var b = UIFactory.CreateButton(_canvas.transform, "Go", Vector2.Zero, new Vector2(200, 60));
+        var ran = new List<string>();
+        b.onClick.AddListener(() => throw new InvalidOperationException("broken handler"));
+        b.onClick.AddListener(() => ran.Add("second"));
+        var reported = new List<Exception>();
+        var before = Errors.report;
+        Errors.report = (e, _) => reported.Add(e);
+        try
+        {
+            input.Press(Screen(0, 0)); Frame();
+            input.Release(); Frame();
+        }
+        finally { Errors.report = before; }
+
+        Assert.Equal("broken handler", Assert.Single(reported).Message);
+        Assert.Equal(new[] { "second" }, ran);
+    }
+
+    [Fact]
     public void SliderFollowsAPressAndADrag()
     {
         var s = UIFactory.CreateSlider(_canvas.transform, Vector2.Zero, new Vector2(400, 40), 0, 100, 0);

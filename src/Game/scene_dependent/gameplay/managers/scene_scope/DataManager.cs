@@ -49,12 +49,8 @@ public class DataManager : MonoSingleton<DataManager>
             return;
         }
 
-        if (context is ChartAuthoringContext authoring)
-        {
-            // Restarted by a reload: the play begins where the last one was.
-            chart = authoring.ChartToPlay(chart);
-            music.resumeAt = authoring.resumeAt ?? 0f;
-        }
+        // Restarted by a reload: the play begins where the last one was (the chart was cut to match above).
+        if (context is ChartAuthoringContext authoring) music.resumeAt = authoring.resumeAt ?? 0f;
 
         // The chart first: its guide cues are then on their way before the track can finish
         // loading, which waits for them.
