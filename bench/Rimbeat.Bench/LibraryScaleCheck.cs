@@ -8,7 +8,8 @@ namespace Rimbeat.Bench;
 /// <summary>
 /// Opening the song list over a generated library, frame by frame, without a window (drawing recorded):
 /// time to an interactive list against reading the same files, the longest frame, frames while typing a
-/// search, and the process's peak resident memory. One case per run, so the peak is that case's.
+/// search, the time until every chart and track is checked (the marks complete), and the process's
+/// peak resident memory. One case per run, so the peak is that case's.
 /// Run: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct
 ///   first  — no cache file, the system's file cache dropped (a first start);
 ///   cold   — the cache file is there, the system's file cache dropped;
@@ -130,15 +131,16 @@ internal static class LibraryScaleCheck
             return 0;
         }
 
-        var (interactive, longest, frames, typing) = OpenList();
+        var (interactive, longest, frames, typing, checkedAt) = OpenList();
         Console.WriteLine($"{baselineName}: {baseline * 1000:0.0} ms");
         Console.WriteLine($"to an interactive list: {interactive * 1000:0} ms over {frames} frames = {interactive / baseline:0.00}× the baseline");
         Console.WriteLine($"longest frame while opening: {longest * 1000:0.0} ms; longest frame while typing a search: {typing * 1000:0.0} ms");
+        Console.WriteLine($"every chart and track checked: {checkedAt * 1000:0} ms after opening");
         Console.WriteLine($"peak RSS {PeakRssMb()} MB, managed heap now {GC.GetTotalMemory(true) / 1048576} MB");
         return 0;
     }
 
-    private static (double interactive, double longest, int frames, double typing) OpenList(bool untilInteractive = true)
+    private static (double interactive, double longest, int frames, double typing, double checkedAt) OpenList(bool untilInteractive = true)
     {
         foreach (var scene in SceneManager.LoadedScenes())
         foreach (var root in scene.rootObjects.ToArray())
@@ -169,14 +171,21 @@ internal static class LibraryScaleCheck
         double interactive = clock.Elapsed.TotalSeconds;
 
         double typing = 0;
-        if (!untilInteractive) return (interactive, longest, frames, typing);
+        if (!untilInteractive) return (interactive, longest, frames, typing, interactive);
         var search = SelectionManager.instance!.liveSearch;
         foreach (var text in new[] { "s", "so", "son", "song", "song ", "song 1", "song 12", "song 1", "" })
         {
             search.text = text;
             typing = Math.Max(typing, Time(Frame));
         }
-        return (interactive, longest, frames, typing);
+        // The marks of unplayable charts are complete once the look at every chart and track is done.
+        var checker = SelectionManager.instance!.chartChecker;
+        while (!checker.isFinished)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        return (interactive, longest, frames, typing, clock.Elapsed.TotalSeconds);
     }
 
     private static void Frame()

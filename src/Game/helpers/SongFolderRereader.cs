@@ -10,12 +10,22 @@ public static class SongFolderRereader
 {
     public static string? ChartText(MaiData song, int internalIdentifier)
     {
+        var texts = ChartTexts(song);
+        if (texts.TryGetValue(internalIdentifier, out var text)) return text;
+        throw GoneDifficulty(song, internalIdentifier);
+    }
+
+    /// <summary>Every difficulty's chart text of the song as the folder has it now, from one reading, by difficulty number.</summary>
+    public static Dictionary<int, string?> ChartTexts(MaiData song)
+    {
         var stamp = SongFolderStamps.Take(song.directory);
         if (song.stamp != null && !song.stamp.Equals(stamp)) song.changedSinceRead = true;
         var fresh = SimaiInterpreter.LoadSongDirectory(song.directory);
-        foreach (var difficulty in fresh.difficulties)
-            if (difficulty.internalIdentifier == internalIdentifier) return difficulty.rawChart;
-        throw new InvalidDataException(
-            $"{song.directory.FullName}: the chart file no longer has difficulty {internalIdentifier}.");
+        var texts = new Dictionary<int, string?>();
+        foreach (var difficulty in fresh.difficulties) texts.TryAdd(difficulty.internalIdentifier, difficulty.rawChart);
+        return texts;
     }
+
+    public static InvalidDataException GoneDifficulty(MaiData song, int internalIdentifier) =>
+        new($"{song.directory.FullName}: the chart file no longer has difficulty {internalIdentifier}.");
 }

@@ -53,6 +53,12 @@ public partial class MaiData
         /// <summary>True when the difficulty has chart text, kept or dropped to be read again.</summary>
         public bool hasChartText => _rawChart != null || _chartTextDropped;
 
+        /// <summary>True when the chart text was dropped and has not been read back since.</summary>
+        internal bool isChartTextDropped => _rawChart == null && _chartTextDropped;
+
+        /// <summary>The chart text when it is in memory, without reading a dropped one back.</summary>
+        internal string? keptChartText => _rawChart;
+
         /// <summary>For a difficulty made from a saved record: it has chart text, still on the disk.</summary>
         internal void MarkChartTextOnDisk()
         {

@@ -4,13 +4,13 @@ namespace Structures;
 
 /// <summary>
 /// The library cache's form of one song folder: its stamp and every field of the song and of its
-/// difficulties that the list needs, without the chart texts (read again when a chart is played or
-/// previewed). To keep one more field, write it in <see cref="Write"/>, read it back at the same place
+/// difficulties that the list needs, with the checks of its charts and track, without the chart texts
+/// (read again when a chart is played or previewed). To keep one more field, write it in <see cref="Write"/>, read it back at the same place
 /// in <see cref="Read"/> and raise <see cref="Version"/>: caches of the older form are then rebuilt.
 /// </summary>
 public static class SongCacheRecord
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     public static void Write(BinaryWriter w, MaiData song)
     {
@@ -32,6 +32,7 @@ public static class SongCacheRecord
         WriteText(w, song.coverArtPath);
         WriteText(w, song.audioPath);
         WriteText(w, song.moviePath);
+        WriteTrackCheck(w, song.trackCheck);
 
         w.Write(song.difficulties.Count);
         foreach (var d in song.difficulties)
@@ -45,6 +46,7 @@ public static class SongCacheRecord
             WriteText(w, d.level);
             w.Write(d.isUtage);
             w.Write(d.offset);
+            WriteChartCheck(w, d.check);
         }
     }
 
@@ -74,6 +76,7 @@ public static class SongCacheRecord
             coverArtPath = ReadText(r),
             audioPath = ReadText(r),
             moviePath = ReadText(r),
+            trackCheck = ReadTrackCheck(r),
         };
         int count = r.ReadInt32();
         if (count < 0 || count > 1 << 16) throw new InvalidDataException("Impossible difficulty count.");
@@ -86,11 +89,82 @@ public static class SongCacheRecord
                 level = ReadText(r),
                 isUtage = r.ReadBoolean(),
                 offset = r.ReadSingle(),
+                check = ReadChartCheck(r),
             };
             d.MarkChartTextOnDisk();
             song.difficulties.Add(d);
         }
         return song;
+    }
+
+    // A song written before it was checked keeps no check: it is checked again after the next reading.
+    private static void WriteChartCheck(BinaryWriter w, ChartCheck? check)
+    {
+        w.Write(check != null);
+        if (check == null) return;
+        WriteProblem(w, check.problem);
+        w.Write(check.tap);
+        w.Write(check.hold);
+        w.Write(check.slide);
+        w.Write(check.touch);
+        w.Write(check.breaks);
+        w.Write(check.length);
+        w.Write(check.minTempo);
+        w.Write(check.maxTempo);
+    }
+
+    private static ChartCheck? ReadChartCheck(BinaryReader r)
+    {
+        if (!r.ReadBoolean()) return null;
+        return new ChartCheck
+        {
+            problem = ReadProblem(r),
+            tap = r.ReadInt32(),
+            hold = r.ReadInt32(),
+            slide = r.ReadInt32(),
+            touch = r.ReadInt32(),
+            breaks = r.ReadInt32(),
+            length = r.ReadSingle(),
+            minTempo = r.ReadSingle(),
+            maxTempo = r.ReadSingle(),
+        };
+    }
+
+    private static void WriteTrackCheck(BinaryWriter w, TrackCheck? check)
+    {
+        w.Write(check != null);
+        if (check == null) return;
+        WriteProblem(w, check.problem);
+        w.Write(check.length.HasValue);
+        if (check.length is float length) w.Write(length);
+    }
+
+    private static TrackCheck? ReadTrackCheck(BinaryReader r)
+    {
+        if (!r.ReadBoolean()) return null;
+        var problem = ReadProblem(r);
+        return new TrackCheck { problem = problem, length = r.ReadBoolean() ? r.ReadSingle() : null };
+    }
+
+    // The problem is kept as its text key and values, so it is told in the language of the day it is shown.
+    private static void WriteProblem(BinaryWriter w, PlayProblem? problem)
+    {
+        w.Write(problem != null);
+        if (problem == null) return;
+        w.Write(problem.key);
+        w.Write(problem.values.Length);
+        foreach (var value in problem.values) w.Write(value ?? "");
+    }
+
+    private static PlayProblem? ReadProblem(BinaryReader r)
+    {
+        if (!r.ReadBoolean()) return null;
+        string key = r.ReadString();
+        int count = r.ReadInt32();
+        if (count < 0 || count > 64) throw new InvalidDataException("Impossible problem value count.");
+        var values = new string[count];
+        for (int i = 0; i < count; i++) values[i] = r.ReadString();
+        return new PlayProblem(key, values);
     }
 
     private static void WriteText(BinaryWriter w, string? text)

@@ -44,6 +44,44 @@ public class BrokenSongTests : SelectionScene
         Assert.Contains("slot 3", row.message);
     }
 
+    /// <summary>Away from the list and back: the second opening takes the library from its cache.</summary>
+    private void Reopen()
+    {
+        SceneManager.Register("Away", _ => { });
+        SceneManager.LoadScene("Away");
+        Frames(2);
+        Open();
+        manager.WaitForLibraryCheck();
+        Frames(2);
+        AwaitChecks();
+    }
+
+    [Fact]
+    public void ABrokenChartStaysMarkedFromTheCacheUntilItIsMendedOnDisk()
+    {
+        Song("good", "Good", (1, "3"));
+        var folder = BrokenSong();
+        Open();
+        AwaitChecks();
+
+        Reopen();
+        var broken = manager.stock.Single(d => d.internalIdentifier == 4);
+        // The mark came back with the cached song; its chart was not read back to find it again.
+        Assert.True(broken.isChartTextDropped);
+        Assert.Equal(1, manager.skippedNotice.count);
+        Assert.Contains("slot 3", Assert.Single(manager.skippedNotice.rows).message);
+
+        var chart = Path.Combine(folder, "maidata.txt");
+        File.WriteAllText(chart, File.ReadAllText(chart).Replace("3-[4:1]", "3"));
+        File.SetLastWriteTimeUtc(chart, DateTime.UtcNow.AddMinutes(1));
+        Reopen();
+        view.TryNavigateTo(view.items.Single(i => i.data.parent.title == "Broken").data, true);
+        Settle();
+
+        Assert.Equal(0, manager.skippedNotice.count);
+        Assert.DoesNotContain(DifficultyChip.ProblemSign, Chip(4).difficultyText.text);
+    }
+
     [Fact]
     public void TheDialogOfABrokenChartTellsWhyAndDoesNotPlay()
     {

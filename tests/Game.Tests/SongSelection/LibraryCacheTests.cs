@@ -1,4 +1,5 @@
 using Game.Tests.Chart;
+using Game.Tests.Support;
 using Helpers;
 using SceneDependent.SongSelection;
 using Structures;
@@ -103,18 +104,107 @@ public class LibraryCacheTests : FreshGameState
     [InlineData("empty", new byte[0])]
     [InlineData("garbage", new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData("cut short", null)]
+    [InlineData("older version", null)]
     public void AnUnreadableCacheIsIgnored(string kind, byte[]? content)
     {
         _library.Write("pack/a/maidata.txt", Full);
         ReadAndSave();
         var saved = File.ReadAllBytes(CachePath);
-        File.WriteAllBytes(CachePath, content ?? saved[..(saved.Length - 7)]);
+        if (kind == "older version") BitConverter.TryWriteBytes(saved.AsSpan(4, 4), SongCacheRecord.Version - 1);
+        File.WriteAllBytes(CachePath, content ?? (kind == "cut short" ? saved[..(saved.Length - 7)] : saved));
 
         var result = SongStockReader.Read(Catalogues, SongLibraryCache.Load(CachePath), null);
 
         Assert.True(result.foldersRead == 1, kind);
         Assert.Equal("Full", Assert.Single(result.songs).title);
         Assert.Empty(result.skipped);
+    }
+
+    private static string DescribeChecks(MaiData song) =>
+        $"{Problem(song.trackCheck?.problem)}|{song.trackCheck?.length}:" + string.Join(";", song.difficulties.Select(d => d.check is { } c
+            ? string.Join("|", Problem(c.problem), c.tap, c.hold, c.slide, c.touch, c.breaks, c.length, c.minTempo, c.maxTempo)
+            : "unchecked"));
+
+    private static string Problem(PlayProblem? problem) => problem == null ? "-" : problem.key + "(" + string.Join(",", problem.values) + ")";
+
+    [Fact]
+    public void TheChecksAreSavedWithTheSongsAndComeBackWithoutParsing()
+    {
+        var chart = _library.Write("pack/a/maidata.txt",
+            "&title=A\n&lv_2=4\n&inote_2=(120){4}1,2,3,4,E\n&lv_4=11\n&inote_4=(150){4}1-[4:1],E\n");
+        PlayHarness.WriteSilentWav(Path.Combine(_library.path, "pack", "a", "track.wav"), 1f, 8000);
+        _library.Write("pack/b/maidata.txt", "&title=B\n&lv_1=1\n&inote_1=(90){4}1b,2h[4:1],E\n");
+        var cold = ReadAndSave();
+
+        // The reading checked every song while it had the texts, and dropped them after.
+        Assert.All(cold.difficulties, d => Assert.True(d.check != null && d.isChartTextDropped));
+        var a = cold.songs.Single(s => s.title == "A");
+        Assert.True(a.difficulties[0].check is { isPlayable: true, tap: 4, minTempo: 120f });
+        Assert.Equal("GAMEPLAY_CHART_UNREADABLE", a.difficulties[1].check!.problem?.key);
+        Assert.Equal(1f, a.trackCheck!.length!.Value, 2);
+        var b = cold.songs.Single(s => s.title == "B");
+        Assert.True(b.difficulties[0].check is { isPlayable: true, breaks: 1, hold: 1 });
+        Assert.Equal("GAMEPLAY_NO_TRACK", b.trackCheck!.problem?.key);
+
+        // The broken and the good chart swap places in a text of the same length and time: only a
+        // parse could tell, and the warm reading must not parse.
+        var written = File.GetLastWriteTimeUtc(chart);
+        File.WriteAllText(chart, "&title=A\n&lv_2=4\n&inote_2=(120){4}1-[4:1],E\n&lv_4=11\n&inote_4=(150){4}1,2,3,4,E\n");
+        File.SetLastWriteTimeUtc(chart, written);
+        var warm = SongStockReader.Read(Catalogues, SongLibraryCache.Load(CachePath), null);
+
+        Assert.Equal((0, 2), (warm.foldersRead, warm.foldersFromCache));
+        Assert.Equal(cold.songs.Select(DescribeChecks), warm.songs.Select(DescribeChecks));
+        // The look after the list is up finds nothing left to do, and no text comes back.
+        var restored = warm.difficulties.Select(d => d.check).ToList();
+        foreach (var song in warm.songs) ChartChecker.CheckSong(song);
+        Assert.Equal(restored, warm.difficulties.Select(d => d.check));
+        Assert.All(warm.difficulties, d => Assert.True(d.isChartTextDropped));
+    }
+
+    [Theory]
+    [InlineData(SongStockReader.CacheTrust.CheckStamps)]
+    [InlineData(SongStockReader.CacheTrust.TakeAsSaved)]
+    public void AChartMendedOnDiskIsCheckedAgain(SongStockReader.CacheTrust trust)
+    {
+        _library.Write("pack/a/maidata.txt", "&title=A\n&lv_4=11\n&inote_4=(120){4}1-[4:1],E\n");
+        _library.Write("pack/b/maidata.txt", "&title=B\n&lv_1=1\n&inote_1=(120){4}1-[4:1],E\n");
+        Assert.All(ReadAndSave().difficulties, d => Assert.False(d.check!.isPlayable));
+
+        _library.Write("pack/a/maidata.txt", "&title=A\n&lv_4=11\n&inote_4=(120){4}1,2,E\n");
+        Touch(_library, "pack/a/maidata.txt");
+        var read = SongStockReader.Read(Catalogues, SongLibraryCache.Load(CachePath), null, trust);
+        if (trust == SongStockReader.CacheTrust.TakeAsSaved)
+        {
+            // Taken as saved, the list first shows the old mark; the check against the folders mends it.
+            Assert.All(read.difficulties, d => Assert.False(d.check!.isPlayable));
+            read = SongStockReader.Verify(read)!;
+        }
+
+        Assert.Equal((1, 1), (read.foldersRead, read.foldersFromCache));
+        Assert.True(read.songs.Single(s => s.title == "A").difficulties[0].check is { isPlayable: true, tap: 2 });
+        Assert.False(read.songs.Single(s => s.title == "B").difficulties[0].check!.isPlayable);
+    }
+
+    [Theory]
+    [InlineData("intact")]
+    [InlineData("difficulty removed")]
+    [InlineData("folder removed")]
+    public void ASongThatComesWithoutChecksIsCheckedFromOneReadingThatIsNotKept(string change)
+    {
+        _library.Write("pack/a/maidata.txt", Full);
+        var song = Assert.Single(ReadAndSave().songs);
+        foreach (var d in song.difficulties) d.check = null;
+        if (change == "difficulty removed") _library.Write("pack/a/maidata.txt", "&title=Full\n&lv_5=13+\n&inote_5=(120){4}1,2,E\n");
+        if (change == "folder removed") Directory.Delete(Path.Combine(_library.path, "pack", "a"), true);
+
+        ChartChecker.CheckSong(song);
+
+        var (top, party) = (song.difficulties[0].check!, song.difficulties[1].check!);
+        Assert.True(change == "folder removed" ? !top.isPlayable : top is { isPlayable: true, tap: 2 }, change);
+        if (change == "intact") Assert.True(party is { isPlayable: true, tap: 1, minTempo: 90f });
+        else Assert.Contains(change == "folder removed" ? Path.Combine(_library.path, "pack", "a") : "difficulty 7", party.problem!.values[0]);
+        Assert.All(song.difficulties, d => Assert.True(d.isChartTextDropped));
     }
 
     [Fact]

@@ -7,11 +7,13 @@ using Structures;
 namespace SceneDependent.SongSelection;
 
 /// <summary>
-/// Looks at every chart and track of a library on worker threads once the list is up, so that a
-/// difficulty that cannot be played is marked before the player presses Play. Charts are parsed and
-/// the result dropped (the play parses its own); what was found stays on the difficulty
-/// (<see cref="MaiData.Difficulty.check"/>) and the song (<see cref="MaiData.trackCheck"/>), and a
-/// difficulty that already has a check is not looked at again.
+/// Looks at the charts and tracks of a library that still lack a check, on worker threads once the
+/// list is up, so that a difficulty that cannot be played is marked before the player presses Play.
+/// Songs read from their folders are checked by the reading itself (<see cref="SongStockReader"/>)
+/// and songs taken from the library cache bring their checks along, so this only catches the rest.
+/// Charts are parsed and the result dropped (the play parses its own); what was found stays on the
+/// difficulty (<see cref="MaiData.Difficulty.check"/>) and the song (<see cref="MaiData.trackCheck"/>),
+/// and a difficulty that already has a check is not looked at again.
 /// </summary>
 public sealed class ChartChecker : IDisposable
 {
@@ -58,24 +60,46 @@ public sealed class ChartChecker : IDisposable
 
     public void Dispose() => Stop();
 
+    /// <summary>
+    /// Checks what the song still lacks. Chart texts that were dropped are read from the folder once
+    /// for the whole song and not kept, so a checked library holds no more text than before.
+    /// </summary>
     public static void CheckSong(MaiData song)
     {
         song.trackCheck ??= CheckTrack(song);
-        foreach (var difficulty in song.difficulties) difficulty.check ??= CheckChart(difficulty);
+        var texts = new DroppedTexts(song);
+        foreach (var difficulty in song.difficulties) difficulty.check ??= CheckChart(difficulty, texts);
     }
 
-    /// <summary>Parses one chart and sums it up; a chart that does not read, or that places a note off the play area, gets its problem.</summary>
-    public static ChartCheck CheckChart(MaiData.Difficulty difficulty)
+    /// <summary>Checks one chart, reading a dropped text from the folder without keeping it.</summary>
+    public static ChartCheck CheckChart(MaiData.Difficulty difficulty) => CheckChart(difficulty, new DroppedTexts(difficulty.parent));
+
+    private static ChartCheck CheckChart(MaiData.Difficulty difficulty, DroppedTexts dropped)
+    {
+        string? text;
+        try
+        {
+            text = difficulty.isChartTextDropped ? dropped.Of(difficulty.internalIdentifier) : difficulty.keptChartText;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return Unreadable(e);
+        }
+        return CheckChart(difficulty, text);
+    }
+
+    /// <summary>Parses one chart text and sums it up; a chart that does not read, or that places a note off the play area, gets its problem.</summary>
+    public static ChartCheck CheckChart(MaiData.Difficulty difficulty, string? chartText)
     {
         MaiChart? chart;
         try
         {
             // Named as the play names it, so that the message reads the same in both places.
-            chart = SimaiInterpreter.ProcessChart(difficulty.rawChart, $"{difficulty.alias} (difficulty {difficulty.internalIdentifier})");
+            chart = SimaiInterpreter.ProcessChart(chartText, $"{difficulty.alias} (difficulty {difficulty.internalIdentifier})");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new ChartCheck { problem = new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message) };
+            return Unreadable(e);
         }
         var check = new ChartCheck();
         if (chart == null) return check;
@@ -93,6 +117,26 @@ public sealed class ChartChecker : IDisposable
             check.maxTempo = chart.tempoList.Max(t => t.tempo);
         }
         return check;
+    }
+
+    private static ChartCheck Unreadable(Exception e) => new() { problem = new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message) };
+
+    /// <summary>A song's dropped chart texts, read from its folder on the first request and only once, failure included.</summary>
+    private sealed class DroppedTexts(MaiData song)
+    {
+        private Dictionary<int, string?>? _texts;
+        private Exception? _failure;
+
+        public string? Of(int internalIdentifier)
+        {
+            if (_texts == null && _failure == null)
+            {
+                try { _texts = SongFolderRereader.ChartTexts(song); }
+                catch (Exception e) when (e is not OutOfMemoryException) { _failure = e; }
+            }
+            if (_failure != null) throw _failure;
+            return _texts!.TryGetValue(internalIdentifier, out var text) ? text : throw SongFolderRereader.GoneDifficulty(song, internalIdentifier);
+        }
     }
 
     /// <summary>Whether the song has a track that opens and decodes, and how long it is.</summary>

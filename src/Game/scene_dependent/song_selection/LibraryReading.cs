@@ -46,6 +46,13 @@ public sealed class LibraryReading
     /// </summary>
     public SongStockReader.Result? change => _check is { IsCompletedSuccessfully: true } check ? check.Result : null;
 
+    /// <summary>Waits for the check after the reading to end (tests and tools); its failure is not raised.</summary>
+    internal void WaitChecked()
+    {
+        try { _check?.Wait(); }
+        catch (AggregateException) { }
+    }
+
     /// <summary>The first list made beside the reading, if one was asked for (ready once the reading is done).</summary>
     public readonly FirstListPlan? plan;
 

@@ -99,6 +99,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     /// <summary>Hands over a reading started while the scene was loading; the next <see cref="InitializeStock"/> takes it.</summary>
     public void TakeReading(LibraryReading reading) => _preparedReading = reading;
 
+    /// <summary>Waits for the check of a cached library against its folders, when one is under way (tests and tools).</summary>
+    internal void WaitForLibraryCheck() => _checking?.WaitChecked();
+
     /// <summary>True while a refresh reads the library.</summary>
     public bool isRefreshing => _refreshReading != null;
 
@@ -251,7 +254,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         _songs = stock.Select(d => d.parent).Distinct().ToList();
         ShowCount();
         _isInitialized = true;
-        // Songs read afresh have no checks yet; any that come with one are not looked at again.
+        // Songs read for the cache, or taken from it, come checked; this looks only at any that do not.
         chartChecker.Start(_songs);
         _checksShown = -1;
     }

@@ -47,8 +47,9 @@ public static class SongStockReader
     /// <summary>
     /// Catalogues in order, their song folders in the order the file system lists them, each song's
     /// difficulties in its own order. Folders are read on several threads (reading is free of shared
-    /// state); the result is put together in that same order. With <paramref name="cache"/>, chart texts
-    /// are dropped once a song is read (the list does not need them; a play reads them again).
+    /// state); the result is put together in that same order. With <paramref name="cache"/>, each song
+    /// read is checked (<see cref="ChartChecker.CheckSong"/>) and its chart texts are then dropped (the
+    /// list does not need them; a play reads them again); songs from the cache bring their checks.
     /// </summary>
     public static Result Read(IEnumerable<DirectoryInfo> catalogues, SongLibraryCache? cache, Progress? progress,
         CacheTrust trust = CacheTrust.CheckStamps)
@@ -96,10 +97,7 @@ public static class SongStockReader
                     fromCache[i] = true;
                     return;
                 }
-                var song = SimaiInterpreter.LoadSongDirectory(songFolders[i]);
-                song.stamp = stamp;
-                ForgetChartTexts(song);
-                songs[i] = song;
+                songs[i] = ReadAndCheck(songFolders[i], stamp);
             }
             catch (Exception e) when (IsReadFailure(e))
             {
@@ -145,10 +143,7 @@ public static class SongStockReader
                 var stamp = SongFolderStamps.Take(songs[i].directory);
                 if (songs[i].stamp != null && songs[i].stamp!.Equals(stamp)) { fresh[i] = songs[i]; return; }
                 Interlocked.Increment(ref changed);
-                var song = SimaiInterpreter.LoadSongDirectory(songs[i].directory);
-                song.stamp = stamp;
-                ForgetChartTexts(song);
-                fresh[i] = song;
+                fresh[i] = ReadAndCheck(songs[i].directory, stamp);
             }
             catch (Exception e) when (IsReadFailure(e))
             {
@@ -173,6 +168,19 @@ public static class SongStockReader
             else result.foldersRead++;
         }
         return result;
+    }
+
+    /// <summary>
+    /// Reads a folder for the cache and checks its charts and track while the texts are still in
+    /// memory, so the check needs no second reading and is saved with the song; then drops the texts.
+    /// </summary>
+    private static MaiData ReadAndCheck(DirectoryInfo folder, SongFolderStamp stamp)
+    {
+        var song = SimaiInterpreter.LoadSongDirectory(folder);
+        song.stamp = stamp;
+        ChartChecker.CheckSong(song);
+        ForgetChartTexts(song);
+        return song;
     }
 
     // Anything that needs a difficulty's chart text at reading time runs before this.
