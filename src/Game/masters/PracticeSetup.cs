@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Helpers;
 using SceneDependent.SongSelection.Art;
 using Structures;
 using static SceneDependent.SongSelection.SelectionUi;
@@ -55,9 +56,9 @@ public class PracticeSetup : Component
 
     private void Show()
     {
-        unitLabel.text = inBars ? "bars" : "seconds";
+        unitLabel.text = Localization.ParseAuto(inBars ? "PRACTICE_BARS" : "PRACTICE_SECONDS");
         rateLabel.text = rate.ToString("0.00", CultureInfo.InvariantCulture) + "×";
-        loopLabel.text = loop ? "Loop: on" : "Loop: off";
+        loopLabel.text = Localization.ParseAuto(loop ? "PRACTICE_LOOP_ON" : "PRACTICE_LOOP_OFF");
     }
 
     /// <summary>The section as set up, or null (and the reason shown) when it makes none.</summary>
@@ -74,12 +75,12 @@ public class PracticeSetup : Component
         if (chart == null) return null;
         if (!TryRead(from.text, out var start) || !TryRead(to.text, out var end))
         {
-            message.text = "Write the section's start and end as numbers.";
+            message.text = Localization.ParseAuto("PRACTICE_NOT_NUMBERS");
             return null;
         }
         var section = PracticeSection.From(chart, start, end, inBars, rate, loop);
-        if (section == null) message.text = "The end must come after the start.";
-        else if (!chart.noteCollections.Any(c => section.Contains(c.time))) message.text = "There are no notes in this section.";
+        if (section == null) message.text = Localization.ParseAuto("PRACTICE_END_BEFORE_START");
+        else if (!chart.noteCollections.Any(c => section.Contains(c.time))) message.text = Localization.ParseAuto("PRACTICE_NO_NOTES");
         else return section;
         return null;
     }
@@ -104,18 +105,18 @@ public class PracticeSetup : Component
         var p = node.transform;
         var setup = node.AddComponent<PracticeSetup>();
 
-        Label("Title", p, new Vector2(0, 300), new Vector2(1200, 70), "Practice", 54f, Ink, TextAnchor.MiddleCenter, bold: true);
-        Label("Section Label", p, new Vector2(-420, 150), new Vector2(300, 50), "Section", 32f, MutedInk, bold: true);
-        setup.from = Field("From", p, new Vector2(-140, 150), new Vector2(200, 70), "start", art.pill, art.pillBorder / 1.5f, 30f);
-        Label("Dash", p, new Vector2(0, 150), new Vector2(60, 50), "to", 28f, MutedInk, TextAnchor.MiddleCenter);
-        setup.to = Field("To", p, new Vector2(140, 150), new Vector2(200, 70), "end", art.pill, art.pillBorder / 1.5f, 30f);
+        Label("Title", p, new Vector2(0, 300), new Vector2(1200, 70), Localization.ParseAuto("PRACTICE_TITLE"), 54f, Ink, TextAnchor.MiddleCenter, bold: true);
+        Label("Section Label", p, new Vector2(-420, 150), new Vector2(300, 50), Localization.ParseAuto("PRACTICE_SECTION"), 32f, MutedInk, bold: true);
+        setup.from = Field("From", p, new Vector2(-140, 150), new Vector2(200, 70), Localization.ParseAuto("PRACTICE_FROM_HINT"), art.pill, art.pillBorder / 1.5f, 30f);
+        Label("Dash", p, new Vector2(0, 150), new Vector2(60, 50), Localization.ParseAuto("PRACTICE_TO"), 28f, MutedInk, TextAnchor.MiddleCenter);
+        setup.to = Field("To", p, new Vector2(140, 150), new Vector2(200, 70), Localization.ParseAuto("PRACTICE_TO_HINT"), art.pill, art.pillBorder / 1.5f, 30f);
         setup.from.contentType = setup.to.contentType = InputContentType.DecimalNumber;
         var unit = Button("Unit", p, new Vector2(400, 150), new Vector2(220, 70), "", art.pill, art.pillBorder / 1.2f, RaisedColor,
             setup.FlipUnit, 28f);
         setup.unitLabel = Label("Unit Text", unit.transform, Vector2.Zero, new Vector2(220, 70), "", 28f, Color.white,
             TextAnchor.MiddleCenter, bold: true);
 
-        Label("Rate Label", p, new Vector2(-420, 30), new Vector2(300, 50), "Rate", 32f, MutedInk, bold: true);
+        Label("Rate Label", p, new Vector2(-420, 30), new Vector2(300, 50), Localization.ParseAuto("PRACTICE_RATE"), 32f, MutedInk, bold: true);
         Button("Slower", p, new Vector2(-140, 30), new Vector2(120, 70), "−", art.pill, art.pillBorder / 1.2f, RaisedColor, setup.Slower, 36f);
         setup.rateLabel = Label("Rate", p, new Vector2(0, 30), new Vector2(160, 60), "", 36f, Ink, TextAnchor.MiddleCenter, bold: true);
         Button("Faster", p, new Vector2(140, 30), new Vector2(120, 70), "+", art.pill, art.pillBorder / 1.2f, RaisedColor, setup.Faster, 36f);
@@ -125,13 +126,12 @@ public class PracticeSetup : Component
             TextAnchor.MiddleCenter, bold: true);
 
         Label("Hint", p, new Vector2(0, -90), new Vector2(1300, 80),
-            "The song starts two seconds before the section. R starts the section again, Escape comes back here. "
-            + "Only the section's notes are counted; bests, clear types and play counts stay as they are.",
+            Localization.ParseAuto("PRACTICE_HINT"),
             22f, MutedInk, TextAnchor.MiddleCenter).horizontalOverflow = HorizontalWrapMode.Wrap;
         setup.message = Label("Message", p, new Vector2(0, -190), new Vector2(1200, 40), "", 24f, Accent, TextAnchor.MiddleCenter, bold: true);
 
-        Button("Back", p, new Vector2(-500, -330), new Vector2(300, 90), "Back", art.pill, art.pillBorder / 1.2f, RaisedColor, setup.Close, 30f);
-        Button("Start", p, new Vector2(500, -330), new Vector2(380, 100), "Start", art.pill, art.pillBorder / 1.1f, Accent,
+        Button("Back", p, new Vector2(-500, -330), new Vector2(300, 90), Localization.ParseAuto("PRACTICE_BACK"), art.pill, art.pillBorder / 1.2f, RaisedColor, setup.Close, 30f);
+        Button("Start", p, new Vector2(500, -330), new Vector2(380, 100), Localization.ParseAuto("PRACTICE_START"), art.pill, art.pillBorder / 1.1f, Accent,
             setup.StartPractice, 40f);
         node.SetActive(false);
         return setup;

@@ -31,9 +31,11 @@ public class ReplayContext : SingleContext
     {
         var problems = new List<string>();
         if (replay.gameVersion != GameVersion.Text)
-            problems.Add($"it was recorded with version {replay.gameVersion} of the game (this is {GameVersion.Text})");
-        if (replay.chartHash != Replay.HashChart(chart.rawChart)) problems.Add("the chart has changed since it was recorded");
-        return problems.Count == 0 ? null : "This replay may not play as it was played: " + string.Join("; ", problems) + ".";
+            problems.Add(string.Format(Localization.ParseAuto("REPLAY_OTHER_VERSION"), replay.gameVersion, GameVersion.Text));
+        if (replay.chartHash != Replay.HashChart(chart.rawChart)) problems.Add(Localization.ParseAuto("REPLAY_CHART_CHANGED"));
+        return problems.Count == 0
+            ? null
+            : string.Format(Localization.ParseAuto("REPLAY_MISMATCH"), string.Join(Localization.ParseAuto("REPLAY_MISMATCH_JOIN"), problems));
     }
 
     public override MaiData.Difficulty OnGameStart()

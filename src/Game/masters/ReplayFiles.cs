@@ -33,10 +33,10 @@ public static class ReplayFiles
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new FormatException($"The replay '{path}' could not be read: {e.Message}");
+            throw new FormatException(string.Format(Localization.ParseAuto("REPLAY_UNREADABLE"), path, e.Message));
         }
         try { return Replay.Parse(text); }
-        catch (FormatException e) { throw new FormatException($"The replay '{path}' is broken: {e.Message}"); }
+        catch (FormatException e) { throw new FormatException(string.Format(Localization.ParseAuto("REPLAY_BROKEN"), path, e.Message)); }
     }
 
     /// <summary>A saved replay of a difficulty, found by its header.</summary>

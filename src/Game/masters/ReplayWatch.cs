@@ -1,3 +1,4 @@
+using System.Globalization;
 using Helpers;
 using Structures;
 
@@ -15,15 +16,17 @@ public static class ReplayWatch
         catch (FormatException e) { return e.Message; }
 
         var directory = new DirectoryInfo(replay.songFolder);
-        if (!directory.Exists) return $"The replay '{path}' is of the song folder '{replay.songFolder}', which does not exist.";
+        if (!directory.Exists) return string.Format(Localization.ParseAuto("REPLAY_NO_SONG_FOLDER"), path, replay.songFolder);
         MaiData song;
         try { song = SimaiInterpreter.LoadSongDirectory(directory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            return $"The song folder '{replay.songFolder}' of the replay '{path}' could not be read: {e.Message}";
+            return string.Format(Localization.ParseAuto("REPLAY_SONG_UNREADABLE"), replay.songFolder, path, e.Message);
         }
         var chart = song.difficulties.FirstOrDefault(d => d.internalIdentifier == replay.difficulty);
-        if (chart == null) return $"The song '{song.title ?? directory.Name}' has no difficulty {replay.difficulty} any more, which the replay '{path}' is of.";
+        if (chart == null)
+            return string.Format(CultureInfo.InvariantCulture, Localization.ParseAuto("REPLAY_NO_DIFFICULTY"), song.title ?? directory.Name,
+                replay.difficulty, path);
         context = new ReplayContext(chart, replay, path);
         return null;
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Helpers;
 using Structures;
 
 namespace Masters;
@@ -42,7 +43,7 @@ public partial class SongSelectionDialog
         if (context!.mismatch is { } warning && _confirmedReplay != chosen.path)
         {
             _confirmedReplay = chosen.path;
-            Tell(warning + " Press again to watch it anyway.");
+            Tell(string.Format(Localization.ParseAuto("REPLAY_CONFIRM"), warning));
             return;
         }
         _preview?.FadeOut();

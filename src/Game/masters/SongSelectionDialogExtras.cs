@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Helpers;
 using SceneDependent.SongSelection.Art;
 using static SceneDependent.SongSelection.SelectionUi;
 
@@ -12,11 +13,11 @@ public static class SongSelectionDialogExtras
 
     public static void Build(SongSelectionDialog dialog, Transform t, SelectionArtSet art)
     {
-        dialog.watchLatestButton = Button("Watch Replay", t, new Vector2(-110, RowY), new Vector2(Width, Height), "Watch replay", art.pill,
+        dialog.watchLatestButton = Button("Watch Replay", t, new Vector2(-110, RowY), new Vector2(Width, Height), Localization.ParseAuto("SELECTION_WATCH_REPLAY"), art.pill,
             art.pillBorder / 1.2f, RaisedColor, dialog.WatchLatestReplay, FontSize);
-        dialog.watchBestButton = Button("Watch Best", t, new Vector2(80, RowY), new Vector2(Width, Height), "Watch best", art.pill,
+        dialog.watchBestButton = Button("Watch Best", t, new Vector2(80, RowY), new Vector2(Width, Height), Localization.ParseAuto("SELECTION_WATCH_BEST"), art.pill,
             art.pillBorder / 1.2f, RaisedColor, dialog.WatchBestReplay, FontSize);
-        dialog.practiceButton = Button("Practice", t, new Vector2(270, RowY), new Vector2(Width, Height), "Practice", art.pill,
+        dialog.practiceButton = Button("Practice", t, new Vector2(270, RowY), new Vector2(Width, Height), Localization.ParseAuto("SELECTION_PRACTICE"), art.pill,
             art.pillBorder / 1.2f, AccentBlue, dialog.OpenPractice, FontSize);
         dialog.replayNotice = Label("Replay Notice", t, new Vector2(80, -384), new Vector2(1200, 28), "", 18f, Accent,
             TextAnchor.MiddleCenter, bold: true);

@@ -1,5 +1,6 @@
 using Components;
 using Helpers;
+using Masters;
 using Structures;
 
 namespace Game.Tests.Persistence;
@@ -74,6 +75,35 @@ public class LocalizationTests : FreshGameState
         }
 
         Assert.Empty(missing);
+    }
+
+    // What the replays tell (the song dialog, the results screen and the play's badge show them) is in the player's language.
+    [Theory]
+    [InlineData("ENGLISH", "is broken", "version 0.0.1")]
+    [InlineData("CHINESE", "已损坏", "版本 0.0.1")]
+    [InlineData("CHINESE_TRADITIONAL", "已損壞", "版本 0.0.1")]
+    [InlineData("JAPANESE", "壊れています", "バージョン 0.0.1")]
+    [InlineData("KOREAN", "손상되었습니다", "버전 0.0.1")]
+    public void ReplayMessagesAreToldInThePlayersLanguage(string language, string broken, string otherVersion)
+    {
+        Settings.activeSettings.language = language;
+        var folder = Path.Combine(Path.GetTempPath(), "rimbeat-l10n-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var path = Path.Combine(folder, "cut.replay");
+            File.WriteAllText(path, "rimbeat-replay 1\nsong /s\nframes\n");
+            var problem = ReplayWatch.Prepare(path, out _);
+            Assert.Contains(path, problem);
+            Assert.Contains(broken, problem);
+
+            var chart = new MaiData.Difficulty(new MaiData(new DirectoryInfo(folder)), 4) { rawChart = "1,E" };
+            var replay = new Replay { gameVersion = "0.0.1", chartHash = Replay.HashChart("2,E") };
+            var mismatch = ReplayContext.Mismatch(replay, chart);
+            Assert.Contains(otherVersion, mismatch);
+            Assert.Contains(Localization.ParseAuto("REPLAY_CHART_CHANGED"), mismatch);
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     // The keys the title screen, the song list and the settings screen look up, written out by hand:

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Components;
 using Engine;
+using Helpers;
 using Masters;
 using Structures;
 
@@ -28,7 +29,7 @@ public class ResultsReplayButtons : Component
                  ?? ReplayFiles.OfBest(folder, play.chart.internalIdentifier, arcade ? meta.normalBest : meta.arcadeBest, !arcade))?.path;
         if (latestButton != null) latestButton.interactable = _latest != null;
         if (bestButton != null) bestButton.interactable = _best != null;
-        if (play.replayError != null && notice != null) notice.text = "The replay could not be saved: " + play.replayError;
+        if (play.replayError != null && notice != null) notice.text = string.Format(Localization.ParseAuto("REPLAY_NOT_SAVED"), play.replayError);
     }
 
     public void WatchLatest() => Watch(_latest);
@@ -46,7 +47,7 @@ public class ResultsReplayButtons : Component
         if (context!.mismatch is { } warning && _confirmed != path)
         {
             _confirmed = path;
-            if (notice != null) notice.text = warning + " Press again to watch it anyway.";
+            if (notice != null) notice.text = string.Format(Localization.ParseAuto("REPLAY_CONFIRM"), warning);
             return;
         }
         ResultsManager.instance?.UnloadBackground();
@@ -59,8 +60,8 @@ public class ResultsReplayButtons : Component
     {
         var holder = UiBuild.Element("ReplayButtons", root, new Vector2(1, 1), new Vector2(-330, -690), new Vector2(560, 80));
         var buttons = holder.AddComponent<ResultsReplayButtons>();
-        buttons.latestButton = Button(holder.transform, "WatchReplay", new Vector2(0, 0.5f), "Watch replay");
-        buttons.bestButton = Button(holder.transform, "WatchBest", new Vector2(1, 0.5f), "Watch best");
+        buttons.latestButton = Button(holder.transform, "WatchReplay", new Vector2(0, 0.5f), Localization.ParseAuto("RESULTS_WATCH_REPLAY"));
+        buttons.bestButton = Button(holder.transform, "WatchBest", new Vector2(1, 0.5f), Localization.ParseAuto("RESULTS_WATCH_BEST"));
         buttons.latestButton.onClick.AddListener(buttons.WatchLatest);
         buttons.bestButton.onClick.AddListener(buttons.WatchBest);
         buttons.notice = UiBuild.Label("Notice", holder.transform, new Vector2(1, 0), new Vector2(0, -34), new Vector2(1100, 30), "", 18,

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Components;
 using Engine;
+using Helpers;
 using Masters;
 using SceneDependent.Gameplay.Managers.SceneScope;
 
@@ -22,12 +23,12 @@ public static class PracticeBadge
         var s = practice.section;
         var badge = UiBuild.Element("Badge", root, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(640, 84));
         UiBuild.Panel(badge, new Color(0.15f, 0.45f, 0.7f, 0.92f));
-        var caption = string.Format(CultureInfo.InvariantCulture, "PRACTICE  {0:0.0}–{1:0.0} s  ×{2:0.00}{3}", s.start, s.end, s.rate,
-            s.loop ? "  LOOP" : "");
+        var caption = string.Format(CultureInfo.InvariantCulture, Localization.ParseAuto("GAMEPLAY_PRACTICE_BADGE"), s.start, s.end, s.rate);
+        if (s.loop) caption += "  " + Localization.ParseAuto("GAMEPLAY_PRACTICE_LOOP");
         UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(620, 40), caption, 30,
             Color.white, bold: true);
         session.state = UiBuild.Label("Keys", badge.transform, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(620, 30),
-            "R: restart the section · Escape: back to the song", 20, new Color(0.9f, 0.95f, 1f));
+            Localization.ParseAuto("GAMEPLAY_PRACTICE_KEYS"), 20, new Color(0.9f, 0.95f, 1f));
 
         var line = UiBuild.Element("Tallies", root, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1100, 44));
         UiBuild.Panel(line, new Color(0.06f, 0.05f, 0.14f, 0.8f));

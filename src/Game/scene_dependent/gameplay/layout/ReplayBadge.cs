@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Components;
 using Engine;
+using Helpers;
 using Masters;
 
 namespace SceneDependent.Gameplay.Layout;
@@ -18,7 +19,7 @@ public static class ReplayBadge
 
         var badge = UiBuild.Element("Badge", root, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(420, 84));
         UiBuild.Panel(badge, new Color(0.75f, 0.2f, 0.35f, 0.92f));
-        UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(400, 40), "REPLAY", 34,
+        UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(400, 40), Localization.ParseAuto("GAMEPLAY_REPLAY_BADGE"), 34,
             Color.white, bold: true);
         var replay = watched.replay;
         var who = string.Format(CultureInfo.InvariantCulture, "{0} · {1:yyyy-MM-dd HH:mm}", replay.playerName, replay.playedAt.ToLocalTime());

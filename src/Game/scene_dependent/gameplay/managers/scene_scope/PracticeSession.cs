@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Helpers;
 using Masters;
 
 namespace SceneDependent.Gameplay.Managers.SceneScope;
@@ -44,7 +45,7 @@ public class PracticeSession : Component
         }
         _done = true;
         music.musicSource.Pause();
-        if (state != null) state.text = "Section done · R: again · Escape: back";
+        if (state != null) state.text = Localization.ParseAuto("GAMEPLAY_PRACTICE_DONE");
     }
 
     private void Leave(Action go)
@@ -58,8 +59,7 @@ public class PracticeSession : Component
         if (tallies == null) return;
         var stats = GameManager.instance?.players.FirstOrDefault()?.statisticsManager.statistics;
         if (stats == null) return;
-        tallies.text = string.Format(CultureInfo.InvariantCulture,
-            "{0:0.0000}%   CRITICAL {1} · PERFECT {2} · GREAT {3} · GOOD {4} · MISS {5}   ({6} of {7} notes)",
+        tallies.text = string.Format(CultureInfo.InvariantCulture, Localization.ParseAuto("GAMEPLAY_PRACTICE_TALLIES"),
             stats.CalculateAchievement(), stats.totalCriticalCount, stats.totalPerfectCount, stats.totalGreatCount, stats.totalGoodCount,
             stats.totalMissCount, stats.totalPassedCount, stats.totalNoteCount);
     }
