@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Components;
 using Helpers;
 using Masters;
@@ -75,6 +76,26 @@ public class LocalizationTests : FreshGameState
         }
 
         Assert.Empty(missing);
+    }
+
+    private static string SourceFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Rimbeat.slnx")))
+                return Path.Combine(dir.FullName, "src", "Game");
+        throw new DirectoryNotFoundException("the game's sources were not found");
+    }
+
+    [Fact]
+    public void EveryKeyTheCodeSpellsOutIsAKnownKey()
+    {
+        var known = LocalizationKeys.All().ToHashSet(StringComparer.Ordinal);
+        var unknown = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(SourceFolder(), "*.cs", SearchOption.AllDirectories))
+            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"ParseAuto\(""([A-Z0-9_]+)""\)"))
+                if (!known.Contains(m.Groups[1].Value)) unknown.Add(m.Groups[1].Value);
+
+        Assert.Empty(unknown);
     }
 
     // What the replays tell (the song dialog, the results screen and the play's badge show them) is in the player's language.
