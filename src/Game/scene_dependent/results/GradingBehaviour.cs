@@ -34,13 +34,16 @@ public class GradingBehaviour : Component
         _currentAchievement = stats.CalculateAchievement();
         _currentClearType = stats.EvaluateClearType();
 
+        // Only a whole, unmodified play of the player's own counts; no other may claim a new record either.
+        var countsForRecords = ResultsRecord.NoCheatMods() && play.keepsRecords
+                               && play is not ChartAuthoringContext { playsWholeChart: false };
         var outcome = ResultsRecord.Apply(manager.diffMeta, _currentAchievement, _currentClearType, manager.isArcadeClear,
-            ResultsRecord.NoCheatMods() && play.keepsRecords && play is not ChartAuthoringContext { playsWholeChart: false });
+            countsForRecords);
         if (outcome.recordChanged) manager.TellSave(ChartMeta.TrySave());
         _scoreDifference = outcome.scoreDifference;
         lastAchievementText.text = outcome.lastAchievementText;
         improvementText.text = outcome.improvementText;
-        newRecordText.SetActive(outcome.isNewRecord && play.keepsRecords);
+        newRecordText.SetActive(outcome.isNewRecord && countsForRecords);
 
         gradingImage.sprite = GetGradeSprite(_currentAchievement);
 
