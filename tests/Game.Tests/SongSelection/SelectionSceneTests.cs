@@ -236,6 +236,19 @@ public class SelectionSceneTests : SelectionScene
     }
 
     [Fact]
+    public void ALibraryWhoseOnlyCatalogueIsLeftOutPointsAtTheNoticeInsteadOfAskingForSongs()
+    {
+        ThreeSongs();
+        File.WriteAllText(Path.Combine(dataFolder, "local", "default", "notes.txt"), "my list of songs");
+        Open();
+
+        Assert.Empty(view.items);
+        Assert.True(manager.noChartsText.gameObject.activeSelf);
+        Assert.StartsWith(global::Helpers.Localization.ParseAuto("SELECTION_NONE_READABLE"), manager.noChartsText.text);
+        Assert.Equal("Songs with problems: 1", manager.skippedNotice.noticeText.text);
+    }
+
+    [Fact]
     public void ASongJustDroppedOntoTheWindowIsSelectedWhenTheListOpens()
     {
         ThreeSongs();

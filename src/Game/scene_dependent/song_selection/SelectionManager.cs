@@ -387,8 +387,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         if (!_isInitialized) return;
         if (stock.Count == 0)
         {
-            // A library emptied since the last read must not keep listing songs that are gone.
-            ShowEmpty("SELECTION_NO_CHARTS");
+            // A library emptied since the last read must not keep listing songs that are gone. When
+            // folders are there but none could be read, saying "add songs" would mislead: point at the notice.
+            ShowEmpty(_skipped.Count > 0 ? "SELECTION_NONE_READABLE" : "SELECTION_NO_CHARTS");
             return;
         }
         var settings = Settings.activeSettings;
@@ -434,7 +435,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private void ShowEmpty(string messageKey)
     {
         if (songViewContext.items.Count > 0) songViewContext.UpdateData(new List<SongItemData>());
-        noChartsText.text = messageKey == "SELECTION_NO_CHARTS"
+        noChartsText.text = messageKey is "SELECTION_NO_CHARTS" or "SELECTION_NONE_READABLE"
             // An empty library says where its songs go, so that the player knows what to fill.
             ? Localization.ParseAuto(messageKey) + "\n\n" + string.Format(Localization.ParseAuto("SELECTION_LIBRARY_FOLDER"),
                 Path.Combine(libraryPath, "default"))
