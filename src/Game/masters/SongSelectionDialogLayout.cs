@@ -94,12 +94,12 @@ public static class SongSelectionDialogLayout
         (dialog.autoTouchButton, dialog.autoTouchValue) = Modifier(t, art, 4, Localization.ParseAuto("SELECTION_AUTO_TOUCH"));
         (dialog.autoSlidesButton, dialog.autoSlidesValue) = Modifier(t, art, 5, Localization.ParseAuto("SELECTION_AUTO_SLIDES"));
 
-        var offsetLabel = Label("Offset Label", t, new Vector2(50, -250), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
+        var offsetLabel = Label("Offset Label", t, new Vector2(50, -242), new Vector2(480, 44), Localization.ParseAuto("SELECTION_LOCAL_OFFSET"), 28f,
             Ink, bold: true);
-        dialog.localOffsetField = Field("Offset", t, new Vector2(330, -250), new Vector2(200, 64), "0", art.pill, art.pillBorder / 1.5f,
+        dialog.localOffsetField = Field("Offset", t, new Vector2(330, -242), new Vector2(200, 64), "0", art.pill, art.pillBorder / 1.5f,
             28f);
         dialog.localOffsetField.contentType = InputContentType.DecimalNumber;
-        var offsetUnit = Label("Offset Unit", t, new Vector2(470, -250), new Vector2(60, 44), Localization.ParseAuto("SELECTION_SECONDS"), 26f, MutedInk);
+        var offsetUnit = Label("Offset Unit", t, new Vector2(470, -242), new Vector2(60, 44), Localization.ParseAuto("SELECTION_SECONDS"), 26f, MutedInk);
         // Put away, with the modifiers, for a difficulty that cannot be played.
         dialog.playOptions = new List<GameObject>
         {
