@@ -135,6 +135,7 @@ public static class SongSelectionDialogLayout
         dialog.problemText.horizontalOverflow = HorizontalWrapMode.Wrap;
         dialog.problemText.verticalOverflow = VerticalWrapMode.Truncate;
         dialog.problemPanel.SetActive(false);
+        SceneDependent.SettingsScene.FocusOutline.Create(canvas);
         return root;
     }
 
