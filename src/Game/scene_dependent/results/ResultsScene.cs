@@ -25,7 +25,7 @@ public static class ResultsScene
         new GameObject("Camera").AddComponent<Camera>();
         var canvasObject = new GameObject("Results", null, ui: true);
         canvasObject.rectTransform!.Stretch();
-        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.AddComponent<Canvas>();
         var root = canvasObject.transform;
 
         var background = UiBuild.Stretched("Background", root);
@@ -44,6 +44,8 @@ public static class ResultsScene
         BuildStats(root);
         BuildDetails(root);
         BuildMods(root);
+        // Tab reaches SONGS, RETRY and DETAILS: show which one Enter would press.
+        SettingsScene.FocusOutline.Create(canvas);
         BuildExitBar(root, manager);
         var date = canvasObject.AddComponent<DateBehaviour>();
         date.text = UiBuild.Label("Date", root, new Vector2(1, 1), new Vector2(-48, -40), new Vector2(300, 40), "", 26, Soft,

@@ -20,7 +20,8 @@ public static class PlayScreen
     {
         var canvasObject = new GameObject("PlayScreen", null, ui: true);
         canvasObject.rectTransform!.Stretch();
-        canvasObject.AddComponent<Canvas>().sortingOrder = 10;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
         var ui = canvasObject.AddComponent<UIManager>();
         var pause = canvasObject.AddComponent<Pause>();
         var root = canvasObject.transform;
@@ -66,6 +67,8 @@ public static class PlayScreen
 
         BuildPauseScreen(root, pause);
         BuildFailureNotice(root);
+        // Tab reaches the pause screen's buttons: show which one Enter would press.
+        SettingsScene.FocusOutline.Create(canvas);
     }
 
     private static void BuildPauseScreen(Transform root, Pause pause)
