@@ -17,6 +17,12 @@ public class SettingsTextFitTests : SettingsSceneFixture
     {
         Open();
         Settings.activeSettings.language = language;
+        try { CheckEveryTab(language); }
+        finally { Settings.activeSettings.language = "ENGLISH"; }
+    }
+
+    private void CheckEveryTab(string language)
+    {
         foreach (var group in content.tabs.Where(t => t != ContentManager.ControlsTab))
         {
             content.ChangeTab(group);
