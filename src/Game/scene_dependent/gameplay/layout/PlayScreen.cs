@@ -60,6 +60,8 @@ public static class PlayScreen
         ui.progressBar = fillImage;
 
         ui.pauseButton = RoundButton(root, "PauseButton", new Vector2(1, 1), new Vector2(-40, -36), "II", pause.ButtonPauseGame);
+        // The pause keys stand in for it; Tab on the pause screen goes straight to its own buttons.
+        ui.pauseButton.navigable = false;
         var skip = PillButton(root, "SkipButton", new Vector2(1, 0), new Vector2(-40, 40), "SKIP  >>", ui.SkipToResults);
         ui.skipToResults = skip;
 
