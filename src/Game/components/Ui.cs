@@ -63,6 +63,16 @@ public static class Ui
         return img;
     }
 
+    /// <summary>
+    /// Steps the label's size down from <paramref name="largest"/> until its text fits
+    /// <paramref name="width"/>: translations run longer than the English the layouts were drawn for.
+    /// </summary>
+    public static void ShrinkToFit(Text label, float width, float largest, float smallest = 11f)
+    {
+        label.fontSize = largest;
+        while (label.fontSize > smallest && label.preferredWidth > width) label.fontSize -= 1f;
+    }
+
     /// <summary>A button with a rounded body and a centred caption; presses shrink it a little.</summary>
     public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position,
         Vector2 size, Action onClick, float fontSize = 34)

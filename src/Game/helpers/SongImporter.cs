@@ -123,9 +123,11 @@ public static class SongImporter
             }
             return (staged, ImportProblem.None, zipPath);
         }
-        catch (InvalidDataException e)
+        catch (InvalidDataException)
         {
-            return ([], ImportProblem.BadArchive, $"{zipPath}: {e.Message}");
+            // The message already says what is wrong; the library's own wording ("Central Directory
+            // corrupt.") would break its sentence and is not translated.
+            return ([], ImportProblem.BadArchive, zipPath);
         }
     }
 

@@ -137,6 +137,7 @@ public static class SongSelectionDialogLayout
         dialog.problemText.verticalOverflow = VerticalWrapMode.Truncate;
         dialog.problemPanel.SetActive(false);
         SongSelectionDialogExtras.BuildOverlay(dialog, t, art);
+        SceneDependent.SettingsScene.FocusOutline.Create(canvas);
         return root;
     }
 

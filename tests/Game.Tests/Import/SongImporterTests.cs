@@ -95,7 +95,8 @@ public class SongImporterTests : IDisposable
         var result = Import(path);
 
         Assert.Equal(ImportProblem.BadArchive, result.problem);
-        Assert.StartsWith(path, result.detail);
+        // Only the name: the sentence around it says what is wrong.
+        Assert.Equal(path, result.detail);
         Assert.Empty(Songs());
     }
 }

@@ -88,6 +88,34 @@ public class WaysOutTests : FreshGameState
         return GameObject.Find("SelectionManager")!.GetComponent<SelectionManager>()!;
     }
 
+    [Fact]
+    public void TabOntoTheButtonsUnderTheCardsOutlinesTheOneEnterWouldPress()
+    {
+        var input = new Game.Tests.SettingsScreen.ScriptedInput();
+        var events = new EventSystem(input, input);
+        EventSystem.current = events;
+        try
+        {
+            OpenModeSelection();
+            var outline = GameObject.Find("Focus Outline")!.GetComponent<Image>()!;
+            Assert.False(outline.enabled);
+            var reached = new List<string>();
+            for (int i = 0; i < 3; i++)
+            {
+                input.keys.Add(Key.Tab);
+                events.Process();
+                input.keys.Clear();
+                Frames(1);
+                reached.Add(events.currentSelectedGameObject!.name);
+                Assert.True(outline.enabled);
+                var target = events.currentSelectedGameObject.rectTransform!;
+                Assert.Equal(target.anchoredPosition.X, outline.rectTransform.anchoredPosition.X, 1f);
+            }
+            Assert.Equal(new[] { "OpenFolder", "Help", "Quit" }, reached);
+        }
+        finally { EventSystem.current = null; }
+    }
+
     [Theory]
     [InlineData(new Key[0], true)]
     [InlineData(new[] { Key.Right }, false)]

@@ -41,6 +41,8 @@ public static class ModeSelectionScene
             new Vector2(420, 80), manager.Quit, 30);
         Ui.Label(root, "KeyHint", Localization.ParseAuto("MODE_KEY_HINT"), 22, new Vector2(0.5f, 0), new Vector2(0, 44),
             new Vector2(1400, 36), color: Ui.Muted);
+        // Tab reaches the buttons under the cards: show which one Enter would press.
+        SettingsScene.FocusOutline.Create(canvas);
     }
 
     /// <summary>A large library choice: its name, its song count and a line saying what it holds.</summary>

@@ -25,7 +25,7 @@ public static class ResultsScene
         new GameObject("Camera").AddComponent<Camera>();
         var canvasObject = new GameObject("Results", null, ui: true);
         canvasObject.rectTransform!.Stretch();
-        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.AddComponent<Canvas>();
         var root = canvasObject.transform;
 
         var background = UiBuild.Stretched("Background", root);
@@ -44,6 +44,8 @@ public static class ResultsScene
         BuildStats(root);
         BuildDetails(root);
         BuildMods(root);
+        // Tab reaches SONGS, RETRY and DETAILS: show which one Enter would press.
+        SettingsScene.FocusOutline.Create(canvas);
         BuildExitBar(root, manager);
         ResultsReplayButtons.Build(root);
         var date = canvasObject.AddComponent<DateBehaviour>();
@@ -219,8 +221,10 @@ public static class ResultsScene
             var badge = UiBuild.Element(name, holder.transform, new Vector2(0, 0.5f), new Vector2(index * pitch, 0), new Vector2(width, 96));
             var m = badge.AddComponent<ModBehaviour>();
             m.frame = badge.AddComponent<Image>();
-            UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(width, 30), caption, 17,
+            var label = UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(width, 30), caption, 17,
                 new Color(0.1f, 0.08f, 0.2f), bold: true);
+            // The assists' two-word captions are wider than a slot at the size the others use.
+            while (label.preferredWidth > width - 10f && label.fontSize > 11f) label.fontSize -= 1f;
             m.text = UiBuild.Label("Value", badge.transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(width, 44), "", 30,
                 new Color(0.1f, 0.08f, 0.2f), bold: true);
             return m;

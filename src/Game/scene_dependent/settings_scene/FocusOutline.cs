@@ -6,8 +6,8 @@ using SceneDependent.SettingsScene.OptionBars;
 namespace SceneDependent.SettingsScene;
 
 /// <summary>
-/// Draws an outline round the control that holds the keyboard focus (the header buttons, the tabs),
-/// so that Tab can be followed by eye. Rows of bars and keys draw their own.
+/// Draws an outline round the control that holds the keyboard focus (the header buttons, the tabs,
+/// the song list's buttons), so that Tab can be followed by eye. Rows of bars and keys draw their own.
 /// </summary>
 public sealed class FocusOutline : Component
 {
@@ -33,7 +33,10 @@ public sealed class FocusOutline : Component
     protected override void LateUpdate()
     {
         var selected = EventSystem.current?.currentSelectedGameObject;
-        bool show = selected?.rectTransform != null && !InsideARow(selected.transform);
+        // A control on a canvas of its own (a dialog over the list) is outlined by that canvas's outline,
+        // which is drawn above it.
+        bool show = selected?.rectTransform != null && !InsideARow(selected.transform)
+                    && selected.GetComponentInParent<Canvas>() == canvas;
         _image.enabled = show;
         if (!show) return;
         transform.SetAsLastSibling();

@@ -156,7 +156,8 @@ public static class OptionBarTemplates
         bar.detailedDesc = details;
         bar.descriptionPopUp = popUp;
 
-        Ui.Button(rt, "Reset", Localization.ParseAuto("SETTINGS_RESET"), new Vector2(0.5f), new Vector2(372, 0), new Vector2(120, 56), bar.Reset, 20);
+        var reset = Ui.Button(rt, "Reset", Localization.ParseAuto("SETTINGS_RESET"), new Vector2(0.5f), new Vector2(372, 0), new Vector2(120, 56), bar.Reset, 20);
+        Ui.ShrinkToFit(reset.GetComponentInChildren<Text>()!, 120 - 16, 20);
         return bar;
     }
 

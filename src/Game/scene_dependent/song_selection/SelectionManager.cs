@@ -140,6 +140,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
             events!.SetSelectedGameObject(null);
             selected = null;
         }
+        // Tab stays within what is open over the list: the controls behind it are out of reach.
+        if (selected != null && OpenOverlay() is { } overlay && !IsInside(selected, overlay))
+            selected = FocusInside(events!, overlay);
 
         // Escape closes whatever is open first; only a screen that had nothing open since the last
         // frame goes back to the mode selection.
@@ -215,6 +218,26 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         if (Time.realtimeSinceStartup < _nextRepeat) return false;
         _nextRepeat = Time.realtimeSinceStartup + RepeatInterval;
         return true;
+    }
+
+    /// <summary>What is open over the list and owns the keyboard focus, or null.</summary>
+    private Transform? OpenOverlay() =>
+        SongSelectionDialog.isOpen ? SongSelectionDialog.instance!.transform
+        : filterGroup.gameObject.activeSelf ? filterGroup.transform
+        : skippedNotice.isListOpen ? skippedNotice.listGroup.transform
+        : null;
+
+    /// <summary>Steps the focus on, the way Tab went, until it lands inside <paramref name="overlay"/>.</summary>
+    private static GameObject? FocusInside(EventSystem events, Transform overlay)
+    {
+        int direction = Keyboard.shift ? -1 : 1;
+        for (int i = 0; i < 256; i++)
+        {
+            events.MoveSelection(direction);
+            if (events.currentSelectedGameObject is { } g && IsInside(g, overlay)) return g;
+        }
+        events.SetSelectedGameObject(null);
+        return null;
     }
 
     private static bool IsInside(GameObject node, Transform ancestor)

@@ -64,6 +64,7 @@ public static class SongSelectionLayout
         view.scroller.Prewarm();
         manager.skippedNotice.Setup();
         managerNode.SetActive(true);
+        SettingsScene.FocusOutline.Create(canvas);
         built(manager);
         yield return 1f;
     }
@@ -142,6 +143,8 @@ public static class SongSelectionLayout
         body.raycastTarget = true;
         item.button = body.gameObject.AddComponent<Button>();
         item.button.targetGraphic = body;
+        // Up/Down move through the cells; Tab passes over them onto the screen's buttons.
+        item.button.navigable = false;
         item.highlight = Picture("Highlight", content.transform, Vector2.Zero, new Vector2(1008, CellHeight + 8), art.frame,
             Accent, art.frameBorder);
 
@@ -323,6 +326,7 @@ public static class SongSelectionLayout
         chip.backgroundImage.raycastTarget = true;
         chip.chipButton = node.AddComponent<Button>();
         chip.chipButton.targetGraphic = chip.backgroundImage;
+        chip.chipButton.navigable = false; // Left/Right step through the chips
         node.AddComponent<Components.AnimButton>();
         var ring = Node("Selected", node.transform);
         Stretch(ring, -7f);

@@ -20,7 +20,8 @@ public static class PlayScreen
     {
         var canvasObject = new GameObject("PlayScreen", null, ui: true);
         canvasObject.rectTransform!.Stretch();
-        canvasObject.AddComponent<Canvas>().sortingOrder = 10;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
         var ui = canvasObject.AddComponent<UIManager>();
         var pause = canvasObject.AddComponent<Pause>();
         var root = canvasObject.transform;
@@ -59,6 +60,8 @@ public static class PlayScreen
         ui.progressBar = fillImage;
 
         ui.pauseButton = RoundButton(root, "PauseButton", new Vector2(1, 1), new Vector2(-40, -36), "II", pause.ButtonPauseGame);
+        // The pause keys stand in for it; Tab on the pause screen goes straight to its own buttons.
+        ui.pauseButton.navigable = false;
         var skip = PillButton(root, "SkipButton", new Vector2(1, 0), new Vector2(-40, 40), "SKIP  >>", ui.SkipToResults);
         ui.skipToResults = skip;
 
@@ -66,6 +69,8 @@ public static class PlayScreen
 
         BuildPauseScreen(root, pause);
         BuildFailureNotice(root);
+        // Tab reaches the pause screen's buttons: show which one Enter would press.
+        SettingsScene.FocusOutline.Create(canvas);
     }
 
     private static void BuildPauseScreen(Transform root, Pause pause)

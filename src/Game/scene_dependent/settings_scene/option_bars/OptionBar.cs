@@ -1,3 +1,4 @@
+using Components;
 using Engine;
 using Helpers;
 using Structures;
@@ -53,6 +54,8 @@ public abstract class OptionBar : Component
         if (effectHint == null) return;
         var key = SettingEffects.HintKeyOf(reference.alias);
         effectHint.text = key == null ? "" : Localization.ParseAuto(key);
+        // The line must end before the editor beside the title.
+        Ui.ShrinkToFit(effectHint, effectHint.rectTransform.sizeDelta.X, effectHint.fontSize);
         effectHint.gameObject.SetActive(key != null);
         // Without the line the title sits in the middle of its button.
         if (key == null && titleButton.GetComponentInChildren<Text>() is { } title)
