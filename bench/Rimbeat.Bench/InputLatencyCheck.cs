@@ -73,7 +73,8 @@ internal static class InputLatencyCheck
                 try { Send(seconds, sent, clicks, recorder, window, ref cpuStart, ref cpuEnd, ref wallStart, ref wallEnd, wall); }
                 catch (Exception e) { Console.Error.WriteLine("sender: " + e.Message); }
                 Application.Quit();
-            }) { IsBackground = true, Name = "key sender" };
+            })
+            { IsBackground = true, Name = "key sender" };
             sender.Start();
         });
         AudioSettings.Shutdown();

@@ -143,8 +143,8 @@ internal static class LibraryScaleCheck
     private static (double interactive, double longest, int frames, double typing, double checkedAt) OpenList(bool untilInteractive = true)
     {
         foreach (var scene in SceneManager.LoadedScenes())
-        foreach (var root in scene.rootObjects.ToArray())
-            GameObject.Destroy(root);
+            foreach (var root in scene.rootObjects.ToArray())
+                GameObject.Destroy(root);
         FrameLoop.Step(1.0 / 60);
         FrameLoop.ResetForTests();
         Graphics.backend = new RecordingRenderBackend { countOnly = true };

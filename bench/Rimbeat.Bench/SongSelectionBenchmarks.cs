@@ -1,8 +1,8 @@
+using System.Linq;
 using BenchmarkDotNet.Attributes;
 using Helpers;
 using SceneDependent.SongSelection;
 using Structures;
-using System.Linq;
 
 namespace Rimbeat.Bench;
 
@@ -97,8 +97,8 @@ public class SongSelectionSceneBenchmarks
     private static void Reset()
     {
         foreach (var scene in Engine.SceneManager.LoadedScenes())
-        foreach (var root in scene.rootObjects.ToArray())
-            Engine.GameObject.Destroy(root);
+            foreach (var root in scene.rootObjects.ToArray())
+                Engine.GameObject.Destroy(root);
         Engine.FrameLoop.Step(1.0 / 60);
         Engine.FrameLoop.ResetForTests();
         Engine.Graphics.backend = new Engine.RecordingRenderBackend { countOnly = true };

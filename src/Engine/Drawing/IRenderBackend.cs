@@ -21,8 +21,10 @@ public struct Quad
 
     public readonly Quad Transformed(in Matrix4x4 m) => this with
     {
-        p0 = Vector3.Transform(p0, m), p1 = Vector3.Transform(p1, m),
-        p2 = Vector3.Transform(p2, m), p3 = Vector3.Transform(p3, m),
+        p0 = Vector3.Transform(p0, m),
+        p1 = Vector3.Transform(p1, m),
+        p2 = Vector3.Transform(p2, m),
+        p3 = Vector3.Transform(p3, m),
     };
 }
 

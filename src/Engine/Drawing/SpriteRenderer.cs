@@ -71,13 +71,13 @@ internal static class NineSlice
         // v runs from the top of the picture.
         float[] vs = [1, 1 - pixels.Y / tex.height, pixels.W / tex.height, 0];
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
-            var q = Quad.Rect(xs[i], ys[j], xs[i + 1], ys[j + 1], 0, new Vector2(us[i], vs[j + 1]), new Vector2(us[i + 1], vs[j]), color);
-            ApplyFlipWithin(ref q, flipX, flipY ^ tex.flipY);
-            backend.DrawQuad(tex, q.Transformed(m));
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
+                var q = Quad.Rect(xs[i], ys[j], xs[i + 1], ys[j + 1], 0, new Vector2(us[i], vs[j + 1]), new Vector2(us[i + 1], vs[j]), color);
+                ApplyFlipWithin(ref q, flipX, flipY ^ tex.flipY);
+                backend.DrawQuad(tex, q.Transformed(m));
+            }
     }
 
     public static void ApplyFlip(ref Quad q, bool flipX, bool flipY)

@@ -47,12 +47,12 @@ public static class ProceduralTextures
     {
         var px = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            int i = (y * w + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)Math.Clamp((int)MathF.Round(coverage(x + 0.5f, y + 0.5f) * 255), 0, 255);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)Math.Clamp((int)MathF.Round(coverage(x + 0.5f, y + 0.5f) * 255), 0, 255);
+            }
         return new Texture2D(w, h, px);
     }
 
@@ -61,12 +61,12 @@ public static class ProceduralTextures
     {
         var px = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            var (r, g, b, a) = paint((x + 0.5f) / w, (y + 0.5f) / h).ToBytes();
-            int i = (y * w + x) * 4;
-            px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
-        }
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b, a) = paint((x + 0.5f) / w, (y + 0.5f) / h).ToBytes();
+                int i = (y * w + x) * 4;
+                px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
+            }
         return new Texture2D(w, h, px);
     }
 }

@@ -242,9 +242,12 @@ public sealed class ScrollList : Component, IPointerDownHandler, IInitializePote
         int from = _anim != null ? (int)MathF.Round(_anim.Value.to) : (int)MathF.Round(_position);
         int? to = e.key switch
         {
-            Key.Up => from - 1, Key.Down => from + 1,
-            Key.PageUp => from - page, Key.PageDown => from + page,
-            Key.Home => 0, Key.End => _totalCount - 1,
+            Key.Up => from - 1,
+            Key.Down => from + 1,
+            Key.PageUp => from - page,
+            Key.PageDown => from + page,
+            Key.Home => 0,
+            Key.End => _totalCount - 1,
             _ => null,
         };
         if (to is int t) { e.used = true; ScrollTo(t, 0.15f, UIEase.OutCubic); }

@@ -15,17 +15,17 @@ public static class ArtPixels
         var px = new byte[size * size * 4];
         float r = size / 2f, outer = r - 1.5f - glow * r, inner = outer - thickness * r;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = Distance(x, y, r);
-            float a = Coverage(d, inner, outer);
-            if (glow > 0)
+            for (int x = 0; x < size; x++)
             {
-                float outside = d > outer ? d - outer : d < inner ? inner - d : 0;
-                a = MathF.Max(a, MathF.Exp(-outside / (glow * r * 0.35f)) * 0.55f);
+                float d = Distance(x, y, r);
+                float a = Coverage(d, inner, outer);
+                if (glow > 0)
+                {
+                    float outside = d > outer ? d - outer : d < inner ? inner - d : 0;
+                    a = MathF.Max(a, MathF.Exp(-outside / (glow * r * 0.35f)) * 0.55f);
+                }
+                Put(px, size, x, y, color, a);
             }
-            Put(px, size, x, y, color, a);
-        }
         return px;
     }
 
@@ -35,8 +35,8 @@ public static class ArtPixels
         var px = new byte[size * size * 4];
         float r = size / 2f, edge = MathF.Max(1f, softness * r);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-            Put(px, size, x, y, color, Math.Clamp((r - 1 - Distance(x, y, r)) / edge, 0, 1));
+            for (int x = 0; x < size; x++)
+                Put(px, size, x, y, color, Math.Clamp((r - 1 - Distance(x, y, r)) / edge, 0, 1));
         return px;
     }
 
@@ -46,11 +46,11 @@ public static class ArtPixels
         var px = new byte[size * size * 4];
         float r = size / 2f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float t = Math.Clamp(1 - Distance(x, y, r) / r, 0, 1);
-            Put(px, size, x, y, color, t * t);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float t = Math.Clamp(1 - Distance(x, y, r) / r, 0, 1);
+                Put(px, size, x, y, color, t * t);
+            }
         return px;
     }
 
@@ -59,17 +59,17 @@ public static class ArtPixels
     {
         var px = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            // Signed distance to the rounded outline (negative inside).
-            float qx = MathF.Abs(x + 0.5f - width / 2f) - (width / 2f - radius);
-            float qy = MathF.Abs(y + 0.5f - height / 2f) - (height / 2f - radius);
-            float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
-            float sd = outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
-            float a = Math.Clamp(0.5f - sd, 0, 1);
-            var c = borderWidth > 0 && sd > -borderWidth ? Color.Lerp(fill, border, Math.Clamp(sd + borderWidth + 0.5f, 0, 1)) : fill;
-            Put(px, width, x, y, c, a);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                // Signed distance to the rounded outline (negative inside).
+                float qx = MathF.Abs(x + 0.5f - width / 2f) - (width / 2f - radius);
+                float qy = MathF.Abs(y + 0.5f - height / 2f) - (height / 2f - radius);
+                float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
+                float sd = outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
+                float a = Math.Clamp(0.5f - sd, 0, 1);
+                var c = borderWidth > 0 && sd > -borderWidth ? Color.Lerp(fill, border, Math.Clamp(sd + borderWidth + 0.5f, 0, 1)) : fill;
+                Put(px, width, x, y, c, a);
+            }
         return px;
     }
 

@@ -243,7 +243,13 @@ public partial class SongSelectionDialog : Component
         }
         stamp.sprite = index switch
         {
-            0 => stampUnplayed, 1 => stampFailed, 2 => stampClear, 3 => stampFc, 4 => stampFcp, 5 => stampAp, _ => stampApp,
+            0 => stampUnplayed,
+            1 => stampFailed,
+            2 => stampClear,
+            3 => stampFc,
+            4 => stampFcp,
+            5 => stampAp,
+            _ => stampApp,
         };
         label.text = StampLabel(index);
     }

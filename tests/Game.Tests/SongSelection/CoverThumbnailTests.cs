@@ -71,8 +71,8 @@ public sealed class CoverThumbnailTests : IDisposable
     {
         var rgba = new byte[4 * 2 * 4];
         for (int x = 0; x < 4; x++)
-        for (int y = 0; y < 2; y++)
-            rgba[(y * 4 + x) * 4] = (byte)(x < 2 ? 100 : 200);
+            for (int y = 0; y < 2; y++)
+                rgba[(y * 4 + x) * 4] = (byte)(x < 2 ? 100 : 200);
         var small = CoverThumbnails.Shrink(new DecodedImage(4, 2, rgba), 2);
         Assert.Equal((2, 1), (small.width, small.height));
         Assert.Equal(100, small.rgba[0]);

@@ -119,8 +119,8 @@ public abstract class SelectionScene : FreshGameState, IDisposable
     void IDisposable.Dispose()
     {
         foreach (var scene in SceneManager.LoadedScenes())
-        foreach (var root in scene.rootObjects.ToArray())
-            GameObject.Destroy(root);
+            foreach (var root in scene.rootObjects.ToArray())
+                GameObject.Destroy(root);
         FrameLoop.Step(1.0 / 60);
         EventSystem.current = null;
         SongSelectionDialog.instance = null;

@@ -67,8 +67,8 @@ internal sealed class FlacDecoder : IAudioDecoder
             if (_blockIndex >= _blockSize && !DecodeFrame()) break;
             int frames = Math.Min(_blockSize - _blockIndex, (destination.Length - written) / channels);
             for (int f = 0; f < frames; f++)
-            for (int c = 0; c < channels; c++)
-                destination[written++] = PcmConversion.IntToInt16(_channelData[c][_blockIndex + f], _bitsPerSample);
+                for (int c = 0; c < channels; c++)
+                    destination[written++] = PcmConversion.IntToInt16(_channelData[c][_blockIndex + f], _bitsPerSample);
             _blockIndex += frames;
         }
         return written;
@@ -110,7 +110,13 @@ internal sealed class FlacDecoder : IAudioDecoder
 
         int bits = sizeCode switch
         {
-            0 => _bitsPerSample, 1 => 8, 2 => 12, 4 => 16, 5 => 20, 6 => 24, 7 => 32,
+            0 => _bitsPerSample,
+            1 => 8,
+            2 => 12,
+            4 => 16,
+            5 => 20,
+            6 => 24,
+            7 => 32,
             _ => throw new AudioDecodeException("Bad FLAC sample size."),
         };
         int frameChannels = assignment < 8 ? assignment + 1 : 2;

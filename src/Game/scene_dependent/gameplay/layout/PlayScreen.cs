@@ -1,7 +1,7 @@
-using Helpers;
 using System.Numerics;
 using Components;
 using Engine;
+using Helpers;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Components;
 using Engine;
 using Helpers;
-using Components;
 using Masters;
 using SceneDependent.Gameplay.Automation;
 using Structures;

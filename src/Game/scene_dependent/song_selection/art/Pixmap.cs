@@ -28,13 +28,13 @@ public sealed class Pixmap
     public Pixmap Fill(Distance shape, Func<float, float, Color> colorAt)
     {
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float px = x + 0.5f, py = y + 0.5f;
-            float coverage = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
-            if (coverage <= 0f) continue;
-            Blend(x, y, colorAt(px, py), coverage);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float coverage = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
+                if (coverage <= 0f) continue;
+                Blend(x, y, colorAt(px, py), coverage);
+            }
         return this;
     }
 

@@ -20,12 +20,12 @@ public static class SelectionArt
         var map = new Pixmap(width, height);
         var shape = Pixmap.RoundedRect(blur, blur, width - 2 * blur, height - 2 * blur, radius);
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float d = shape(x + 0.5f, y + 0.5f);
-            float a = d <= 0 ? 1f : MathF.Max(0f, 1f - d / blur);
-            map.Blend(x, y, new Color(0, 0, 0, a * a * 0.55f), 1f);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float d = shape(x + 0.5f, y + 0.5f);
+                float a = d <= 0 ? 1f : MathF.Max(0f, 1f - d / blur);
+                map.Blend(x, y, new Color(0, 0, 0, a * a * 0.55f), 1f);
+            }
         return map;
     }
 
@@ -34,12 +34,12 @@ public static class SelectionArt
     {
         var map = new Pixmap(width, height);
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float t = horizontal ? x / (float)(width - 1) : y / (float)(height - 1);
-            float smooth = t * t * (3 - 2 * t);
-            map.Blend(x, y, new Color(0.02f, 0.02f, 0.05f, from + (to - from) * smooth), 1f);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float t = horizontal ? x / (float)(width - 1) : y / (float)(height - 1);
+                float smooth = t * t * (3 - 2 * t);
+                map.Blend(x, y, new Color(0.02f, 0.02f, 0.05f, from + (to - from) * smooth), 1f);
+            }
         return map;
     }
 

@@ -1,5 +1,5 @@
-using Structures;
 using SceneDependent.Gameplay.Managers.SceneScope;
+using Structures;
 
 namespace SceneDependent.Gameplay.Managers.PlayerScope;
 

@@ -1,5 +1,5 @@
-using Helpers;
 using Components;
+using Helpers;
 using Masters;
 using Structures;
 

@@ -1,7 +1,7 @@
 using Components;
-using SceneDependent.Gameplay;
 using Engine;
 using Masters;
+using SceneDependent.Gameplay;
 using SceneDependent.Gameplay.Managers.PlayerScope;
 using Structures;
 

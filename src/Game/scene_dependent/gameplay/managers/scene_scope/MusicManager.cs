@@ -1,6 +1,6 @@
-using Helpers;
 using System.Collections;
 using Engine;
+using Helpers;
 using SceneDependent.Gameplay.Managers.PlayerScope;
 using Structures;
 
