@@ -78,8 +78,10 @@ internal static class LibraryScaleCheck
                 double taken = Time(() => SongStockReader.Read(catalogues, cache, null, SongStockReader.CacheTrust.TakeAsSaved));
                 double checkedRead = Time(() => SongStockReader.Read(catalogues, cache, null));
                 List<DirectoryInfo> folders = null!;
-                double listing = Time(() => folders = catalogues.SelectMany(c => c.EnumerateDirectories()).ToList());
+                double listing = Time(() => folders = catalogues.SelectMany(c => Directory.EnumerateDirectories(c.FullName)).Select(p => new DirectoryInfo(p)).ToList());
                 double parse = Time(() => { foreach (var f in folders) cache.TryGetUnchecked(f); });
+                double parallelParse = Time(() => Parallel.ForEach(folders, f => cache.TryGetUnchecked(f)));
+                Console.WriteLine($"parsing every record on all cores {parallelParse * 1000:0.0} ms");
                 Console.WriteLine($"listing song folders {listing * 1000:0.0} ms, parsing every record on one thread {parse * 1000:0.0} ms");
                 Console.WriteLine($"catalogues {list * 1000:0.0} ms, cache load {load * 1000:0.0} ms, read taking the cache {taken * 1000:0.0} ms, read checking stamps {checkedRead * 1000:0.0} ms");
             }

@@ -26,8 +26,15 @@ public sealed class Coroutine
     /// </summary>
     public void Stop()
     {
-        if (isDone && _stack.Count == 0) return;
         isDone = true;
+        // Stopped from inside its own step: the step lets go once the routine has returned.
+        if (!_stepping) LetGo();
+    }
+
+    private bool _stepping;
+
+    private void LetGo()
+    {
         while (_stack.Count > 0)
         {
             var routine = _stack.Pop();
@@ -39,6 +46,17 @@ public sealed class Coroutine
     /// <summary>Advances until the sequence waits; returns false once it has ended.</summary>
     internal bool Step()
     {
+        _stepping = true;
+        try { return StepRoutines(); }
+        finally
+        {
+            _stepping = false;
+            if (isDone) LetGo();
+        }
+    }
+
+    private bool StepRoutines()
+    {
         while (!isDone)
         {
             if (waitingOn != null)
@@ -48,10 +66,10 @@ public sealed class Coroutine
             }
             if (_stack.Count == 0) { isDone = true; break; }
             var top = _stack.Peek();
-            var moved = top.MoveNext();
+            var more = top.MoveNext();
             // A sequence may stop itself (or its owner stop it) from inside its own step.
-            if (isDone) break;
-            if (!moved) { _stack.Pop(); continue; }
+            if (isDone) return false;
+            if (!more) { _stack.Pop(); continue; }
             switch (top.Current)
             {
                 case null: return true;

@@ -195,8 +195,19 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Span<Vector2> p = stackalloc Vector2[4];
         p[0] = ToScreen(q.p0); p[1] = ToScreen(q.p1); p[2] = ToScreen(q.p2); p[3] = ToScreen(q.p3);
         double twice = 0;
-        for (int i = 0; i < 4; i++) twice += (double)p[i].X * p[(i + 1) % 4].Y - (double)p[(i + 1) % 4].X * p[i].Y;
-        return Math.Abs(twice) / 2;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            twice += (double)p[i].X * p[(i + 1) % 4].Y - (double)p[(i + 1) % 4].X * p[i].Y;
+            minX = MathF.Min(minX, p[i].X); maxX = MathF.Max(maxX, p[i].X);
+            minY = MathF.Min(minY, p[i].Y); maxY = MathF.Max(maxY, p[i].Y);
+        }
+        // Only what lies on the screen is filled: scale by the share of the bounding box inside it.
+        double box = (double)(maxX - minX) * (maxY - minY);
+        if (box <= 0) return 0;
+        float halfW = width / 2f, halfH = height / 2f;
+        double inside = Math.Max(0, Math.Min(maxX, halfW) - Math.Max(minX, -halfW)) * Math.Max(0, Math.Min(maxY, halfH) - Math.Max(minY, -halfH));
+        return Math.Abs(twice) / 2 * (inside / box);
     }
 
     private Vector2 ToScreen(Vector3 point)

@@ -96,6 +96,30 @@ public class SequenceTests : EngineTest
         Assert.Equal(new[] { "outer", "inner let go", "outer let go" }, log);
     }
 
+    private static IEnumerator EndsItsOwnOwner(List<string> log, Host host)
+    {
+        try
+        {
+            yield return null;
+            // Switching its own object off stops it at once, from inside its own step.
+            host.gameObject.SetActive(false);
+            log.Add("asked");
+            yield return null;
+            log.Add("never");
+        }
+        finally { log.Add("let go"); }
+    }
+
+    [Fact]
+    public void ASequenceThatSwitchesItsOwnerOffEndsCleanly()
+    {
+        var log = new List<string>();
+        var host = MakeHost();
+        host.StartCoroutine(EndsItsOwnOwner(log, host));
+        Frames(4);
+        Assert.Equal(new[] { "asked", "let go" }, log);
+    }
+
     [Fact]
     public void WaitsForAConditionAndResumesOnTheFrameItHolds()
     {
