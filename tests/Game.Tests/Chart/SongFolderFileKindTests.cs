@@ -6,7 +6,7 @@ using Helpers;
 namespace Game.Tests.Chart;
 
 /// <summary>Song folders holding pipes, sockets, dangling links or huge files: never read, always told.</summary>
-public class SpecialFileTests
+public class SongFolderFileKindTests
 {
     private const string Chart = "&title=Song\n&inote_1=(120){4}1,E\n";
 
