@@ -45,25 +45,8 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         // Each hold greys out on its own.
         noteRenderer.material = new Material();
 
-        var slides = noteReference.slidePaths.Count;
-        var colour = slides > 1 || collection.Count > 1 ? theme.eachColor
-            : noteReference.isBreak ? theme.breakColor
-            : slides == 0 ? theme.tapColor
-            : theme.starColor;
-        guideRenderer.color = colour;
-        glareRenderer.color = colour;
-
-        foreach (var other in collection)
-            if (other.GetType() == typeof(MaiChart.TapNote) && Math.Abs(((MaiChart.TapNote)other).buttonId - noteReference.buttonId) == 4)
-            {
-                guideRenderer.sprite = theme.eachStrip;
-                break;
-            }
-
-        _parentInteract = renderManager.buttonManager.FetchCollider(noteReference.buttonId);
-        transform.SetParent(renderManager.transform);
-        _parentInteract.notes.Add(this);
-        transform.localRotation = TapNote.Towards2D(transform.localPosition, EvaluatePosition(1));
+        LaneNotes.ColourGuideAndGlow(noteReference, guideRenderer, glareRenderer);
+        _parentInteract = LaneNotes.Attach(this, renderManager);
         // Switched off at the first update, once it has started: a drawer switched off before its
         // start would wait for it every frame.
         holdFxRenderer.forceHidden = true;
@@ -93,12 +76,7 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         }
     }
 
-    public Vector3 EvaluatePosition(float p)
-    {
-        var d = settings.distanceThreshold;
-        var f = Math.Clamp(d + Math.Clamp(p, 0f, 1f) * (1f - d), 0f, 1f);
-        return _parentInteract.transform.localPosition * f;
-    }
+    public Vector3 EvaluatePosition(float p) => _parentInteract.EvaluatePosition(p);
 
     public bool HasFinger()
     {
@@ -156,7 +134,7 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         var smooth = music.smoothTimeSinceStart;
 
         if (!settings.hidden) SetDrawn(true);
-        LaneGrowIn.Apply(t, fall, intro, smooth, glareRenderer, noteHolder, guideRenderer);
+        LaneNotes.GrowIn(t, fall, intro, smooth, glareRenderer, noteHolder, guideRenderer);
 
         var percentage = PlayPercentage;
         var head = EvaluatePosition(percentage);

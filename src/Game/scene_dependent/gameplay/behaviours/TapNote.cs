@@ -44,31 +44,16 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
                 : isSingleExplicit ? theme.normalStarExAlt : theme.normalStarEx,
         };
 
+        LaneNotes.ColourGuideAndGlow(noteReference, guideRenderer, glareRenderer);
+
         var slides = noteReference.slidePaths.Count;
-        var colour = slides > 1 || collection.Count > 1 ? theme.eachColor
-            : noteReference.isBreak ? theme.breakColor
-            : slides == 0 ? theme.tapColor
-            : theme.starColor;
-        guideRenderer.color = colour;
-        glareRenderer.color = colour;
-
-        foreach (var other in collection)
-            if (other.GetType() == typeof(MaiChart.TapNote) && Math.Abs(((MaiChart.TapNote)other).buttonId - noteReference.buttonId) == 4)
-            {
-                guideRenderer.sprite = theme.eachStrip;
-                break;
-            }
-
         if (slides > 0)
         {
             var average = noteReference.slidePaths.Average(p => p.length);
             _spinSpeed = 256f / Math.Clamp(average, 0.25f, 2f);
         }
 
-        _buttonInteract = renderManager.buttonManager.FetchCollider(noteReference.buttonId);
-        transform.SetParent(renderManager.transform);
-        _buttonInteract.notes.Add(this);
-        transform.localRotation = Towards2D(transform.localPosition, EvaluatePosition(1));
+        _buttonInteract = LaneNotes.Attach(this, renderManager);
     }
 
     public float PlayPercentage
@@ -81,12 +66,7 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
     }
 
     /// <summary>A point on the lane from the centre to this note's button; never past the button.</summary>
-    public Vector3 EvaluatePosition(float p)
-    {
-        var d = Settings.activeSettings.distanceThreshold;
-        var f = Math.Clamp(d + Math.Clamp(p, 0f, 1f) * (1f - d), 0f, 1f);
-        return _buttonInteract.transform.localPosition * f;
-    }
+    public Vector3 EvaluatePosition(float p) => _buttonInteract.EvaluatePosition(p);
 
     /// <summary>The turn about the view axis that points an object's up axis from start to target.</summary>
     public static Quaternion Towards2D(Vector3 startPosition, Vector3 targetPosition)
@@ -120,7 +100,7 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
             noteRenderer.transform.RotateZ(_spinSpeed * Time.unscaledDeltaTime);
 
         if (!settings.hidden) SetDrawn(true);
-        LaneGrowIn.Apply(t, fall, intro, smooth, glareRenderer, noteHolder, guideRenderer);
+        LaneNotes.GrowIn(t, fall, intro, smooth, glareRenderer, noteHolder, guideRenderer);
 
         var percentage = PlayPercentage;
         transform.localPosition = EvaluatePosition(percentage);
