@@ -12,7 +12,9 @@ internal static class Runtime
 {
     private static readonly List<Component> _updaters = new();
     private static readonly List<Component> _lateUpdaters = new();
-    private static readonly List<Component> _startQueue = new();
+    private static List<Component> _startQueue = new();
+    // The queue being walked; the two lists swap each frame, so waiting components cost no copy.
+    private static List<Component> _startWalk = new();
     private static readonly List<object> _destroyQueue = new();
     private static readonly ConcurrentDictionary<Type, (bool update, bool late)> _overrides = new();
     private static int _order;
@@ -35,16 +37,18 @@ internal static class Runtime
     {
         // Components enabled during this frame start on the next one.
         var frame = Time.frameCount;
-        int write = 0;
-        var snapshot = _startQueue.ToArray();
-        _startQueue.Clear();
-        foreach (var c in snapshot)
+        var walk = _startQueue;
+        _startQueue = _startWalk;
+        _startWalk = walk;
+        // Starts may queue more components: they go to the other list, for the next frame.
+        foreach (var c in walk)
         {
             if (c.destroyed) continue;
-            if (c.enabledFrame >= frame || !c.isActiveAndEnabled) { _startQueue.Add(c); write++; continue; }
+            if (c.enabledFrame >= frame || !c.isActiveAndEnabled) { _startQueue.Add(c); continue; }
             c.startQueued = false;
             try { c.RunStart(); } catch (Exception e) { Errors.Report(e, c); }
         }
+        walk.Clear();
     }
 
     public static void RunUpdates()
@@ -107,7 +111,7 @@ internal static class Runtime
 
     public static void Reset()
     {
-        _updaters.Clear(); _lateUpdaters.Clear(); _startQueue.Clear(); _destroyQueue.Clear();
+        _updaters.Clear(); _lateUpdaters.Clear(); _startQueue.Clear(); _startWalk.Clear(); _destroyQueue.Clear();
         coroutines.Clear();
         _order = 0;
     }
