@@ -83,6 +83,7 @@ public sealed class LibraryReading
         // Worked out here rather than by the first list build on the main thread.
         foreach (var song in result.songs) _ = song.containingFolderName;
         if (result.foldersRead > 0 || result.foldersFromCache != cache.count) TrySave(cachePath, result);
+        else (result.cachePath, result.cacheVersion) = (cachePath, SongLibraryCacheWrites.VersionOf(cachePath));
         return result;
     }
 
@@ -91,7 +92,25 @@ public sealed class LibraryReading
     {
         try
         {
-            SongLibraryCache.Save(cachePath, result.songs);
+            result.cacheVersion = SongLibraryCacheWrites.Save(cachePath, result.songs);
+            result.cachePath = cachePath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Saves the checks the background look found for the songs of <paramref name="read"/> to the cache
+    /// that reading was saved to, so the next start needs no parsing; skipped when a later reading (a
+    /// refresh, the check against the folders) has saved since. Runs on the look's worker.
+    /// </summary>
+    public static void SaveChecks(SongStockReader.Result read)
+    {
+        if (read.cachePath == null) return;
+        try
+        {
+            SongLibraryCacheWrites.SaveIfStill(read.cachePath, read.cacheVersion, read.songs);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
