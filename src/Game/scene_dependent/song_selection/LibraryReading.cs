@@ -66,6 +66,8 @@ public sealed class LibraryReading
 
     private static SongStockReader.Result? Check(SongStockReader.Result taken, string cachePath)
     {
+        // Nothing was taken as saved (a first start): every folder was stamped as it was read.
+        if (taken.foldersFromCache == 0) return null;
         var changed = SongStockReader.Verify(taken);
         if (changed == null) return null;
         foreach (var song in changed.songs) _ = song.containingFolderName;
