@@ -25,6 +25,9 @@ public sealed class SongLibraryCache
 
     public int count => _records.Count;
 
+    /// <summary>Whether the cache holds a record of <paramref name="folder"/>, whatever its stamp.</summary>
+    public bool Has(DirectoryInfo folder) => _records.ContainsKey(folder.FullName);
+
     /// <summary>The cache file of a library ("local" or "space") in the data folder.</summary>
     public static string PathFor(string dataFolder, string libraryName) =>
         Path.Combine(dataFolder, $"library-{libraryName}.cache");

@@ -1,4 +1,5 @@
 using Engine;
+using Helpers;
 using Masters;
 using SceneDependent.SongSelection;
 
@@ -80,6 +81,37 @@ public class BrokenSongTests : SelectionScene
 
         Assert.Equal(0, manager.skippedNotice.count);
         Assert.DoesNotContain(DifficultyChip.ProblemSign, Chip(4).difficultyText.text);
+    }
+
+    [Fact]
+    public void AFirstOpeningOfABigLibraryMarksTheBrokenChartAfterTheListAndSavesTheChecks()
+    {
+        // More songs than a reading checks while it reads: the list comes first, the checks after it.
+        for (int i = 0; i < SongStockReader.InlineCheckLimit; i++) Song($"song{i:00}", $"Song {i:00}", (1, "3"));
+        var folder = BrokenSong();
+        Open();
+        AwaitChecks();
+
+        Assert.Equal(1, manager.skippedNotice.count);
+        Assert.Equal(folder, Assert.Single(manager.skippedNotice.rows).folder);
+        var cache = SongLibraryCache.Load(SongLibraryCache.PathFor(dataFolder, "local"));
+        var saved = manager.stock.Select(d => d.parent).Distinct().Select(s => cache.TryGetUnchecked(s.directory)!).ToList();
+        Assert.Equal(SongStockReader.InlineCheckLimit + 1, saved.Count);
+        Assert.All(saved, s => Assert.True(s.trackCheck != null && s.difficulties.All(d => d.check != null)));
+        Assert.False(saved.Single(s => s.title == "Broken").difficulties.Single(d => d.internalIdentifier == 4).check!.isPlayable);
+
+        // The next opening takes the checks from the cache and parses nothing: the broken and the good
+        // chart swapped in a text of the same length and time still show as saved.
+        var chart = Path.Combine(folder, "maidata.txt");
+        var written = File.GetLastWriteTimeUtc(chart);
+        File.WriteAllText(chart, File.ReadAllText(chart).Replace("&inote_2=(120){4}1,2,3,E", "&inote_2=(120){4}1,2,3-[4:1],E")
+            .Replace("&inote_4=(120){4}1,2,3-[4:1],E", "&inote_4=(120){4}1,2,3,E"));
+        File.SetLastWriteTimeUtc(chart, written);
+        Reopen();
+        var broken = manager.stock.Where(d => d.parent.title == "Broken").ToDictionary(d => d.internalIdentifier, d => d.check!.isPlayable);
+        Assert.Equal((true, false), (broken[2], broken[4]));
+        Assert.All(manager.stock, d => Assert.True(d.check != null && d.isChartTextDropped));
+        Assert.Equal(1, manager.skippedNotice.count);
     }
 
     [Fact]

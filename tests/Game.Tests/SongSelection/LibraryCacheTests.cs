@@ -163,6 +163,53 @@ public class LibraryCacheTests : FreshGameState
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFirstReadingLeavesTheChecksToTheLookAfterItWhichSavesThemUnlessANewerSaveCameFirst(bool savedMeanwhile)
+    {
+        var chart = _library.Write("pack/a/maidata.txt",
+            "&title=A\n&lv_2=4\n&inote_2=(120){4}1,2,3,4,E\n&lv_4=11\n&inote_4=(150){4}1-[4:1],E\n");
+        PlayHarness.WriteSilentWav(Path.Combine(_library.path, "pack", "a", "track.wav"), 1f, 8000);
+        _library.Write("pack/b/maidata.txt", "&title=B\n&lv_1=1\n&inote_1=(90){4}1b,2h[4:1],E\n");
+
+        // More folders missing from the cache than the reading checks itself.
+        var first = SongStockReader.Read(Catalogues, SongLibraryCache.Load(CachePath), null, inlineCheckLimit: 1);
+        Assert.Equal((2, 2), (first.foldersRead, first.foldersLeftUnchecked));
+        Assert.All(first.difficulties, d => Assert.True(d.check == null && d.isChartTextDropped));
+        Assert.All(first.songs, s => Assert.Null(s.trackCheck));
+        long version = SongLibraryCacheWrites.Save(CachePath, first.songs);
+        if (savedMeanwhile) SongLibraryCacheWrites.Save(CachePath, first.songs.Where(s => s.title == "A").ToList());
+
+        using var checker = new ChartChecker();
+        bool saved = false;
+        checker.Start(first.songs, () => saved = SongLibraryCacheWrites.SaveIfStill(CachePath, version, first.songs));
+        checker.Wait();
+
+        Assert.Equal(!savedMeanwhile, saved);
+        var a = first.songs.Single(s => s.title == "A");
+        Assert.True(a.difficulties[0].check is { isPlayable: true, tap: 4 });
+        Assert.Equal("GAMEPLAY_CHART_UNREADABLE", a.difficulties[1].check!.problem?.key);
+        Assert.All(first.difficulties, d => Assert.True(d.isChartTextDropped));
+
+        // Charts swapped in a text of the same length and time: only a parse could tell.
+        var written = File.GetLastWriteTimeUtc(chart);
+        File.WriteAllText(chart, "&title=A\n&lv_2=4\n&inote_2=(120){4}1-[4:1],E\n&lv_4=11\n&inote_4=(150){4}1,2,3,4,E\n");
+        File.SetLastWriteTimeUtc(chart, written);
+        var next = SongStockReader.Read(Catalogues, SongLibraryCache.Load(CachePath), null);
+
+        if (savedMeanwhile)
+        {
+            // The newer file stands; the folder it lacks is read (and, being one, checked) again.
+            Assert.Equal((1, 1), (next.foldersRead, next.foldersFromCache));
+            Assert.Null(next.songs.Single(s => s.title == "A").difficulties[0].check);
+            return;
+        }
+        Assert.Equal((0, 2), (next.foldersRead, next.foldersFromCache));
+        Assert.Equal(first.songs.Select(DescribeChecks), next.songs.Select(DescribeChecks));
+        Assert.All(next.difficulties, d => Assert.True(d.isChartTextDropped));
+    }
+
+    [Theory]
     [InlineData(SongStockReader.CacheTrust.CheckStamps)]
     [InlineData(SongStockReader.CacheTrust.TakeAsSaved)]
     public void AChartMendedOnDiskIsCheckedAgain(SongStockReader.CacheTrust trust)

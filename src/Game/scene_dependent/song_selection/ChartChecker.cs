@@ -9,8 +9,9 @@ namespace SceneDependent.SongSelection;
 /// <summary>
 /// Looks at the charts and tracks of a library that still lack a check, on worker threads once the
 /// list is up, so that a difficulty that cannot be played is marked before the player presses Play.
-/// Songs read from their folders are checked by the reading itself (<see cref="SongStockReader"/>)
-/// and songs taken from the library cache bring their checks along, so this only catches the rest.
+/// Songs taken from the library cache bring their checks along, and the few folders a warm start
+/// reads are checked by the reading itself (<see cref="SongStockReader"/>); a reading of many folders
+/// (a first start) leaves its songs to this, and the checks found are then saved to the cache.
 /// Charts are parsed and the result dropped (the play parses its own); what was found stays on the
 /// difficulty (<see cref="MaiData.Difficulty.check"/>) and the song (<see cref="MaiData.trackCheck"/>),
 /// and a difficulty that already has a check is not looked at again.
@@ -25,8 +26,11 @@ public sealed class ChartChecker : IDisposable
     public int progress => Volatile.Read(ref _songsDone);
     public bool isFinished => _work == null || _work.IsCompleted;
 
-    /// <summary>Starts looking at these songs, after stopping any earlier look.</summary>
-    public void Start(IReadOnlyList<MaiData> songs)
+    /// <summary>
+    /// Starts looking at these songs, after stopping any earlier look. <paramref name="whenChecked"/> runs
+    /// on the worker at the end of a look that was not stopped and found something to check.
+    /// </summary>
+    public void Start(IReadOnlyList<MaiData> songs, Action? whenChecked = null)
     {
         Stop();
         var cancel = _cancel = new CancellationTokenSource();
@@ -37,11 +41,13 @@ public sealed class ChartChecker : IDisposable
         {
             try
             {
+                int checkedSongs = 0;
                 Parallel.ForEach(songs, options, song =>
                 {
-                    CheckSong(song);
+                    if (CheckSong(song)) Interlocked.Increment(ref checkedSongs);
                     Interlocked.Increment(ref _songsDone);
                 });
+                if (checkedSongs > 0 && !cancel.IsCancellationRequested) whenChecked?.Invoke();
             }
             catch (OperationCanceledException) { }
         });
@@ -62,13 +68,25 @@ public sealed class ChartChecker : IDisposable
 
     /// <summary>
     /// Checks what the song still lacks. Chart texts that were dropped are read from the folder once
-    /// for the whole song and not kept, so a checked library holds no more text than before.
+    /// for the whole song and not kept, so a checked library holds no more text than before. True when
+    /// anything was missing.
     /// </summary>
-    public static void CheckSong(MaiData song)
+    public static bool CheckSong(MaiData song)
     {
-        song.trackCheck ??= CheckTrack(song);
+        bool found = false;
+        if (song.trackCheck == null)
+        {
+            song.trackCheck = CheckTrack(song);
+            found = true;
+        }
         var texts = new DroppedTexts(song);
-        foreach (var difficulty in song.difficulties) difficulty.check ??= CheckChart(difficulty, texts);
+        foreach (var difficulty in song.difficulties)
+        {
+            if (difficulty.check != null) continue;
+            difficulty.check = CheckChart(difficulty, texts);
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>Checks one chart, reading a dropped text from the folder without keeping it.</summary>

@@ -66,6 +66,8 @@ public sealed class LibraryReading
 
     private static SongStockReader.Result? Check(SongStockReader.Result taken, string cachePath)
     {
+        // Nothing was taken as saved (a first start): every folder was stamped as it was read.
+        if (taken.foldersFromCache == 0) return null;
         var changed = SongStockReader.Verify(taken);
         if (changed == null) return null;
         foreach (var song in changed.songs) _ = song.containingFolderName;
@@ -83,6 +85,7 @@ public sealed class LibraryReading
         // Worked out here rather than by the first list build on the main thread.
         foreach (var song in result.songs) _ = song.containingFolderName;
         if (result.foldersRead > 0 || result.foldersFromCache != cache.count) TrySave(cachePath, result);
+        else (result.cachePath, result.cacheVersion) = (cachePath, SongLibraryCacheWrites.VersionOf(cachePath));
         return result;
     }
 
@@ -91,7 +94,25 @@ public sealed class LibraryReading
     {
         try
         {
-            SongLibraryCache.Save(cachePath, result.songs);
+            result.cacheVersion = SongLibraryCacheWrites.Save(cachePath, result.songs);
+            result.cachePath = cachePath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Saves the checks the background look found for the songs of <paramref name="read"/> to the cache
+    /// that reading was saved to, so the next start needs no parsing; skipped when a later reading (a
+    /// refresh, the check against the folders) has saved since. Runs on the look's worker.
+    /// </summary>
+    public static void SaveChecks(SongStockReader.Result read)
+    {
+        if (read.cachePath == null) return;
+        try
+        {
+            SongLibraryCacheWrites.SaveIfStill(read.cachePath, read.cacheVersion, read.songs);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -277,8 +277,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         _songs = stock.Select(d => d.parent).Distinct().ToList();
         ShowCount();
         _isInitialized = true;
-        // Songs read for the cache, or taken from it, come checked; this looks only at any that do not.
-        chartChecker.Start(_songs);
+        // Songs taken from the cache come checked, as do the few a warm start reads; this looks at the
+        // rest (all of them on a first start) and saves what it found to the cache.
+        chartChecker.Start(_songs, () => LibraryReading.SaveChecks(result));
         _checksShown = -1;
     }
 

@@ -18,6 +18,11 @@ public static class SongStockReader
         public readonly List<MaiData> songs = new();
         /// <summary>Folders read from the disk this time, and folders taken from the cache.</summary>
         public int foldersRead, foldersFromCache;
+        /// <summary>Folders read this time whose checks were left to the background look (<see cref="ChartChecker"/>).</summary>
+        public int foldersLeftUnchecked;
+        /// <summary>The cache file this reading was saved to or found current, and its version then; null without one.</summary>
+        public string? cachePath;
+        public long cacheVersion;
     }
 
     /// <summary>Counts the song folders done, so another thread can show how far a reading has got.</summary>
@@ -45,14 +50,23 @@ public static class SongStockReader
     public enum CacheTrust { CheckStamps, TakeAsSaved }
 
     /// <summary>
+    /// Up to this many folders missing from the cache, a reading checks the charts of what it reads while
+    /// the texts are in memory (a warm start with a few new songs); beyond it, checking would hold the list
+    /// back by seconds, so the texts are dropped unchecked and the look after the list is up reads them again.
+    /// </summary>
+    public const int InlineCheckLimit = 64;
+
+    /// <summary>
     /// Catalogues in order, their song folders in the order the file system lists them, each song's
     /// difficulties in its own order. Folders are read on several threads (reading is free of shared
     /// state); the result is put together in that same order. With <paramref name="cache"/>, each song
     /// read is checked (<see cref="ChartChecker.CheckSong"/>) and its chart texts are then dropped (the
-    /// list does not need them; a play reads them again); songs from the cache bring their checks.
+    /// list does not need them; a play reads them again); songs from the cache bring their checks. When
+    /// more than <paramref name="inlineCheckLimit"/> folders are not in the cache, songs read are left
+    /// unchecked instead (<see cref="Result.foldersLeftUnchecked"/>).
     /// </summary>
     public static Result Read(IEnumerable<DirectoryInfo> catalogues, SongLibraryCache? cache, Progress? progress,
-        CacheTrust trust = CacheTrust.CheckStamps)
+        CacheTrust trust = CacheTrust.CheckStamps, int inlineCheckLimit = InlineCheckLimit)
     {
         var result = new Result();
         var songFolders = new List<DirectoryInfo>();
@@ -69,6 +83,7 @@ public static class SongStockReader
             }
         }
         progress?.SetTotal(songFolders.Count);
+        bool checkInline = cache != null && CountMissing(cache, songFolders) <= inlineCheckLimit;
 
         var songs = new MaiData?[songFolders.Count];
         var errors = new string?[songFolders.Count];
@@ -97,7 +112,7 @@ public static class SongStockReader
                     fromCache[i] = true;
                     return;
                 }
-                songs[i] = ReadAndCheck(songFolders[i], stamp);
+                songs[i] = checkInline ? ReadAndCheck(songFolders[i], stamp) : ReadUnchecked(songFolders[i], stamp);
             }
             catch (Exception e) when (IsReadFailure(e))
             {
@@ -122,7 +137,16 @@ public static class SongStockReader
             if (fromCache[i]) result.foldersFromCache++;
             else result.foldersRead++;
         }
+        if (cache != null && !checkInline) result.foldersLeftUnchecked = result.foldersRead;
         return result;
+    }
+
+    private static int CountMissing(SongLibraryCache cache, List<DirectoryInfo> folders)
+    {
+        int missing = 0;
+        foreach (var folder in folders)
+            if (!cache.Has(folder)) missing++;
+        return missing;
     }
 
     /// <summary>
@@ -179,6 +203,15 @@ public static class SongStockReader
         var song = SimaiInterpreter.LoadSongDirectory(folder);
         song.stamp = stamp;
         ChartChecker.CheckSong(song);
+        ForgetChartTexts(song);
+        return song;
+    }
+
+    /// <summary>Reads a folder for the cache and drops its texts at once; its checks come later.</summary>
+    private static MaiData ReadUnchecked(DirectoryInfo folder, SongFolderStamp stamp)
+    {
+        var song = SimaiInterpreter.LoadSongDirectory(folder);
+        song.stamp = stamp;
         ForgetChartTexts(song);
         return song;
     }
