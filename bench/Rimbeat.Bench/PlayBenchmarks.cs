@@ -20,7 +20,6 @@ using Structures;
 [MemoryDiagnoser]
 public class PlayBenchmarks
 {
-    private const double Step = 1.0 / 120;
     private const int FramesPerSecond = 120;
     /// <summary>Chart second at which the busiest stretch begins.</summary>
     private const float BusyFrom = 6f;
@@ -87,7 +86,7 @@ public class PlayBenchmarks
         var song = Path.Combine(_folder, "song");
         Directory.CreateDirectory(song);
         File.WriteAllText(Path.Combine(song, "maidata.txt"), "&title=Bench\n&lv_2=14\n&inote_2=" + GenerateChart() + "\n");
-        WriteSilentWav(Path.Combine(song, "track.wav"), 20f);
+        BenchPlay.WriteSilentWav(Path.Combine(song, "track.wav"), 20f);
         Application.persistentDataPath = _folder;
         _difficulty = Helpers.SimaiInterpreter.LoadSongDirectory(new DirectoryInfo(song)).difficulties[0];
         Settings.activeSettings.auto = true;
@@ -100,30 +99,7 @@ public class PlayBenchmarks
     [IterationSetup(Target = nameof(HeldSecondPerFrame))]
     public void StartInTheHeldStretch() => StartPlay(HeldFrom + 1f);
 
-    private void StartPlay(float from)
-    {
-        // The last iteration's play goes first, so its scene-wide singletons make way.
-        if (SceneManager.Exists("Empty"))
-        {
-            SceneManager.LoadScene("Empty");
-            FrameLoop.Step(Step);
-        }
-        FrameLoop.ResetForTests();
-        SceneManager.Register("Empty", _ => { });
-        Time.simulatedStep = Step;
-        GameplayScene.Register();
-        ResultsScene.Register();
-        SceneManager.Register("SongSelection", _ => { });
-        SceneGlobals.gameplayContext = new SingleContext(_difficulty);
-        SceneManager.LoadScene(GameplayScene.Name);
-        var started = DateTime.UtcNow;
-        while (MusicManager.instance?.isStarted != true || MusicManager.instance.timeSinceStart < from - 0.05f)
-        {
-            Frame();
-            if (MusicManager.instance?.isStarted != true) Thread.Sleep(1);
-            if (DateTime.UtcNow - started > TimeSpan.FromMinutes(2)) throw new TimeoutException("The play did not start.");
-        }
-    }
+    private void StartPlay(float from) => BenchPlay.StartAt(_difficulty, from);
 
     [IterationCleanup]
     public void Report()
@@ -133,12 +109,7 @@ public class PlayBenchmarks
             $"// play memory: working set {process.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, notes judged {MusicManager.instance?.timeSinceStart:0.00} s in"));
     }
 
-    private static void Frame()
-    {
-        MainThread.RunPending();
-        FrameLoop.Step(Step);
-        AudioSettings.AdvanceSimulated(Step);
-    }
+    private static void Frame() => BenchPlay.Frame();
 
     /// <summary>One second of play through the bursts; the figure is per frame.</summary>
     [Benchmark(OperationsPerInvoke = FramesPerSecond)]
@@ -162,11 +133,4 @@ public class PlayBenchmarks
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    private static void WriteSilentWav(string path, float seconds, int rate = 44100)
-    {
-        var frames = (int)(seconds * rate);
-        using var file = File.Create(path);
-        file.Write(WavHeader.Pcm16(channels: 1, rate, (uint)(frames * 2)));
-        file.Write(new byte[frames * 2]);
-    }
 }

@@ -18,7 +18,6 @@ using Structures;
 [MemoryDiagnoser]
 public class SlideBenchmarks
 {
-    private const double Step = 1.0 / 120;
     private const int FramesPerSecond = 120;
     private const float BusyFrom = 10f;
 
@@ -64,7 +63,7 @@ public class SlideBenchmarks
         var song = Path.Combine(_folder, "song");
         Directory.CreateDirectory(song);
         File.WriteAllText(Path.Combine(song, "maidata.txt"), "&title=Slides\n&lv_2=14\n&inote_2=" + GenerateChart() + "\n");
-        WriteSilentWav(Path.Combine(song, "track.wav"), 50f);
+        BenchPlay.WriteSilentWav(Path.Combine(song, "track.wav"), 50f);
         Application.persistentDataPath = _folder;
         _difficulty = Helpers.SimaiInterpreter.LoadSongDirectory(new DirectoryInfo(song)).difficulties[0];
         Settings.activeSettings.auto = true;
@@ -74,26 +73,7 @@ public class SlideBenchmarks
     [IterationSetup]
     public void StartPlay()
     {
-        if (SceneManager.Exists("Empty"))
-        {
-            SceneManager.LoadScene("Empty");
-            FrameLoop.Step(Step);
-        }
-        FrameLoop.ResetForTests();
-        SceneManager.Register("Empty", _ => { });
-        Time.simulatedStep = Step;
-        GameplayScene.Register();
-        ResultsScene.Register();
-        SceneManager.Register("SongSelection", _ => { });
-        SceneGlobals.gameplayContext = new SingleContext(_difficulty);
-        SceneManager.LoadScene(GameplayScene.Name);
-        var started = DateTime.UtcNow;
-        while (MusicManager.instance?.isStarted != true || MusicManager.instance.timeSinceStart < BusyFrom - 0.05f)
-        {
-            Frame();
-            if (MusicManager.instance?.isStarted != true) Thread.Sleep(1);
-            if (DateTime.UtcNow - started > TimeSpan.FromMinutes(2)) throw new TimeoutException("The play did not start.");
-        }
+        BenchPlay.StartAt(_difficulty, BusyFrom);
         var now = MusicManager.instance!.smoothTimeSinceStart;
         var shown = GameManager.instance!.players[0].renderManager.slideManager.openSegments
             .Count(s => s.hitTime - Settings.activeSettings.slideFadeInDuration <= now);
@@ -107,12 +87,7 @@ public class SlideBenchmarks
         for (var i = 0; i < FramesPerSecond; i++) Frame();
     }
 
-    private static void Frame()
-    {
-        MainThread.RunPending();
-        FrameLoop.Step(Step);
-        AudioSettings.AdvanceSimulated(Step);
-    }
+    private static void Frame() => BenchPlay.Frame();
 
     [GlobalCleanup]
     public void Cleanup()
@@ -123,13 +98,6 @@ public class SlideBenchmarks
             try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    private static void WriteSilentWav(string path, float seconds, int rate = 44100)
-    {
-        var frames = (int)(seconds * rate);
-        using var file = File.Create(path);
-        file.Write(WavHeader.Pcm16(channels: 1, rate, (uint)(frames * 2)));
-        file.Write(new byte[frames * 2]);
-    }
 }
 
 /// <summary>The time to build one segment's path and arrows on the frame its fade-in starts (aim: under 0.5 ms).</summary>
