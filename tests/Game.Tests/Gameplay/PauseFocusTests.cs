@@ -12,16 +12,16 @@ public class PauseFocusTests
         play.Play(play.Song("(120){4}1,2,3,4,5,6,7,8,E", trackSeconds: 8));
         play.UntilChartSecond(0.5f);
 
-        var input = new Game.Tests.SettingsScreen.ScriptedInput();
+        var input = new ScriptedInput();
         var events = new EventSystem(input, input);
         EventSystem.current = events;
         try
         {
             for (int i = 0; i < 3; i++)
             {
-                input.keys.Add(Key.Tab);
+                input.Key(Key.Tab);
                 events.Process();
-                input.keys.Clear();
+                input.EndFrame();
                 play.Frame();
                 Assert.NotEqual("PauseButton", events.currentSelectedGameObject?.name);
             }

@@ -14,7 +14,7 @@ public class ResultsFocusTests
         play.Play(play.Song("(120){4}1,2,E", trackSeconds: 4));
         play.FramesUntil(() => play.scenesLoaded.Contains(ResultsScene.Name) && !Masters.SceneSwapper.isTransitioning);
 
-        var input = new Game.Tests.SettingsScreen.ScriptedInput();
+        var input = new ScriptedInput();
         var events = new EventSystem(input, input);
         EventSystem.current = events;
         try
@@ -24,9 +24,9 @@ public class ResultsFocusTests
             var reached = new List<string>();
             for (int i = 0; i < 3; i++)
             {
-                input.keys.Add(Key.Tab);
+                input.Key(Key.Tab);
                 events.Process();
-                input.keys.Clear();
+                input.EndFrame();
                 play.Frame();
                 reached.Add(events.currentSelectedGameObject!.name);
                 Assert.True(outline.enabled);

@@ -91,7 +91,7 @@ public class WaysOutTests : FreshGameState
     [Fact]
     public void TabOntoTheButtonsUnderTheCardsOutlinesTheOneEnterWouldPress()
     {
-        var input = new Game.Tests.SettingsScreen.ScriptedInput();
+        var input = new ScriptedInput();
         var events = new EventSystem(input, input);
         EventSystem.current = events;
         try
@@ -102,9 +102,9 @@ public class WaysOutTests : FreshGameState
             var reached = new List<string>();
             for (int i = 0; i < 3; i++)
             {
-                input.keys.Add(Key.Tab);
+                input.Key(Key.Tab);
                 events.Process();
-                input.keys.Clear();
+                input.EndFrame();
                 Frames(1);
                 reached.Add(events.currentSelectedGameObject!.name);
                 Assert.True(outline.enabled);

@@ -7,23 +7,6 @@ using Structures;
 
 namespace Game.Tests.SettingsScreen;
 
-/// <summary>A mouse and a keyboard driven by the test, fed to the UI's event system.</summary>
-internal sealed class ScriptedInput : IPointerInput, IKeyboardInput
-{
-    public Vector2 position { get; set; }
-    public bool pressed { get; set; }
-    public readonly List<Key> keys = new();
-
-    public void GetPointers(List<PointerState> into) => into.Add(new PointerState(-1, position, pressed));
-    public Vector2 scrollDelta => Vector2.Zero;
-    public IReadOnlyList<Key> pressedKeys => keys;
-    public string typedText => "";
-    public bool shift => false;
-    public bool control => false;
-    public bool alt => false;
-    public string clipboard { get; set; } = "";
-}
-
 /// <summary>
 /// The settings screen loaded without a window on the test's own data folder; frames are stepped
 /// by hand. With <c>simulatedAudio</c> the audio clock advances with every frame (calibration).
@@ -80,7 +63,7 @@ public abstract class SettingsSceneFixture : FreshGameState, IDisposable
             events.Process();
             FrameLoop.Step(_simulatedAudio ? Step : 1.0 / 60);
             if (_simulatedAudio) AudioSettings.AdvanceSimulated(Step);
-            input.keys.Clear();
+            input.EndFrame();
         }
     }
 
@@ -88,7 +71,7 @@ public abstract class SettingsSceneFixture : FreshGameState, IDisposable
     protected void Press(Key key)
     {
         Keyboard.Inject(key, true);
-        input.keys.Add(key);
+        input.Key(key);
         Frames(1);
         Keyboard.Inject(key, false);
         Frames(1);
