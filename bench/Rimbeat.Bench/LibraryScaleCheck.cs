@@ -32,6 +32,8 @@ internal static class LibraryScaleCheck
             Console.WriteLine($"generated {songs} songs in {made.Elapsed.TotalSeconds:0.0} s");
         }
         Application.persistentDataPath = folder;
+        // As the game does at start: fonts found and the last run's methods compiled on workers.
+        Rimbeat.StartupWarmth.Begin(folder);
         string cachePath = SongLibraryCache.PathFor(folder, "local");
         var chartFiles = Directory.GetFiles(Path.Combine(folder, "local"), "maidata.txt", SearchOption.AllDirectories);
         long chartBytes = chartFiles.Sum(f => new FileInfo(f).Length);
@@ -74,8 +76,15 @@ internal static class LibraryScaleCheck
                 SongLibraryCache cache = null!;
                 List<DirectoryInfo> catalogues = null!;
                 double list = Time(() => { SongCatalog.ForgetCatalogs(); catalogues = SongCatalog.LocalCatalog; });
+                long bytes = GC.GetTotalAllocatedBytes(true);
                 double load = Time(() => cache = SongLibraryCache.Load(cachePath));
-                double taken = Time(() => SongStockReader.Read(catalogues, cache, null, SongStockReader.CacheTrust.TakeAsSaved));
+                long loadBytes = GC.GetTotalAllocatedBytes(true) - bytes;
+                SongStockReader.Result takenResult = null!;
+                double taken = Time(() => takenResult = SongStockReader.Read(catalogues, cache, null, SongStockReader.CacheTrust.TakeAsSaved));
+                long takenBytes = GC.GetTotalAllocatedBytes(true) - bytes - loadBytes;
+                bytes = GC.GetTotalAllocatedBytes(true);
+                double verify = Time(() => SongStockReader.Verify(takenResult));
+                Console.WriteLine($"allocated: cache load {loadBytes >> 20} MB, read taking the cache {takenBytes >> 20} MB; checking every stamp {verify * 1000:0} ms, {(GC.GetTotalAllocatedBytes(true) - bytes) >> 20} MB");
                 double checkedRead = Time(() => SongStockReader.Read(catalogues, cache, null));
                 List<DirectoryInfo> folders = null!;
                 double listing = Time(() => folders = catalogues.SelectMany(c => Directory.EnumerateDirectories(c.FullName)).Select(p => new DirectoryInfo(p)).ToList());
@@ -136,7 +145,7 @@ internal static class LibraryScaleCheck
         var (interactive, longest, frames, typing, checkedAt) = OpenList();
         Console.WriteLine($"{baselineName}: {baseline * 1000:0.0} ms");
         Console.WriteLine($"to an interactive list: {interactive * 1000:0} ms over {frames} frames = {interactive / baseline:0.00}× the baseline");
-        Console.WriteLine($"longest frame while opening: {longest * 1000:0.0} ms; longest frame while typing a search: {typing * 1000:0.0} ms");
+        Console.WriteLine($"longest frame while opening: {longest * 1000:0.0} ms (busy: main thread's CPU and collections {longestBusy * 1000:0.0} ms); longest frame while typing a search: {typing * 1000:0.0} ms");
         Console.WriteLine($"every chart and track checked: {checkedAt * 1000:0} ms after opening");
         Console.WriteLine($"peak RSS {PeakRssMb()} MB, managed heap now {GC.GetTotalMemory(true) / 1048576} MB");
         return 0;
@@ -155,7 +164,10 @@ internal static class LibraryScaleCheck
         SongSelectionScene.Register();
 
         var clock = Stopwatch.StartNew();
+        var pausedBefore = GC.GetTotalPauseDuration();
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         double longest = 0;
+        longestBusy = 0;
         int frames = 0;
         var loading = SceneManager.LoadSceneAsync(SongSelectionScene.Name);
         while (true)
@@ -163,7 +175,11 @@ internal static class LibraryScaleCheck
             var manager = SelectionManager.instance;
             if (manager != null && manager.isInitialized && (manager.songViewContext.items.Count > 0 || !untilInteractive)) break;
             bool wasLoading = !loading.isDone;
+            double cpuBefore = ThreadCpuSeconds(), pauseBefore = GC.GetTotalPauseDuration().TotalSeconds;
             double took = Time(Frame);
+            // Busy time: the main thread's own CPU and the collections that stopped it; unlike the wall
+            // clock, the machine's other work does not add to it.
+            longestBusy = Math.Max(longestBusy, ThreadCpuSeconds() - cpuBefore + GC.GetTotalPauseDuration().TotalSeconds - pauseBefore);
             if (took > 0.02 && Environment.GetEnvironmentVariable("RIMBEAT_BENCH_VERBOSE") != null)
                 Console.WriteLine($"  frame {frames}: {took * 1000:0.0} ms ({(wasLoading ? "loading" : "loaded")}, progress {loading.progress:0.00})");
             longest = Math.Max(longest, took);
@@ -171,6 +187,10 @@ internal static class LibraryScaleCheck
             if (!loading.isDone) Thread.Sleep(1); // a window waits for the display between frames
         }
         double interactive = clock.Elapsed.TotalSeconds;
+        if (untilInteractive)
+            Console.WriteLine($"collections while opening: {GC.CollectionCount(0) - collectionsBefore[0]} " +
+                $"({GC.CollectionCount(1) - collectionsBefore[1]} of gen 1, {GC.CollectionCount(2) - collectionsBefore[2]} of gen 2), " +
+                $"paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0} ms in all");
 
         double typing = 0;
         if (!untilInteractive) return (interactive, longest, frames, typing, interactive);
@@ -190,16 +210,29 @@ internal static class LibraryScaleCheck
         return (interactive, longest, frames, typing, clock.Elapsed.TotalSeconds);
     }
 
+    private static double longestBusy;
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    private struct TimeSpec { public long seconds, nanoseconds; }
+
+    /// <summary>CPU time of the calling thread (Linux).</summary>
+    private static double ThreadCpuSeconds() => clock_gettime(3, out var t) == 0 ? t.seconds + t.nanoseconds * 1e-9 : 0;
+
     private static void Frame()
     {
         var w = Stopwatch.StartNew();
+        var paused = GC.GetTotalPauseDuration();
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
         FrameLoop.Step(1.0 / 60);
         double step = w.Elapsed.TotalMilliseconds;
         MainThread.RunPending();
         double pending = w.Elapsed.TotalMilliseconds;
         Graphics.RenderFrame();
         if (w.Elapsed.TotalMilliseconds > 20 && Environment.GetEnvironmentVariable("RIMBEAT_BENCH_VERBOSE") != null)
-            Console.WriteLine($"    step {step:0.0}, main-thread work {pending - step:0.0}, drawing {w.Elapsed.TotalMilliseconds - pending:0.0} ms");
+            Console.WriteLine($"    step {step:0.0}, main-thread work {pending - step:0.0}, drawing {w.Elapsed.TotalMilliseconds - pending:0.0} ms; " +
+                $"collections paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms ({GC.CollectionCount(0) - gen0} in all, {GC.CollectionCount(2) - gen2} full)");
     }
 
     private static void ReadChartFiles(string folder)

@@ -18,6 +18,7 @@ public static class Program
         if (switches.commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
         // Pictures are decoded all the time (song covers); let their large buffers go back to the system.
         Helpers.NativeAllocator.ReturnLargeBlocksToTheSystem();
+        StartupWarmth.Begin(Application.persistentDataPath);
 
         GameScenes.RegisterAll();
         var scene = switches.commandLine.scene ?? GameScenes.First;

@@ -11,6 +11,8 @@ public sealed class Font
 {
     private static Font? _default, _bold;
     private static List<FontFace>? _cjk, _cjkBold;
+    // The shared faces may be found on a worker ahead of the first text (FindFacesAhead).
+    private static readonly Lock _facesGate = new();
     private readonly Dictionary<int, (FontFace? face, int glyph)> _lookup = new();
 
     public Font(IReadOnlyList<FontFace> faces)
@@ -36,8 +38,29 @@ public sealed class Font
         return r;
     }
 
-    public static Font defaultFont => _default ??= Build("DejaVuSans.ttf", "sans", bold: false);
-    public static Font defaultBold => _bold ??= Build("DejaVuSans-Bold.ttf", "sans:bold", bold: true);
+    public static Font defaultFont
+    {
+        get
+        {
+            if (Volatile.Read(ref _default) is { } font) return font;
+            lock (_facesGate) return _default ??= Build("DejaVuSans.ttf", "sans", bold: false);
+        }
+    }
+
+    public static Font defaultBold
+    {
+        get
+        {
+            if (Volatile.Read(ref _bold) is { } font) return font;
+            lock (_facesGate) return _bold ??= Build("DejaVuSans-Bold.ttf", "sans:bold", bold: true);
+        }
+    }
+
+    /// <summary>
+    /// Finds the regular and bold faces on a worker: asking fontconfig for the CJK faces starts a few
+    /// processes (about 0.1 s), which would otherwise hold up the frame that draws the first text.
+    /// </summary>
+    public static Task FindFacesAhead() => Task.Run(() => { _ = defaultFont; _ = defaultBold; });
 
     /// <summary>A chain of the given file then the shared CJK faces.</summary>
     public static Font FromFile(string path, int index = 0)
@@ -72,14 +95,20 @@ public sealed class Font
     }
 
     /// <summary>Installed CJK faces, the device's own language first.</summary>
-    internal static IReadOnlyList<FontFace> CjkFaces() => _cjk ??= FindCjk(bold: false);
+    internal static IReadOnlyList<FontFace> CjkFaces()
+    {
+        lock (_facesGate) return _cjk ??= FindCjk(bold: false);
+    }
 
     /// <summary>The bold cuts of the installed CJK faces, else the regular ones.</summary>
     internal static IReadOnlyList<FontFace> CjkBoldFaces()
     {
-        if (_cjkBold != null) return _cjkBold;
-        var bold = FindCjk(bold: true);
-        return _cjkBold = bold.Count > 0 ? bold : CjkFaces().ToList();
+        lock (_facesGate)
+        {
+            if (_cjkBold != null) return _cjkBold;
+            var bold = FindCjk(bold: true);
+            return _cjkBold = bold.Count > 0 ? bold : CjkFaces().ToList();
+        }
     }
 
     private static List<FontFace> FindCjk(bool bold)

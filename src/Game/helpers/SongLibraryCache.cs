@@ -14,6 +14,7 @@ public sealed class SongLibraryCache
 
     private readonly byte[] _content;
     private readonly Dictionary<string, (int start, int length)> _records;
+    private readonly TextPool _texts = new();
 
     private SongLibraryCache(byte[] content, Dictionary<string, (int, int)> records)
     {
@@ -73,10 +74,10 @@ public sealed class SongLibraryCache
         if (!_records.TryGetValue(folder.FullName, out var at)) return null;
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(_content, at.start, at.length, writable: false), Encoding.UTF8);
-            var cached = SongCacheRecord.ReadStamp(reader);
+            var reader = new CacheRecordReader(_content.AsSpan(at.start, at.length), _texts);
+            var cached = SongCacheRecord.ReadStamp(ref reader);
             if (!cached.Equals(stamp)) return null;
-            return SongCacheRecord.Read(reader, folder, stamp);
+            return SongCacheRecord.Read(ref reader, folder, stamp);
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or DecoderFallbackException or IOException)
         {
@@ -93,9 +94,9 @@ public sealed class SongLibraryCache
         if (!_records.TryGetValue(folder.FullName, out var at)) return null;
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(_content, at.start, at.length, writable: false), Encoding.UTF8);
-            var stamp = SongCacheRecord.ReadStamp(reader);
-            return SongCacheRecord.Read(reader, folder, stamp);
+            var reader = new CacheRecordReader(_content.AsSpan(at.start, at.length), _texts);
+            var stamp = SongCacheRecord.ReadStamp(ref reader);
+            return SongCacheRecord.Read(ref reader, folder, stamp);
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or DecoderFallbackException or IOException)
         {

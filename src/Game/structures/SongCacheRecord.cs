@@ -51,7 +51,7 @@ public static class SongCacheRecord
     }
 
     /// <summary>The stamp at the head of a record, read alone to decide whether the rest is still good.</summary>
-    public static SongFolderStamp ReadStamp(BinaryReader r)
+    public static SongFolderStamp ReadStamp(ref CacheRecordReader r)
     {
         long created = r.ReadInt64();
         long modified = r.ReadInt64();
@@ -59,24 +59,24 @@ public static class SongCacheRecord
         if (count < 0 || count > 1 << 20) throw new InvalidDataException("Impossible file count.");
         var files = new SongFolderStamp.FileStamp[count];
         for (int i = 0; i < count; i++)
-            files[i] = new SongFolderStamp.FileStamp(r.ReadString(), r.ReadInt64(), r.ReadInt64());
+            files[i] = new SongFolderStamp.FileStamp(r.ReadSharedString(), r.ReadInt64(), r.ReadInt64());
         return new SongFolderStamp(created, modified, files);
     }
 
     /// <summary>The rest of a record after its stamp; the song's difficulties read their chart texts from the folder when asked.</summary>
-    public static MaiData Read(BinaryReader r, DirectoryInfo folder, SongFolderStamp stamp)
+    public static MaiData Read(ref CacheRecordReader r, DirectoryInfo folder, SongFolderStamp stamp)
     {
         var song = new MaiData(folder)
         {
             stamp = stamp,
-            title = ReadText(r),
-            artist = ReadText(r),
-            wholebpm = ReadText(r),
+            title = ReadText(ref r),
+            artist = ReadText(ref r, shared: true),
+            wholebpm = ReadText(ref r, shared: true),
             offset = r.ReadSingle(),
-            coverArtPath = ReadText(r),
-            audioPath = ReadText(r),
-            moviePath = ReadText(r),
-            trackCheck = ReadTrackCheck(r),
+            coverArtPath = ReadText(ref r),
+            audioPath = ReadText(ref r),
+            moviePath = ReadText(ref r),
+            trackCheck = ReadTrackCheck(ref r),
         };
         int count = r.ReadInt32();
         if (count < 0 || count > 1 << 16) throw new InvalidDataException("Impossible difficulty count.");
@@ -84,12 +84,12 @@ public static class SongCacheRecord
         {
             var d = new MaiData.Difficulty(song, r.ReadInt32())
             {
-                alias = r.ReadString(),
+                alias = r.ReadSharedString(),
                 displayColor = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
-                level = ReadText(r),
+                level = ReadText(ref r, shared: true),
                 isUtage = r.ReadBoolean(),
                 offset = r.ReadSingle(),
-                check = ReadChartCheck(r),
+                check = ReadChartCheck(ref r),
             };
             d.MarkChartTextOnDisk();
             song.difficulties.Add(d);
@@ -113,12 +113,12 @@ public static class SongCacheRecord
         w.Write(check.maxTempo);
     }
 
-    private static ChartCheck? ReadChartCheck(BinaryReader r)
+    private static ChartCheck? ReadChartCheck(ref CacheRecordReader r)
     {
         if (!r.ReadBoolean()) return null;
         return new ChartCheck
         {
-            problem = ReadProblem(r),
+            problem = ReadProblem(ref r),
             tap = r.ReadInt32(),
             hold = r.ReadInt32(),
             slide = r.ReadInt32(),
@@ -139,10 +139,10 @@ public static class SongCacheRecord
         if (check.length is float length) w.Write(length);
     }
 
-    private static TrackCheck? ReadTrackCheck(BinaryReader r)
+    private static TrackCheck? ReadTrackCheck(ref CacheRecordReader r)
     {
         if (!r.ReadBoolean()) return null;
-        var problem = ReadProblem(r);
+        var problem = ReadProblem(ref r);
         return new TrackCheck { problem = problem, length = r.ReadBoolean() ? r.ReadSingle() : null };
     }
 
@@ -156,14 +156,14 @@ public static class SongCacheRecord
         foreach (var value in problem.values) w.Write(value ?? "");
     }
 
-    private static PlayProblem? ReadProblem(BinaryReader r)
+    private static PlayProblem? ReadProblem(ref CacheRecordReader r)
     {
         if (!r.ReadBoolean()) return null;
-        string key = r.ReadString();
+        string key = r.ReadSharedString();
         int count = r.ReadInt32();
         if (count < 0 || count > 64) throw new InvalidDataException("Impossible problem value count.");
         var values = new string[count];
-        for (int i = 0; i < count; i++) values[i] = r.ReadString();
+        for (int i = 0; i < count; i++) values[i] = r.ReadSharedString();
         return new PlayProblem(key, values);
     }
 
@@ -173,5 +173,6 @@ public static class SongCacheRecord
         if (text != null) w.Write(text);
     }
 
-    private static string? ReadText(BinaryReader r) => r.ReadBoolean() ? r.ReadString() : null;
+    private static string? ReadText(ref CacheRecordReader r, bool shared = false) =>
+        !r.ReadBoolean() ? null : shared ? r.ReadSharedString() : r.ReadString();
 }

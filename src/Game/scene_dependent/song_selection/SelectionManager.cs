@@ -63,6 +63,10 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private double _checksShownAt;
     // The stock's songs, each once, in stock order.
     private List<MaiData> _songs = new();
+    // Those of them with a check still to come, and how many of the others have a problem: the amber
+    // notice's count, kept without walking every song each time the look reports.
+    private List<MaiData> _toCheck = new();
+    private int _settledProblems;
     /// <summary>Seconds between two redraws of the marks while the look goes on.</summary>
     public const double CheckRefreshInterval = 0.25;
 
@@ -274,7 +278,9 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         _lowerTitles.Clear();
         _unsearched = null;
         skippedNotice.Show(_skipped);
-        _songs = stock.Select(d => d.parent).Distinct().ToList();
+        _songs = result.listedSongs;
+        _toCheck = new List<MaiData>(result.songsToCheck);
+        _settledProblems = result.songsWithProblems;
         ShowCount();
         _isInitialized = true;
         // Songs taken from the cache come checked, as do the few a warm start reads; this looks at the
@@ -306,23 +312,17 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         difficultySelection.RefreshMarks();
         if (songViewContext.currentItem is { } current) ShowSelected(current.data);
         if (SongSelectionDialog.isOpen) SongSelectionDialog.instance!.RefreshCheck();
-        skippedNotice.Show(ProblemRows(), _skipped.Count + _songs.Count(HasProblem));
-    }
-
-    private static bool HasProblem(MaiData song) => song.trackCheck?.problem != null || song.difficulties.Any(d => d.check?.problem != null);
-
-    /// <summary>The unreadable folders, then one row per difficulty or track that cannot be played.</summary>
-    private List<SkippedFolder> ProblemRows()
-    {
-        var rows = new List<SkippedFolder>(_skipped);
-        foreach (var song in _songs)
+        // A song's checks do not change once in: each is looked at until they are.
+        _toCheck.RemoveAll(song =>
         {
-            var folder = song.directory.FullName;
-            if (song.trackCheck?.problem is { } track) rows.Add(new SkippedFolder(folder, track.Describe()));
-            foreach (var difficulty in song.difficulties)
-                if (difficulty.check?.problem is { } chart) rows.Add(new SkippedFolder(folder, chart.Describe()));
-        }
-        return rows;
+            if (SongProblems.LacksCheck(song)) return false;
+            if (SongProblems.HasProblem(song)) _settledProblems++;
+            return true;
+        });
+        var skipped = _skipped.ToArray();
+        var songs = _songs;
+        skippedNotice.Show(() => SongProblems.Rows(skipped, songs.Where(SongProblems.HasProblem)),
+            skipped.Length + _settledProblems + _toCheck.Count(SongProblems.HasProblem));
     }
 
     private void ShowCount() =>

@@ -15,7 +15,8 @@ public sealed class SkippedFoldersNotice : Component
     public ScrollList list = null!;
     public Func<Transform, GameObject> rowTemplate = null!;
 
-    private IReadOnlyList<SkippedFolder> _folders = Array.Empty<SkippedFolder>();
+    private IReadOnlyList<SkippedFolder>? _folders = Array.Empty<SkippedFolder>();
+    private Func<IReadOnlyList<SkippedFolder>>? _makeRows;
 
     public bool isListOpen => listGroup.gameObject.activeSelf;
 
@@ -24,10 +25,11 @@ public sealed class SkippedFoldersNotice : Component
         list.cellFactory = rowTemplate;
         list.updateCell = (cell, index) =>
         {
-            if (index >= _folders.Count) return;
+            var folders = rows;
+            if (index >= folders.Count) return;
             var texts = cell.GetComponentsInChildren<Text>(true);
-            texts[0].text = _folders[index].folder;
-            texts[1].text = WithoutFolder(_folders[index]);
+            texts[0].text = folders[index].folder;
+            texts[1].text = WithoutFolder(folders[index]);
         };
     }
 
@@ -38,14 +40,19 @@ public sealed class SkippedFoldersNotice : Component
         return skipped.message.StartsWith(prefix, StringComparison.Ordinal) ? skipped.message[prefix.Length..] : skipped.message;
     }
 
-    public void Show(IReadOnlyList<SkippedFolder> folders) => Show(folders, folders.Count);
+    public void Show(IReadOnlyList<SkippedFolder> folders) => Show(() => folders, folders.Count);
 
-    /// <summary>Lists these rows; <paramref name="songCount"/> (the folders they are about) is the number shown.</summary>
-    public void Show(IReadOnlyList<SkippedFolder> rows, int songCount)
+    /// <summary>
+    /// Shows <paramref name="songCount"/> (the folders the rows are about, none without a row) and
+    /// lists the rows that <paramref name="makeRows"/> makes, made only once the list is looked at: a
+    /// library where thousands of songs lack a track would otherwise describe them all on every update.
+    /// </summary>
+    public void Show(Func<IReadOnlyList<SkippedFolder>> makeRows, int songCount)
     {
-        _folders = rows;
+        _makeRows = makeRows;
+        _folders = null;
         count = songCount;
-        notice.SetActive(rows.Count > 0);
+        notice.SetActive(songCount > 0);
         noticeText.text = string.Format(Localization.ParseAuto("SELECTION_SKIPPED_NOTICE"), songCount);
         if (isListOpen) list.UpdateData(rows.Count);
     }
@@ -53,7 +60,7 @@ public sealed class SkippedFoldersNotice : Component
     /// <summary>The number the notice shows.</summary>
     public int count { get; private set; }
 
-    public IReadOnlyList<SkippedFolder> rows => _folders;
+    public IReadOnlyList<SkippedFolder> rows => _folders ??= _makeRows?.Invoke() ?? Array.Empty<SkippedFolder>();
 
     public void OpenList()
     {
@@ -62,7 +69,7 @@ public sealed class SkippedFoldersNotice : Component
         listGroup.interactable = true;
         listGroup.alpha = 0f;
         listGroup.TweenAlpha(1f, 0.2f).SetTarget(listGroup);
-        list.UpdateData(_folders.Count);
+        list.UpdateData(rows.Count);
         list.JumpTo(0);
     }
 

@@ -23,6 +23,30 @@ public static class SongStockReader
         /// <summary>The cache file this reading was saved to or found current, and its version then; null without one.</summary>
         public string? cachePath;
         public long cacheVersion;
+        /// <summary>The songs the list shows (those with a difficulty), in stock order; see <see cref="Sum"/>.</summary>
+        public readonly List<MaiData> listedSongs = new();
+        /// <summary>Listed songs with a check still to come, in stock order.</summary>
+        public readonly List<MaiData> songsToCheck = new();
+        /// <summary>Listed songs whose checks are all in and found a problem.</summary>
+        public int songsWithProblems;
+
+        /// <summary>
+        /// Works out the lists and count above on the reading's worker, while the songs are fresh in
+        /// memory, so that the screen never has to walk a big library to count its problems.
+        /// </summary>
+        internal void Sum()
+        {
+            listedSongs.Clear();
+            songsToCheck.Clear();
+            songsWithProblems = 0;
+            foreach (var song in songs)
+            {
+                if (song.difficulties.Count == 0) continue;
+                listedSongs.Add(song);
+                if (SongProblems.LacksCheck(song)) songsToCheck.Add(song);
+                else if (SongProblems.HasProblem(song)) songsWithProblems++;
+            }
+        }
     }
 
     /// <summary>Counts the song folders done, so another thread can show how far a reading has got.</summary>
@@ -138,6 +162,7 @@ public static class SongStockReader
             else result.foldersRead++;
         }
         if (cache != null && !checkInline) result.foldersLeftUnchecked = result.foldersRead;
+        result.Sum();
         return result;
     }
 
@@ -164,8 +189,8 @@ public static class SongStockReader
         {
             try
             {
+                if (songs[i].stamp is { } saved && SongFolderStamps.StillMatches(songs[i].directory, saved)) { fresh[i] = songs[i]; return; }
                 var stamp = SongFolderStamps.Take(songs[i].directory);
-                if (songs[i].stamp != null && songs[i].stamp!.Equals(stamp)) { fresh[i] = songs[i]; return; }
                 Interlocked.Increment(ref changed);
                 fresh[i] = ReadAndCheck(songs[i].directory, stamp);
             }
@@ -191,6 +216,7 @@ public static class SongStockReader
             if (ReferenceEquals(fresh[i], songs[i])) result.foldersFromCache++;
             else result.foldersRead++;
         }
+        result.Sum();
         return result;
     }
 
