@@ -43,7 +43,8 @@ internal static class LibraryScaleCheck
         // labels rasterised. An empty library stands in for them here.
         string empty = Path.Combine(Path.GetTempPath(), "rimbeat-bench-empty-" + Environment.ProcessId);
         Application.persistentDataPath = empty;
-        OpenList(untilInteractive: false);
+        var (emptyOpening, _, _, _, _) = OpenList(untilInteractive: false);
+        Console.WriteLine($"the scene alone, over an empty library (first opening of the process): {emptyOpening * 1000:0} ms");
         Directory.Delete(empty, true);
         Application.persistentDataPath = folder;
 

@@ -70,7 +70,6 @@ public sealed class LibraryReading
         if (taken.foldersFromCache == 0) return null;
         var changed = SongStockReader.Verify(taken);
         if (changed == null) return null;
-        foreach (var song in changed.songs) _ = song.containingFolderName;
         TrySave(cachePath, changed);
         return changed;
     }
@@ -82,8 +81,6 @@ public sealed class LibraryReading
         var catalogues = isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
         var cache = SongLibraryCache.Load(cachePath);
         var result = SongStockReader.Read(catalogues, cache, progress, trust);
-        // Worked out here rather than by the first list build on the main thread.
-        foreach (var song in result.songs) _ = song.containingFolderName;
         if (result.foldersRead > 0 || result.foldersFromCache != cache.count) TrySave(cachePath, result);
         else (result.cachePath, result.cacheVersion) = (cachePath, SongLibraryCacheWrites.VersionOf(cachePath));
         return result;

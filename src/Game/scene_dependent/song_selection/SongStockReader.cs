@@ -39,12 +39,24 @@ public static class SongStockReader
             listedSongs.Clear();
             songsToCheck.Clear();
             songsWithProblems = 0;
-            foreach (var song in songs)
+            const byte Unlisted = 0, Listed = 1, ToCheck = 2, WithProblem = 3;
+            var kinds = new byte[songs.Count];
+            Parallel.For(0, songs.Count, Workers, i =>
             {
-                if (song.difficulties.Count == 0) continue;
-                listedSongs.Add(song);
-                if (SongProblems.LacksCheck(song)) songsToCheck.Add(song);
-                else if (SongProblems.HasProblem(song)) songsWithProblems++;
+                var song = songs[i];
+                // Worked out here rather than by the first list build on the main thread.
+                _ = song.containingFolderName;
+                kinds[i] = song.difficulties.Count == 0 ? Unlisted
+                    : SongProblems.LacksCheck(song) ? ToCheck
+                    : SongProblems.HasProblem(song) ? WithProblem
+                    : Listed;
+            });
+            for (int i = 0; i < songs.Count; i++)
+            {
+                if (kinds[i] == Unlisted) continue;
+                listedSongs.Add(songs[i]);
+                if (kinds[i] == ToCheck) songsToCheck.Add(songs[i]);
+                else if (kinds[i] == WithProblem) songsWithProblems++;
             }
         }
     }
@@ -93,19 +105,7 @@ public static class SongStockReader
         CacheTrust trust = CacheTrust.CheckStamps, int inlineCheckLimit = InlineCheckLimit)
     {
         var result = new Result();
-        var songFolders = new List<DirectoryInfo>();
-        foreach (var catalogue in catalogues)
-        {
-            try
-            {
-                // Names only: a folder's details are asked for when it is read, not when it is listed.
-                foreach (var path in Directory.EnumerateDirectories(catalogue.FullName)) songFolders.Add(new DirectoryInfo(path));
-            }
-            catch (Exception e) when (IsReadFailure(e))
-            {
-                result.skipped.Add(new SkippedFolder(catalogue.FullName, e.Message));
-            }
-        }
+        var songFolders = ListSongFolders(catalogues.ToList(), result.skipped);
         progress?.SetTotal(songFolders.Count);
         bool checkInline = cache != null && CountMissing(cache, songFolders) <= inlineCheckLimit;
 
@@ -164,6 +164,35 @@ public static class SongStockReader
         if (cache != null && !checkInline) result.foldersLeftUnchecked = result.foldersRead;
         result.Sum();
         return result;
+    }
+
+    /// <summary>The song folders of every catalogue, catalogues in order; a catalogue that cannot be listed is skipped.</summary>
+    private static List<DirectoryInfo> ListSongFolders(List<DirectoryInfo> catalogues, List<SkippedFolder> skipped)
+    {
+        var listed = new List<DirectoryInfo>?[catalogues.Count];
+        var errors = new string?[catalogues.Count];
+        // Catalogues side by side: a big library has tens of them, and a folder's details take time to make.
+        Parallel.For(0, catalogues.Count, Workers, i =>
+        {
+            try
+            {
+                // Names only: a folder's details are asked for when it is read, not when it is listed.
+                var folders = new List<DirectoryInfo>();
+                foreach (var path in Directory.EnumerateDirectories(catalogues[i].FullName)) folders.Add(new DirectoryInfo(path));
+                listed[i] = folders;
+            }
+            catch (Exception e) when (IsReadFailure(e))
+            {
+                errors[i] = e.Message;
+            }
+        });
+        var songFolders = new List<DirectoryInfo>(listed.Sum(l => l?.Count ?? 0));
+        for (int i = 0; i < catalogues.Count; i++)
+        {
+            if (errors[i] != null) skipped.Add(new SkippedFolder(catalogues[i].FullName, errors[i]!));
+            else songFolders.AddRange(listed[i]!);
+        }
+        return songFolders;
     }
 
     private static int CountMissing(SongLibraryCache cache, List<DirectoryInfo> folders)
