@@ -88,6 +88,12 @@ internal static class LibraryScaleCheck
             return 0;
         }
 
+        if (mode == "alloc")
+        {
+            ReadingAllocations(folder, Math.Min(songs, 2000));
+            return 0;
+        }
+
         if (mode == "lists")
         {
             SongCatalog.ForgetCatalogs();
@@ -138,6 +144,7 @@ internal static class LibraryScaleCheck
         Console.WriteLine($"to an interactive list: {interactive * 1000:0} ms over {frames} frames = {interactive / baseline:0.00}× the baseline");
         Console.WriteLine($"longest frame while opening: {longest * 1000:0.0} ms; longest frame while typing a search: {typing * 1000:0.0} ms");
         Console.WriteLine($"every chart and track checked: {checkedAt * 1000:0} ms after opening");
+        Console.WriteLine($"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in all, allocated {GC.GetTotalAllocatedBytes() / 1048576} MB; GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, latency {System.Runtime.GCSettings.LatencyMode}");
         Console.WriteLine($"peak RSS {PeakRssMb()} MB, managed heap now {GC.GetTotalMemory(true) / 1048576} MB");
         return 0;
     }
@@ -190,16 +197,59 @@ internal static class LibraryScaleCheck
         return (interactive, longest, frames, typing, clock.Elapsed.TotalSeconds);
     }
 
+    /// <summary>
+    /// Bytes allocated per song on one thread, files in the system's cache: reading folders as the list
+    /// keeps them (texts dropped), reading them with their texts, and checking every chart of a song
+    /// read the first way (which reads its texts again). Best of three rounds.
+    /// </summary>
+    private static void ReadingAllocations(string folder, int count)
+    {
+        var folders = new DirectoryInfo(Path.Combine(folder, "local")).EnumerateDirectories()
+            .SelectMany(c => c.EnumerateDirectories()).Take(count).ToList();
+        long textBytes = folders.Sum(f => new FileInfo(Path.Combine(f.FullName, "maidata.txt")).Length);
+        Console.WriteLine($"{folders.Count} folders, {textBytes / (double)folders.Count / 1024:0.0} KB of chart file a song");
+        var listed = new List<Structures.MaiData>();
+        void Measure(string what, Action<DirectoryInfo> read)
+        {
+            long best = long.MaxValue;
+            double fastest = double.MaxValue;
+            for (int round = 0; round < 3; round++)
+            {
+                listed.Clear();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var watch = Stopwatch.StartNew();
+                foreach (var f in folders) read(f);
+                fastest = Math.Min(fastest, watch.Elapsed.TotalMilliseconds);
+                best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Console.WriteLine($"{what,-52} {best / (double)folders.Count / 1024,8:0.0} KB a song, {fastest * 1000 / folders.Count,6:0} µs a song (one thread)");
+        }
+        Measure("reading a folder for the list (texts dropped)", f => listed.Add(SongStockReader.ReadUnchecked(f, null!)));
+        var songsRead = listed.ToList();
+        Measure("reading a folder with its chart texts", f => SimaiInterpreter.LoadSongDirectory(f));
+        int next = 0;
+        Measure("checking a song's charts (texts read again)", _ =>
+        {
+            var song = songsRead[next++ % songsRead.Count];
+            foreach (var d in song.difficulties) d.check = null;
+            song.trackCheck = new Structures.TrackCheck();
+            ChartChecker.CheckSong(song);
+        });
+    }
+
     private static void Frame()
     {
         var w = Stopwatch.StartNew();
+        var pausedBefore = GC.GetTotalPauseDuration();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         FrameLoop.Step(1.0 / 60);
         double step = w.Elapsed.TotalMilliseconds;
         MainThread.RunPending();
         double pending = w.Elapsed.TotalMilliseconds;
         Graphics.RenderFrame();
         if (w.Elapsed.TotalMilliseconds > 20 && Environment.GetEnvironmentVariable("RIMBEAT_BENCH_VERBOSE") != null)
-            Console.WriteLine($"    step {step:0.0}, main-thread work {pending - step:0.0}, drawing {w.Elapsed.TotalMilliseconds - pending:0.0} ms");
+            Console.WriteLine($"    step {step:0.0}, main-thread work {pending - step:0.0}, drawing {w.Elapsed.TotalMilliseconds - pending:0.0} ms; " +
+                $"collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (gen 0/1/2) pausing {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0.0} ms");
     }
 
     private static void ReadChartFiles(string folder)

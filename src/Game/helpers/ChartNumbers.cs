@@ -20,6 +20,9 @@ internal static class ChartNumbers
     public static bool TryParseFloat(string text, out float value) =>
         float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out value);
 
+    public static bool TryParseFloat(ReadOnlySpan<char> text, out float value) =>
+        float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out value);
+
     /// <summary>Tempo and subdivision marks accept any number style.</summary>
     public static bool TryParseMark(string text, out float value) =>
         float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value);
@@ -76,6 +79,9 @@ internal static class ChartNumbers
         double.IsNaN(value) ? "is not a number"
         : double.IsInfinity(value) ? "is endless"
         : "is " + value.ToString("G6", CultureInfo.InvariantCulture) + unit;
+
+    public static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     public static int ParseInt(string text)
     {
