@@ -226,6 +226,20 @@ internal static class LibraryScaleCheck
         }
         Measure("reading a folder for the list (texts dropped)", f => listed.Add(SongStockReader.ReadUnchecked(f, null!)));
         var songsRead = listed.ToList();
+        var texts = songsRead.Select(SongFolderRereader.ChartTexts).ToList();
+        int at = 0;
+        Measure("  of which reading the texts again", _ => SongFolderRereader.ChartTexts(songsRead[at++ % songsRead.Count]));
+        Measure("  of which parsing the charts", _ => { foreach (var t in texts[at++ % texts.Count].Values) SimaiInterpreter.ProcessChart(t!); });
+        var charts = texts.Select(t => t.Values.Select(x => SimaiInterpreter.ProcessChart(x!)!).ToList()).ToList();
+        Measure("  of which summing the charts up", _ =>
+        {
+            foreach (var chart in charts[at++ % charts.Count])
+            {
+                SceneDependent.Gameplay.Managers.SceneScope.PlayAreaLayout.FindNoteOutsideLayout(chart);
+                SceneDependent.Gameplay.Managers.PlayerScope.NoteCounts.Of(chart, SceneDependent.Gameplay.Managers.PlayerScope.PlayableNotes.All);
+                foreach (var c in chart.noteCollections) SceneDependent.Gameplay.Managers.SceneScope.GameManager.GetNoteExitTime(c);
+            }
+        });
         Measure("reading a folder with its chart texts", f => SimaiInterpreter.LoadSongDirectory(f));
         int next = 0;
         Measure("checking a song's charts (texts read again)", _ =>

@@ -17,6 +17,13 @@ internal static class ChartNumbers
         throw new FormatException($"\"{text}\" is not a number.");
     }
 
+    /// <summary>Reads a number within a longer text, as <see cref="ParseFloat(string)"/> does.</summary>
+    public static float ParseFloat(ReadOnlySpan<char> text)
+    {
+        if (float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out var value)) return value;
+        throw new FormatException($"\"{text}\" is not a number.");
+    }
+
     public static bool TryParseFloat(string text, out float value) =>
         float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out value);
 
