@@ -162,6 +162,7 @@ internal static class LibraryScaleCheck
         SongSelectionScene.Register();
 
         var clock = Stopwatch.StartNew();
+        long allocatedAtStart = GC.GetTotalAllocatedBytes();
         double longest = 0;
         int frames = 0;
         var loading = SceneManager.LoadSceneAsync(SongSelectionScene.Name);
@@ -178,6 +179,7 @@ internal static class LibraryScaleCheck
             if (!loading.isDone) Thread.Sleep(1); // a window waits for the display between frames
         }
         double interactive = clock.Elapsed.TotalSeconds;
+        long allocatedToInteractive = GC.GetTotalAllocatedBytes() - allocatedAtStart;
 
         double typing = 0;
         if (!untilInteractive) return (interactive, longest, frames, typing, interactive);
@@ -189,11 +191,16 @@ internal static class LibraryScaleCheck
         }
         // The marks of unplayable charts are complete once the look at every chart and track is done.
         var checker = SelectionManager.instance!.chartChecker;
+        long mainThreadBefore = GC.GetAllocatedBytesForCurrentThread();
+        int framesChecking = 0;
         while (!checker.isFinished)
         {
             Frame();
+            framesChecking++;
             Thread.Sleep(1);
         }
+        Console.WriteLine($"allocated {allocatedToInteractive / 1048576.0:0} MB to an interactive list, {(GC.GetTotalAllocatedBytes() - allocatedAtStart - allocatedToInteractive) / 1048576.0:0} MB more until every chart was checked; " +
+            $"{framesChecking} frames meanwhile, their loop allocating {(GC.GetAllocatedBytesForCurrentThread() - mainThreadBefore) / 1048576.0:0} MB");
         return (interactive, longest, frames, typing, clock.Elapsed.TotalSeconds);
     }
 
@@ -226,6 +233,21 @@ internal static class LibraryScaleCheck
         }
         Measure("reading a folder for the list (texts dropped)", f => listed.Add(SongStockReader.ReadUnchecked(f, null!)));
         var songsRead = listed.ToList();
+        // Once on one thread (which also warms the code up), then as the list does, on worker threads.
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var song in songsRead)
+            {
+                foreach (var d in song.difficulties) d.check = null;
+                song.trackCheck = null;
+            }
+            using var checker = new ChartChecker();
+            long all = GC.GetTotalAllocatedBytes(true);
+            var watch = Stopwatch.StartNew();
+            if (round == 1) { checker.Start(songsRead); checker.Wait(); }
+            else foreach (var song in songsRead) ChartChecker.CheckSong(song);
+            Console.WriteLine($"checking them all {(round == 1 ? "on worker threads" : "on one thread")} {(GC.GetTotalAllocatedBytes(true) - all) / (double)songsRead.Count / 1024,8:0.0} KB a song, {watch.Elapsed.TotalMilliseconds:0} ms");
+        }
         var texts = songsRead.Select(SongFolderRereader.ChartTexts).ToList();
         int at = 0;
         Measure("  of which reading the texts again", _ => SongFolderRereader.ChartTexts(songsRead[at++ % songsRead.Count]));

@@ -25,7 +25,7 @@ public static partial class SimaiInterpreter
     {
         if (string.IsNullOrEmpty(raw)) return null;
 
-        var text = SpacePattern().Replace(RemoveLineEndings(raw), "");
+        var text = WithoutSpaces(RemoveLineEndings(raw));
         var chart = new MaiChart();
         var slots = text.Split(',');
         // Added up in double precision: one float addition per comma would drift by milliseconds
@@ -97,11 +97,10 @@ public static partial class SimaiInterpreter
 
         if (slot.Contains('('))
         {
-            var mark = TempoMarkPattern().Match(slot);
-            if (mark.Success)
+            if (FirstMark(slot, '(', ')') is { } mark)
             {
-                working = TempoGroupPattern().Replace(slot, "");
-                if (ChartNumbers.TryParseMark(mark.Value, out double tempo))
+                working = WithoutMarks(slot, '(', ')');
+                if (ChartNumbers.TryParseMark(mark, out double tempo))
                 {
                     // Every length of the chart is measured in beats of this tempo.
                     ChartNumbers.CheckPositive(tempo, "The tempo (…)");
@@ -125,20 +124,19 @@ public static partial class SimaiInterpreter
 
         if (working.Contains('{'))
         {
-            var mark = SubdivisionMarkPattern().Match(working);
-            if (mark.Success)
+            if (FirstMark(working, '{', '}') is { } mark)
             {
-                working = SubdivisionGroupPattern().Replace(working, "");
-                if (mark.Value.Contains('#'))
+                working = WithoutMarks(working, '{', '}');
+                if (mark.Contains('#'))
                 {
-                    if (ChartNumbers.TryParseMark(mark.Value.Replace("#", ""), out double seconds))
+                    if (ChartNumbers.TryParseMark(mark.Replace("#", ""), out double seconds))
                     {
                         ChartNumbers.CheckDuration(seconds, "The step {#…}");
                         clock.step = seconds;
                         chart.signatureList.Add((time, -1, (float)seconds, true));
                     }
                 }
-                else if (ChartNumbers.TryParseMark(mark.Value, out double division))
+                else if (ChartNumbers.TryParseMark(mark, out double division))
                 {
                     ChartNumbers.CheckPositive(division, "The subdivision {…}");
                     clock.step = 60.0 / clock.tempo / (division * 0.25);
@@ -348,20 +346,4 @@ public static partial class SimaiInterpreter
             throw new FormatException($"A fan (w) cannot be chained with other shapes: \"{path}\".");
         return chain;
     }
-
-    [GeneratedRegex(@"[\u200B\s]")]
-    private static partial Regex SpacePattern();
-
-    [GeneratedRegex(@"(?<=\().+?(?=\))")]
-    private static partial Regex TempoMarkPattern();
-
-    [GeneratedRegex(@"\(.+?\)")]
-    private static partial Regex TempoGroupPattern();
-
-    [GeneratedRegex(@"(?<=\{).+?(?=\})")]
-    private static partial Regex SubdivisionMarkPattern();
-
-    [GeneratedRegex(@"\{.+?\}")]
-    private static partial Regex SubdivisionGroupPattern();
-
 }

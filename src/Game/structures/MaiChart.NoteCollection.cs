@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.RegularExpressions;
 using Helpers;
 
 namespace Structures;
@@ -186,13 +185,15 @@ public partial class MaiChart
             serialId = ChartNumbers.Sensor(token[1]);
         }
 
-        [GeneratedRegex("([A-E]?[^A-E1-8]*[1-8][^A-E1-8]*)", RegexOptions.Compiled)]
-        private static partial Regex SingleTokenPattern();
 
 
         /// <summary>
-        /// The pieces of a group of taps and touches as the token pattern splits it: the text before each
-        /// match, then the match, and the text after the last one. Walked without making strings.
+        /// The pieces of a group of taps and touches: each token (an optional sensor group A–E, then
+        /// marks, one button or sensor digit 1–8, then marks), with the text before each token and after
+        /// the last one as pieces of their own (no valid chart has any). The first token is sought from
+        /// each position in turn, as a pattern would match <c>[A-E]?[^A-E1-8]*[1-8][^A-E1-8]*</c>.
+        /// Walked without making strings, and without a shared matcher, so the background check's
+        /// threads do not contend for one.
         /// </summary>
         private readonly ref struct TokenPieces(string content)
         {
@@ -201,16 +202,11 @@ public partial class MaiChart
             public ref struct Enumerator
             {
                 private readonly string _content;
-                private Regex.ValueMatchEnumerator _matches;
                 private int _at;
                 private int _pendingStart, _pendingLength;
                 private bool _hasPending, _done;
 
-                public Enumerator(string content)
-                {
-                    _content = content;
-                    _matches = SingleTokenPattern().EnumerateMatches(content);
-                }
+                public Enumerator(string content) => _content = content;
 
                 public (int start, int length) Current { get; private set; }
 
@@ -223,18 +219,37 @@ public partial class MaiChart
                         return true;
                     }
                     if (_done) return false;
-                    if (_matches.MoveNext())
+                    if (NextToken(_content, _at, out var start, out var end))
                     {
-                        var match = _matches.Current;
-                        Current = (_at, match.Index - _at);
-                        (_pendingStart, _pendingLength, _hasPending) = (match.Index, match.Length, true);
-                        _at = match.Index + match.Length;
+                        Current = (_at, start - _at);
+                        (_pendingStart, _pendingLength, _hasPending) = (start, end - start, true);
+                        _at = end;
                         return true;
                     }
                     _done = true;
                     Current = (_at, _content.Length - _at);
                     return true;
                 }
+            }
+
+            private static bool IsGroup(char c) => c is >= 'A' and <= 'E';
+            private static bool IsDigit(char c) => c is >= '1' and <= '8';
+            private static bool IsMark(char c) => !IsGroup(c) && !IsDigit(c);
+
+            private static bool NextToken(string text, int from, out int start, out int end)
+            {
+                for (start = from; start < text.Length; start++)
+                {
+                    // A group letter must be the token's own: marks cannot stand before it.
+                    var digit = IsGroup(text[start]) ? start + 1 : start;
+                    while (digit < text.Length && IsMark(text[digit])) digit++;
+                    if (digit >= text.Length || !IsDigit(text[digit])) continue;
+                    end = digit + 1;
+                    while (end < text.Length && IsMark(text[end])) end++;
+                    return true;
+                }
+                end = start;
+                return false;
             }
         }
     }
