@@ -98,6 +98,12 @@ internal static class LibraryScaleCheck
             return 0;
         }
 
+        if (mode == "alloc")
+        {
+            ReadingAllocations(folder, Math.Min(songs, 2000));
+            return 0;
+        }
+
         if (mode == "lists")
         {
             SongCatalog.ForgetCatalogs();
@@ -148,6 +154,7 @@ internal static class LibraryScaleCheck
         Console.WriteLine($"to an interactive list: {interactive * 1000:0} ms over {frames} frames = {interactive / baseline:0.00}× the baseline");
         Console.WriteLine($"longest frame while opening: {longest * 1000:0.0} ms (busy: main thread's CPU and collections {longestBusy * 1000:0.0} ms); longest frame while typing a search: {typing * 1000:0.0} ms");
         Console.WriteLine($"every chart and track checked: {checkedAt * 1000:0} ms after opening");
+        Console.WriteLine($"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2), paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in all, allocated {GC.GetTotalAllocatedBytes() / 1048576} MB; GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, latency {System.Runtime.GCSettings.LatencyMode}");
         Console.WriteLine($"peak RSS {PeakRssMb()} MB, managed heap now {GC.GetTotalMemory(true) / 1048576} MB");
         return 0;
     }
@@ -167,6 +174,7 @@ internal static class LibraryScaleCheck
         var clock = Stopwatch.StartNew();
         var pausedBefore = GC.GetTotalPauseDuration();
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        long allocatedAtStart = GC.GetTotalAllocatedBytes();
         double longest = 0;
         longestBusy = 0;
         int frames = 0;
@@ -192,6 +200,7 @@ internal static class LibraryScaleCheck
             Console.WriteLine($"collections while opening: {GC.CollectionCount(0) - collectionsBefore[0]} " +
                 $"({GC.CollectionCount(1) - collectionsBefore[1]} of gen 1, {GC.CollectionCount(2) - collectionsBefore[2]} of gen 2), " +
                 $"paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0} ms in all");
+        long allocatedToInteractive = GC.GetTotalAllocatedBytes() - allocatedAtStart;
 
         double typing = 0;
         if (!untilInteractive) return (interactive, longest, frames, typing, interactive);
@@ -203,11 +212,16 @@ internal static class LibraryScaleCheck
         }
         // The marks of unplayable charts are complete once the look at every chart and track is done.
         var checker = SelectionManager.instance!.chartChecker;
+        long mainThreadBefore = GC.GetAllocatedBytesForCurrentThread();
+        int framesChecking = 0;
         while (!checker.isFinished)
         {
             Frame();
+            framesChecking++;
             Thread.Sleep(1);
         }
+        Console.WriteLine($"allocated {allocatedToInteractive / 1048576.0:0} MB to an interactive list, {(GC.GetTotalAllocatedBytes() - allocatedAtStart - allocatedToInteractive) / 1048576.0:0} MB more until every chart was checked; " +
+            $"{framesChecking} frames meanwhile, their loop allocating {(GC.GetAllocatedBytesForCurrentThread() - mainThreadBefore) / 1048576.0:0} MB");
         return (interactive, longest, frames, typing, clock.Elapsed.TotalSeconds);
     }
 
@@ -220,12 +234,80 @@ internal static class LibraryScaleCheck
 
     /// <summary>CPU time of the calling thread (Linux).</summary>
     private static double ThreadCpuSeconds() => clock_gettime(3, out var t) == 0 ? t.seconds + t.nanoseconds * 1e-9 : 0;
+    /// <summary>
+    /// Bytes allocated per song on one thread, files in the system's cache: reading folders as the list
+    /// keeps them (texts dropped), reading them with their texts, and checking every chart of a song
+    /// read the first way (which reads its texts again). Best of three rounds.
+    /// </summary>
+    private static void ReadingAllocations(string folder, int count)
+    {
+        var folders = new DirectoryInfo(Path.Combine(folder, "local")).EnumerateDirectories()
+            .SelectMany(c => c.EnumerateDirectories()).Take(count).ToList();
+        long textBytes = folders.Sum(f => new FileInfo(Path.Combine(f.FullName, "maidata.txt")).Length);
+        Console.WriteLine($"{folders.Count} folders, {textBytes / (double)folders.Count / 1024:0.0} KB of chart file a song");
+        var listed = new List<Structures.MaiData>();
+        void Measure(string what, Action<DirectoryInfo> read)
+        {
+            long best = long.MaxValue;
+            double fastest = double.MaxValue;
+            for (int round = 0; round < 3; round++)
+            {
+                listed.Clear();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var watch = Stopwatch.StartNew();
+                foreach (var f in folders) read(f);
+                fastest = Math.Min(fastest, watch.Elapsed.TotalMilliseconds);
+                best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Console.WriteLine($"{what,-52} {best / (double)folders.Count / 1024,8:0.0} KB a song, {fastest * 1000 / folders.Count,6:0} µs a song (one thread)");
+        }
+        Measure("reading a folder for the list (texts dropped)", f => listed.Add(SongStockReader.ReadUnchecked(f, null!)));
+        var songsRead = listed.ToList();
+        // Once on one thread (which also warms the code up), then as the list does, on worker threads.
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var song in songsRead)
+            {
+                foreach (var d in song.difficulties) d.check = null;
+                song.trackCheck = null;
+            }
+            using var checker = new ChartChecker();
+            long all = GC.GetTotalAllocatedBytes(true);
+            var watch = Stopwatch.StartNew();
+            if (round == 1) { checker.Start(songsRead); checker.Wait(); }
+            else foreach (var song in songsRead) ChartChecker.CheckSong(song);
+            Console.WriteLine($"checking them all {(round == 1 ? "on worker threads" : "on one thread")} {(GC.GetTotalAllocatedBytes(true) - all) / (double)songsRead.Count / 1024,8:0.0} KB a song, {watch.Elapsed.TotalMilliseconds:0} ms");
+        }
+        var texts = songsRead.Select(SongFolderRereader.ChartTexts).ToList();
+        int at = 0;
+        Measure("  of which reading the texts again", _ => SongFolderRereader.ChartTexts(songsRead[at++ % songsRead.Count]));
+        Measure("  of which parsing the charts", _ => { foreach (var t in texts[at++ % texts.Count].Values) SimaiInterpreter.ProcessChart(t!); });
+        var charts = texts.Select(t => t.Values.Select(x => SimaiInterpreter.ProcessChart(x!)!).ToList()).ToList();
+        Measure("  of which summing the charts up", _ =>
+        {
+            foreach (var chart in charts[at++ % charts.Count])
+            {
+                SceneDependent.Gameplay.Managers.SceneScope.PlayAreaLayout.FindNoteOutsideLayout(chart);
+                SceneDependent.Gameplay.Managers.PlayerScope.NoteCounts.Of(chart, SceneDependent.Gameplay.Managers.PlayerScope.PlayableNotes.All);
+                foreach (var c in chart.noteCollections) SceneDependent.Gameplay.Managers.SceneScope.GameManager.GetNoteExitTime(c);
+            }
+        });
+        Measure("reading a folder with its chart texts", f => SimaiInterpreter.LoadSongDirectory(f));
+        int next = 0;
+        Measure("checking a song's charts (texts read again)", _ =>
+        {
+            var song = songsRead[next++ % songsRead.Count];
+            foreach (var d in song.difficulties) d.check = null;
+            song.trackCheck = new Structures.TrackCheck();
+            ChartChecker.CheckSong(song);
+        });
+    }
 
     private static void Frame()
     {
         var w = Stopwatch.StartNew();
-        var paused = GC.GetTotalPauseDuration();
-        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        var pausedBefore = GC.GetTotalPauseDuration();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         FrameLoop.Step(1.0 / 60);
         double step = w.Elapsed.TotalMilliseconds;
         MainThread.RunPending();
@@ -233,7 +315,7 @@ internal static class LibraryScaleCheck
         Graphics.RenderFrame();
         if (w.Elapsed.TotalMilliseconds > 20 && Environment.GetEnvironmentVariable("RIMBEAT_BENCH_VERBOSE") != null)
             Console.WriteLine($"    step {step:0.0}, main-thread work {pending - step:0.0}, drawing {w.Elapsed.TotalMilliseconds - pending:0.0} ms; " +
-                $"collections paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms ({GC.CollectionCount(0) - gen0} in all, {GC.CollectionCount(2) - gen2} full)");
+                $"collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (gen 0/1/2) pausing {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0.0} ms");
     }
 
     private static void ReadChartFiles(string folder)

@@ -17,7 +17,17 @@ internal static class ChartNumbers
         throw new FormatException($"\"{text}\" is not a number.");
     }
 
+    /// <summary>Reads a number within a longer text, as <see cref="ParseFloat(string)"/> does.</summary>
+    public static float ParseFloat(ReadOnlySpan<char> text)
+    {
+        if (float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out var value)) return value;
+        throw new FormatException($"\"{text}\" is not a number.");
+    }
+
     public static bool TryParseFloat(string text, out float value) =>
+        float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out value);
+
+    public static bool TryParseFloat(ReadOnlySpan<char> text, out float value) =>
         float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out value);
 
     /// <summary>Tempo and subdivision marks accept any number style.</summary>
@@ -76,6 +86,9 @@ internal static class ChartNumbers
         double.IsNaN(value) ? "is not a number"
         : double.IsInfinity(value) ? "is endless"
         : "is " + value.ToString("G6", CultureInfo.InvariantCulture) + unit;
+
+    public static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     public static int ParseInt(string text)
     {

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Engine;
 using Structures;
 
@@ -21,7 +21,14 @@ public static partial class SimaiInterpreter
     /// file above <see cref="MaxChartFileBytes"/>, makes the folder unreadable with an
     /// <see cref="IOException"/> naming the file; such a cover or movie is left out.
     /// </summary>
-    public static MaiData LoadSongDirectory(DirectoryInfo directory)
+    public static MaiData LoadSongDirectory(DirectoryInfo directory) => LoadSongDirectory(directory, keepChartTexts: true);
+
+    /// <summary>
+    /// Reads one song folder as above. Without <paramref name="keepChartTexts"/> the chart texts are
+    /// not made at all: each difficulty that has one is marked as having it on the disk, to be read
+    /// again when a play or a check asks for it (the list shows everything else).
+    /// </summary>
+    public static MaiData LoadSongDirectory(DirectoryInfo directory, bool keepChartTexts)
     {
         var data = new MaiData(directory);
         foreach (var file in directory.EnumerateFiles())
@@ -44,10 +51,10 @@ public static partial class SimaiInterpreter
 
             if (isChart)
             {
-                var text = ReadChartFile(file.FullName);
+                using var text = ChartFileText.Read(file.FullName, MaxChartFileBytes);
                 try
                 {
-                    ReadMaiData(data, text);
+                    ReadMaiData(data, text.text, keepChartTexts);
                 }
                 catch (FormatException e)
                 {
@@ -61,17 +68,6 @@ public static partial class SimaiInterpreter
         return data;
     }
 
-    private static string ReadChartFile(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxChartFileBytes)
-            throw new IOException(string.Format(CultureInfo.InvariantCulture,
-                "{0} is {1:0.0} MB; chart files above {2} MB are not read.", path, stream.Length / 1048576.0,
-                MaxChartFileBytes / 1048576));
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
     private static string NotAFileMessage(string path, FileKind kind) => kind == FileKind.Missing
         ? $"{path} is a link that leads to no file."
         : $"{path} is not an ordinary file (a pipe, socket or device), so it is not read.";
@@ -81,93 +77,175 @@ public static partial class SimaiInterpreter
     /// then drops difficulties without chart text. A bad difficulty number or a bad
     /// "first_N" value raises a <see cref="FormatException"/>.
     /// </summary>
-    public static void ReadMaiData(MaiData returnData, string rawData)
+    public static void ReadMaiData(MaiData returnData, string rawData) => ReadMaiData(returnData, rawData.AsSpan(), keepChartTexts: true);
+
+    /// <summary>
+    /// One pass over the text: an entry starts at an '&amp;' that follows one or more line feeds and runs
+    /// to the next such '&amp;'; line breaks inside an entry are left out, so a value written over several
+    /// lines is joined with nothing between. Strings are made only for the values kept.
+    /// </summary>
+    internal static void ReadMaiData(MaiData returnData, ReadOnlySpan<char> rawData, bool keepChartTexts)
     {
-        foreach (var rawEntry in EntrySeparatorPattern().Split(rawData))
+        int start = 0;
+        while (start <= rawData.Length)
         {
-            var entry = RemoveLineEndings(rawEntry);
-            if (string.IsNullOrEmpty(entry)) continue;
-            var equals = entry.IndexOf('=');
-            if (equals < 0) continue;
-
-            var key = entry.Substring(0, equals);
-            if (key.StartsWith('&')) key = key.Substring(1);
-            var value = entry.Substring(equals + 1);
-            if (value.Length == 0) continue;
-
-            switch (key)
-            {
-                case "title":
-                    returnData.title = value;
-                    break;
-                case "freemsg":
-                case "artist":
-                    returnData.artist = value;
-                    break;
-                case "wholebpm":
-                    returnData.wholebpm = value;
-                    break;
-                case "des":
-                    returnData.designer = value;
-                    break;
-                case "first":
-                    // NaN or an endless offset would put the song's start nowhere: read as no offset.
-                    returnData.offset = ChartNumbers.TryParseFloat(value, out var songOffset) && IsPlayableOffset(songOffset)
-                        ? songOffset
-                        : 0f;
-                    break;
-                default:
-                    ApplyDifficultyKey(returnData, key, value);
-                    break;
-            }
+            int end = NextEntryEnd(rawData, start, out int next);
+            ReadEntry(returnData, rawData[start..end], keepChartTexts);
+            start = next;
         }
         returnData.ValidateDifficulties();
     }
 
-    private static void ApplyDifficultyKey(MaiData data, string key, string value)
+    /// <summary>
+    /// Where the entry that starts at <paramref name="start"/> ends: at the first run of line feeds that
+    /// an '&amp;' follows (or at the end of the text); <paramref name="next"/> is where the next entry starts,
+    /// past that '&amp;', or beyond the text when there is none.
+    /// </summary>
+    private static int NextEntryEnd(ReadOnlySpan<char> text, int start, out int next)
+    {
+        int from = start;
+        while (true)
+        {
+            int feed = text[from..].IndexOf('\n');
+            if (feed < 0) break;
+            feed += from;
+            int after = feed + 1;
+            while (after < text.Length && text[after] == '\n') after++;
+            if (after < text.Length && text[after] == '&')
+            {
+                next = after + 1;
+                return feed;
+            }
+            if (after >= text.Length) break;
+            from = after;
+        }
+        next = text.Length + 1;
+        return text.Length;
+    }
+
+    private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\u2028\u2029");
+
+    private static void ReadEntry(MaiData returnData, ReadOnlySpan<char> entry, bool keepChartTexts)
+    {
+        var equals = entry.IndexOf('=');
+        if (equals < 0) return;
+        var rawValue = entry[(equals + 1)..];
+        if (LengthWithoutLineBreaks(rawValue) == 0) return;
+
+        // Keys are short; one broken over lines is joined in a small buffer.
+        var rawKey = entry[..equals];
+        Span<char> joined = rawKey.Length <= 128 ? stackalloc char[rawKey.Length] : new char[rawKey.Length];
+        var key = rawKey.IndexOfAny(LineBreaks) < 0 ? rawKey : joined[..CopyWithoutLineBreaks(rawKey, joined)];
+        if (key.StartsWith('&')) key = key[1..];
+
+        switch (key)
+        {
+            case "title":
+                returnData.title = ValueText(rawValue);
+                break;
+            case "freemsg":
+            case "artist":
+                returnData.artist = ValueText(rawValue);
+                break;
+            case "wholebpm":
+                returnData.wholebpm = ValueText(rawValue);
+                break;
+            case "des":
+                returnData.designer = ValueText(rawValue);
+                break;
+            case "first":
+                // NaN or an endless offset would put the song's start nowhere: read as no offset.
+                returnData.offset = TryParseValue(rawValue, out var songOffset) && IsPlayableOffset(songOffset)
+                    ? songOffset
+                    : 0f;
+                break;
+            default:
+                ApplyDifficultyKey(returnData, key, rawValue, keepChartTexts);
+                break;
+        }
+    }
+
+    private static int LengthWithoutLineBreaks(ReadOnlySpan<char> text)
+    {
+        int length = text.Length;
+        int at;
+        while ((at = text.IndexOfAny(LineBreaks)) >= 0)
+        {
+            length--;
+            text = text[(at + 1)..];
+        }
+        return length;
+    }
+
+    private static int CopyWithoutLineBreaks(ReadOnlySpan<char> text, Span<char> into)
+    {
+        int written = 0;
+        int at;
+        while ((at = text.IndexOfAny(LineBreaks)) >= 0)
+        {
+            text[..at].CopyTo(into[written..]);
+            written += at;
+            text = text[(at + 1)..];
+        }
+        text.CopyTo(into[written..]);
+        return written + text.Length;
+    }
+
+    /// <summary>The value as kept: its lines joined, in one string of exactly its length.</summary>
+    private static string ValueText(ReadOnlySpan<char> rawValue)
+    {
+        if (rawValue.IndexOfAny(LineBreaks) < 0) return rawValue.ToString();
+        var length = LengthWithoutLineBreaks(rawValue);
+        return string.Create(length, rawValue, static (into, raw) => CopyWithoutLineBreaks(raw, into));
+    }
+
+    private static bool TryParseValue(ReadOnlySpan<char> rawValue, out float value)
+    {
+        if (rawValue.IndexOfAny(LineBreaks) < 0) return ChartNumbers.TryParseFloat(rawValue, out value);
+        return ChartNumbers.TryParseFloat(ValueText(rawValue), out value);
+    }
+
+    private static void ApplyDifficultyKey(MaiData data, ReadOnlySpan<char> key, ReadOnlySpan<char> rawValue, bool keepChartTexts)
     {
         if (key.StartsWith("first_", StringComparison.Ordinal))
         {
-            if (!ChartNumbers.TryParseFloat(value, out var offset) || !IsPlayableOffset(offset))
+            if (!TryParseValue(rawValue, out var offset) || !IsPlayableOffset(offset))
                 throw new FormatException(
-                    $"&{key}={value}: the offset is not a number of seconds from -{ChartNumbers.LongestTime:0} to {ChartNumbers.LongestTime:0}.");
+                    $"&{key}={ValueText(rawValue)}: the offset is not a number of seconds from -{ChartNumbers.LongestTime:0} to {ChartNumbers.LongestTime:0}.");
             DifficultyOf(data, key).offset = offset;
         }
         else if (key.StartsWith("lv_", StringComparison.Ordinal))
-            DifficultyOf(data, key).level = value;
+            DifficultyOf(data, key).level = ValueText(rawValue);
         else if (key.StartsWith("inote_", StringComparison.Ordinal))
-            DifficultyOf(data, key).rawChart = value;
+        {
+            var difficulty = DifficultyOf(data, key);
+            if (keepChartTexts) difficulty.rawChart = ValueText(rawValue);
+            else difficulty.MarkChartTextOnDisk();
+        }
         else if (key.StartsWith("alias_", StringComparison.Ordinal))
-            DifficultyOf(data, key).alias = value;
+            DifficultyOf(data, key).alias = ValueText(rawValue);
         else if (key.StartsWith("des_", StringComparison.Ordinal))
         {
             // Only a name for the dialog: a key whose number does not read is passed over, not an error.
-            if (int.TryParse(key.AsSpan(4), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
-                DifficultyOf(data, key).designer = value;
+            if (int.TryParse(key[4..], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                DifficultyOf(data, key).designer = ValueText(rawValue);
         }
         else if (key.StartsWith("color_", StringComparison.Ordinal))
         {
             var difficulty = DifficultyOf(data, key);
             // A colour that cannot be read keeps the difficulty's default.
-            if (HtmlColor.TryParse(value, out var color)) difficulty.displayColor = color;
+            if (HtmlColor.TryParse(ValueText(rawValue), out var color)) difficulty.displayColor = color;
         }
     }
 
     private static bool IsPlayableOffset(float seconds) =>
         float.IsFinite(seconds) && Math.Abs(seconds) <= ChartNumbers.LongestTime;
 
-    private static MaiData.Difficulty DifficultyOf(MaiData data, string key)
+    private static MaiData.Difficulty DifficultyOf(MaiData data, ReadOnlySpan<char> key)
     {
-        var numberText = key.Substring(key.IndexOf('_') + 1);
-        int number;
-        try
-        {
-            number = ChartNumbers.ParseInt(numberText);
-        }
-        catch (FormatException)
-        {
+        var numberText = key[(key.IndexOf('_') + 1)..];
+        if (!ChartNumbers.TryParseInt(numberText, out var number))
             throw new FormatException($"&{key}: \"{numberText}\" is not a difficulty number.");
-        }
 
         foreach (var difficulty in data.difficulties)
             if (difficulty.internalIdentifier == number) return difficulty;
@@ -175,7 +253,4 @@ public static partial class SimaiInterpreter
         data.difficulties.Add(added);
         return added;
     }
-
-    [GeneratedRegex(@"\n+&", RegexOptions.Multiline)]
-    private static partial Regex EntrySeparatorPattern();
 }

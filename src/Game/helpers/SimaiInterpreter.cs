@@ -25,7 +25,7 @@ public static partial class SimaiInterpreter
     {
         if (string.IsNullOrEmpty(raw)) return null;
 
-        var text = SpacePattern().Replace(RemoveLineEndings(raw), "");
+        var text = WithoutSpaces(RemoveLineEndings(raw));
         var chart = new MaiChart();
         var slots = text.Split(',');
         // Added up in double precision: one float addition per comma would drift by milliseconds
@@ -97,11 +97,10 @@ public static partial class SimaiInterpreter
 
         if (slot.Contains('('))
         {
-            var mark = TempoMarkPattern().Match(slot);
-            if (mark.Success)
+            if (FirstMark(slot, '(', ')') is { } mark)
             {
-                working = TempoGroupPattern().Replace(slot, "");
-                if (ChartNumbers.TryParseMark(mark.Value, out double tempo))
+                working = WithoutMarks(slot, '(', ')');
+                if (ChartNumbers.TryParseMark(mark, out double tempo))
                 {
                     // Every length of the chart is measured in beats of this tempo.
                     ChartNumbers.CheckPositive(tempo, "The tempo (…)");
@@ -125,20 +124,19 @@ public static partial class SimaiInterpreter
 
         if (working.Contains('{'))
         {
-            var mark = SubdivisionMarkPattern().Match(working);
-            if (mark.Success)
+            if (FirstMark(working, '{', '}') is { } mark)
             {
-                working = SubdivisionGroupPattern().Replace(working, "");
-                if (mark.Value.Contains('#'))
+                working = WithoutMarks(working, '{', '}');
+                if (mark.Contains('#'))
                 {
-                    if (ChartNumbers.TryParseMark(mark.Value.Replace("#", ""), out double seconds))
+                    if (ChartNumbers.TryParseMark(mark.Replace("#", ""), out double seconds))
                     {
                         ChartNumbers.CheckDuration(seconds, "The step {#…}");
                         clock.step = seconds;
                         chart.signatureList.Add((time, -1, (float)seconds, true));
                     }
                 }
-                else if (ChartNumbers.TryParseMark(mark.Value, out double division))
+                else if (ChartNumbers.TryParseMark(mark, out double division))
                 {
                     ChartNumbers.CheckPositive(division, "The subdivision {…}");
                     clock.step = 60.0 / clock.tempo / (division * 0.25);
@@ -156,10 +154,12 @@ public static partial class SimaiInterpreter
         if (!double.IsFinite(clock.step) || clock.step < 0)
             throw new FormatException("The tempo (…) and subdivision {…} here give no step forward; both must be positive numbers.");
         ChartNumbers.CheckDuration(clock.step, "The step between two commas");
+        // A rest (many slots of a chart) holds no notes and leaves nothing behind.
+        if (string.IsNullOrWhiteSpace(working)) return;
         var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
             chart.signatureList[^1].subdivisions);
 
-        if (!string.IsNullOrWhiteSpace(working)) ReadNotes(collection, working);
+        ReadNotes(collection, working);
 
         if (collection.Count > 0) chart.noteCollections.Add(collection);
     }
@@ -216,7 +216,7 @@ public static partial class SimaiInterpreter
         var k = IndexOfNthNumber(path, 0);
         if (k < 0)
             throw new ArgumentOutOfRangeException($"Slide path \"{path}\" has no target button.", (Exception?)null);
-        var shape = path.Substring(0, k);
+        var shape = path.AsSpan(0, k);
         var targets = new List<int>(2) { ChartNumbers.Button(path[k]) };
 
         var slideType = ShapeOf(shape, start, targets[0], path);
@@ -231,40 +231,42 @@ public static partial class SimaiInterpreter
         }
         var chain = ReadChainedShapes(path, consumed, targets[^1]);
 
-        var bracket = SlideBracketPattern().Match(path);
         // @ inside the brackets only marks the head as a plain tap.
-        var duration = bracket.Success ? bracket.Value.Replace("@", "") : "";
+        var bracket = Bracketed(path);
+        var duration = bracket.Contains('@') ? bracket.ToString().Replace("@", "").AsSpan() : bracket;
         var introDuration = collection.GetDuration(4, 1);
 
-        switch (duration.AsSpan().Count('#'))
+        switch (duration.Count('#'))
         {
             case 1:
             {
                 // bpm#rest: the star waits one beat of its own tempo.
                 var hash = duration.IndexOf('#');
-                if (!ChartNumbers.TryParseFloat(duration.Substring(0, hash), out var bpm))
-                    throw new FormatException(SlideTempoError + SlideBracketPattern().Match(writtenPath).Value);
+                if (!ChartNumbers.TryParseFloat(duration[..hash], out var bpm))
+                    throw new FormatException(SlideTempoError + Bracketed(writtenPath).ToString());
                 ChartNumbers.CheckPositive(bpm, "The slide's tempo before '#'");
                 introDuration = 60f / bpm;
-                duration = duration.Substring(hash + 1);
+                duration = duration[(hash + 1)..];
                 break;
             }
             case 2:
             {
                 // delay##rest: the wait is written in seconds.
                 var hashes = duration.IndexOf("##", StringComparison.Ordinal);
-                introDuration = ChartNumbers.ParseFloat(hashes < 0 ? "" : duration.Substring(0, hashes));
-                duration = hashes < 0 ? "" : duration.Substring(hashes + 2);
+                introDuration = ChartNumbers.ParseFloat(hashes < 0 ? "" : duration[..hashes]);
+                duration = hashes < 0 ? "" : duration[(hashes + 2)..];
                 break;
             }
         }
 
         float length;
-        if (duration.Contains(':'))
+        var colon = duration.IndexOf(':');
+        if (colon >= 0)
         {
-            var fields = duration.Split(':');
-            var division = ChartNumbers.ParseFloat(fields[0]);
-            var count = ChartNumbers.ParseFloat(fields[1]);
+            var rest = duration[(colon + 1)..];
+            var next = rest.IndexOf(':');
+            var division = ChartNumbers.ParseFloat(duration[..colon]);
+            var count = ChartNumbers.ParseFloat(next < 0 ? rest : rest[..next]);
             length = introDuration / (division * 0.25f) * count;
         }
         else
@@ -275,11 +277,20 @@ public static partial class SimaiInterpreter
         ChartNumbers.CheckDuration(introDuration, "The slide's wait");
         ChartNumbers.CheckDuration(length, "The slide's length");
         var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
-        slidePath.followingShapes.AddRange(chain);
+        if (chain != null) slidePath.followingShapes.AddRange(chain);
         return slidePath;
     }
 
-    private static SlideType ShapeOf(string shape, int start, int target, string path) => shape switch
+    /// <summary>What stands between the first '[' and the last ']' after it; empty without such a pair.</summary>
+    private static ReadOnlySpan<char> Bracketed(string path)
+    {
+        var open = path.IndexOf('[');
+        if (open < 0) return ReadOnlySpan<char>.Empty;
+        var close = path.LastIndexOf(']');
+        return close > open ? path.AsSpan(open + 1, close - open - 1) : ReadOnlySpan<char>.Empty;
+    }
+
+    private static SlideType ShapeOf(ReadOnlySpan<char> shape, int start, int target, string path) => shape switch
     {
         "-" => SlideType.StraightLine,
         ">" => SlideType.RingRight,
@@ -304,9 +315,10 @@ public static partial class SimaiInterpreter
     /// each starts on the button where the one before it ended. Characters that are no shape (such
     /// as <c>@</c>) are passed over as they always were.
     /// </summary>
-    private static List<MaiChart.ChainedShape> ReadChainedShapes(string path, int from, int start)
+    private static List<MaiChart.ChainedShape>? ReadChainedShapes(string path, int from, int start)
     {
-        var chain = new List<MaiChart.ChainedShape>();
+        // Most slides are one shape: the list is made for the first one chained.
+        List<MaiChart.ChainedShape>? chain = null;
         var end = path.IndexOf('[');
         if (end < 0) end = path.Length;
         var i = from;
@@ -314,7 +326,7 @@ public static partial class SimaiInterpreter
         {
             if (!ShapeCharacters.Contains(path[i])) { i++; continue; }
             var shapeLength = i + 1 < end && path[i] is 'q' or 'p' && path[i + 1] == path[i] ? 2 : 1;
-            var shape = path.Substring(i, shapeLength);
+            var shape = path.AsSpan(i, shapeLength);
             i += shapeLength;
             if (i >= end || !char.IsNumber(path[i]))
                 throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
@@ -326,30 +338,12 @@ public static partial class SimaiInterpreter
                     throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
                 targets.Add(ChartNumbers.Button(path[i++]));
             }
-            chain.Add(new MaiChart.ChainedShape(type, targets));
+            (chain ??= new List<MaiChart.ChainedShape>()).Add(new MaiChart.ChainedShape(type, targets));
             start = targets[^1];
         }
         // A fan opens across the whole play area from its start; it cannot join a chain.
-        if (chain.Count > 0 && (chain.Any(c => c.slideType == SlideType.Wifi) || path.StartsWith('w')))
+        if (chain != null && (chain.Any(c => c.slideType == SlideType.Wifi) || path.StartsWith('w')))
             throw new FormatException($"A fan (w) cannot be chained with other shapes: \"{path}\".");
         return chain;
     }
-
-    [GeneratedRegex(@"[\u200B\s]")]
-    private static partial Regex SpacePattern();
-
-    [GeneratedRegex(@"(?<=\().+?(?=\))")]
-    private static partial Regex TempoMarkPattern();
-
-    [GeneratedRegex(@"\(.+?\)")]
-    private static partial Regex TempoGroupPattern();
-
-    [GeneratedRegex(@"(?<=\{).+?(?=\})")]
-    private static partial Regex SubdivisionMarkPattern();
-
-    [GeneratedRegex(@"\{.+?\}")]
-    private static partial Regex SubdivisionGroupPattern();
-
-    [GeneratedRegex(@"(?<=\[).*(?=\])")]
-    private static partial Regex SlideBracketPattern();
 }

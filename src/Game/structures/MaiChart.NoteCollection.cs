@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.RegularExpressions;
 using Helpers;
 
 namespace Structures;
@@ -56,18 +55,22 @@ public partial class MaiChart
         /// <summary>Taps and touches written without separators, such as <c>12</c>, <c>A1B2</c>, <c>1b</c> or <c>4$</c>.</summary>
         public void AppendSingle(string content, bool isEach, bool isBreak, bool isEx, bool hasFirework)
         {
-            // Most slots hold a single button; that one character is its own token either way.
-            var pieces = content.Length == 1 ? new[] { content } : SingleTokenPattern().Split(content);
+            // Each token (one button or sensor with its marks) matches the pattern; text between two
+            // matches, which no valid chart has, is a token of its own too. A slot of one token, most
+            // of them, is the slot's own text and makes no new string.
             var count = 0;
-            foreach (var piece in pieces)
-                if (piece.Length > 0) count++;
+            if (content.Length == 1) count = 1;
+            else
+                foreach (var piece in new TokenPieces(content))
+                    if (piece.length > 0) count++;
             if (count == 0) return;
 
             var each = isEach || count > 1;
             // Break, ex and firework carry over to the later tokens of the group; the star mark does not.
-            foreach (var piece in pieces)
+            foreach (var (start, length) in new TokenPieces(content))
             {
-                if (piece.Length == 0) continue;
+                if (length == 0) continue;
+                var piece = length == content.Length ? content : content.Substring(start, length);
                 isBreak |= piece.Contains('b');
                 isEx |= piece.Contains('x');
                 hasFirework |= piece.Contains('f');
@@ -120,12 +123,14 @@ public partial class MaiChart
         public void AppendTap(string raw, int buttonId, bool isEach, bool isBreak, bool isEx, bool showAsStar,
             List<SlidePath>? slides, SlidePath.SlideMorph slideMorph)
         {
-            Add(new TapNote(raw, buttonId, isBreak, isEx)
+            // A note starts with an empty list of its own: only a star's list replaces it.
+            var tap = new TapNote(raw, buttonId, isBreak, isEx)
             {
                 isStar = showAsStar,
-                slidePaths = slides ?? new List<SlidePath>(),
                 forceInvalidate = slideMorph != SlidePath.SlideMorph.Original,
-            });
+            };
+            if (slides != null) tap.slidePaths = slides;
+            Add(tap);
         }
 
         public void AppendTouch(string raw, int serialId, char groupId, bool isEach, bool isBreak, bool isEx,
@@ -142,16 +147,25 @@ public partial class MaiChart
 
         private float ReadHoldDuration(string token)
         {
-            var inside = HoldBracketPattern().Match(token);
-            var fields = (inside.Success ? inside.Value : "").Split(':');
-            if (fields.Length >= 2)
+            // What stands between the first '[' and the first ']' after it.
+            var inside = ReadOnlySpan<char>.Empty;
+            var open = token.IndexOf('[');
+            if (open >= 0)
             {
-                var division = ChartNumbers.ParseFloat(fields[0]);
-                var count = ChartNumbers.ParseFloat(fields[1]);
+                var close = token.AsSpan(open + 1).IndexOf(']');
+                if (close >= 0) inside = token.AsSpan(open + 1, close);
+            }
+            var colon = inside.IndexOf(':');
+            if (colon >= 0)
+            {
+                var rest = inside[(colon + 1)..];
+                var next = rest.IndexOf(':');
+                var division = ChartNumbers.ParseFloat(inside[..colon]);
+                var count = ChartNumbers.ParseFloat(next < 0 ? rest : rest[..next]);
                 if (division == 0 || count == 0) return 0;
                 return count * 60f / tempo / (division * 0.25f);
             }
-            if (fields[0].Contains('#')) return ChartNumbers.ParseFloat(fields[0].Replace("#", ""));
+            if (inside.Contains('#')) return ChartNumbers.ParseFloat(inside.ToString().Replace("#", ""));
             // No length written: one 256th of a beat.
             return 60f / tempo * 0.00390625f;
         }
@@ -171,10 +185,72 @@ public partial class MaiChart
             serialId = ChartNumbers.Sensor(token[1]);
         }
 
-        [GeneratedRegex("([A-E]?[^A-E1-8]*[1-8][^A-E1-8]*)", RegexOptions.Compiled)]
-        private static partial Regex SingleTokenPattern();
 
-        [GeneratedRegex(@"(?<=\[).*?(?=\])")]
-        private static partial Regex HoldBracketPattern();
+
+        /// <summary>
+        /// The pieces of a group of taps and touches: each token (an optional sensor group A–E, then
+        /// marks, one button or sensor digit 1–8, then marks), with the text before each token and after
+        /// the last one as pieces of their own (no valid chart has any). The first token is sought from
+        /// each position in turn, as a pattern would match <c>[A-E]?[^A-E1-8]*[1-8][^A-E1-8]*</c>.
+        /// Walked without making strings, and without a shared matcher, so the background check's
+        /// threads do not contend for one.
+        /// </summary>
+        private readonly ref struct TokenPieces(string content)
+        {
+            public Enumerator GetEnumerator() => new(content);
+
+            public ref struct Enumerator
+            {
+                private readonly string _content;
+                private int _at;
+                private int _pendingStart, _pendingLength;
+                private bool _hasPending, _done;
+
+                public Enumerator(string content) => _content = content;
+
+                public (int start, int length) Current { get; private set; }
+
+                public bool MoveNext()
+                {
+                    if (_hasPending)
+                    {
+                        _hasPending = false;
+                        Current = (_pendingStart, _pendingLength);
+                        return true;
+                    }
+                    if (_done) return false;
+                    if (NextToken(_content, _at, out var start, out var end))
+                    {
+                        Current = (_at, start - _at);
+                        (_pendingStart, _pendingLength, _hasPending) = (start, end - start, true);
+                        _at = end;
+                        return true;
+                    }
+                    _done = true;
+                    Current = (_at, _content.Length - _at);
+                    return true;
+                }
+            }
+
+            private static bool IsGroup(char c) => c is >= 'A' and <= 'E';
+            private static bool IsDigit(char c) => c is >= '1' and <= '8';
+            private static bool IsMark(char c) => !IsGroup(c) && !IsDigit(c);
+
+            private static bool NextToken(string text, int from, out int start, out int end)
+            {
+                for (start = from; start < text.Length; start++)
+                {
+                    // A group letter must be the token's own: marks cannot stand before it.
+                    var digit = IsGroup(text[start]) ? start + 1 : start;
+                    while (digit < text.Length && IsMark(text[digit])) digit++;
+                    if (digit >= text.Length || !IsDigit(text[digit])) continue;
+                    end = digit + 1;
+                    while (end < text.Length && IsMark(text[end])) end++;
+                    return true;
+                }
+                end = start;
+                return false;
+            }
+        }
     }
 }

@@ -16,6 +16,9 @@ public class ChartErrorTests
         { ",(120){4}1", typeof(IndexOutOfRangeException), 1 },
         { "(120){4}1,A", typeof(IndexOutOfRangeException), 2 },
         { "(120){4}1,2/B", typeof(IndexOutOfRangeException), 2 },
+        { "(120){4}1,1A", typeof(IndexOutOfRangeException), 2 }, // a group letter left after the last token
+        { "(120){4}1-5[8:1]]", typeof(FormatException), 1 }, // a slide's brackets run to the last ']'
+        { "(120){4}1,()2", typeof(FormatException), 2 }, // "()" is no tempo mark, and '(' no button
         { "(120){4}Ax", typeof(FormatException), 1 },
         { "(120){4}F1", typeof(FormatException), 1 },
         { "(120){4}A9", typeof(FormatException), 1 },

@@ -26,6 +26,8 @@ public class NoteTokenTests
     [InlineData("A1/B2", "A1e B2e")]
     [InlineData("1b/A1", "1b A1e")]
     [InlineData("8/D8/E1", "8 D8e E1e")]
+    [InlineData("1\u3000b\u2003/\u200B2\u0085", "1b 2")] // white space of every kind is left out first
+    [InlineData("A1kB2k", "A1e B2e")] // marks after a sensor stay with its token
     public void GroupsOfTapsAndTouches(string body, string expected) =>
         Assert.Equal(expected, ChartText.Describe(ChartText.Slot(body)));
 

@@ -27,6 +27,15 @@ public sealed class ChartChecker : IDisposable
     public bool isFinished => _work == null || _work.IsCompleted;
 
     /// <summary>
+    /// A look at more songs than this waits <see cref="StartDelay"/> before it begins: it makes garbage
+    /// on several threads at once, and its first collections would otherwise land on the frame that
+    /// builds the list, when the library just read is still young and costly to collect. A small look
+    /// begins at once.
+    /// </summary>
+    public const int DelayedAbove = 256;
+    public static readonly TimeSpan StartDelay = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>
     /// Starts looking at these songs, after stopping any earlier look. <paramref name="whenChecked"/> runs
     /// on the worker at the end of a look that was not stopped and found something to check.
     /// </summary>
@@ -37,10 +46,11 @@ public sealed class ChartChecker : IDisposable
         // Half the cores: parsing makes garbage quickly, and every collection also stops the frame
         // loop for a moment; the list must keep scrolling smoothly meanwhile.
         var options = new ParallelOptions { CancellationToken = cancel.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-        _work = Task.Run(() =>
+        _work = Task.Run(async () =>
         {
             try
             {
+                if (songs.Count > DelayedAbove) await Task.Delay(StartDelay, cancel.Token);
                 int checkedSongs = 0;
                 Parallel.ForEach(songs, options, song =>
                 {

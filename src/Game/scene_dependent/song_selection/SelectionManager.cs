@@ -285,7 +285,7 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         _isInitialized = true;
         // Songs taken from the cache come checked, as do the few a warm start reads; this looks at the
         // rest (all of them on a first start) and saves what it found to the cache.
-        chartChecker.Start(_songs, () => LibraryReading.SaveChecks(result));
+        chartChecker.Start(result.songsToCheck, () => LibraryReading.SaveChecks(result));
         _checksShown = -1;
     }
 

@@ -262,12 +262,11 @@ public static class SongStockReader
         return song;
     }
 
-    /// <summary>Reads a folder for the cache and drops its texts at once; its checks come later.</summary>
-    private static MaiData ReadUnchecked(DirectoryInfo folder, SongFolderStamp stamp)
+    /// <summary>Reads a folder for the cache without making its chart texts at all; its checks come later.</summary>
+    internal static MaiData ReadUnchecked(DirectoryInfo folder, SongFolderStamp stamp)
     {
-        var song = SimaiInterpreter.LoadSongDirectory(folder);
+        var song = SimaiInterpreter.LoadSongDirectory(folder, keepChartTexts: false);
         song.stamp = stamp;
-        ForgetChartTexts(song);
         return song;
     }
 
