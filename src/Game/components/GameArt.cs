@@ -12,6 +12,7 @@ namespace Components;
 public static class GameArt
 {
     private static PictureTextures? _textures;
+    private static Dictionary<string, System.Numerics.Vector2> _bands = new();
 
     public static Texture2D RoundedPanel => Get("panel");
     public static Texture2D OutlinedPanel => Get("panel-outline");
@@ -20,6 +21,15 @@ public static class GameArt
     public static Texture2D Dot => Get("dot");
     public static Texture2D Glow => Get("glow");
     public static Texture2D Backdrop => Get("backdrop");
+
+    /// <summary>
+    /// The band of radii where a round shared picture shows (see <see cref="Image.radialBand"/>).
+    /// </summary>
+    public static System.Numerics.Vector2 VisibleBand(Texture2D picture)
+    {
+        Get(picture.name);
+        return _bands[picture.name];
+    }
 
     /// <summary>Every shared picture's name and painter.</summary>
     private static readonly (string name, Func<(byte[] px, int w, int h)> draw)[] Painters =
@@ -43,6 +53,7 @@ public static class GameArt
                 return new Picture(w, h, px);
             }))).ToList());
             _textures = new PictureTextures("shared", pictures);
+            _bands = pictures.ToDictionary(kv => kv.Key, kv => RadialBand.Of(kv.Value));
         }
         return _textures[name];
     }
