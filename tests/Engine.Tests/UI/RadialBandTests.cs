@@ -6,24 +6,39 @@ namespace Engine.Tests.UI;
 public class RadialBandTests : DrawingTest
 {
     [Theory]
-    [InlineData(0.9f, 1f, 0f, 600f, 600f)]
-    [InlineData(0f, 0.96f, 0f, 900f, 900f)] // a glow: a disc
-    [InlineData(0.5f, 0.8f, 37f, 700f, 400f)] // turned, and stretched to an ellipse
-    [InlineData(0.95f, 1.03f, 10f, 500f, 500f)] // reaching past the sides: cut by them
-    [InlineData(0.2f, 1.5f, 0f, 300f, 200f)] // reaching the corners: the whole rectangle but a hole
-    public void ABandDrawsEveryPointOfItsAnnulusWithTheWholePicturesTextureCoordinates(float inner, float outer, float degrees, float w, float h)
+    [InlineData(0.9f, 1f, 0f, 600f, 600f, "image")]
+    [InlineData(0f, 0.96f, 0f, 900f, 900f, "image")] // a glow: a disc
+    [InlineData(0.5f, 0.8f, 37f, 700f, 400f, "image")] // turned, and stretched to an ellipse
+    [InlineData(0.95f, 1.03f, 10f, 500f, 500f, "image")] // reaching past the sides: cut by them
+    [InlineData(0.2f, 1.5f, 0f, 300f, 200f, "image")] // reaching the corners: the whole rectangle but a hole
+    [InlineData(0.6f, 1.01f, 20f, 4f, 3f, "sprite")]
+    [InlineData(0.6f, 1.01f, 20f, 4f, 3f, "sprite flipped")]
+    public void ABandDrawsEveryPointOfItsAnnulusWithTheWholePicturesTextureCoordinates(float inner, float outer, float degrees, float w, float h, string drawer)
     {
-        var c = Canvas();
-        var image = UIFactory.CreateImage(c.transform, Texture2D.Solid(8, 8, Color.white), new Vector2(100, -50), new Vector2(w, h));
-        image.transform.localEulerAngles = new Vector3(0, 0, degrees);
+        Action<Vector2?> setBand;
+        if (drawer == "image")
+        {
+            var image = UIFactory.CreateImage(Canvas().transform, Texture2D.Solid(8, 8, Color.white), new Vector2(100, -50), new Vector2(w, h));
+            image.transform.localEulerAngles = new Vector3(0, 0, degrees);
+            setBand = b => image.radialBand = b;
+        }
+        else
+        {
+            new GameObject("cam").AddComponent<Camera>().transform.position = new Vector3(0, 0, -10);
+            var sprite = new GameObject("ring").AddComponent<SpriteRenderer>();
+            sprite.sprite = Texture2D.Solid(8, 8, Color.white);
+            (sprite.size, sprite.pivot, sprite.flipX, sprite.flipY) = (new Vector2(w, h), new Vector2(0.3f, 0.6f), drawer.EndsWith("flipped"), drawer.EndsWith("flipped"));
+            sprite.transform.localEulerAngles = new Vector3(0, 0, degrees);
+            setBand = b => sprite.radialBand = b;
+        }
         Frame();
         Graphics.RenderFrame();
         var whole = backend.calls.Single();
-        image.radialBand = new Vector2(inner, outer);
+        setBand(new Vector2(inner, outer));
         Graphics.RenderFrame();
         var band = backend.calls.ToList();
 
-        Assert.InRange(band.Count, Image.RadialSegments, 2 * Image.RadialSegments);
+        Assert.InRange(band.Count, RadialBandMesh.Segments, 2 * RadialBandMesh.Segments);
         // The whole picture's quad maps a point to texture coordinates; every band quad must agree.
         var q = whole.quad;
         Vector2 P(Vector3 p) => new(p.X, p.Y);

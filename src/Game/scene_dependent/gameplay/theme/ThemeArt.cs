@@ -14,6 +14,18 @@ public static class ThemeArt
     /// </summary>
     public static readonly IReadOnlySet<string> OwnTexture = new HashSet<string> { "touchHoldRing" };
 
+    private static readonly Dictionary<string, System.Numerics.Vector2> _bands = new();
+
+    /// <summary>The band of radii where a round play picture shows (rings, outlines), for drawers to fill only that.</summary>
+    public static System.Numerics.Vector2 VisibleBand(string name)
+    {
+        lock (_bands)
+        {
+            if (!_bands.TryGetValue(name, out var band)) _bands[name] = band = Helpers.Drawing.RadialBand.Of(ThemePictures.all[name]);
+            return band;
+        }
+    }
+
     public static Texture2D Get(string name)
     {
         // Textures live on the graphics card: made on the main thread, once per run.
