@@ -9,8 +9,12 @@ namespace Engine;
 /// </summary>
 internal static class RadialBandMesh
 {
-    /// <summary>Sides of the polygons that bound a band (a multiple of 8, so the rectangle's corners are segment ends).</summary>
-    public const int Segments = 48;
+    /// <summary>
+    /// Sides of the polygons that bound a band: a multiple of 8, so the rectangle's corners are segment
+    /// ends. A thin ring takes more, as the polygons' overshoot is large against its width; a disc
+    /// overshoots its area by about 1 % with 16. Each side costs the renderer a triangle or two.
+    /// </summary>
+    public static int Segments(float inner) => inner > 0f ? 32 : 16;
 
     /// <summary>
     /// The annulus as quads, one or two per segment: the inner edge runs inside the inner circle, the
@@ -22,7 +26,8 @@ internal static class RadialBandMesh
         bool flipX, bool flipY, in Matrix4x4 m)
     {
         float inner = Math.Clamp(band.X, 0f, 1f);
-        float polygon = MathF.Max(band.Y, inner) / MathF.Cos(MathF.PI / Segments);
+        int segments = Segments(inner);
+        float polygon = MathF.Max(band.Y, inner) / MathF.Cos(MathF.PI / segments);
         var centre = new Vector2(x0 + x1, y0 + y1) / 2;
         var half = new Vector2(x1 - x0, y1 - y0) / 2;
         var toSpace = m;
@@ -37,9 +42,9 @@ internal static class RadialBandMesh
                 uv0 = Uv(n0), uv1 = Uv(n1), uv2 = Uv(n2), uv3 = Uv(n3), color = c,
             }.Transformed(toSpace));
         }
-        for (int k = 0; k < Segments; k++)
+        for (int k = 0; k < segments; k++)
         {
-            Vector2 d0 = Direction(k), d1 = Direction(k + 1);
+            Vector2 d0 = Direction(k, segments), d1 = Direction(k + 1, segments);
             Vector2 i0 = d0 * inner, i1 = d1 * inner, p0 = d0 * polygon, p1 = d1 * polygon;
             bool in0 = InSquare(p0), in1 = InSquare(p1);
             if (in0 == in1)
@@ -56,9 +61,9 @@ internal static class RadialBandMesh
         }
     }
 
-    private static Vector2 Direction(int k)
+    private static Vector2 Direction(int k, int segments)
     {
-        float a = k * 2 * MathF.PI / Segments;
+        float a = k * 2 * MathF.PI / segments;
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 

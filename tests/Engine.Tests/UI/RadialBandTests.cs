@@ -38,7 +38,7 @@ public class RadialBandTests : DrawingTest
         Graphics.RenderFrame();
         var band = backend.calls.ToList();
 
-        Assert.InRange(band.Count, RadialBandMesh.Segments, 2 * RadialBandMesh.Segments);
+        Assert.InRange(band.Count, RadialBandMesh.Segments(inner), 2 * RadialBandMesh.Segments(inner));
         // The whole picture's quad maps a point to texture coordinates; every band quad must agree.
         var q = whole.quad;
         Vector2 P(Vector3 p) => new(p.X, p.Y);
