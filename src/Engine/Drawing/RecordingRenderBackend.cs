@@ -8,7 +8,11 @@ namespace Engine;
 /// </summary>
 public sealed class RecordingRenderBackend(int width = 1920, int height = 1080) : IRenderBackend
 {
-    public readonly record struct DrawCall(Texture2D texture, Material? material, Quad quad, Matrix4x4 viewProjection, PixelRect? clip, RenderTexture? target);
+    public readonly record struct DrawCall(Texture2D texture, Material? material, Quad quad, Matrix4x4 viewProjection, PixelRect? clip, RenderTexture? target)
+    {
+        /// <summary>The quad as the graphics card would sample it: an atlas region's coordinates mapped into its page.</summary>
+        public Quad pageQuad => texture.ToPage(quad);
+    }
 
     private sealed class Handle(int w, int h) { public readonly int w = w, h = h; public bool released; }
 

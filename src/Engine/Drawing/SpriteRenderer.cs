@@ -23,6 +23,11 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
     public SpriteDrawMode drawMode;
     /// <summary>Nine-slice borders in texture pixels: left, bottom, right, top.</summary>
     public Vector4 border;
+    /// <summary>
+    /// For a round picture drawn simple: the inner and outer radius (fractions of half its size) of the
+    /// band where it shows, so only that annulus is filled (see <see cref="Image.radialBand"/>).
+    /// </summary>
+    public Vector2? radialBand;
 
     /// <summary>Drawn size in world units.</summary>
     public Vector2 size
@@ -45,6 +50,8 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
         backend.SetMaterial(material);
         if (drawMode == SpriteDrawMode.Sliced && border != Vector4.Zero)
             NineSlice.Emit(backend, sprite, x0, y0, x1, y1, border / pixelsPerUnit, border, color, flipX, flipY, m);
+        else if (radialBand is Vector2 band)
+            RadialBandMesh.Emit(backend, sprite, x0, y0, x1, y1, band, color, flipX, flipY ^ sprite.flipY, m);
         else
         {
             var q = Quad.Rect(x0, y0, x1, y1, 0, Vector2.Zero, Vector2.One, color);

@@ -8,8 +8,11 @@ public class Texture2D
 {
     private static Texture2D? _white;
 
-    internal object? handle;
+    private protected object? _handle;
     internal IRenderBackend? owner;
+
+    /// <summary>The backend's texture this picture is drawn from (an atlas region shares its page's).</summary>
+    internal virtual object? handle => _handle;
 
     protected Texture2D(int width, int height) { this.width = width; this.height = height; }
 
@@ -20,7 +23,7 @@ public class Texture2D
         if (!MainThread.isCurrent) throw new InvalidOperationException("Textures are made on the main thread; post the work with MainThread.Post.");
         this.width = width; this.height = height; this.name = name;
         owner = Graphics.backend;
-        handle = owner.CreateTexture(width, height, rgba, smooth);
+        _handle = owner.CreateTexture(width, height, rgba, smooth);
     }
 
     public int width { get; }
@@ -41,8 +44,14 @@ public class Texture2D
         }
     }
 
+    /// <summary>
+    /// A quad's texture coordinates, given over this picture (0..1), mapped onto the texture the
+    /// backend binds; the same quad for a picture of its own.
+    /// </summary>
+    public virtual Quad ToPage(in Quad quad) => quad;
+
     /// <summary>Replaces a region of the texture (rows top to bottom).</summary>
-    public void SetPixels(int x, int y, int w, int h, byte[] rgba)
+    public virtual void SetPixels(int x, int y, int w, int h, byte[] rgba)
     {
         if (handle == null || owner == null) return;
         owner.UpdateTexture(handle, x, y, w, h, rgba);
@@ -50,9 +59,9 @@ public class Texture2D
 
     public virtual void Release()
     {
-        if (handle == null) return;
-        owner?.ReleaseTexture(handle);
-        handle = null;
+        if (_handle == null) return;
+        owner?.ReleaseTexture(_handle);
+        _handle = null;
     }
 
     /// <summary>A texture filled with one colour.</summary>
@@ -74,7 +83,7 @@ public sealed class RenderTexture : Texture2D
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render target needs a positive size.");
         owner = Graphics.backend;
-        handle = owner.CreateRenderTarget(width, height);
+        _handle = owner.CreateRenderTarget(width, height);
     }
 
     // Cameras draw into targets with the projection turned over, so rows end up top-down like
@@ -83,8 +92,8 @@ public sealed class RenderTexture : Texture2D
 
     public override void Release()
     {
-        if (handle == null) return;
-        owner?.ReleaseRenderTarget(handle);
-        handle = null;
+        if (_handle == null) return;
+        owner?.ReleaseRenderTarget(_handle);
+        _handle = null;
     }
 }

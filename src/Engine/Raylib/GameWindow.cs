@@ -66,7 +66,8 @@ public sealed class GameWindow
         _lastVsync = Time.vSync && _commandLine.benchmarkSeconds == null;
 
         _backend = new RaylibRenderBackend();
-        Graphics.backend = _backend;
+        // Quads of one texture are drawn together where the picture allows it.
+        Graphics.backend = new BatchingRenderBackend(_backend);
         _input = new RaylibInput(_pump);
         eventSystem = new EventSystem(_input, _input);
         EventSystem.current = eventSystem;

@@ -171,9 +171,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         return p;
     }
 
-    public void DrawQuad(Engine.Texture2D texture, in Quad q)
+    public void DrawQuad(Engine.Texture2D texture, in Quad quad)
     {
         if (texture.handle is not TextureHandle t) return;
+        // An atlas region's coordinates are over its picture; the bound texture is its page.
+        var q = texture.ToPage(quad);
         drawnQuads++;
         if (t.texture.Id != _lastTexture) { textureSwitches++; _lastTexture = t.texture.Id; }
         if (measureCoverage) coveredPixels += ScreenArea(q);

@@ -24,6 +24,15 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
     public float fillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>
+    /// For a round picture that shows only in a band around its centre (a ring, a glow): the band's
+    /// inner and outer radius as fractions of half the rectangle. A simple image then fills only that
+    /// annulus (a disc when the inner radius is 0; cut by the rectangle when the outer radius reaches
+    /// it), sparing the renderer the transparent rest. Every pixel the picture shows must lie inside
+    /// the band, with a pixel to spare for smooth filtering.
+    /// </summary>
+    public Vector2? radialBand;
+
     public Texture2D? texture => sprite;
 
     /// <summary>The picture's own size in canvas units (its pixel size), zero without one.</summary>
@@ -46,6 +55,9 @@ public sealed class Image : Graphic
                 break;
             case ImageType.Filled:
                 EmitFilled(b, tex, r, c, ctx.toCanvas);
+                break;
+            case ImageType.Simple when radialBand is Vector2 band:
+                RadialBandMesh.Emit(b, tex, r.xMin, r.yMin, r.xMax, r.yMax, band, c, false, tex.flipY, ctx.toCanvas);
                 break;
             default:
                 var q = Quad.Rect(r.xMin, r.yMin, r.xMax, r.yMax, 0, Vector2.Zero, Vector2.One, c);

@@ -25,10 +25,14 @@ public sealed class Backdrop : Component
         {
             var (pos, color) = lights[i];
             var glow = Ui.Picture(root, $"Light{i}", GameArt.Glow, new Vector2(0.5f), pos, new Vector2(900), color.WithAlpha(0.22f));
+            // Large and mostly transparent: only the part that shows is filled.
+            glow.radialBand = GameArt.VisibleBand(GameArt.Glow);
             backdrop._lights.Add((glow.rectTransform, pos, i * 2.1f));
         }
 
-        backdrop._ring = Ui.Picture(root, "Ring", GameArt.Ring, new Vector2(0.5f), Vector2.Zero, new Vector2(1500), new Color(0.55f, 0.75f, 1f, 0.16f)).rectTransform;
+        var ring = Ui.Picture(root, "Ring", GameArt.Ring, new Vector2(0.5f), Vector2.Zero, new Vector2(1500), new Color(0.55f, 0.75f, 1f, 0.16f));
+        ring.radialBand = GameArt.VisibleBand(GameArt.Ring);
+        backdrop._ring = ring.rectTransform;
         for (int i = 0; i < 8; i++)
         {
             // Buttons sit on the rim between the eight directions, as on the play area.
@@ -36,7 +40,9 @@ public sealed class Backdrop : Component
             Ui.Picture(backdrop._ring, $"Button{i + 1}", GameArt.Dot, new Vector2(0.5f),
                 new Vector2(MathF.Cos(a), MathF.Sin(a)) * 742, new Vector2(34), new Color(0.7f, 0.9f, 1f, 0.35f));
         }
-        backdrop._innerRing = Ui.Picture(root, "InnerRing", GameArt.ThinRing, new Vector2(0.5f), Vector2.Zero, new Vector2(1020), new Color(1f, 0.7f, 0.9f, 0.12f)).rectTransform;
+        var innerRing = Ui.Picture(root, "InnerRing", GameArt.ThinRing, new Vector2(0.5f), Vector2.Zero, new Vector2(1020), new Color(1f, 0.7f, 0.9f, 0.12f));
+        innerRing.radialBand = GameArt.VisibleBand(GameArt.ThinRing);
+        backdrop._innerRing = innerRing.rectTransform;
         return backdrop;
     }
 

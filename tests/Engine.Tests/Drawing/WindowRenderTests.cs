@@ -61,6 +61,61 @@ public sealed class WindowRenderTests : EngineTest, IClassFixture<XvfbDisplay>
         Assert.True(File.Exists(Path.Combine(_dir, "window.json")));
     }
 
+    [Fact]
+    public void PicturesFromAnAtlasLookLikeTheSamePicturesOnTextureOfTheirOwn()
+    {
+        var shot = Path.Combine(_dir, "atlas.png");
+        SceneManager.Register("AtlasTest", (Action<Scene>)(_ =>
+        {
+            Graphics.clearColor = Color.black;
+            // Bright, opaque edges next to a magenta neighbour: any bleeding across the padding shows.
+            var pattern = Pixels(16, 12, (x, y) => ((byte)(x * 16), (byte)(40 + y * 18), (byte)(255 - x * 12), 255));
+            var frame = Pixels(24, 24, (x, y) => x < 8 || y < 8 || x >= 16 || y >= 16 ? ((byte)255, (byte)(x * 10), (byte)(y * 10), (byte)(100 + x * 6)) : ((byte)20, (byte)60, (byte)200, (byte)160));
+            var magenta = Pixels(16, 16, (_, _) => (255, 0, 255, 255));
+            var atlas = new TextureAtlas("test", [("magenta", 16, 16, magenta), ("pattern", 16, 12, pattern), ("frame", 24, 24, frame), ("magenta2", 30, 8, Pixels(30, 8, (_, _) => (255, 0, 255, 255)))]);
+            Texture2D[] shared = [atlas["pattern"], atlas["frame"]];
+            Texture2D[] own = [new Texture2D(16, 12, pattern), new Texture2D(24, 24, frame)];
+
+            var canvas = UIFactory.CreateCanvas("ui");
+            foreach (var (side, pictures) in new[] { (-480f, shared), (480f, own) })
+            {
+                UIFactory.CreateImage(canvas.transform, pictures[0], new Vector2(side, 240), new Vector2(480, 360));
+                var sliced = UIFactory.CreateImage(canvas.transform, pictures[1], new Vector2(side, -240), new Vector2(600, 300));
+                sliced.type = ImageType.Sliced;
+                sliced.border = new Vector4(8);
+                sliced.pixelsPerUnitMultiplier = 1 / 6f;
+            }
+        }));
+        var cl = new CommandLine();
+        cl.Parse(["--screenshot", shot, "--screenshot-delay", "0.2", "--windowed", "640x360", "--data-dir", _dir]);
+
+        int code = new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene("AtlasTest"));
+
+        Assert.Equal(0, code);
+        var img = TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
+        int lit = 0;
+        for (int y = 0; y < 360; y++)
+            for (int x = 0; x < 320; x++)
+            {
+                var (l, r) = (Pixel(img, x, y), Pixel(img, x + 320, y));
+                Assert.True(Math.Abs(l.r - r.r) <= 2 && Math.Abs(l.g - r.g) <= 2 && Math.Abs(l.b - r.b) <= 2, $"at {x},{y}: atlas {l}, own texture {r}");
+                if (l != (0, 0, 0)) lit++;
+            }
+        Assert.True(lit > 20000, $"both pictures are drawn ({lit} lit pixels a side)");
+    }
+
+    private static byte[] Pixels(int w, int h, Func<int, int, (byte r, byte g, byte b, byte a)> colour)
+    {
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b, a) = colour(x, y);
+                (px[(y * w + x) * 4], px[(y * w + x) * 4 + 1], px[(y * w + x) * 4 + 2], px[(y * w + x) * 4 + 3]) = (r, g, b, a);
+            }
+        return px;
+    }
+
     private static void Sprite(Texture2D tex, Vector3 pos, Material? m)
     {
         var go = new GameObject("s");

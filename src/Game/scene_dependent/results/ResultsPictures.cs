@@ -8,7 +8,7 @@ namespace SceneDependent.Results;
 /// <summary>The results screen's own pictures: rank letters, clear stamps, judging mode icons and the gauge.</summary>
 public static class ResultsPictures
 {
-    private static Dictionary<string, Texture2D>? _textures;
+    private static PictureTextures? _textures;
     private static Dictionary<string, Picture>? _pictures;
     private static readonly Lock _gate = new();
 
@@ -19,8 +19,7 @@ public static class ResultsPictures
 
     public static Texture2D Get(string name)
     {
-        if (_textures == null || _textures.Values.Any(t => t.released))
-            _textures = pictures.ToDictionary(kv => kv.Key, kv => new Texture2D(kv.Value.width, kv.Value.height, kv.Value.rgba, true, kv.Key));
+        if (_textures == null || _textures.released) _textures = new PictureTextures("results", pictures);
         return _textures[name];
     }
 

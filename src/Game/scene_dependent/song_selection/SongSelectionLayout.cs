@@ -69,19 +69,20 @@ public static class SongSelectionLayout
         yield return 1f;
     }
 
+    private static readonly Color BackgroundDim = new(0.03f, 0.03f, 0.07f, 0.62f);
+
     private static void BuildBackground(Transform root, SelectionManager manager, SelectionArtSet art)
     {
         var back = Node("Background", root);
         Place(back, Middle, Vector2.Zero, new Vector2(1920, 1080));
         var raw = back.AddComponent<RawImage>();
         raw.texture = art.defaultCover;
-        raw.color = new Color(0.62f, 0.62f, 0.68f);
         raw.raycastTarget = false;
         manager.backgroundImage = raw;
-
-        var dim = Node("Dim", root);
-        Stretch(dim);
-        Picture(dim, null, new Color(0.03f, 0.03f, 0.07f, 0.62f));
+        // The background is dimmed without a layer over the whole screen: drawn at the opacity the dim
+        // leaves, over a window cleared to the dim's colour, it blends to the same colours.
+        raw.color = new Color(0.62f, 0.62f, 0.68f, 1f - BackgroundDim.a);
+        Components.WindowClearColour.Set(back, BackgroundDim with { a = 1f });
         var side = Node("Side Shade", root);
         var sideRect = Stretch(side);
         sideRect.anchorMax = new Vector2(0.62f, 1f);

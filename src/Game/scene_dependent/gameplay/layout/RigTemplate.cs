@@ -54,6 +54,7 @@ public static class RigTemplate
         hintSprite.sprite = ThemeArt.Get("areaOutlines");
         hintSprite.size = new Vector2(PlayAreaLayout.RingWidth, PlayAreaLayout.RingWidth);
         hintSprite.sortingOrder = -40;
+        hintSprite.radialBand = ThemeArt.VisibleBand("areaOutlines");
         player.hintRenderer = hint;
 
         var interacts = new ButtonInteract[8];

@@ -6,18 +6,33 @@ namespace SceneDependent.Gameplay.Theme;
 /// <summary>Turns the drawn pictures into sprites (once per run) and fills a theme manager with them.</summary>
 public static class ThemeArt
 {
-    private static Dictionary<string, Texture2D>? _sprites;
+    private static Helpers.Drawing.PictureTextures? _sprites;
+
+    /// <summary>
+    /// Pictures kept off the shared atlas: the touch hold's ring is drawn through the arc material,
+    /// which measures its angle over the texture's own coordinates.
+    /// </summary>
+    public static readonly IReadOnlySet<string> OwnTexture = new HashSet<string> { "touchHoldRing" };
+
+    private static readonly Dictionary<string, System.Numerics.Vector2> _bands = new();
+
+    /// <summary>The band of radii where a round play picture shows (rings, outlines), for drawers to fill only that.</summary>
+    public static System.Numerics.Vector2 VisibleBand(string name)
+    {
+        lock (_bands)
+        {
+            if (!_bands.TryGetValue(name, out var band)) _bands[name] = band = Helpers.Drawing.RadialBand.Of(ThemePictures.all[name]);
+            return band;
+        }
+    }
 
     public static Texture2D Get(string name)
     {
         // Textures live on the graphics card: made on the main thread, once per run.
-        if (_sprites == null || _sprites.Values.Any(t => t.released))
-            _sprites = ThemePictures.all.ToDictionary(kv => kv.Key, kv => ToSprite(kv.Key, kv.Value));
+        if (_sprites == null || _sprites.released)
+            _sprites = new Helpers.Drawing.PictureTextures("theme", ThemePictures.all, OwnTexture);
         return _sprites[name];
     }
-
-    private static Texture2D ToSprite(string name, Helpers.Drawing.Picture picture) =>
-        new(picture.width, picture.height, picture.rgba, smooth: true, name: name);
 
     public static void Apply(ThemeManager theme)
     {

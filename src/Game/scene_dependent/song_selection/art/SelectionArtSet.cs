@@ -35,7 +35,7 @@ public sealed class SelectionArtSet : Component
     public Texture2D bottomShade = null!;
     public Texture2D searchIcon = null!;
 
-    private readonly List<Texture2D> _owned = new();
+    private Helpers.Drawing.PictureTextures? _textures;
 
     private static IReadOnlyDictionary<string, Helpers.Drawing.Picture>? _pictures;
     private static readonly Lock _gate = new();
@@ -83,6 +83,7 @@ public sealed class SelectionArtSet : Component
     /// <summary>Makes the scene's textures from <see cref="pictures"/> (drawing them first if nothing has yet).</summary>
     public void Build()
     {
+        _textures = new Helpers.Drawing.PictureTextures("selection", pictures);
         panel = Own("panel");
         panelBorder = new Slice(new Vector4(32));
         pill = Own("pill");
@@ -101,17 +102,11 @@ public sealed class SelectionArtSet : Component
         searchIcon = Own("search");
     }
 
-    private Texture2D Own(string name)
-    {
-        var picture = pictures[name];
-        var texture = new Texture2D(picture.width, picture.height, picture.rgba, true, name);
-        _owned.Add(texture);
-        return texture;
-    }
+    private Texture2D Own(string name) => _textures![name];
 
     protected override void OnDestroy()
     {
-        foreach (var texture in _owned) texture.Release();
-        _owned.Clear();
+        _textures?.Release();
+        _textures = null;
     }
 }

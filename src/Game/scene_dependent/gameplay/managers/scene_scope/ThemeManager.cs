@@ -45,6 +45,8 @@ public class ThemeManager : Component
                 RingAppearance.Button => buttonRing,
                 _ => throw new ArgumentOutOfRangeException("ringAppearance", settings.ringAppearance, "No such ring."),
             };
+            // The ring's square is mostly transparent: only the band where it shows is filled.
+            player.ringRenderer.radialBand = ThemeArt.VisibleBand(player.ringRenderer.sprite.name);
             if (!settings.showAreaOutlines) player.hintRenderer?.SetActive(false);
         }
     }

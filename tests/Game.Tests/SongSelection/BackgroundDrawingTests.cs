@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.SongSelection;
+
+[Collection(GameStateCollection.Name)]
+public class BackgroundDrawingTests : SelectionScene
+{
+    [Fact]
+    public void TheDimmedBackgroundIsOneScreenOfFillAndBlendsToTheColoursOfABackgroundUnderADimLayer()
+    {
+        var before = Graphics.clearColor;
+        Song("a", "Alpha", (2, "5"));
+        Open();
+        Graphics.RenderFrame();
+        var recorded = (RecordingRenderBackend)Graphics.backend;
+
+        // Quads covering the whole window: the background alone.
+        var covering = recorded.calls.Where(c => Covers(c)).ToList();
+        var background = Assert.Single(covering);
+        Assert.Same(manager.backgroundImage.texture, background.texture);
+
+        // Drawn at the opacity the dim leaves over the dim's colour, an opaque picture shows as a
+        // tinted picture under a dim layer of 0.62 would (the tint and dim as the screen had them).
+        var (tint, dim, dimAlpha) = (new Vector3(0.62f, 0.62f, 0.68f), new Vector3(0.03f, 0.03f, 0.07f), 0.62f);
+        var c = background.quad.color;
+        var clear = new Vector3(Graphics.clearColor.r, Graphics.clearColor.g, Graphics.clearColor.b);
+        foreach (var texel in new[] { Vector3.Zero, new Vector3(0.5f, 0.2f, 0.9f), Vector3.One })
+        {
+            var folded = texel * new Vector3(c.r, c.g, c.b) * c.a + clear * (1 - c.a);
+            var layered = texel * tint * (1 - dimAlpha) + dim * dimAlpha;
+            Assert.True(Vector3.Distance(folded, layered) < 0.5f / 255, $"{texel}: {folded} against {layered}");
+        }
+
+        SceneManager.Register("Blank", _ => { });
+        SceneManager.LoadScene("Blank");
+        Frames(2);
+        Assert.Equal(before, Graphics.clearColor);
+    }
+
+    private static bool Covers(RecordingRenderBackend.DrawCall call)
+    {
+        var corners = new[] { call.quad.p0, call.quad.p1, call.quad.p2, call.quad.p3 }
+            .Select(p => Vector4.Transform(new Vector4(p, 1), call.viewProjection)).Select(v => new Vector2(v.X / v.W, v.Y / v.W)).ToArray();
+        return corners.Min(p => p.X) <= -0.999f && corners.Max(p => p.X) >= 0.999f && corners.Min(p => p.Y) <= -0.999f && corners.Max(p => p.Y) >= 0.999f;
+    }
+}
