@@ -213,13 +213,18 @@ internal static class LibraryScaleCheck
         // The marks of unplayable charts are complete once the look at every chart and track is done.
         var checker = SelectionManager.instance!.chartChecker;
         long mainThreadBefore = GC.GetAllocatedBytesForCurrentThread();
-        int framesChecking = 0;
+        int framesChecking = 0, framesOver50 = 0;
+        double longestChecking = 0;
         while (!checker.isFinished)
         {
-            Frame();
+            double took = Time(Frame);
+            longestChecking = Math.Max(longestChecking, took);
+            if (took > 0.05) framesOver50++;
             framesChecking++;
             Thread.Sleep(1);
         }
+        if (framesChecking > 0)
+            Console.WriteLine($"while the charts were checked: longest frame {longestChecking * 1000:0.0} ms, {framesOver50} of {framesChecking} frames over 50 ms");
         Console.WriteLine($"allocated {allocatedToInteractive / 1048576.0:0} MB to an interactive list, {(GC.GetTotalAllocatedBytes() - allocatedAtStart - allocatedToInteractive) / 1048576.0:0} MB more until every chart was checked; " +
             $"{framesChecking} frames meanwhile, their loop allocating {(GC.GetAllocatedBytesForCurrentThread() - mainThreadBefore) / 1048576.0:0} MB");
         return (interactive, longest, frames, typing, clock.Elapsed.TotalSeconds);

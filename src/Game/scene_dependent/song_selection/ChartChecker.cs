@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Helpers;
 using SceneDependent.Gameplay.Managers.PlayerScope;
@@ -21,6 +23,7 @@ public sealed class ChartChecker : IDisposable
     private CancellationTokenSource? _cancel;
     private Task? _work;
     private int _songsDone;
+    private ConcurrentQueue<MaiData> _finished = new();
 
     /// <summary>Grows each time a song has been looked at: the screen redraws its marks when it changes.</summary>
     public int progress => Volatile.Read(ref _songsDone);
@@ -43,6 +46,7 @@ public sealed class ChartChecker : IDisposable
     {
         Stop();
         var cancel = _cancel = new CancellationTokenSource();
+        var finished = _finished = new ConcurrentQueue<MaiData>();
         // Half the cores: parsing makes garbage quickly, and every collection also stops the frame
         // loop for a moment; the list must keep scrolling smoothly meanwhile.
         var options = new ParallelOptions { CancellationToken = cancel.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
@@ -55,6 +59,7 @@ public sealed class ChartChecker : IDisposable
                 Parallel.ForEach(songs, options, song =>
                 {
                     if (CheckSong(song)) Interlocked.Increment(ref checkedSongs);
+                    finished.Enqueue(song);
                     Interlocked.Increment(ref _songsDone);
                 });
                 if (checkedSongs > 0 && !cancel.IsCancellationRequested) whenChecked?.Invoke();
@@ -62,6 +67,12 @@ public sealed class ChartChecker : IDisposable
             catch (OperationCanceledException) { }
         });
     }
+
+    /// <summary>
+    /// A song of the look under way whose checks are all in, each once, in no set order: the screen
+    /// counts problems as songs come in instead of walking the whole library each time.
+    /// </summary>
+    public bool TryTakeFinished([NotNullWhen(true)] out MaiData? song) => _finished.TryDequeue(out song);
 
     /// <summary>Stops the look under way; what has been found is kept.</summary>
     public void Stop()

@@ -23,6 +23,7 @@ public sealed class LibraryReading
         {
             var result = Read(isLocal, cachePath, _progress, trust);
             plan?.Prepare(result.difficulties);
+            SettleHeap(result);
             return result;
         });
         if (checkAfter) _check = _task.ContinueWith(read => Check(read.Result, cachePath), TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -63,6 +64,18 @@ public sealed class LibraryReading
 
     /// <summary>The finished reading; waits for it when it is still running. A failure of the reading is raised here.</summary>
     public SongStockReader.Result result => _task.GetAwaiter().GetResult();
+
+    /// <summary>Songs from which a reading settles the heap before handing over (<see cref="SettleHeap"/>).</summary>
+    public const int SettleAbove = 1000;
+
+    // The songs just read are all young. Left alone, they are copied up the generations by collections
+    // that land on the list's first, heaviest frames (about 30 ms each at 20,000 songs); collected once
+    // here, while the scene changer still covers the screen, they are old before the list shows.
+    private static void SettleHeap(SongStockReader.Result result)
+    {
+        if (result.songs.Count < SettleAbove) return;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
 
     private static SongStockReader.Result? Check(SongStockReader.Result taken, string cachePath)
     {

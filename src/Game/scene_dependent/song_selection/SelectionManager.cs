@@ -63,9 +63,8 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
     private double _checksShownAt;
     // The stock's songs, each once, in stock order.
     private List<MaiData> _songs = new();
-    // Those of them with a check still to come, and how many of the others have a problem: the amber
-    // notice's count, kept without walking every song each time the look reports.
-    private List<MaiData> _toCheck = new();
+    // How many of them have all their checks and a problem: the amber notice's count, kept up as the
+    // background look hands over the songs it finished, without walking every song each time.
     private int _settledProblems;
     /// <summary>Seconds between two redraws of the marks while the look goes on.</summary>
     public const double CheckRefreshInterval = 0.25;
@@ -279,7 +278,6 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         _unsearched = null;
         skippedNotice.Show(_skipped);
         _songs = result.listedSongs;
-        _toCheck = new List<MaiData>(result.songsToCheck);
         _settledProblems = result.songsWithProblems;
         ShowCount();
         _isInitialized = true;
@@ -312,17 +310,11 @@ public sealed class SelectionManager : MonoSingleton<SelectionManager>
         difficultySelection.RefreshMarks();
         if (songViewContext.currentItem is { } current) ShowSelected(current.data);
         if (SongSelectionDialog.isOpen) SongSelectionDialog.instance!.RefreshCheck();
-        // A song's checks do not change once in: each is looked at until they are.
-        _toCheck.RemoveAll(song =>
-        {
-            if (SongProblems.LacksCheck(song)) return false;
+        while (chartChecker.TryTakeFinished(out var song))
             if (SongProblems.HasProblem(song)) _settledProblems++;
-            return true;
-        });
         var skipped = _skipped.ToArray();
         var songs = _songs;
-        skippedNotice.Show(() => SongProblems.Rows(skipped, songs.Where(SongProblems.HasProblem)),
-            skipped.Length + _settledProblems + _toCheck.Count(SongProblems.HasProblem));
+        skippedNotice.Show(() => SongProblems.Rows(skipped, songs.Where(SongProblems.HasProblem)), skipped.Length + _settledProblems);
     }
 
     private void ShowCount() =>
