@@ -65,9 +65,11 @@ public class CoverArtTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ACoverWhoseScreenWentFirstLeavesNoTextureBehind(bool pictureReadFirst)
+    [InlineData("background", false)]
+    [InlineData("background", true)]
+    [InlineData("dialog", false)]
+    [InlineData("dialog", true)]
+    public void ACoverWhoseScreenWentFirstLeavesNoTextureBehind(string shownIn, bool pictureReadFirst)
     {
         var path = Path.Combine(_folder, "bg.png");
         File.Copy(Path.Combine(global::Helpers.DemoSongInstaller.BundledPath, "bg.png"), path);
@@ -83,15 +85,22 @@ public class CoverArtTests : IDisposable
         };
         try
         {
-            var go = new GameObject("background", ui: true);
+            var go = new GameObject(shownIn, ui: true);
+            var host = go.AddComponent<Host>();
+            var image = go.AddComponent<RawImage>();
             Texture2D? shown = null;
-            go.AddComponent<Host>().StartCoroutine(global::Helpers.CoverArt.Load(path, fallback, t => shown = t));
+            // The play's and the results' background, or the song dialog's cover (a slot without thumbnails).
+            var slot = new SceneDependent.SongSelection.CoverSlot();
+            if (shownIn == "background") host.StartCoroutine(global::Helpers.CoverArt.Load(path, fallback, t => shown = t));
+            else slot.Show(host, image, path, fallback);
             if (pictureReadFirst) ReadPicture(gate);
             // The screen goes: its sequences stop before the picture is shown.
+            if (shownIn == "dialog") slot.Release(image, fallback);
             go.SetActive(false);
             if (!pictureReadFirst) ReadPicture(gate);
 
             Assert.Null(shown);
+            Assert.Null(image.texture);
             Assert.Equal(backend.texturesReleased, backend.texturesCreated);
         }
         finally
