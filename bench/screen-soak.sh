@@ -113,12 +113,15 @@ awk -v heap="$data/heap.txt" '
 echo "  round  seconds  resident MB on the title"
 awk '{ printf "  %5d  %7d  %11d\n", $3, $1, $2 }' "$rounds_file"
 # The first sample (before the first round) is left out of the means: nothing has been opened yet.
+# growth FILE WHAT [FROM]: the mean of the five minutes from FROM seconds against the last five.
 growth() {
-    awk -v last="$(( minutes * 60 - 300 ))" -v what="$2" '
-        $1 > 0 && $1 < 300 { fs += $2; fn++ } $1 >= last { ls += $2; ln++ }
-        END { if (fn && ln) printf "%s: mean of the first five minutes %.0f MB, of the last five %.0f MB, growth %+.0f MB\n", what, fs / fn, ls / ln, ls / ln - fs / fn }' "$1"
+    awk -v from="${3:-0}" -v last="$(( minutes * 60 - 300 ))" -v what="$2" '
+        $1 > from && $1 < from + 300 { fs += $2; fn++ } $1 >= last { ls += $2; ln++ }
+        END { if (fn && ln) printf "%s: mean of minutes %d-%d %.0f MB, of the last five %.0f MB, growth %+.0f MB\n", what, from / 60, from / 60 + 5, fs / fn, ls / ln, ls / ln - fs / fn }' "$1"
 }
 growth "$rounds_file" "resident on the title, end of each round"
+# The first minutes fill caches and allocator pools; growth after them is what a leak shows as.
+[ "$minutes" -ge 15 ] && growth "$rounds_file" "resident on the title, end of each round, after the warm-up" 300
 growth "$samples" "resident, every 30 s"
 [ -s "$data/heap.txt" ] && growth "$data/heap.txt" "managed heap after the last collection, every 30 s"
 rm -rf "$data"
