@@ -15,9 +15,20 @@ public static class CoverArt
             yield break;
         }
         var request = TextureRequest.Get("file://" + path);
-        while (!request.isDone) yield return null;
-        // An unreadable cover is not worth stopping for: the fallback stands in.
-        show(request.texture ?? fallback);
+        bool shown = false;
+        try
+        {
+            while (!request.isDone) yield return null;
+            // An unreadable cover is not worth stopping for: the fallback stands in.
+            shown = true;
+            show(request.texture ?? fallback);
+        }
+        finally
+        {
+            // Its screen went first: a picture still being read is never made, one already made is freed.
+            if (!shown) request.texture?.Release();
+            request.Dispose();
+        }
     }
 
     /// <summary>Sizes a picture element to cover its parent's rectangle, keeping the picture's shape.</summary>

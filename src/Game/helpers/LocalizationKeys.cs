@@ -22,6 +22,11 @@ public static class LocalizationKeys
     public const string GroupNone = "SELECTION_GROUPVIEW_NONE";
     public const string GroupNoneAll = "SELECTION_GROUPVIEW_NONE_ALL";
 
+    /// <summary>In the song dialog, for a song whose folder changed since the list read it.</summary>
+    public const string SongChangedSinceRead = "SELECTION_SONG_CHANGED";
+    /// <summary>Why a difficulty the list had cannot be played: its chart file no longer has it.</summary>
+    public const string DifficultyGone = "SELECTION_DIFFICULTY_GONE";
+
     public const string SettingsOn = "SETTINGS_ON";
     public const string SettingsOff = "SETTINGS_OFF";
 

@@ -26,6 +26,23 @@ public static class SongFolderRereader
         return texts;
     }
 
+    /// <summary>
+    /// Whether the folder's files differ from what the list read (only the file system is asked, no
+    /// file is opened); a song whose folder changed, or went, is marked so. A song read without a
+    /// stamp cannot tell and counts as unchanged.
+    /// </summary>
+    public static bool HasChanged(MaiData song)
+    {
+        if (song.stamp == null) return false;
+        try
+        {
+            if (song.stamp.Equals(SongFolderStamps.Take(song.directory))) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        song.changedSinceRead = true;
+        return true;
+    }
+
     public static InvalidDataException GoneDifficulty(MaiData song, int internalIdentifier) =>
         new($"{song.directory.FullName}: the chart file no longer has difficulty {internalIdentifier}.");
 }

@@ -48,6 +48,8 @@ public partial class SongSelectionDialog : Component
     public GameObject problemPanel = null!;
     public Text problemText = null!;
     public Button playButton = null!;
+    /// <summary>Says that the song's folder changed since the list read it (the dialog shows it as it is now).</summary>
+    public Text changedNotice = null!;
     /// <summary>The modifiers and the offset, which a difficulty that cannot be played does not offer.</summary>
     public List<GameObject> playOptions = new();
     /// <summary>Where the facts line ends on the right, in the dialog's units.</summary>
@@ -75,7 +77,18 @@ public partial class SongSelectionDialog : Component
     {
         // A dialog made in an earlier scene went with it.
         if (!instance.IsAlive()) instance = Templates.Instantiate<SongSelectionDialog>(TemplateName);
-        instance!.Open(data);
+        instance!.Open(FollowFolder(data));
+    }
+
+    /// <summary>
+    /// The difficulty as its folder has it now: a song edited since the list read it is read again (the
+    /// list follows), and the play about to start takes the fresh difficulty too.
+    /// </summary>
+    private static MaiData.Difficulty FollowFolder(MaiData.Difficulty data)
+    {
+        if (ChangedSongs.Follow(data) is not { } now) return data;
+        if (SceneGlobals.gameplayContext is SingleContext single && ReferenceEquals(single.chart.parent, data.parent)) single.chart = now;
+        return now;
     }
 
     private void Open(MaiData.Difficulty data)
@@ -189,6 +202,7 @@ public partial class SongSelectionDialog : Component
         var song = diffData.parent;
         songTitle.text = SongTitles.Of(song);
         songArtist.text = string.IsNullOrEmpty(song.artist) ? Localization.ParseAuto("SELECTION_UNKNOWN_ARTIST") : song.artist;
+        changedNotice.text = song.changedSinceRead ? Localization.ParseAuto(LocalizationKeys.SongChangedSinceRead) : "";
         // Always from the layout's own colour, so earlier difficulties never mix in.
         casingImage.color = _casingLayoutColor * SongItem.ToColor(diffData.displayColor);
         _cover.Show(this, coverImage, song.coverArtPath, defaultTexture);
@@ -284,6 +298,13 @@ public partial class SongSelectionDialog : Component
     {
         // A difficulty found unplayable is not started; the dialog says why.
         if (selection.playProblem != null) return;
+        // Files changed while the dialog was open: show what is there now, and let the player press Play again.
+        var now = FollowFolder(selection);
+        if (!ReferenceEquals(now, selection) || now.playProblem != null)
+        {
+            UpdateContent(now);
+            return;
+        }
         _preview?.FadeOut();
         SceneGlobals.gameplayContext = new SingleContext(selection);
         SceneSwapper.LoadScene("Gameplay");

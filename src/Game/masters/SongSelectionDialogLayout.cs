@@ -58,6 +58,9 @@ public static class SongSelectionDialogLayout
         dialog.songTitle = Label("Title", t, new Vector2(250, 300), new Vector2(880, 70), "", 54f, Ink, bold: true);
         dialog.songArtist = Label("Artist", t, new Vector2(250, 242), new Vector2(880, 44), "", 30f, MutedInk);
         dialog.songTitle.ellipsis = dialog.songArtist.ellipsis = true;
+        dialog.changedNotice = Label("Changed Notice", t, new Vector2(250, 362), new Vector2(880, 34), "", 22f,
+            SongSelectionLayout.ProblemColor, bold: true);
+        dialog.changedNotice.ellipsis = true;
 
         var diffBack = Node("Difficulty Plate", t);
         var diffRect = Place(diffBack, Middle, new Vector2(-190, 172), new Vector2(300, 64));

@@ -63,4 +63,57 @@ public class CoverArtTests : IDisposable
         Assert.NotSame(fallback, raw.texture);
         Assert.Equal(1000, raw.texture!.width);
     }
+
+    [Theory]
+    [InlineData("background", false)]
+    [InlineData("background", true)]
+    [InlineData("dialog", false)]
+    [InlineData("dialog", true)]
+    public void ACoverWhoseScreenWentFirstLeavesNoTextureBehind(string shownIn, bool pictureReadFirst)
+    {
+        var path = Path.Combine(_folder, "bg.png");
+        File.Copy(Path.Combine(global::Helpers.DemoSongInstaller.BundledPath, "bg.png"), path);
+        var fallback = Texture2D.Solid(2, 2, Color.red);
+        var backend = new RecordingRenderBackend();
+        var (oldBackend, oldDecoder) = (Graphics.backend, TextureRequest.decoder);
+        using var gate = new ManualResetEventSlim();
+        Graphics.backend = backend;
+        TextureRequest.decoder = (bytes, extension) =>
+        {
+            gate.Wait();
+            return oldDecoder(bytes, extension);
+        };
+        try
+        {
+            var go = new GameObject(shownIn, ui: true);
+            var host = go.AddComponent<Host>();
+            var image = go.AddComponent<RawImage>();
+            Texture2D? shown = null;
+            // The play's and the results' background, or the song dialog's cover (a slot without thumbnails).
+            var slot = new SceneDependent.SongSelection.CoverSlot();
+            if (shownIn == "background") host.StartCoroutine(global::Helpers.CoverArt.Load(path, fallback, t => shown = t));
+            else slot.Show(host, image, path, fallback);
+            if (pictureReadFirst) ReadPicture(gate);
+            // The screen goes: its sequences stop before the picture is shown.
+            if (shownIn == "dialog") slot.Release(image, fallback);
+            go.SetActive(false);
+            if (!pictureReadFirst) ReadPicture(gate);
+
+            Assert.Null(shown);
+            Assert.Null(image.texture);
+            Assert.Equal(backend.texturesReleased, backend.texturesCreated);
+        }
+        finally
+        {
+            (Graphics.backend, TextureRequest.decoder) = (oldBackend, oldDecoder);
+        }
+    }
+
+    /// <summary>Lets the worker read the picture and runs what it handed to the main thread.</summary>
+    private static void ReadPicture(ManualResetEventSlim gate)
+    {
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => MainThread.pendingCount > 0, TimeSpan.FromSeconds(30)));
+        MainThread.RunPending();
+    }
 }

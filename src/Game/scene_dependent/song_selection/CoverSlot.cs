@@ -17,7 +17,7 @@ public sealed class CoverSlot
     private int _generation;
     private CoverThumbnails? _wantedFrom;
     private string? _wantedPath;
-    // Full-size loads given up before they finished; their textures are released once they arrive.
+    // Full-size loads under way; one given up is let go (a picture still being read is never made).
     private readonly List<TextureRequest> _abandoned = new();
 
     public string? path => _path;
@@ -74,13 +74,13 @@ public sealed class CoverSlot
 
     private void SweepAbandoned()
     {
-        for (int i = _abandoned.Count - 1; i >= 0; i--)
+        // Kept until it arrived, a picture of a slot that had gone would never be freed.
+        foreach (var request in _abandoned)
         {
-            if (!_abandoned[i].isDone) continue;
-            _abandoned[i].texture?.Release();
-            _abandoned[i].Dispose();
-            _abandoned.RemoveAt(i);
+            request.texture?.Release();
+            request.Dispose();
         }
+        _abandoned.Clear();
     }
 
     private void Present(RawImage image, Texture2D texture, bool owned)

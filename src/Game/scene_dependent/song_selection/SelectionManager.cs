@@ -13,7 +13,7 @@ namespace SceneDependent.SongSelection;
 /// The song selection scene: reads the chosen library into the stock, builds the list from the
 /// filter settings, keeps the chips and the background on the selected entry.
 /// </summary>
-public sealed class SelectionManager : MonoSingleton<SelectionManager>
+public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
 {
     public const float FilterFadeSeconds = 0.2f;
 

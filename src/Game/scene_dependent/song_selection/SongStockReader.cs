@@ -249,6 +249,9 @@ public static class SongStockReader
         return result;
     }
 
+    /// <summary>One song folder read again as the list reads it, checked, its chart texts dropped.</summary>
+    public static MaiData ReadAgain(DirectoryInfo folder) => ReadAndCheck(folder, SongFolderStamps.Take(folder));
+
     /// <summary>
     /// Reads a folder for the cache and checks its charts and track while the texts are still in
     /// memory, so the check needs no second reading and is saved with the song; then drops the texts.

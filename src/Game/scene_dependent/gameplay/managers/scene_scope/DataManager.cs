@@ -1,6 +1,7 @@
 using Components;
 using Helpers;
 using Masters;
+using SceneDependent.SongSelection;
 using Structures;
 
 namespace SceneDependent.Gameplay.Managers.SceneScope;
@@ -25,6 +26,17 @@ public class DataManager : MonoSingleton<DataManager>
             return;
         }
         diff = context.OnGameStart();
+        // A retry after the song's files were edited plays them as they are now (the dialog says so
+        // before a first play); a chart gone from the file, or one that no longer reads, says why.
+        if (context.GetType() == typeof(SingleContext) && ChangedSongs.Follow(diff) is { } now)
+        {
+            if (now.playProblem is { } problem)
+            {
+                LoadFailureScreen.Show(problem.Describe());
+                return;
+            }
+            ((SingleContext)context).chart = diff = now;
+        }
 
         var music = MusicManager.instance!;
         if (diff.offset != 0) music.chartNoteOffset = diff.offset;
