@@ -36,7 +36,7 @@ public static class SongFolderRereader
         if (song.stamp == null) return false;
         try
         {
-            if (song.stamp.Equals(SongFolderStamps.Take(song.directory))) return false;
+            if (SongFolderStamps.StillMatches(song.directory, song.stamp)) return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         song.changedSinceRead = true;

@@ -125,5 +125,7 @@ public class ChangedSongTests : SelectionScene
         Assert.False(SceneSwapper.isTransitioning);
         // The difficulty left is what the list offers now.
         if (change == "difficulty removed") Assert.Equal(new[] { "Alpha 4" }, Entries());
+        // The amber notice counts a folder that no longer reads; what is left of an edited one plays.
+        Assert.Equal(change == "folder removed" ? 1 : 0, manager.skippedNotice.count);
     }
 }

@@ -19,6 +19,18 @@ public sealed partial class SelectionManager
         _lowerTitles.Remove(old);
         ShowCount();
         RefreshSongView(true);
+        RecountProblems();
+    }
+
+    /// <summary>
+    /// Counts the songs with a problem again, after a check was changed outside the background look
+    /// (a song read again, a chart that no longer reads), and shows the marks.
+    /// </summary>
+    internal void RecountProblems()
+    {
+        // What the look has handed back is in the recount: taken now, it is not counted twice.
+        while (chartChecker.TryTakeFinished(out _)) { }
+        _settledProblems = _songs.Count(song => !SongProblems.LacksCheck(song) && SongProblems.HasProblem(song));
         RefreshCheckMarks();
     }
 }
