@@ -80,6 +80,8 @@ public static class SongCacheRecord
         };
         int count = r.ReadInt32();
         if (count < 0 || count > 1 << 16) throw new InvalidDataException("Impossible difficulty count.");
+        // Sized once: a big library's reading would otherwise grow 20,000 lists twice each.
+        song.difficulties.Capacity = Math.Min(count, 16);
         for (int i = 0; i < count; i++)
         {
             var d = new MaiData.Difficulty(song, r.ReadInt32())
