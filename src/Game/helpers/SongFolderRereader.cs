@@ -18,8 +18,7 @@ public static class SongFolderRereader
     /// <summary>Every difficulty's chart text of the song as the folder has it now, from one reading, by difficulty number.</summary>
     public static Dictionary<int, string?> ChartTexts(MaiData song)
     {
-        var stamp = SongFolderStamps.Take(song.directory);
-        if (song.stamp != null && !song.stamp.Equals(stamp)) song.changedSinceRead = true;
+        if (song.stamp != null && !SongFolderStamps.StillMatches(song.directory, song.stamp)) song.changedSinceRead = true;
         var fresh = SimaiInterpreter.LoadSongDirectory(song.directory);
         var texts = new Dictionary<int, string?>();
         foreach (var difficulty in fresh.difficulties) texts.TryAdd(difficulty.internalIdentifier, difficulty.rawChart);

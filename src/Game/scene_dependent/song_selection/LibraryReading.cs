@@ -69,8 +69,9 @@ public sealed class LibraryReading
     public const int SettleAbove = 1000;
 
     // The songs just read are all young. Left alone, they are copied up the generations by collections
-    // that land on the list's first, heaviest frames (about 30 ms each at 20,000 songs); collected once
-    // here, while the scene changer still covers the screen, they are old before the list shows.
+    // that land on the frames that build the list from them (about 30 ms each at 20,000 songs);
+    // collected once here, on the worker, they are old before the list takes them. On opening the
+    // scene changer still covers the screen meanwhile; on Refresh the list keeps showing the old stock.
     private static void SettleHeap(SongStockReader.Result result)
     {
         if (result.songs.Count < SettleAbove) return;
