@@ -192,7 +192,10 @@ public static class ChartMeta
             // Reading a pipe would wait for ever.
             if (Engine.FileKinds.Of(path) == Engine.FileKind.Special) throw new IOException($"\"{FileName}\" is not an ordinary file.");
             byte[] plain = Cipher.DecodeFromBase64Utf8(File.ReadAllBytes(path));
-            return plain.Length == 0 ? null : JsonSerializer.Deserialize(plain, ChartMetaJsonContext.Default.ListSingleChartMeta);
+            if (plain.Length == 0) return null;
+            var records = ChartMetaFileReader.Read(plain, out var wrongKinds);
+            ClearedValues += wrongKinds;
+            return records;
         }
         catch (Exception error) when (error is FormatException or CryptographicException or JsonException
                                           or IOException or UnauthorizedAccessException)
@@ -232,7 +235,7 @@ public static class ChartMeta
             foreach (var difficulty in meta.difficultyMetas)
                 cleared += ClearImpossibleValues(difficulty);
         }
-        ClearedValues = cleared;
+        ClearedValues += cleared;
         return loaded;
     }
 
