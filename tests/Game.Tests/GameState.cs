@@ -37,6 +37,7 @@ public abstract class FreshGameState : IDisposable
         ChartMeta.Unload();
         Localization.Unload();
         SongCatalog.ForgetCatalogs();
+        DataFolderUse.Release();
     }
 
     public virtual void Dispose()

@@ -81,6 +81,9 @@ public static class ChartMeta
     private static List<SingleChartMeta>? _orderedMetas;
     // First record per folder path; the song list looks every difficulty up, so a scan per lookup would not do.
     private static Dictionary<string, SingleChartMeta>? _byLocation;
+    // The file as this copy last read or wrote it, and its records then.
+    private static byte[]? _fileHash;
+    private static ChartMetaSnapshot? _snapshot;
 
     /// <summary>
     /// Set when "chart-meta.kivo" existed but could not be read, decoded, decrypted or parsed this run:
@@ -124,15 +127,58 @@ public static class ChartMeta
         return created;
     }
 
-    /// <summary>Writes every record to the file, replacing it in one step.</summary>
+    /// <summary>How long a save waits for another copy of the game to finish its own save.</summary>
+    public static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Writes every record to the file, replacing it in one step. Under a lock that other copies of
+    /// the game take too, the file is read again first and what others saved since this copy last
+    /// read it is merged in (<see cref="ChartMetaSnapshot"/>), so no copy's best or play count is lost.
+    /// A read-only copy (<see cref="DataFolderUse.readOnly"/>) writes nothing.
+    /// </summary>
     public static void Save()
     {
+        if (DataFolderUse.readOnly) return;
         if (UnreadableFile is { setAsidePath: null })
             throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
         // Saving before anything was looked up must not wipe the file, so load first.
-        var ordered = GetOrdered ?? new List<SingleChartMeta>();
-        byte[] json = JsonSerializer.SerializeToUtf8Bytes(ordered, ChartMetaJsonContext.Default.ListSingleChartMeta);
-        AtomicFile.WriteAllBytes(Location, Cipher.EncodeToBase64Utf8(json));
+        var ordered = GetOrdered ?? (_orderedMetas = new List<SingleChartMeta>());
+        string path = Location;
+        using (FileLock.Take(path + ".lock", LockPatience))
+        {
+            MergeWithFile(path, ordered);
+            byte[] json = JsonSerializer.SerializeToUtf8Bytes(ordered, ChartMetaJsonContext.Default.ListSingleChartMeta);
+            byte[] content = Cipher.EncodeToBase64Utf8(json);
+            AtomicFile.WriteAllBytes(path, content);
+            _fileHash = SHA256.HashData(content);
+            _snapshot = new ChartMetaSnapshot(ordered);
+        }
+    }
+
+    // Brings in what another copy saved since this one last read or wrote the file.
+    private static void MergeWithFile(string path, List<SingleChartMeta> ordered)
+    {
+        var kind = Engine.FileKinds.Of(path);
+        if (kind == Engine.FileKind.Missing) return;
+        if (kind != Engine.FileKind.Regular) throw new IOException($"\"{FileName}\" is not an ordinary file.");
+        byte[] raw = File.ReadAllBytes(path);
+        // The same bytes as this copy last read or wrote: nobody saved since, nothing to decrypt.
+        if (raw.Length == 0 || (_fileHash != null && SHA256.HashData(raw).AsSpan().SequenceEqual(_fileHash))) return;
+        List<SingleChartMeta> theirs;
+        try
+        {
+            byte[] plain = Cipher.DecodeFromBase64Utf8(raw);
+            theirs = plain.Length == 0 ? new List<SingleChartMeta>() : ChartMetaFileReader.Read(plain, out _);
+        }
+        catch (Exception error) when (error is FormatException or CryptographicException or JsonException)
+        {
+            // Damaged since this copy read it: keep it aside as a start would, and write what this copy has.
+            if (UnreadableFileMover.SetAside(path) == null) throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
+            return;
+        }
+        (_snapshot ?? ChartMetaSnapshot.Empty).MergeInto(ordered, Sanitized(theirs, out _));
+        _byLocation ??= new Dictionary<string, SingleChartMeta>(StringComparer.Ordinal);
+        foreach (var meta in ordered) _byLocation.TryAdd(meta.directoryLocation, meta);
     }
 
     /// <summary>
@@ -160,6 +206,8 @@ public static class ChartMeta
         _byLocation = null;
         _location = null;
         _orvaneEncrypt = null;
+        _fileHash = null;
+        _snapshot = null;
         UnreadableFile = null;
         ClearedValues = 0;
     }
@@ -177,7 +225,12 @@ public static class ChartMeta
             // A data folder that cannot be written to shows up at the first save, not at the first lookup.
             TryCreateEmpty(path);
         }
-        _orderedMetas = loaded == null ? null : Sanitize(loaded);
+        if (loaded != null)
+        {
+            _orderedMetas = Sanitized(loaded, out var cleared);
+            ClearedValues += cleared;
+        }
+        _snapshot = new ChartMetaSnapshot(_orderedMetas ?? new List<SingleChartMeta>());
         _byLocation = new Dictionary<string, SingleChartMeta>(StringComparer.Ordinal);
         if (_orderedMetas != null)
             foreach (var meta in _orderedMetas)
@@ -191,7 +244,9 @@ public static class ChartMeta
         {
             // Reading a pipe would wait for ever.
             if (Engine.FileKinds.Of(path) == Engine.FileKind.Special) throw new IOException($"\"{FileName}\" is not an ordinary file.");
-            byte[] plain = Cipher.DecodeFromBase64Utf8(File.ReadAllBytes(path));
+            byte[] raw = File.ReadAllBytes(path);
+            _fileHash = SHA256.HashData(raw);
+            byte[] plain = Cipher.DecodeFromBase64Utf8(raw);
             if (plain.Length == 0) return null;
             var records = ChartMetaFileReader.Read(plain, out var wrongKinds);
             ClearedValues += wrongKinds;
@@ -219,10 +274,10 @@ public static class ChartMeta
 
     // Valid JSON can still hold holes (null entries or lists) and values no play could give; drop,
     // fill or clear them one by one instead of failing later or losing the rest of the file.
-    private static List<SingleChartMeta> Sanitize(List<SingleChartMeta> loaded)
+    private static List<SingleChartMeta> Sanitized(List<SingleChartMeta> loaded, out int cleared)
     {
         loaded.RemoveAll(meta => meta == null || meta.directoryLocation == null);
-        var cleared = 0;
+        cleared = 0;
         foreach (var meta in loaded)
         {
             meta.difficultyMetas ??= new List<SingleChartMeta.DifficultyMeta>();
@@ -235,7 +290,6 @@ public static class ChartMeta
             foreach (var difficulty in meta.difficultyMetas)
                 cleared += ClearImpossibleValues(difficulty);
         }
-        ClearedValues += cleared;
         return loaded;
     }
 

@@ -109,7 +109,8 @@ public class RecordsStoreTests : FreshGameState
         Forget();
 
         Assert.True(ChartMeta.GetFromPath("/songs/Aurora").bookmarked);
-        Assert.Equal(new[] { RecordsPath }, Directory.GetFiles(dataFolder));
+        // Beside the records only the lock that saves of several copies of the game share.
+        Assert.Equal(new[] { RecordsPath, RecordsPath + ".lock" }, Directory.GetFiles(dataFolder).Order());
     }
 
     public static TheoryData<string, string> UnreadableContents()
