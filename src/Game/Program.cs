@@ -16,6 +16,7 @@ public static class Program
         }
         if (switches.Has("--help")) { Console.Write(switches.commandLine.Usage("Rimbeat")); return 0; }
         if (switches.commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
+        if (DataFolderStart.Claim(switches) is { } stop) return stop;
         // Pictures are decoded all the time (song covers); let their large buffers go back to the system.
         Helpers.NativeAllocator.ReturnLargeBlocksToTheSystem();
         StartupWarmth.Begin(Application.persistentDataPath);

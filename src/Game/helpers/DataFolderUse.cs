@@ -14,6 +14,9 @@ public static class DataFolderUse
     /// <summary>True when another copy holds the data folder and this one was not told to write anyway.</summary>
     public static bool readOnly { get; private set; }
 
+    /// <summary>Set once the player was told that this copy plays read-only and chose to play.</summary>
+    public static bool toldReadOnly;
+
     /// <summary>True when another copy held the data folder as this one started.</summary>
     public static bool heldByAnother { get; private set; }
 
@@ -44,5 +47,6 @@ public static class DataFolderUse
         _held = null;
         readOnly = false;
         heldByAnother = false;
+        toldReadOnly = false;
     }
 }

@@ -40,6 +40,12 @@ public static class LocalizationKeys
     public const string RecordsCleared = "NOTICE_RECORDS_CLEARED";
     /// <summary>Shown on the results screen when the records could not be written ({0}: why).</summary>
     public const string RecordsNotSaved = "NOTICE_RECORDS_NOT_SAVED";
+    /// <summary>Over the title when another copy of the game holds the data folder ({0}: the folder).</summary>
+    public const string DataFolderInUse = "TITLE_DATA_IN_USE";
+    public const string DataFolderInUsePlay = "TITLE_DATA_IN_USE_PLAY";
+    public const string DataFolderInUseQuit = "TITLE_DATA_IN_USE_QUIT";
+    /// <summary>On the results screen of a copy that plays read-only: nothing of the play was saved.</summary>
+    public const string ReadOnlyPlay = "NOTICE_READ_ONLY_PLAY";
     /// <summary>Shown when a screen failed to open and the player was taken elsewhere ({0}: the screen, {1}: why).</summary>
     public const string SceneFailed = "NOTICE_SCENE_FAILED";
 

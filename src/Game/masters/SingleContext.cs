@@ -48,6 +48,8 @@ public class SingleContext : GameplayContext
         replayPath = replayError = null;
         var recorder = GameManager.instance?.GetComponent<ReplayRecorder>();
         if (recorder == null || !keepsRecords || !ReplayRecorder.ShouldRecord(Settings.activeSettings)) return;
+        // A copy on a data folder another copy holds saves nothing.
+        if (Helpers.DataFolderUse.readOnly) return;
         var replay = recorder.Finish(chart, statistics!.CalculateAchievement());
         // A replay that cannot be written must not cost the player the results.
         try { replayPath = ReplayFiles.Save(replay); }

@@ -9,6 +9,8 @@ public sealed class GameSwitches
 {
     public readonly CommandLine commandLine = new();
 
+    public const string DataInUseSwitch = "--data-in-use";
+
     public GameSwitches()
     {
         commandLine.AddSwitch("--play", "SONG_FOLDER", "play a song folder directly (chart authors, automated checks)");
@@ -21,6 +23,8 @@ public sealed class GameSwitches
         commandLine.AddFlag("--null-audio", "use the silent, paced audio output instead of the sound card");
         commandLine.AddSwitch("--drop", "PATH", "import a song folder or .zip as if it were dropped onto the window");
         commandLine.AddSwitch("--render-audio", "FILE.wav", "with --simulated-clock: write everything the mixer produced to FILE.wav");
+        commandLine.AddSwitch(DataInUseSwitch, "read-only|quit|write",
+            "when another copy of the game uses the data folder and no title asks: play saving nothing (the default), quit, or save anyway (records are merged)");
         PlayAutomation.AddSwitches(commandLine);
     }
 
@@ -33,6 +37,7 @@ public sealed class GameSwitches
             throw new CommandLineException("--difficulty goes with --play.");
         if (Has("--replay") && (Has("--play") || Has(PlayAutomation.InputScriptSwitch) || Has("--auto")))
             throw new CommandLineException("--replay plays its own inputs; it goes without --play, --input-script and --auto.");
+        _ = dataInUse;
         _ = difficulty;
         _ = simulatedStep;
         PlayAutomation.Configure(commandLine);
@@ -45,6 +50,16 @@ public sealed class GameSwitches
     public string? replayFile => Get("--replay");
     public bool auto => Has("--auto");
     public bool exitAfterResults => Has("--exit-after-results");
+
+    /// <summary>"read-only", "quit" or "write"; "read-only" when not given.</summary>
+    public string dataInUse => Get(DataInUseSwitch) switch
+    {
+        null => "read-only",
+        "read-only" => "read-only",
+        "quit" => "quit",
+        "write" => "write",
+        var v => throw new CommandLineException($"{DataInUseSwitch} takes read-only, quit or write, not '{v}'."),
+    };
 
     public int? difficulty => Get("--difficulty") is { } v
         ? int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n

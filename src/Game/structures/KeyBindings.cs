@@ -94,6 +94,7 @@ public class KeyBindings
     /// </summary>
     public void Save(string folder)
     {
+        if (DataFolderUse.readOnly) return;
         var path = Path.Combine(folder, FileName);
         if (loadedFromUnreadableFile && File.Exists(path))
         {
@@ -111,9 +112,11 @@ public class KeyBindings
     public static KeyBindings Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        var kind = Engine.FileKinds.Of(path);
+        if (kind == Engine.FileKind.Missing && !File.Exists(path))
         {
             var defaults = new KeyBindings();
+            if (DataFolderUse.readOnly) return defaults;
             try
             {
                 Directory.CreateDirectory(folder);
@@ -125,6 +128,8 @@ public class KeyBindings
             }
             return defaults;
         }
+        // Reading a pipe would wait for ever; a device may never end.
+        if (kind != Engine.FileKind.Regular) return new KeyBindings { loadedFromUnreadableFile = true };
         try
         {
             var loaded = JsonSerializer.Deserialize<KeyBindings>(File.ReadAllBytes(path), JsonOptions);

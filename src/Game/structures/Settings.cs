@@ -153,6 +153,8 @@ public class Settings
     /// <summary>Writes the live record to "settings.json", replacing the file in one step.</summary>
     public static void Save()
     {
+        // A copy of the game on a data folder another copy holds leaves the owner's settings alone.
+        if (Helpers.DataFolderUse.readOnly) return;
         if (UnreadableFile is { setAsidePath: null })
             throw new IOException($"\"{FileName}\" could not be read nor moved aside, so it is left untouched.");
         var live = activeSettings;

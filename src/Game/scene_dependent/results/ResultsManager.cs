@@ -24,6 +24,8 @@ public class ResultsManager : MonoSingleton<ResultsManager>
     public Text? saveNotice;
     /// <summary>Why the last save of the records failed on this screen; null while every save succeeded.</summary>
     public string? saveError { get; private set; }
+    /// <summary>True when the notice says that this read-only copy saved nothing of the play (<see cref="DataFolderUse.readOnly"/>).</summary>
+    public bool toldReadOnly { get; private set; }
 
     /// <summary>The play shown; null when the screen was opened without a finished play.</summary>
     public static SingleContext? context => SceneGlobals.gameplayContext is SingleContext { statistics: not null } c ? c : null;
@@ -62,6 +64,15 @@ public class ResultsManager : MonoSingleton<ResultsManager>
         (saveNotice.transform.parent?.gameObject ?? saveNotice.gameObject).SetActive(true);
     }
 
+    // The save notice's panel, with a text of its own: nothing was even tried.
+    private void TellReadOnly()
+    {
+        toldReadOnly = true;
+        if (saveNotice == null) return;
+        saveNotice.text = Localization.ParseAuto(LocalizationKeys.ReadOnlyPlay);
+        (saveNotice.transform.parent?.gameObject ?? saveNotice.gameObject).SetActive(true);
+    }
+
     protected override void Start()
     {
         var play = context;
@@ -71,6 +82,7 @@ public class ResultsManager : MonoSingleton<ResultsManager>
             SceneSwapper.LoadScene("SongSelection");
             return;
         }
+        if (DataFolderUse.readOnly && play.keepsRecords) TellReadOnly();
         if (PlayAutomation.reportPath != null) PlayReport.Write(PlayAutomation.reportPath, play.chart, play.statistics!);
         defaultTexture = backgroundImage.texture;
         StartCoroutine(LoadCover(play.chart.parent.coverArtPath));

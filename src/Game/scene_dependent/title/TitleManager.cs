@@ -16,6 +16,7 @@ public sealed class TitleManager : Component
     public Text anyKeyPressed;
     public List<string> textList = new();
     public QuitConfirmation quitConfirmation = null!;
+    public DataFolderInUseQuestion? inUseQuestion;
     private int _textIndex;
 
     public int textIndex => _textIndex;
@@ -44,7 +45,7 @@ public sealed class TitleManager : Component
 
     protected override void Update()
     {
-        if (quitConfirmation.isOpenThisFrame) return;
+        if (quitConfirmation.isOpenThisFrame || inUseQuestion?.isOpenThisFrame == true) return;
         if (EventSystem.IsFreeKeyDown(Key.Escape)) AskToQuit();
         else if (!Keyboard.GetKeyDown(Key.Escape) && (Keyboard.anyKeyDown || AnyPress())) ChangeScene();
     }

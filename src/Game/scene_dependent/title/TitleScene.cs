@@ -32,6 +32,31 @@ public static class TitleScene
         Ui.Button(root, "Quit", Localization.ParseAuto("TITLE_QUIT"), new Vector2(1, 0), new Vector2(-170, 90), new Vector2(240, 80),
             manager.AskToQuit, 30);
         manager.quitConfirmation = BuildQuitConfirmation(root);
+        manager.inUseQuestion = BuildInUseQuestion(root);
+    }
+
+    private static DataFolderInUseQuestion BuildInUseQuestion(RectTransform root)
+    {
+        var layer = Ui.Fill(root, "DataFolderInUse");
+        var group = layer.gameObject.AddComponent<CanvasGroup>();
+        // The dim catches every click beside the question: one of its two answers must be chosen.
+        var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0, 0, 0, 0.7f));
+        dim.raycastTarget = true;
+
+        var panel = Ui.Element(layer, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(1240, 460));
+        Ui.Panel(panel, GameArt.OutlinedPanel, 30, new Color(0.1f, 0.12f, 0.24f, 0.98f)).raycastTarget = true;
+        var text = string.Format(Localization.ParseAuto(LocalizationKeys.DataFolderInUse), Engine.Application.persistentDataPath);
+        var question = Ui.Label(panel, "Question", text, 34, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1160, 240));
+        question.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var confirmation = layer.gameObject.AddComponent<DataFolderInUseQuestion>();
+        confirmation.group = group;
+        var play = Ui.Button(panel, "PlayReadOnly", Localization.ParseAuto(LocalizationKeys.DataFolderInUsePlay), new Vector2(0.5f, 0),
+            new Vector2(-230, 90), new Vector2(420, 90), confirmation.PlayReadOnly, 32);
+        _ = play;
+        var quit = Ui.Button(panel, "Quit", Localization.ParseAuto(LocalizationKeys.DataFolderInUseQuit), new Vector2(0.5f, 0),
+            new Vector2(230, 90), new Vector2(420, 90), confirmation.Quit, 32);
+        ((Image)quit.targetGraphic!).color = Ui.Warm.WithAlpha(0.95f);
+        return confirmation;
     }
 
     private static QuitConfirmation BuildQuitConfirmation(RectTransform root)

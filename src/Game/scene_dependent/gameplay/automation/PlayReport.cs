@@ -32,6 +32,8 @@ public static class PlayReport
                 ["break"] = Record(stats.breakRecord),
             },
             ["timing"] = Timing(stats.fingerOffsets),
+            // Another copy of the game held the data folder: nothing of this play was saved.
+            ["readOnly"] = Helpers.DataFolderUse.readOnly,
         };
         return JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
     }
