@@ -38,13 +38,16 @@ public sealed class SongLibraryCache
     {
         try
         {
-            if (!File.Exists(path)) return Empty;
+            // Reading a pipe would wait for ever, a device might never end.
+            if (Engine.FileKinds.Of(path) != Engine.FileKind.Regular) return Empty;
             var content = File.ReadAllBytes(path);
             using var reader = new BinaryReader(new MemoryStream(content, writable: false), Encoding.UTF8);
             if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Empty;
             if (reader.ReadInt32() != SongCacheRecord.Version) return Empty;
             int count = reader.ReadInt32();
-            if (count < 0) return Empty;
+            // Every record takes at least its folder's length byte and its own 4-byte length: a count
+            // the file cannot hold is damage, found before a table is made for it.
+            if (count < 0 || count > (content.Length - reader.BaseStream.Position) / 5) return Empty;
             var records = new Dictionary<string, (int, int)>(count, StringComparer.Ordinal);
             for (int i = 0; i < count; i++)
             {

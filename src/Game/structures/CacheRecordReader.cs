@@ -30,6 +30,20 @@ public ref struct CacheRecordReader
         return span;
     }
 
+    /// <summary>Bytes left in the record.</summary>
+    public int remaining => _data.Length - _at;
+
+    /// <summary>
+    /// A count of items that take at least <paramref name="bytesEach"/> bytes each: a count the rest
+    /// of the record cannot hold is damage, found before anything is made for it.
+    /// </summary>
+    public int ReadCount(int bytesEach)
+    {
+        int count = ReadInt32();
+        if (count < 0 || count > remaining / bytesEach) throw new InvalidDataException($"A count of {count} in a record of {remaining} bytes left.");
+        return count;
+    }
+
     public bool ReadBoolean() => Take(1)[0] switch
     {
         0 => false,

@@ -55,8 +55,9 @@ public static class SongCacheRecord
     {
         long created = r.ReadInt64();
         long modified = r.ReadInt64();
-        int count = r.ReadInt32();
-        if (count < 0 || count > 1 << 20) throw new InvalidDataException("Impossible file count.");
+        // A file's stamp is its name (a length byte at least) and two 8-byte numbers.
+        int count = r.ReadCount(17);
+        if (count > 1 << 20) throw new InvalidDataException("Impossible file count.");
         var files = new SongFolderStamp.FileStamp[count];
         for (int i = 0; i < count; i++)
             files[i] = new SongFolderStamp.FileStamp(r.ReadSharedString(), r.ReadInt64(), r.ReadInt64());
@@ -78,8 +79,9 @@ public static class SongCacheRecord
             moviePath = ReadText(ref r),
             trackCheck = ReadTrackCheck(ref r),
         };
-        int count = r.ReadInt32();
-        if (count < 0 || count > 1 << 16) throw new InvalidDataException("Impossible difficulty count.");
+        // A difficulty is at least its number, its name's length byte and its colour.
+        int count = r.ReadCount(21);
+        if (count > 1 << 16) throw new InvalidDataException("Impossible difficulty count.");
         // Sized once: a big library's reading would otherwise grow 20,000 lists twice each.
         song.difficulties.Capacity = Math.Min(count, 16);
         for (int i = 0; i < count; i++)
@@ -162,8 +164,8 @@ public static class SongCacheRecord
     {
         if (!r.ReadBoolean()) return null;
         string key = r.ReadSharedString();
-        int count = r.ReadInt32();
-        if (count < 0 || count > 64) throw new InvalidDataException("Impossible problem value count.");
+        int count = r.ReadCount(1);
+        if (count > 64) throw new InvalidDataException("Impossible problem value count.");
         var values = new string[count];
         for (int i = 0; i < count; i++) values[i] = r.ReadSharedString();
         return new PlayProblem(key, values);
