@@ -30,7 +30,12 @@ public static class ReplayFiles
     public static Replay Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Reading a pipe would wait for ever.
+            if (FileKinds.Of(path) != FileKind.Regular) throw new IOException("It is not an ordinary file.");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FormatException(string.Format(Localization.ParseAuto("REPLAY_UNREADABLE"), path, e.Message));
@@ -51,6 +56,7 @@ public static class ReplayFiles
         foreach (var path in Directory.EnumerateFiles(Folder, "*" + Extension))
         {
             Replay header;
+            if (FileKinds.Of(path) != FileKind.Regular) continue;
             try { header = Replay.ParseHeader(File.ReadAllText(path)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { continue; }
             if (header.difficulty != difficulty || !SameFolder(header.songFolder, full)) continue;

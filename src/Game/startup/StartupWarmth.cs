@@ -15,9 +15,15 @@ public static class StartupWarmth
     public static void Begin(string dataFolder)
     {
         _ = Font.FindFacesAhead();
+        // Two copies on one folder would write the profile at once; the owner keeps it.
+        if (Helpers.DataFolderUse.heldByAnother) return;
         try
         {
             Directory.CreateDirectory(dataFolder);
+            // The runtime reads the profile without asking what it is: a pipe would stall it.
+            var profile = Path.Combine(dataFolder, ProfileFileName);
+            if (FileKinds.Of(profile) is not (FileKind.Regular or FileKind.Missing) && Helpers.UnreadableFileMover.SetAside(profile) == null)
+                return;
             ProfileOptimization.SetProfileRoot(dataFolder);
             ProfileOptimization.StartProfile(ProfileFileName);
         }

@@ -59,7 +59,7 @@ public static class PictureCache
         Parallel.For(0, pictures.Count, i =>
         {
             string path = Path.Combine(folder, FileName(set, pictures[i].name));
-            if (!File.Exists(path)) TryWrite(path, pictures[i].draw());
+            if (FileKinds.Of(path) != FileKind.Regular) TryWrite(path, pictures[i].draw());
         });
 
     private static string FileName(string set, string name)
@@ -73,6 +73,8 @@ public static class PictureCache
 
     private static Picture? TryRead(string path)
     {
+        // Opening a pipe would wait for ever; what is not an ordinary file is drawn again and replaced.
+        if (FileKinds.Of(path) != FileKind.Regular) return null;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);

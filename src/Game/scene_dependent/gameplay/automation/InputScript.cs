@@ -92,5 +92,8 @@ public sealed class InputScript
         return new FingerStep(time, finger, x, y, action);
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    public static InputScript Load(string path) =>
+        Engine.FileKinds.Of(path) is Engine.FileKind.Regular or Engine.FileKind.Missing
+            ? Parse(File.ReadAllText(path))
+            : throw new IOException($"'{path}' is not an ordinary file."); // a pipe would be waited on for ever
 }
