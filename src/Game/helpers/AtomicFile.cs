@@ -39,26 +39,41 @@ public static class AtomicFile
     public static int RemoveStaleTemporaryFiles(string folder)
     {
         var removed = 0;
+        foreach (var file in TemporaryFilesIn(folder, StaleAfter))
+            if (TryDelete(file.FullName))
+                removed++;
+        return removed;
+    }
+
+    /// <summary>The name of the file a temporary file of ours was to become; null for any other name.</summary>
+    public static string? TargetOf(string temporaryName) =>
+        IsOurTemporaryName(temporaryName) ? temporaryName[1..^(GuidLength + 5)] : null;
+
+    /// <summary>
+    /// The temporary files of ours in <paramref name="folder"/> older than <paramref name="olderThan"/>
+    /// (ordinary files only); none when the folder cannot be read.
+    /// </summary>
+    public static List<FileInfo> TemporaryFilesIn(string folder, TimeSpan olderThan)
+    {
+        var found = new List<FileInfo>();
         try
         {
-            var limit = DateTime.UtcNow - StaleAfter;
+            var limit = DateTime.UtcNow - olderThan;
             foreach (var file in new DirectoryInfo(folder).EnumerateFiles(".*.tmp"))
-            {
-                if (!IsOurTemporaryName(file.Name) || file.LastWriteTimeUtc > limit) continue;
-                if (Engine.FileKinds.Of(file.FullName) != Engine.FileKind.Regular) continue;
-                if (TryDelete(file.FullName)) removed++;
-            }
+                if (IsOurTemporaryName(file.Name) && file.LastWriteTimeUtc <= limit && Engine.FileKinds.Of(file.FullName) == Engine.FileKind.Regular)
+                    found.Add(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
-        return removed;
+        return found;
     }
+
+    private const int GuidLength = 32;
 
     // "." + the file's name + "." + 32 hexadecimal digits + ".tmp", as WriteAllBytes names them.
     internal static bool IsOurTemporaryName(string name)
     {
-        const int GuidLength = 32;
         if (!name.StartsWith('.') || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
         var stem = name[1..^4];
         var dot = stem.Length - GuidLength - 1;
@@ -68,7 +83,7 @@ public static class AtomicFile
         return true;
     }
 
-    private static bool TryDelete(string path)
+    internal static bool TryDelete(string path)
     {
         try
         {

@@ -26,6 +26,41 @@ public static class ReplayFiles
         return path;
     }
 
+    /// <summary>
+    /// Puts the replays a kill left under their temporary names (written in full, not yet renamed)
+    /// in their place, and removes the ones it cut short. Only temporary files older than
+    /// <paramref name="olderThan"/> are touched: a younger one may be a save under way. Returns how
+    /// many replays were kept.
+    /// </summary>
+    public static int RecoverTemporaryFiles(TimeSpan olderThan)
+    {
+        var kept = 0;
+        foreach (var file in AtomicFile.TemporaryFilesIn(Folder, olderThan))
+        {
+            var target = AtomicFile.TargetOf(file.Name);
+            bool complete;
+            try { complete = target!.EndsWith(Extension, StringComparison.Ordinal) && Replay.Parse(File.ReadAllText(file.FullName)) != null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { complete = false; }
+            if (!complete)
+            {
+                AtomicFile.TryDelete(file.FullName);
+                continue;
+            }
+            var stem = Path.Combine(Folder, target![..^Extension.Length]);
+            var path = stem + Extension;
+            for (var n = 2; File.Exists(path); n++) path = $"{stem}-{n}{Extension}";
+            try
+            {
+                File.Move(file.FullName, path);
+                kept++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return kept;
+    }
+
     /// <summary>Reads a replay file; a broken one throws <see cref="FormatException"/> with a message naming the file.</summary>
     public static Replay Load(string path)
     {

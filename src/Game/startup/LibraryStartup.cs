@@ -12,7 +12,7 @@ public static class LibraryStartup
     public static void Run()
     {
         // Saves killed half-way (a crash, a power cut) leave their temporary files behind.
-        AtomicFile.RemoveStaleTemporaryFiles(Engine.Application.persistentDataPath);
+        DataFolderTidy.RemoveTemporaryFiles(Engine.Application.persistentDataPath);
         try
         {
             SongCatalog.Initialize();
