@@ -40,7 +40,7 @@ public static class TitleScene
         var layer = Ui.Fill(root, "DataFolderInUse");
         var group = layer.gameObject.AddComponent<CanvasGroup>();
         // The dim catches every click beside the question: one of its two answers must be chosen.
-        var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0, 0, 0, 0.7f));
+        var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0.01f, 0.01f, 0.04f, 0.9f));
         dim.raycastTarget = true;
 
         var panel = Ui.Element(layer, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(1240, 460));
