@@ -232,7 +232,8 @@ public sealed class GameWindow
         try
         {
             var path = Path.Combine(Application.persistentDataPath, SizeFile);
-            if (!File.Exists(path)) return (1280, 720, false);
+            // A pipe in its place would hold the window back for ever.
+            if (FileKinds.Of(path) != FileKind.Regular) return (1280, 720, false);
             var r = JsonSerializer.Deserialize<SizeRecord>(File.ReadAllText(path));
             if (r == null || r.width is < 320 or > 16384 || r.height is < 240 or > 16384) return (1280, 720, false);
             return (r.width, r.height, r.fullscreen);

@@ -51,6 +51,14 @@ public class PlatformTests : EngineTest
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 
+    // A read that hangs fails the test instead of hanging it.
+    private static T WithoutHanging<T>(Func<T> read)
+    {
+        var run = Task.Run(read);
+        Assert.True(run.Wait(TimeSpan.FromSeconds(20)), "the read waited on a pipe");
+        return run.Result;
+    }
+
     [Fact]
     public void WindowSizeIsRememberedAndABrokenFileFallsBackToTheDefault()
     {
@@ -64,6 +72,13 @@ public class PlatformTests : EngineTest
             Assert.Equal((1280, 720, false), GameWindow.LoadSize());
             File.WriteAllText(Path.Combine(dir, "window.json"), "{\"width\": 5, \"height\": 5}");
             Assert.Equal((1280, 720, false), GameWindow.LoadSize());
+            if (OperatingSystem.IsLinux())
+            {
+                // A pipe in its place is never opened (opening it would wait for a writer).
+                File.Delete(Path.Combine(dir, "window.json"));
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { Path.Combine(dir, "window.json") })!) mkfifo.WaitForExit();
+                Assert.Equal((1280, 720, false), WithoutHanging(GameWindow.LoadSize));
+            }
         }
         finally
         {
