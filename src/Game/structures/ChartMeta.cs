@@ -255,13 +255,16 @@ public static class ChartMeta
         catch (Exception error) when (error is FormatException or CryptographicException or JsonException
                                           or IOException or UnauthorizedAccessException)
         {
-            UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
+            // A read-only copy moves nothing (it may only lack the owner's key): the owner deals with its files.
+            var setAside = DataFolderUse.readOnly ? null : UnreadableFileMover.SetAside(path);
+            UnreadableFile = new UnreadableFileNotice(FileName, setAside, error.Message);
             return new List<SingleChartMeta>();
         }
     }
 
     private static void TryCreateEmpty(string path)
     {
+        if (DataFolderUse.readOnly) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

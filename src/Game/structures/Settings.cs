@@ -194,7 +194,9 @@ public class Settings
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
-            UnreadableFile = new UnreadableFileNotice(FileName, UnreadableFileMover.SetAside(path), error.Message);
+            // A read-only copy moves nothing: the copy that owns the folder deals with its files.
+            var setAside = DataFolderUse.readOnly ? null : UnreadableFileMover.SetAside(path);
+            UnreadableFile = new UnreadableFileNotice(FileName, setAside, error.Message);
             return new Settings();
         }
     }

@@ -161,12 +161,34 @@ public class RecordsMergeTests : FreshGameState
 
             Assert.Null(ChartMeta.TrySave());
 
-            Assert.Equal(0, new FileInfo(RecordsPath).Length);
+            Assert.False(File.Exists(RecordsPath));
         }
         finally
         {
             DataFolderUse.Release();
         }
+    }
+
+    [Fact]
+    public void AReadOnlyCopyThatCannotReadTheFilesLeavesThemWhereTheyAre()
+    {
+        // The owner runs with another key, and its settings hold something this copy cannot parse.
+        var records = new OrvaneEncrypt("11112222333344445555666677778888").Encode("[]");
+        File.WriteAllText(RecordsPath, records);
+        File.WriteAllText(Path.Combine(dataFolder, Settings.FileName), "{ not json");
+        using var other = FileLock.TryTake(Path.Combine(dataFolder, DataFolderUse.LockFileName));
+        DataFolderUse.Claim(dataFolder);
+
+        ChartMeta.GetFromPath(Song);
+        _ = Settings.activeSettings;
+
+        Assert.NotNull(ChartMeta.UnreadableFile);
+        Assert.NotNull(Settings.UnreadableFile);
+        Assert.Equal(records, File.ReadAllText(RecordsPath));
+        Assert.Equal("{ not json", File.ReadAllText(Path.Combine(dataFolder, Settings.FileName)));
+        Assert.Empty(Directory.GetFiles(dataFolder, "*.unreadable-*"));
+        Assert.Null(ChartMeta.TrySave());
+        Assert.Equal(records, File.ReadAllText(RecordsPath));
     }
 
     [Fact]
