@@ -28,22 +28,25 @@ public static class ReplayFiles
 
     /// <summary>
     /// Puts the replays a kill left under their temporary names (written in full, not yet renamed)
-    /// in their place, and removes the ones it cut short. Only temporary files older than
-    /// <paramref name="olderThan"/> are touched: a younger one may be a save under way. Returns how
+    /// in their place once they are older than <paramref name="replaysOlderThan"/>, and removes
+    /// other temporary files of the folder (replays cut short, any other save) once they are
+    /// <see cref="AtomicFile.StaleAfter"/> old: a younger one may be a save under way. Returns how
     /// many replays were kept.
     /// </summary>
-    public static int RecoverTemporaryFiles(TimeSpan olderThan)
+    public static int RecoverTemporaryFiles(TimeSpan replaysOlderThan)
     {
         var kept = 0;
-        foreach (var file in AtomicFile.TemporaryFilesIn(Folder, olderThan))
+        var stale = DateTime.UtcNow - AtomicFile.StaleAfter;
+        var replayLimit = DateTime.UtcNow - replaysOlderThan;
+        foreach (var file in AtomicFile.TemporaryFilesIn(Folder, TimeSpan.Zero))
         {
             var target = AtomicFile.TargetOf(file.Name);
             bool complete;
             try { complete = target!.EndsWith(Extension, StringComparison.Ordinal) && Replay.Parse(File.ReadAllText(file.FullName)) != null; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { complete = false; }
-            if (!complete)
+            if (!complete || file.LastWriteTimeUtc > replayLimit)
             {
-                AtomicFile.TryDelete(file.FullName);
+                if (file.LastWriteTimeUtc <= stale) AtomicFile.TryDelete(file.FullName);
                 continue;
             }
             var stem = Path.Combine(Folder, target![..^Extension.Length]);

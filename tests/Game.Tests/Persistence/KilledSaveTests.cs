@@ -42,6 +42,8 @@ public class KilledSaveTests : FreshGameState
         File.WriteAllText(Path.Combine(replays, "20270102-030405-Taken-2.replay"), "theirs");
         Temporary(replays, "20270102-030405-Taken-2.replay", whole, Hour);
         var cut = Temporary(replays, "20270102-030405-Cut-2.replay", whole[..(whole.Length / 2)], Hour);
+        // Another save of the folder, under way: left alone however the replays are dealt with.
+        var underWay = Temporary(replays, "replays.index", "partial", TimeSpan.FromSeconds(5));
 
         DataFolderTidy.RemoveTemporaryFiles(dataFolder);
 
@@ -49,7 +51,7 @@ public class KilledSaveTests : FreshGameState
         Assert.Equal("theirs", File.ReadAllText(Path.Combine(replays, "20270102-030405-Taken-2.replay")));
         Assert.Equal(whole, File.ReadAllText(Path.Combine(replays, "20270102-030405-Taken-2-2.replay")));
         Assert.False(File.Exists(cut));
-        Assert.Empty(Directory.GetFiles(replays, ".*"));
+        Assert.Equal(new[] { underWay }, Directory.GetFiles(replays, ".*"));
         Assert.Equal(2, ReplayFiles.Of("/songs/Aurora", 2).Count);
     }
 
