@@ -17,11 +17,8 @@ public sealed class DataFolderInUseQuestion : Component
     /// <summary>Open now, or answered during this frame (its key is spent).</summary>
     public bool isOpenThisFrame => isOpen || _closedFrame == Time.frameCount;
 
-    protected override void Awake()
-    {
-        // Asked once per run: coming back to the title does not ask again.
-        if (!DataFolderUse.readOnly || DataFolderUse.toldReadOnly) gameObject.SetActive(false);
-    }
+    /// <summary>Whether the title must ask: once per run, so coming back to the title does not ask again.</summary>
+    public static bool mustAsk => DataFolderUse.readOnly && !DataFolderUse.toldReadOnly;
 
     public void PlayReadOnly()
     {

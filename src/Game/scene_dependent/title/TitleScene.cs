@@ -52,10 +52,13 @@ public static class TitleScene
         confirmation.group = group;
         var play = Ui.Button(panel, "PlayReadOnly", Localization.ParseAuto(LocalizationKeys.DataFolderInUsePlay), new Vector2(0.5f, 0),
             new Vector2(-230, 90), new Vector2(420, 90), confirmation.PlayReadOnly, 32);
-        _ = play;
         var quit = Ui.Button(panel, "Quit", Localization.ParseAuto(LocalizationKeys.DataFolderInUseQuit), new Vector2(0.5f, 0),
             new Vector2(230, 90), new Vector2(420, 90), confirmation.Quit, 32);
         ((Image)quit.targetGraphic!).color = Ui.Warm.WithAlpha(0.95f);
+        // Some languages say it at greater length.
+        foreach (var button in new[] { play, quit })
+            Ui.ShrinkToFit(button.GetComponentInChildren<Text>(includeInactive: true)!, 390, 32, 20);
+        layer.gameObject.SetActive(DataFolderInUseQuestion.mustAsk);
         return confirmation;
     }
 
