@@ -122,6 +122,9 @@ public class ReadOnlyResultsTests
             Assert.True(manager.toldReadOnly);
             Assert.True(manager.saveNotice!.gameObject.activeInHierarchy);
             Assert.StartsWith("Read-only play: nothing of this play was saved", manager.saveNotice.text);
+            // Nor is a new record claimed.
+            Assert.Null(manager.diffMeta.normalBest);
+            Assert.False(GameObject.Find("Achievement")!.GetComponent<GradingBehaviour>()!.newRecordText.activeSelf);
             var records = Path.Combine(play.dataFolder, ChartMeta.FileName);
             Assert.True(!File.Exists(records) || new FileInfo(records).Length == 0);
             Assert.False(Directory.Exists(ReplayFiles.Folder) && Directory.EnumerateFileSystemEntries(ReplayFiles.Folder).Any());

@@ -35,7 +35,8 @@ public class GradingBehaviour : Component
         _currentClearType = stats.EvaluateClearType();
 
         // Only a whole, unmodified play of the player's own counts; no other may claim a new record either.
-        var countsForRecords = ResultsRecord.NoCheatMods() && play.keepsRecords
+        // A read-only copy keeps nothing, so it claims no new record either.
+        var countsForRecords = ResultsRecord.NoCheatMods() && play.keepsRecords && !Helpers.DataFolderUse.readOnly
                                && play is not ChartAuthoringContext { playsWholeChart: false };
         var outcome = ResultsRecord.Apply(manager.diffMeta, _currentAchievement, _currentClearType, manager.isArcadeClear,
             countsForRecords);
