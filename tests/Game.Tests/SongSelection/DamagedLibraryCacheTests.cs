@@ -48,6 +48,21 @@ public class DamagedLibraryCacheTests : FreshGameState
     }
 
     [Fact]
+    public void TheLibraryReadingRebuildsADamagedCache()
+    {
+        var song = Path.Combine(dataFolder, "local", "default", "Aurora");
+        Directory.CreateDirectory(song);
+        File.WriteAllText(Path.Combine(song, "maidata.txt"), "&title=Aurora\n&lv_2=3\n&inote_2=(120){4}1,E\n");
+        var cachePath = SongLibraryCache.PathFor(dataFolder, "local");
+        File.WriteAllBytes(cachePath, Header(int.MaxValue, 0));
+
+        var reading = LibraryReading.Start(isLocal: true);
+
+        Assert.Equal("Aurora", Assert.Single(reading.result.songs).title);
+        Assert.Equal(1, SongLibraryCache.Load(cachePath).count);
+    }
+
+    [Fact]
     public void ACountThatFitsIsRead()
     {
         // Two empty records: a folder name of no bytes and a record of no bytes, five bytes each.
