@@ -112,7 +112,7 @@ internal static class DecodeCheck
         return samples;
     }
 
-    private static void MakeTrack(string folder, int seconds, string ext, string codec)
+    internal static void MakeTrack(string folder, int seconds, string ext, string codec)
     {
         string path = Path.Combine(folder, "track." + ext);
         if (File.Exists(path)) return;

@@ -16,7 +16,7 @@ namespace Rimbeat.Bench;
 ///   warm   — the cache file is there and the files are in the system's cache;
 ///   direct — the whole library read in one call with no cache, as the scene's start did before.
 /// The library is generated once under /tmp and kept (about 5 KB of chart text per song, five
-/// difficulties, 64×64 covers). Dropping the file cache needs root.
+/// difficulties, 256×256 JPEG covers, a 3-minute 192 kbit/s MP3 track). Dropping the file cache needs root.
 /// </summary>
 internal static class LibraryScaleCheck
 {
@@ -24,11 +24,11 @@ internal static class LibraryScaleCheck
     {
         int songs = args.Length > 1 ? int.Parse(args[1]) : 2000;
         string mode = args.Length > 2 ? args[2] : "warm";
-        string folder = $"/tmp/rimbeat-bench-library-{songs}";
+        string folder = $"/tmp/rimbeat-bench-library-{songs}-tracks";
         if (!Directory.Exists(Path.Combine(folder, "local")))
         {
             var made = Stopwatch.StartNew();
-            using var _ = new SongLibraryGenerator(songs, difficulties: 5, coverSize: 64, folder: folder, notesPerLevel: 60);
+            using var _ = new SongLibraryGenerator(songs, difficulties: 5, coverSize: 256, folder: folder, notesPerLevel: 60, trackSeconds: 180);
             Console.WriteLine($"generated {songs} songs in {made.Elapsed.TotalSeconds:0.0} s");
         }
         Application.persistentDataPath = folder;

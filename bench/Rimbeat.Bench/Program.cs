@@ -10,6 +10,8 @@ if (args.Length > 0 && args[0] == "art") return Rimbeat.Bench.ArtCheck.Run(args)
 if (args.Length > 0 && args[0] == "bare") return Rimbeat.Bench.BareWindowCheck.Run(args);
 // Our decoders and Raylib's against ffmpeg on one core: ... -- decode [seconds]
 if (args.Length > 0 && args[0] == "decode") return Rimbeat.Bench.DecodeCheck.Run(args);
+// What one track's look in the song list costs, headers against a decoder: ... -- tracks [seconds]
+if (args.Length > 0 && args[0] == "tracks") return Rimbeat.Bench.TrackCheckCost.Run(args);
 // Memory while moving between the screens, round after round: ... -- screens [rounds]
 if (args.Length > 0 && args[0] == "screens") return Rimbeat.Bench.ScreenCycleCheck.Run(args);
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);

@@ -39,18 +39,17 @@ public static class AudioClipLoader
     }
 
     /// <summary>
-    /// Opens a file and decodes its first moments, without keeping any of it: whether the file is
-    /// playable audio, and its length in seconds when the file says (null otherwise). Throws
-    /// <see cref="AudioDecodeException"/> or the file error when it is not playable. Safe on any thread.
+    /// Reads a file's headers, without decoding or keeping any sound: whether it is audio of a known
+    /// format, and its length in seconds when the file says (null otherwise). Throws
+    /// <see cref="AudioDecodeException"/> or the file error when it is not. Safe on any thread.
     /// </summary>
     public static double? Probe(string pathOrUrl)
     {
         var path = ToFilePath(pathOrUrl);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
-        using var decoder = AudioDecoderFactory.Open(stream, TypeFromExtension(path));
-        var chunk = new short[ChunkFrames * Math.Max(1, decoder.channels)];
-        if (decoder.Read(chunk) <= 0) throw new AudioDecodeException("The file holds no audio.");
-        return decoder.totalFrames is long frames && decoder.sampleRate > 0 ? (double)frames / decoder.sampleRate : null;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
+        var facts = TrackHeaders.Read(stream, TypeFromExtension(path));
+        if (facts.totalFrames == 0) throw new AudioDecodeException("The file holds no audio.");
+        return facts.seconds;
     }
 
     internal static string ToFilePath(string pathOrUrl) =>

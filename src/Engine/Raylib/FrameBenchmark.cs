@@ -18,6 +18,7 @@ internal sealed class FrameBenchmark
     private double _covered;
     private double _lastFrameEnd = double.NaN;
     private bool _firstFrameReported;
+    private readonly LargeAllocationWatch _largeAllocations = new();
 
     public FrameBenchmark(double seconds, RaylibRenderBackend backend)
     {
@@ -39,6 +40,7 @@ internal sealed class FrameBenchmark
         }
         if (now >= _warmUp && !double.IsNaN(_lastFrameEnd))
         {
+            if (_frames == 0) _largeAllocations.Arm();
             _frameTimes.Add(now - _lastFrameEnd);
             _quads += _backend.drawnQuads;
             _switches += _backend.textureSwitches;
@@ -67,6 +69,7 @@ internal sealed class FrameBenchmark
         using var process = Process.GetCurrentProcess();
         Print($"memory: resident {Status("VmRSS")} MB, peak {Status("VmHWM")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB; " +
               $"CPU {process.TotalProcessorTime.TotalSeconds:0.00} s in all");
+        Print($"large-object allocations after the warm-up: {_largeAllocations.Summary()}");
     }
 
     private static void Print(string line) => Console.WriteLine("benchmark: " + line);

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Engine;
 
 /// <summary>
@@ -34,15 +36,7 @@ internal static class MpegFrameScanner
         long start = stream.Position;
         try
         {
-            var head = new byte[10];
-            int n = stream.Read(head, 0, 10);
-            long skip = 0;
-            if (n == 10 && head[0] == 'I' && head[1] == 'D' && head[2] == '3')
-            {
-                skip = 10 + ((head[6] & 0x7F) << 21 | (head[7] & 0x7F) << 14 | (head[8] & 0x7F) << 7 | (head[9] & 0x7F));
-                if ((head[5] & 0x10) != 0) skip += 10;
-            }
-            stream.Position = start + skip;
+            stream.Position = start + Id3Length(stream);
             var buffer = new byte[SearchBytes + 8 * 1441 * FramesInRun];
             int length = 0;
             while (length < buffer.Length)
@@ -59,7 +53,23 @@ internal static class MpegFrameScanner
         }
     }
 
-    internal static bool FindRun(ReadOnlySpan<byte> data)
+    /// <summary>Bytes of the ID3v2 tag at the current position (0 without one); the position is kept.</summary>
+    public static long Id3Length(Stream stream)
+    {
+        long start = stream.Position;
+        Span<byte> head = stackalloc byte[10];
+        int n = stream.ReadAtLeast(head, 10, throwOnEndOfStream: false);
+        stream.Position = start;
+        if (n < 10 || head[0] != 'I' || head[1] != 'D' || head[2] != '3') return 0;
+        long skip = 10 + ((head[6] & 0x7F) << 21 | (head[7] & 0x7F) << 14 | (head[8] & 0x7F) << 7 | (head[9] & 0x7F));
+        if ((head[5] & 0x10) != 0) skip += 10;
+        return skip;
+    }
+
+    internal static bool FindRun(ReadOnlySpan<byte> data) => FirstRun(data) >= 0;
+
+    /// <summary>Where the first run of consecutive frames of one format starts, or −1.</summary>
+    internal static int FirstRun(ReadOnlySpan<byte> data)
     {
         int limit = Math.Min(data.Length, SearchBytes);
         for (int i = 0; i + 4 <= limit; i++)
@@ -75,9 +85,40 @@ internal static class MpegFrameScanner
                 found++;
                 position += size;
             }
-            if (found == FramesInRun) return true;
+            if (found == FramesInRun) return i;
         }
-        return false;
+        return -1;
+    }
+
+    /// <summary>The channels, sample rate and samples per frame of the valid frame header at the start of <paramref name="frame"/>.</summary>
+    internal static (int channels, int sampleRate, int samplesPerFrame) Describe(ReadOnlySpan<byte> frame)
+    {
+        int version = (frame[1] >> 3) & 3, layerBits = (frame[1] >> 1) & 3, rateIndex = (frame[2] >> 2) & 3;
+        int rate = Mpeg1Rates[rateIndex] >> (version == 3 ? 0 : version == 2 ? 1 : 2);
+        int samples = layerBits == 3 ? 384 : layerBits == 2 || version == 3 ? 1152 : 576;
+        return ((frame[3] >> 6) == 3 ? 1 : 2, rate, samples);
+    }
+
+    /// <summary>
+    /// The count of sound frames that an encoder's information frame at the start of
+    /// <paramref name="frame"/> states (Xing/Info with its frames field, or VBRI), or null when the
+    /// frame is none or states none.
+    /// </summary>
+    internal static long? InformationFrameCount(ReadOnlySpan<byte> frame)
+    {
+        if (frame.Length < 4 || FrameSize(frame[..4], out _) <= 0) return null;
+        int version = (frame[1] >> 3) & 3;
+        bool mono = (frame[3] >> 6) == 3;
+        int at = 4 + (version == 3 ? (mono ? 17 : 32) : (mono ? 9 : 17));
+        if (at + 12 <= frame.Length && (frame.Slice(at, 4).SequenceEqual("Xing"u8) || frame.Slice(at, 4).SequenceEqual("Info"u8)))
+        {
+            uint flags = BinaryPrimitives.ReadUInt32BigEndian(frame[(at + 4)..]);
+            return (flags & 1) != 0 ? BinaryPrimitives.ReadUInt32BigEndian(frame[(at + 8)..]) : null;
+        }
+        const int Vbri = 4 + 32;
+        if (Vbri + 18 <= frame.Length && frame.Slice(Vbri, 4).SequenceEqual("VBRI"u8))
+            return BinaryPrimitives.ReadUInt32BigEndian(frame[(Vbri + 14)..]);
+        return null;
     }
 
     /// <summary>
@@ -116,21 +157,23 @@ internal static class MpegFrameScanner
     /// Whether the frame at <paramref name="offset"/> is an encoder's information frame ("Xing", "Info"
     /// or "VBRI" after the side information): it carries the file's length and no sound.
     /// </summary>
-    public static bool IsInformationFrame(byte[] file, int offset)
+    public static bool IsInformationFrame(byte[] file, int offset) =>
+        offset >= 0 && offset < file.Length && IsInformationFrame(file.AsSpan(offset));
+
+    internal static bool IsInformationFrame(ReadOnlySpan<byte> frame)
     {
-        if (offset + 4 > file.Length || FrameSize(file.AsSpan(offset, 4), out _) <= 0) return false;
-        int version = (file[offset + 1] >> 3) & 3;
-        bool mono = (file[offset + 3] >> 6) == 3;
+        if (frame.Length < 4 || FrameSize(frame[..4], out _) <= 0) return false;
+        int version = (frame[1] >> 3) & 3;
+        bool mono = (frame[3] >> 6) == 3;
         int sideInfo = version == 3 ? (mono ? 17 : 32) : (mono ? 9 : 17);
-        return HasTag(file, offset + 4 + sideInfo, "Xing"u8) || HasTag(file, offset + 4 + sideInfo, "Info"u8)
-            || HasTag(file, offset + 4 + 32, "VBRI"u8);
+        return HasTag(frame, 4 + sideInfo, "Xing"u8) || HasTag(frame, 4 + sideInfo, "Info"u8) || HasTag(frame, 4 + 32, "VBRI"u8);
     }
 
-    private static bool HasTag(byte[] file, int at, ReadOnlySpan<byte> tag) =>
-        at + tag.Length <= file.Length && file.AsSpan(at, tag.Length).SequenceEqual(tag);
+    private static bool HasTag(ReadOnlySpan<byte> frame, int at, ReadOnlySpan<byte> tag) =>
+        at + tag.Length <= frame.Length && frame.Slice(at, tag.Length).SequenceEqual(tag);
 
     /// <summary>Bytes in the frame whose header is at <paramref name="h"/>, or 0 when it is no valid header.</summary>
-    private static int FrameSize(ReadOnlySpan<byte> h, out uint signature)
+    internal static int FrameSize(ReadOnlySpan<byte> h, out uint signature)
     {
         signature = 0;
         if (h[0] != 0xFF || (h[1] & 0xE0) != 0xE0) return 0;

@@ -47,16 +47,16 @@ public sealed class ChartChecker : IDisposable
         Stop();
         var cancel = _cancel = new CancellationTokenSource();
         var finished = _finished = new ConcurrentQueue<MaiData>();
-        // Half the cores: parsing makes garbage quickly, and every collection also stops the frame
-        // loop for a moment; the list must keep scrolling smoothly meanwhile.
-        var options = new ParallelOptions { CancellationToken = cancel.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        // Half the cores, below the frame's priority: parsing makes garbage quickly, and every
+        // collection also stops the frame loop for a moment; the list must keep scrolling smoothly meanwhile.
+        int workers = Math.Max(1, Environment.ProcessorCount / 2);
         _work = Task.Run(async () =>
         {
             try
             {
                 if (songs.Count > DelayedAbove) await Task.Delay(StartDelay, cancel.Token);
                 int checkedSongs = 0;
-                Parallel.ForEach(songs, options, song =>
+                BackgroundWorkers.ForEach(songs, workers, cancel.Token, song =>
                 {
                     if (CheckSong(song)) Interlocked.Increment(ref checkedSongs);
                     finished.Enqueue(song);

@@ -1,0 +1,66 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// Runs a list of items through a few threads of their own that the system schedules below the
+/// frame loop, so a long background look never takes a core from the frame. They are not pool
+/// threads: a pool thread lowered once would stay lowered for whatever runs on it next.
+/// </summary>
+public static partial class BackgroundWorkers
+{
+    /// <summary>How nice a worker is on Linux (0 is normal, 19 the lowest priority).</summary>
+    private const int NiceValue = 10;
+
+    /// <summary>
+    /// Hands every item to <paramref name="work"/> on <paramref name="workers"/> threads and returns when
+    /// all are done or the token was cancelled (then the items not yet begun are left).
+    /// An exception from <paramref name="work"/> is thrown here after the workers have stopped.
+    /// </summary>
+    public static void ForEach<T>(IReadOnlyList<T> items, int workers, CancellationToken cancel, Action<T> work)
+    {
+        int next = -1;
+        Exception? failure = null;
+        var threads = new Thread[Math.Clamp(workers, 1, Math.Max(1, items.Count))];
+        for (int t = 0; t < threads.Length; t++)
+        {
+            threads[t] = new Thread(() =>
+            {
+                Lower();
+                try
+                {
+                    int i;
+                    while (!cancel.IsCancellationRequested && Volatile.Read(ref failure) == null && (i = Interlocked.Increment(ref next)) < items.Count)
+                        work(items[i]);
+                }
+                catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
+            })
+            { IsBackground = true, Name = "Background worker", Priority = ThreadPriority.BelowNormal };
+            threads[t].Start();
+        }
+        foreach (var thread in threads) thread.Join();
+        if (failure != null) throw new AggregateException(failure);
+    }
+
+    /// <summary>Lowers the calling thread; .NET's thread priority does nothing on Linux, so there it is the thread's nice value.</summary>
+    private static void Lower()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            int thread = gettid();
+            // Never raise a thread the user started nicer still.
+            if (getpriority(0, thread) < NiceValue) _ = setpriority(0, thread, NiceValue);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", SetLastError = false)]
+    private static partial int gettid();
+
+    [LibraryImport("libc", SetLastError = false)]
+    private static partial int getpriority(int which, int who);
+
+    [LibraryImport("libc", SetLastError = false)]
+    private static partial int setpriority(int which, int who, int prio);
+}

@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+
+namespace Engine.Tests.Platform;
+
+public class BackgroundWorkersTests
+{
+    [Fact]
+    public void EveryItemIsHandedOnceOnThreadsBelowTheCaller()
+    {
+        var items = Enumerable.Range(0, 500).ToArray();
+        var seen = new ConcurrentBag<int>();
+        var nice = new ConcurrentBag<int>();
+        BackgroundWorkers.ForEach(items, 4, CancellationToken.None, i =>
+        {
+            seen.Add(i);
+            if (OperatingSystem.IsLinux()) nice.Add(ThreadNice());
+        });
+
+        Assert.Equal(items, seen.OrderBy(i => i));
+        if (OperatingSystem.IsLinux())
+        {
+            int expected = Math.Max(ThreadNice(), 10);
+            Assert.All(nice, n => Assert.Equal(expected, n));
+        }
+    }
+
+    [Fact]
+    public void ACancelledRunLeavesTheItemsNotBegunAndAFailureReachesTheCaller()
+    {
+        using var cancel = new CancellationTokenSource();
+        int done = 0;
+        BackgroundWorkers.ForEach(Enumerable.Range(0, 1000).ToArray(), 1, cancel.Token, i =>
+        {
+            if (++done == 10) cancel.Cancel();
+        });
+        Assert.Equal(10, done);
+
+        var e = Assert.Throws<AggregateException>(() =>
+            BackgroundWorkers.ForEach(new[] { 1, 2, 3 }, 2, CancellationToken.None, i => { if (i == 2) throw new InvalidDataException("two"); }));
+        Assert.IsType<InvalidDataException>(e.InnerException);
+    }
+
+    /// <summary>The calling thread's nice value, from the 19th field of its stat line.</summary>
+    private static int ThreadNice()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return int.Parse(fields[16]);
+    }
+}
