@@ -22,6 +22,8 @@ public static class SongImport
 
     public static void Listen()
     {
+        // Called once at start, when no import runs: staging there was left by one that never ended.
+        SongImporter.ClearAllStaging(StagingFolder);
         if (_listening) return;
         _listening = true;
         Application.filesDropped += paths =>
@@ -56,15 +58,51 @@ public static class SongImport
         SceneSwapper.LoadScene("SongSelection");
     }
 
-    internal static string Describe(ImportResult result) => result.problem switch
+    internal static string Describe(ImportResult result)
     {
-        ImportProblem.None => string.Format(Localization.ParseAuto("IMPORT_DONE"),
-            string.Join(", ", result.folders.Select(Path.GetFileName))),
-        ImportProblem.NotFound => string.Format(Localization.ParseAuto("IMPORT_NOT_FOUND"), result.detail),
-        ImportProblem.NoChart => string.Format(Localization.ParseAuto("IMPORT_NO_CHART"), result.detail),
-        ImportProblem.NoTrack => string.Format(Localization.ParseAuto("IMPORT_NO_TRACK"), result.detail),
-        ImportProblem.BadArchive => string.Format(Localization.ParseAuto("IMPORT_BAD_ARCHIVE"), result.detail),
-        ImportProblem.UnsafeArchiveEntry => string.Format(Localization.ParseAuto("IMPORT_UNSAFE_ENTRY"), result.detail),
-        _ => string.Format(Localization.ParseAuto("IMPORT_COPY_FAILED"), result.detail),
+        var parts = new List<string>();
+        if (result.succeeded)
+            parts.Add(Text("IMPORT_DONE", string.Join(", ", result.folders.Select(Path.GetFileName))));
+        else if (result.problem is ImportProblem.NoSongAdded)
+            parts.Add(Text("IMPORT_NOTHING_ADDED"));
+        else if (result.songsNotAdded.Count == 1 && result.problem is not (ImportProblem.NoTrack or ImportProblem.TooLargeInTotal
+                     or ImportProblem.TooManyFolders))
+        {
+            var note = result.songsNotAdded[0];
+            return Text("IMPORT_NOT_ADDED", note.song, Reason(note)) + " " + Text("IMPORT_NOTHING_ADDED");
+        }
+        else
+            parts.Add(result.problem switch
+            {
+                ImportProblem.NotFound => Text("IMPORT_NOT_FOUND", result.detail),
+                ImportProblem.NoChart => Text("IMPORT_NO_CHART", result.detail),
+                ImportProblem.NoTrack => Text("IMPORT_NO_TRACK", result.detail),
+                ImportProblem.BadArchive => Text("IMPORT_BAD_ARCHIVE", result.detail),
+                ImportProblem.UnsafeArchiveEntry => Text("IMPORT_UNSAFE_ENTRY", result.detail),
+                ImportProblem.TooLargeInTotal => Text("IMPORT_TOO_LARGE_TOTAL", result.detail, result.songsNotAdded[0].detail ?? ""),
+                ImportProblem.TooManyFolders => Text("IMPORT_TOO_MANY_FOLDERS", result.detail, result.songsNotAdded[0].detail ?? ""),
+                _ => Text("IMPORT_COPY_FAILED", result.detail),
+            });
+        if (result.succeeded || result.problem is ImportProblem.NoSongAdded)
+        {
+            foreach (var note in result.songsNotAdded) parts.Add(Text("IMPORT_NOT_ADDED", note.song, Reason(note)));
+            foreach (var note in result.filesLeftOut) parts.Add(Text("IMPORT_LEFT_OUT", Path.GetFileName(note.song), Reason(note)));
+        }
+        return string.Join(" ", parts);
+    }
+
+    /// <summary>Why a song was not added or a file left out, as a clause that names the file.</summary>
+    private static string Reason(ImportNote note) => note.problem switch
+    {
+        ImportProblem.NoTrack => Text("IMPORT_WHY_NO_TRACK"),
+        ImportProblem.ChartUnreadable => Text("IMPORT_WHY_CHART_UNREADABLE", note.detail ?? ""),
+        ImportProblem.NoDifficulty => Text("IMPORT_WHY_NO_DIFFICULTY"),
+        ImportProblem.FileIsLink => Text("IMPORT_WHY_LINK", note.file ?? note.song),
+        ImportProblem.FileNotOrdinary => Text("IMPORT_WHY_NOT_FILE", note.file ?? note.song),
+        ImportProblem.FileTooLarge => Text("IMPORT_WHY_TOO_LARGE", note.file ?? note.song, note.detail ?? ""),
+        ImportProblem.EntryDamaged => Text("IMPORT_WHY_DAMAGED", note.file ?? note.song),
+        _ => Text("IMPORT_COPY_FAILED", note.detail ?? note.song),
     };
+
+    private static string Text(string key, params object[] values) => string.Format(Localization.ParseAuto(key), values);
 }

@@ -42,8 +42,8 @@ public class DroppedSongTests : FreshGameState
         FrameLoop.Step(1 / 60.0);
         var zip = Path.Combine(dataFolder, "Night Drive.zip");
         using (var archive = ZipFile.Open(zip, ZipArchiveMode.Create))
-            foreach (var name in new[] { "maidata.txt", "track.mp3" })
-                using (var w = new StreamWriter(archive.CreateEntry(name).Open())) w.Write("x");
+            foreach (var (name, text) in new[] { ("maidata.txt", SongImporterTests.Chart("Night Drive")), ("track.mp3", "x") })
+                using (var w = new StreamWriter(archive.CreateEntry(name).Open())) w.Write(text);
 
         Drop(zip);
 
