@@ -74,6 +74,8 @@ public static partial class SongImporter
             else
                 return ImportResult.Failed(ImportProblem.NotFound, source);
 
+            found.Sort((a, b) => string.CompareOrdinal(a.name, b.name) is var byName and not 0 ? byName : string.CompareOrdinal(a.shown, b.shown));
+
             // An archive says how large its entries are: one that says too much is refused before anything is written.
             if (found.Sum(song => song.files.Where(f => f.role != SongFileRole.None).Sum(f => f.declaredBytes ?? 0)) > limits.totalBytes)
                 return TooLarge(source, limits);
