@@ -26,7 +26,7 @@ public static class SongSelectionDialogExtras
         dialog.removeOldReplaysButton = Button("Remove Old Replays", t, new Vector2(640, -242), new Vector2(250, 56),
             Localization.ParseAuto("SELECTION_REMOVE_OLD_REPLAYS"), art.pill,
             art.pillBorder / 1.5f, RaisedColor, dialog.RemoveOldReplays, 18f);
-        dialog.removeOldReplaysLabel = dialog.removeOldReplaysButton.GetComponentInChildren<Text>();
+        dialog.removeOldReplaysLabel = dialog.removeOldReplaysButton.GetComponentInChildren<Text>(includeInactive: true);
         dialog.removeOldReplaysButton.gameObject.SetActive(false);
     }
 
