@@ -49,7 +49,7 @@ public static class SongImport
 
     private static void Finish(ImportResult result)
     {
-        ImportToast.Show(Describe(result), !result.succeeded);
+        ImportToast.Show(Describe(result), !result.succeeded || result.songsNotAdded.Count > 0 || result.filesLeftOut.Count > 0);
         if (!result.succeeded) return;
         folderToSelect = result.folders[^1];
         var scene = SceneManager.GetActiveScene().name;
@@ -88,7 +88,8 @@ public static class SongImport
             foreach (var note in result.songsNotAdded) parts.Add(Text("IMPORT_NOT_ADDED", note.song, Reason(note)));
             foreach (var note in result.filesLeftOut) parts.Add(Text("IMPORT_LEFT_OUT", Path.GetFileName(note.song), Reason(note)));
         }
-        return string.Join(" ", parts);
+        // One line or more per song that was not added and per file left out, so each can be read apart.
+        return string.Join("\n", parts);
     }
 
     /// <summary>Why a song was not added or a file left out, as a clause that names the file.</summary>
