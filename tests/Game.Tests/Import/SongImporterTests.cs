@@ -101,4 +101,35 @@ public class SongImporterTests : IDisposable
         Assert.Equal(path, result.detail);
         Assert.Empty(Songs());
     }
+
+    [Theory]
+    [InlineData("Track.MP3", SongFileRole.Track)]
+    [InlineData("track_full.flac", SongFileRole.Track)]
+    [InlineData("BG.PNG", SongFileRole.Cover)]
+    [InlineData("bg.jpeg", SongFileRole.None)]
+    [InlineData("bg_large.jpg", SongFileRole.Cover)]
+    [InlineData("background.jpg", SongFileRole.None)]
+    [InlineData("pv.WMV", SongFileRole.Movie)]
+    [InlineData("pv.mov", SongFileRole.None)]
+    [InlineData("padding.bin", SongFileRole.None)]
+    public void AnImportCopiesAFileExactlyWhenTheSongReaderReadsIt(string name, SongFileRole role)
+    {
+        var song = Directory.CreateDirectory(Path.Combine(_root, "drop", "Roles")).FullName;
+        File.WriteAllText(Path.Combine(song, "maidata.txt"), Chart("Roles"));
+        if (role != SongFileRole.Track) File.WriteAllText(Path.Combine(song, "track.ogg"), "a");
+        File.WriteAllText(Path.Combine(song, name), "x");
+
+        var read = SimaiInterpreter.LoadSongDirectory(new DirectoryInfo(song));
+        var readFor = role switch
+        {
+            SongFileRole.Track => read.audioPath,
+            SongFileRole.Cover => read.coverArtPath,
+            SongFileRole.Movie => read.moviePath,
+            _ => null,
+        };
+        Assert.Equal(role, SongFileRoles.Of(name));
+        Assert.Equal(role == SongFileRole.None ? null : Path.Combine(song, name), readFor);
+        Assert.True(Import(song).succeeded);
+        Assert.Equal(role != SongFileRole.None, File.Exists(Path.Combine(Catalogue, "Roles", name)));
+    }
 }
