@@ -40,6 +40,8 @@ public sealed record ImportResult(IReadOnlyList<string> folders, ImportProblem p
 {
     public IReadOnlyList<ImportNote> songsNotAdded { get; init; } = Array.Empty<ImportNote>();
     public IReadOnlyList<ImportNote> filesLeftOut { get; init; } = Array.Empty<ImportNote>();
+    /// <summary>The limit a drop went beyond (a size, a number of folders), for the message.</summary>
+    public string? limit { get; init; }
 
     public bool succeeded => problem == ImportProblem.None;
     public static ImportResult Failed(ImportProblem problem, string detail) => new(Array.Empty<string>(), problem, detail);

@@ -113,7 +113,7 @@ public static partial class SongImporter
         {
             return ImportResult.Failed(ImportProblem.TooManyFolders, source) with
             {
-                songsNotAdded = [new ImportNote(ImportProblem.TooManyFolders, source, null, limits.foldersToLookAt.ToString(System.Globalization.CultureInfo.InvariantCulture))],
+                limit = limits.foldersToLookAt.ToString(System.Globalization.CultureInfo.InvariantCulture),
             };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -131,10 +131,7 @@ public static partial class SongImporter
         ImportResult.Failed(note.problem, note.file ?? note.song) with { songsNotAdded = [note] };
 
     private static ImportResult TooLarge(string source, ImportLimits limits) =>
-        ImportResult.Failed(ImportProblem.TooLargeInTotal, source) with
-        {
-            songsNotAdded = [new ImportNote(ImportProblem.TooLargeInTotal, source, null, ImportLimits.Size(limits.totalBytes))],
-        };
+        ImportResult.Failed(ImportProblem.TooLargeInTotal, source) with { limit = ImportLimits.Size(limits.totalBytes) };
 
     /// <summary>
     /// Copies the files of one song the reader reads into a new folder of the staging folder and reads

@@ -63,31 +63,24 @@ public static class SongImport
         var parts = new List<string>();
         if (result.succeeded)
             parts.Add(Text("IMPORT_DONE", string.Join(", ", result.folders.Select(Path.GetFileName))));
-        else if (result.problem is ImportProblem.NoSongAdded)
+        else if (result.songsNotAdded.Count > 1)
             parts.Add(Text("IMPORT_NOTHING_ADDED"));
-        else if (result.songsNotAdded.Count == 1 && result.problem is not (ImportProblem.NoTrack or ImportProblem.TooLargeInTotal
-                     or ImportProblem.TooManyFolders))
-        {
-            var note = result.songsNotAdded[0];
-            return Text("IMPORT_NOT_ADDED", note.song, Reason(note)) + " " + Text("IMPORT_NOTHING_ADDED");
-        }
+        else if (result.songsNotAdded.Count == 1 && result.problem != ImportProblem.NoTrack)
+            return Text("IMPORT_NOT_ADDED", result.songsNotAdded[0].song, Reason(result.songsNotAdded[0])) + "\n" + Text("IMPORT_NOTHING_ADDED");
         else
-            parts.Add(result.problem switch
+            return result.problem switch
             {
                 ImportProblem.NotFound => Text("IMPORT_NOT_FOUND", result.detail),
                 ImportProblem.NoChart => Text("IMPORT_NO_CHART", result.detail),
                 ImportProblem.NoTrack => Text("IMPORT_NO_TRACK", result.detail),
                 ImportProblem.BadArchive => Text("IMPORT_BAD_ARCHIVE", result.detail),
                 ImportProblem.UnsafeArchiveEntry => Text("IMPORT_UNSAFE_ENTRY", result.detail),
-                ImportProblem.TooLargeInTotal => Text("IMPORT_TOO_LARGE_TOTAL", result.detail, result.songsNotAdded[0].detail ?? ""),
-                ImportProblem.TooManyFolders => Text("IMPORT_TOO_MANY_FOLDERS", result.detail, result.songsNotAdded[0].detail ?? ""),
+                ImportProblem.TooLargeInTotal => Text("IMPORT_TOO_LARGE_TOTAL", result.detail, result.limit ?? ""),
+                ImportProblem.TooManyFolders => Text("IMPORT_TOO_MANY_FOLDERS", result.detail, result.limit ?? ""),
                 _ => Text("IMPORT_COPY_FAILED", result.detail),
-            });
-        if (result.succeeded || result.problem is ImportProblem.NoSongAdded)
-        {
-            foreach (var note in result.songsNotAdded) parts.Add(Text("IMPORT_NOT_ADDED", note.song, Reason(note)));
-            foreach (var note in result.filesLeftOut) parts.Add(Text("IMPORT_LEFT_OUT", Path.GetFileName(note.song), Reason(note)));
-        }
+            };
+        foreach (var note in result.songsNotAdded) parts.Add(Text("IMPORT_NOT_ADDED", note.song, Reason(note)));
+        foreach (var note in result.filesLeftOut) parts.Add(Text("IMPORT_LEFT_OUT", Path.GetFileName(note.song), Reason(note)));
         // One line or more per song that was not added and per file left out, so each can be read apart.
         return string.Join("\n", parts);
     }

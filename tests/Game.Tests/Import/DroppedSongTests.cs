@@ -192,4 +192,42 @@ public class DroppedSongTests : FreshGameState
         Assert.True(toast.message.currentLayout.height <= toast.message.rectTransform.rect.height + 0.5f, "no line runs past the box");
         Assert.True(toast.message.rectTransform.rect.height < toast.strip.rect.height);
     }
+
+    public static TheoryData<string, string> WholeDropRefusals => new()
+    {
+        // what the drop is, the message
+        { "over the total", "{0} holds more than 1 MB of song files; nothing was imported." },
+        { "a track that is a link", "Not added: {0} — {0}/track.mp3 is a link, and links are not followed.\nNothing was imported." },
+        { "too many folders", "{0} has more than 2 folders to look through; drop the song folders themselves. Nothing was imported." },
+    };
+
+    [Theory, MemberData(nameof(WholeDropRefusals))]
+    public void ADropThatAddsNothingSaysWhyInOneMessage(string what, string message)
+    {
+        var drop = Path.Combine(dataFolder, "drop", "Songs");
+        var song = ImportFixtures.Song(drop, "Song");
+        switch (what)
+        {
+            case "over the total":
+                File.WriteAllBytes(Path.Combine(ImportFixtures.Song(drop, "Other"), "track.mp3"), new byte[800 * 1024]);
+                File.WriteAllBytes(Path.Combine(song, "track.mp3"), new byte[800 * 1024]);
+                break;
+            case "a track that is a link":
+                File.Delete(Path.Combine(song, "track.mp3"));
+                File.CreateSymbolicLink(Path.Combine(song, "track.mp3"), "/dev/zero");
+                drop = song;
+                break;
+            default:
+                foreach (var name in new[] { "a", "b", "c" }) Directory.CreateDirectory(Path.Combine(drop, "Empty", name));
+                File.Delete(Path.Combine(song, "maidata.txt"));
+                break;
+        }
+        var limits = global::Helpers.ImportLimits.Default with { trackBytes = 1024 * 1024, totalBytes = 1024 * 1024,
+            foldersToLookAt = what == "too many folders" ? 2 : 2000 };
+
+        var result = global::Helpers.SongImporter.Import(drop, SongsDir, SongImport.StagingFolder, limits);
+
+        Assert.Equal(string.Format(message, drop), SongImport.Describe(result));
+        Assert.Empty(Songs());
+    }
 }

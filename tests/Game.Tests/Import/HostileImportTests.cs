@@ -139,7 +139,7 @@ public class HostileImportTests : IDisposable
         var result = Import(source);
 
         Assert.Equal(ImportProblem.TooLargeInTotal, result.problem);
-        Assert.Equal("3 MB", Assert.Single(result.songsNotAdded).detail);
+        Assert.Equal("3 MB", result.limit);
         Assert.False(Directory.Exists(Catalogue) && Directory.GetDirectories(Catalogue).Length > 0);
     }
 
@@ -152,7 +152,7 @@ public class HostileImportTests : IDisposable
         var result = Import(wide);
 
         Assert.Equal(ImportProblem.TooManyFolders, result.problem);
-        Assert.Equal("20", Assert.Single(result.songsNotAdded).detail);
+        Assert.Equal("20", result.limit);
     }
 
     [Fact]
