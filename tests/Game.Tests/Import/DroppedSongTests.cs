@@ -222,8 +222,12 @@ public class DroppedSongTests : FreshGameState
                 File.Delete(Path.Combine(song, "maidata.txt"));
                 break;
         }
-        var limits = global::Helpers.ImportLimits.Default with { trackBytes = 1024 * 1024, totalBytes = 1024 * 1024,
-            foldersToLookAt = what == "too many folders" ? 2 : 2000 };
+        var limits = global::Helpers.ImportLimits.Default with
+        {
+            trackBytes = 1024 * 1024,
+            totalBytes = 1024 * 1024,
+            foldersToLookAt = what == "too many folders" ? 2 : 2000
+        };
 
         var result = global::Helpers.SongImporter.Import(drop, SongsDir, SongImport.StagingFolder, limits);
 
