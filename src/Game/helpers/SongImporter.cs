@@ -77,7 +77,9 @@ public static partial class SongImporter
             found.Sort((a, b) => string.CompareOrdinal(a.name, b.name) is var byName and not 0 ? byName : string.CompareOrdinal(a.shown, b.shown));
 
             // An archive says how large its entries are: one that says too much is refused before anything is written.
-            if (found.Sum(song => song.files.Where(f => f.role != SongFileRole.None).Sum(f => f.declaredBytes ?? 0)) > limits.totalBytes)
+            // Each claim is capped first: a crafted archive may claim sizes whose sum does not fit a long.
+            if (found.Sum(song => song.files.Where(f => f.role != SongFileRole.None)
+                    .Sum(f => Math.Min(f.declaredBytes ?? 0, limits.totalBytes + 1))) > limits.totalBytes)
                 return TooLarge(source, limits);
 
             var budget = new Budget(limits.totalBytes);

@@ -39,7 +39,10 @@ public static class SongImport
         var staging = StagingFolder;
         _last = _last.ContinueWith(_ =>
         {
-            var result = SongImporter.Import(path, catalogue, staging);
+            ImportResult result;
+            // Whatever goes wrong, the drop gets an answer and the drops after it still run.
+            try { result = SongImporter.Import(path, catalogue, staging); }
+            catch (Exception e) { result = ImportResult.Failed(ImportProblem.CopyFailed, $"{path}: {e.Message}"); }
             MainThread.Post(() => Finish(result));
         }, TaskScheduler.Default);
     }
