@@ -109,18 +109,20 @@ public static class ReplayFiles
     }
 
     /// <summary>
-    /// The replays that "remove old replays" takes away: all but the newest <paramref name="keep"/> and
-    /// the best of each mode (the newest of the highest achievement, the one "Watch best" finds).
+    /// The replays that "remove old replays" takes away: all but the newest <paramref name="keep"/>, the
+    /// ones "Watch best" finds for the records' bests, and the highest of each mode (a play with a
+    /// modifier saves a replay but sets no best, so the highest need not be the best's).
     /// </summary>
-    public static List<Entry> Removable(IReadOnlyList<Entry> newestFirst, int keep)
+    public static List<Entry> Removable(IReadOnlyList<Entry> newestFirst, int keep, float? normalBest, float? arcadeBest)
     {
         var kept = new HashSet<string>(newestFirst.Take(Math.Max(0, keep)).Select(e => e.path), StringComparer.Ordinal);
-        foreach (var arcade in new[] { false, true })
+        foreach (var (arcade, best) in new[] { (false, normalBest), (true, arcadeBest) })
         {
-            Entry? best = null;
+            if (OfBest(newestFirst, best, arcade) is { } ofBest) kept.Add(ofBest.path);
+            Entry? highest = null;
             foreach (var entry in newestFirst)
-                if (entry.info.arcade == arcade && (best == null || entry.info.achievement > best.Value.info.achievement)) best = entry;
-            if (best is { } b) kept.Add(b.path);
+                if (entry.info.arcade == arcade && (highest == null || entry.info.achievement > highest.Value.info.achievement)) highest = entry;
+            if (highest is { } h) kept.Add(h.path);
         }
         return newestFirst.Where(e => !kept.Contains(e.path)).ToList();
     }

@@ -33,7 +33,7 @@ public partial class SongSelectionDialog
                       ?? ReplayFiles.OfBest(replays, arcade ? meta.normalBest : meta.arcadeBest, !arcade);
         if (watchLatestButton != null) watchLatestButton.interactable = _latestReplay != null;
         if (watchBestButton != null) watchBestButton.interactable = _bestReplay != null;
-        ShowOldReplays(ReplayFiles.Removable(replays, Settings.activeSettings.replaysToKeep));
+        ShowOldReplays(ReplayFiles.Removable(replays, Settings.activeSettings.replaysToKeep, meta.normalBest, meta.arcadeBest));
     }
 
     private void ShowOldReplays(List<ReplayFiles.Entry> old)

@@ -138,20 +138,22 @@ public class ReplayIndexTests : FreshGameState
         Assert.Equal(0, ReplayFiles.IndexMissing());
     }
 
-    public static TheoryData<string, int, string> OldReplays => new()
+    public static TheoryData<string, int, float?, string> OldReplays => new()
     {
-        // replays newest first as achievement and mode (a: arcade), how many latest to keep, the ones removed (by place)
-        { "90 91 95 92 93", 2, "3 4" },
-        { "90 91 92 95 93", 3, "4" },
-        { "90 91 95 92 93", 5, "" },
-        { "90 91 95 92 93", 1, "1 3 4" },
-        // The best of each mode stays, the newest of equal bests.
-        { "90 99a 91 98a 99a 92", 1, "2 3 4" },
-        { "80 95 95 70", 1, "2 3" },
+        // replays newest first as achievement and mode (a: arcade), how many latest to keep, the record's best, the ones removed (by place)
+        { "90 91 95 92 93", 2, null, "3 4" },
+        { "90 91 92 95 93", 3, null, "4" },
+        { "90 91 95 92 93", 5, null, "" },
+        { "90 91 95 92 93", 1, null, "1 3 4" },
+        // The highest of each mode stays, the newest of equal ones.
+        { "90 99a 91 98a 99a 92", 1, null, "2 3 4" },
+        { "80 95 95 70", 1, null, "2 3" },
+        // A play with a modifier set no best: the replay of the record's best stays beside the highest.
+        { "90 99 95 80 95", 1, 95f, "3 4" },
     };
 
     [Theory, MemberData(nameof(OldReplays))]
-    public void RemovingOldReplaysKeepsTheLatestAndTheBestOfEachMode(string replays, int keep, string removed)
+    public void RemovingOldReplaysKeepsTheLatestAndTheBestOfEachMode(string replays, int keep, float? best, string removed)
     {
         var paths = new List<string>();
         var values = replays.Split(' ');
@@ -163,7 +165,7 @@ public class ReplayIndexTests : FreshGameState
         var listed = ReplayFiles.Of(SongFolder, 4);
         Assert.Equal(paths, listed.Select(e => e.path));
 
-        var old = ReplayFiles.Removable(listed, keep);
+        var old = ReplayFiles.Removable(listed, keep, best, null);
         var expected = removed.Length == 0 ? [] : removed.Split(' ').Select(int.Parse).Select(i => paths[i]).ToList();
         Assert.Equal(expected, old.Select(e => e.path));
         Assert.Equal(expected.Count, ReplayFiles.Remove(old));
