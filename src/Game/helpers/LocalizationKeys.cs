@@ -107,6 +107,7 @@ public static class LocalizationKeys
         ("REPLAY", "NOT_SAVED"), ("REPLAY", "CONFIRM"), ("REPLAY", "MISMATCH"), ("REPLAY", "MISMATCH_JOIN"),
         ("REPLAY", "OTHER_VERSION"), ("REPLAY", "CHART_CHANGED"), ("REPLAY", "UNREADABLE"), ("REPLAY", "BROKEN"),
         ("REPLAY", "NO_SONG_FOLDER"), ("REPLAY", "SONG_UNREADABLE"), ("REPLAY", "NO_DIFFICULTY"),
+        ("REPLAY", "NOT_A_FILE"), ("REPLAY", "LOADING"), ("SELECTION", "REMOVE_OLD_REPLAYS"), ("SELECTION", "OLD_REPLAYS_REMOVED"),
 
         ("SETTINGS", "TITLE"), ("SETTINGS", "BACK"), ("SETTINGS", "RESET"), ("SETTINGS", "CALIBRATE"),
         ("SETTINGS", "KEY_HINT"), ("SETTINGS", "EFFECT_NEXT_SCREEN"), ("SETTINGS", "EFFECT_NEXT_PLAY"),
@@ -126,6 +127,9 @@ public static class LocalizationKeys
 
         ("IMPORT", "WORKING"), ("IMPORT", "DONE"), ("IMPORT", "NOT_FOUND"), ("IMPORT", "NO_CHART"),
         ("IMPORT", "NO_TRACK"), ("IMPORT", "BAD_ARCHIVE"), ("IMPORT", "UNSAFE_ENTRY"), ("IMPORT", "COPY_FAILED"),
+        ("IMPORT", "NOT_ADDED"), ("IMPORT", "LEFT_OUT"), ("IMPORT", "NOTHING_ADDED"), ("IMPORT", "TOO_LARGE_TOTAL"),
+        ("IMPORT", "TOO_MANY_FOLDERS"), ("IMPORT", "WHY_NO_TRACK"), ("IMPORT", "WHY_CHART_UNREADABLE"), ("IMPORT", "WHY_NO_DIFFICULTY"),
+        ("IMPORT", "WHY_LINK"), ("IMPORT", "WHY_NOT_FILE"), ("IMPORT", "WHY_TOO_LARGE"), ("IMPORT", "WHY_DAMAGED"),
     };
 
     /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>

@@ -41,4 +41,14 @@ public static class ReplayWatch
         context = new ReplayContext(chart, replay, path);
         return null;
     }
+
+    /// <summary>What reading a replay for watching gave: the replay, or what is wrong with it.</summary>
+    public readonly record struct Loaded(Replay? replay, string? problem);
+
+    /// <summary>Reads the replay on a worker.</summary>
+    public static Task<Loaded> LoadInBackground(string path) => Task.Run(() =>
+    {
+        try { return new Loaded(ReplayFiles.Load(path), null); }
+        catch (FormatException e) { return new Loaded(null, e.Message); }
+    });
 }

@@ -22,6 +22,8 @@ public static class SongImport
 
     public static void Listen()
     {
+        // Called once at start, when no import runs: staging there was left by one that never ended.
+        SongImporter.ClearAllStaging(StagingFolder);
         if (_listening) return;
         _listening = true;
         Application.filesDropped += paths =>
@@ -37,7 +39,10 @@ public static class SongImport
         var staging = StagingFolder;
         _last = _last.ContinueWith(_ =>
         {
-            var result = SongImporter.Import(path, catalogue, staging);
+            ImportResult result;
+            // Whatever goes wrong, the drop gets an answer and the drops after it still run.
+            try { result = SongImporter.Import(path, catalogue, staging); }
+            catch (Exception e) { result = ImportResult.Failed(ImportProblem.CopyFailed, $"{path}: {e.Message}"); }
             MainThread.Post(() => Finish(result));
         }, TaskScheduler.Default);
     }
@@ -47,7 +52,7 @@ public static class SongImport
 
     private static void Finish(ImportResult result)
     {
-        ImportToast.Show(Describe(result), !result.succeeded);
+        ImportToast.Show(Describe(result), !result.succeeded || result.songsNotAdded.Count > 0 || result.filesLeftOut.Count > 0);
         if (!result.succeeded) return;
         folderToSelect = result.folders[^1];
         var scene = SceneManager.GetActiveScene().name;
@@ -56,15 +61,45 @@ public static class SongImport
         SceneSwapper.LoadScene("SongSelection");
     }
 
-    internal static string Describe(ImportResult result) => result.problem switch
+    internal static string Describe(ImportResult result)
     {
-        ImportProblem.None => string.Format(Localization.ParseAuto("IMPORT_DONE"),
-            string.Join(", ", result.folders.Select(Path.GetFileName))),
-        ImportProblem.NotFound => string.Format(Localization.ParseAuto("IMPORT_NOT_FOUND"), result.detail),
-        ImportProblem.NoChart => string.Format(Localization.ParseAuto("IMPORT_NO_CHART"), result.detail),
-        ImportProblem.NoTrack => string.Format(Localization.ParseAuto("IMPORT_NO_TRACK"), result.detail),
-        ImportProblem.BadArchive => string.Format(Localization.ParseAuto("IMPORT_BAD_ARCHIVE"), result.detail),
-        ImportProblem.UnsafeArchiveEntry => string.Format(Localization.ParseAuto("IMPORT_UNSAFE_ENTRY"), result.detail),
-        _ => string.Format(Localization.ParseAuto("IMPORT_COPY_FAILED"), result.detail),
+        var parts = new List<string>();
+        if (result.succeeded)
+            parts.Add(Text("IMPORT_DONE", string.Join(", ", result.folders.Select(Path.GetFileName))));
+        else if (result.songsNotAdded.Count > 1)
+            parts.Add(Text("IMPORT_NOTHING_ADDED"));
+        else if (result.songsNotAdded.Count == 1 && result.problem != ImportProblem.NoTrack)
+            return Text("IMPORT_NOT_ADDED", result.songsNotAdded[0].song, Reason(result.songsNotAdded[0])) + "\n" + Text("IMPORT_NOTHING_ADDED");
+        else
+            return result.problem switch
+            {
+                ImportProblem.NotFound => Text("IMPORT_NOT_FOUND", result.detail),
+                ImportProblem.NoChart => Text("IMPORT_NO_CHART", result.detail),
+                ImportProblem.NoTrack => Text("IMPORT_NO_TRACK", result.detail),
+                ImportProblem.BadArchive => Text("IMPORT_BAD_ARCHIVE", result.detail),
+                ImportProblem.UnsafeArchiveEntry => Text("IMPORT_UNSAFE_ENTRY", result.detail),
+                ImportProblem.TooLargeInTotal => Text("IMPORT_TOO_LARGE_TOTAL", result.detail, result.limit ?? ""),
+                ImportProblem.TooManyFolders => Text("IMPORT_TOO_MANY_FOLDERS", result.detail, result.limit ?? ""),
+                _ => Text("IMPORT_COPY_FAILED", result.detail),
+            };
+        foreach (var note in result.songsNotAdded) parts.Add(Text("IMPORT_NOT_ADDED", note.song, Reason(note)));
+        foreach (var note in result.filesLeftOut) parts.Add(Text("IMPORT_LEFT_OUT", Path.GetFileName(note.song), Reason(note)));
+        // One line or more per song that was not added and per file left out, so each can be read apart.
+        return string.Join("\n", parts);
+    }
+
+    /// <summary>Why a song was not added or a file left out, as a clause that names the file.</summary>
+    private static string Reason(ImportNote note) => note.problem switch
+    {
+        ImportProblem.NoTrack => Text("IMPORT_WHY_NO_TRACK"),
+        ImportProblem.ChartUnreadable => Text("IMPORT_WHY_CHART_UNREADABLE", note.detail ?? ""),
+        ImportProblem.NoDifficulty => Text("IMPORT_WHY_NO_DIFFICULTY"),
+        ImportProblem.FileIsLink => Text("IMPORT_WHY_LINK", note.file ?? note.song),
+        ImportProblem.FileNotOrdinary => Text("IMPORT_WHY_NOT_FILE", note.file ?? note.song),
+        ImportProblem.FileTooLarge => Text("IMPORT_WHY_TOO_LARGE", note.file ?? note.song, note.detail ?? ""),
+        ImportProblem.EntryDamaged => Text("IMPORT_WHY_DAMAGED", note.file ?? note.song),
+        _ => Text("IMPORT_COPY_FAILED", note.detail ?? note.song),
     };
+
+    private static string Text(string key, params object[] values) => string.Format(Localization.ParseAuto(key), values);
 }

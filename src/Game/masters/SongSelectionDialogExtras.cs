@@ -22,6 +22,12 @@ public static class SongSelectionDialogExtras
         dialog.replayNotice = Label("Replay Notice", t, new Vector2(80, -384), new Vector2(1200, 28), "", 18f, Accent,
             TextAnchor.MiddleCenter, bold: true);
         dialog.replayNotice.ellipsis = true;
+        // Beside the song offset, shown only when the difficulty has replays to remove.
+        dialog.removeOldReplaysButton = Button("Remove Old Replays", t, new Vector2(640, -242), new Vector2(250, 56),
+            Localization.ParseAuto("SELECTION_REMOVE_OLD_REPLAYS"), art.pill,
+            art.pillBorder / 1.5f, RaisedColor, dialog.RemoveOldReplays, 18f);
+        dialog.removeOldReplaysLabel = dialog.removeOldReplaysButton.GetComponentInChildren<Text>(includeInactive: true);
+        dialog.removeOldReplaysButton.gameObject.SetActive(false);
     }
 
     /// <summary>The practice set-up, over everything else of the dialog (so built last).</summary>

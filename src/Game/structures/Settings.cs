@@ -68,6 +68,8 @@ public class Settings
     public bool useGuideSfx = false;
     /// <summary>Shows the hit-error bar under the play area: the latest offsets of the player's fingers.</summary>
     public bool showHitErrorBar = false;
+    /// <summary>How many of a difficulty's latest replays "remove old replays" keeps, beside the best of each mode.</summary>
+    public int replaysToKeep = 10;
     /// <summary>Life of the challenge modifier; 0 or below is off.</summary>
     public int challengeTrackHealth = -1;
     public float playbackSpeed = 1.0f;

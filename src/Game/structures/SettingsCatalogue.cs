@@ -129,6 +129,8 @@ internal static class SettingsCatalogue
             () => Choices(("64", 64), ("128", 128), ("256", 256), ("512", 512))),
         new BooleanInterfaceSetting("RENDER_BGA", "SYSTEM", false,
             () => S.playMovie, v => S.playMovie = (bool)v),
+        new NumericSliderInterfaceSetting("REPLAYS_TO_KEEP", "SYSTEM", 10,
+            () => S.replaysToKeep, v => S.replaysToKeep = ToInt(v), SettingsRanges.MinReplaysToKeep, SettingsRanges.MaxReplaysToKeep, 1f),
     };
 
     /// <summary>The language column for a device culture; exact and case-sensitive, English for anything else.</summary>

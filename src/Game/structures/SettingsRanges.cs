@@ -10,6 +10,9 @@ public static class SettingsRanges
     /// <summary>The largest offset, in seconds either way, of the note, judgement, guide-sound and song offsets.</summary>
     public const float OffsetLimit = 10f;
 
+    /// <summary>The latest replays of a difficulty that are kept when old ones are removed (the settings screen's slider).</summary>
+    public const int MinReplaysToKeep = 1, MaxReplaysToKeep = 50;
+
     private sealed record Rule(string field, Func<Settings, bool> isPlayable, Action<Settings, Settings> reset);
 
     private static readonly Rule[] Rules =
@@ -46,6 +49,7 @@ public static class SettingsRanges
         // The song dialog's range.
         Between(nameof(Settings.playbackSpeed), s => s.playbackSpeed, (s, v) => s.playbackSpeed = v, 0.5f, 2f),
         Present(nameof(Settings.selectionSearchText), s => s.selectionSearchText, (s, v) => s.selectionSearchText = v),
+        Between(nameof(Settings.replaysToKeep), s => s.replaysToKeep, (s, v) => s.replaysToKeep = v, MinReplaysToKeep, MaxReplaysToKeep),
     };
 
     /// <summary>The fields the table checks, in table order.</summary>
@@ -72,6 +76,9 @@ public static class SettingsRanges
     public static bool IsPlayableOffset(float offset) => float.IsFinite(offset) && MathF.Abs(offset) <= OffsetLimit;
 
     private static Rule Between(string field, Func<Settings, float> get, Action<Settings, float> set, float min, float max) =>
+        new(field, s => get(s) is var v && v >= min && v <= max, (s, d) => set(s, get(d)));
+
+    private static Rule Between(string field, Func<Settings, int> get, Action<Settings, int> set, int min, int max) =>
         new(field, s => get(s) is var v && v >= min && v <= max, (s, d) => set(s, get(d)));
 
     private static Rule Above(string field, Func<Settings, float> get, Action<Settings, float> set, float min) =>

@@ -124,7 +124,7 @@ public class ReplayPlayTests
         Assert.Equal(report, PlayReport.ToJson(difficulty, watched.statistics!));
         Assert.Equal(before, (meta.playCount, meta.thoroughPlayCount, meta.normalBest, meta.normalClearType));
         Assert.Equal(recordsFile, File.ReadAllBytes(Path.Combine(play.dataFolder, ChartMeta.FileName)));
-        Assert.Single(Directory.GetFiles(ReplayFiles.Folder));
+        Assert.Single(Directory.GetFiles(ReplayFiles.Folder, "*" + ReplayFiles.Extension));
         Assert.Null(watched.replayPath);
         Assert.Equal(noteOffset, PlayHarness.settings.noteOffset);
     }

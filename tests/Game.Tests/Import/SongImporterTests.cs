@@ -13,6 +13,9 @@ public class SongImporterTests : IDisposable
 
     private ImportResult Import(string source) => SongImporter.Import(source, Catalogue, Staging);
 
+    /// <summary>A chart file the song reader takes: a title and one difficulty with notes.</summary>
+    internal static string Chart(string title) => $"&title={title}\n&lv_1=3\n&inote_1=(120)1,2,E\n";
+
     private string Zip(string name, params (string entry, string text)[] entries)
     {
         var path = Path.Combine(_root, name);
@@ -33,7 +36,7 @@ public class SongImporterTests : IDisposable
     public void AFolderIsCopiedAndAClashGetsANewNameWithoutTouchingTheOldOne()
     {
         var song = Directory.CreateDirectory(Path.Combine(_root, "drop", "Sunrise")).FullName;
-        File.WriteAllText(Path.Combine(song, "maidata.txt"), "&title=Sunrise");
+        File.WriteAllText(Path.Combine(song, "maidata.txt"), Chart("Sunrise"));
         File.WriteAllText(Path.Combine(song, "track.mp3"), "audio");
         Directory.CreateDirectory(Path.Combine(Catalogue, "Sunrise"));
         File.WriteAllText(Path.Combine(Catalogue, "Sunrise", "maidata.txt"), "mine");
@@ -43,7 +46,7 @@ public class SongImporterTests : IDisposable
         Assert.True(result.succeeded, result.detail);
         Assert.Equal(new[] { "Sunrise", "Sunrise (2)" }, Songs());
         Assert.Equal(Path.Combine(Catalogue, "Sunrise (2)"), Assert.Single(result.folders));
-        Assert.Equal("&title=Sunrise", File.ReadAllText(Path.Combine(Catalogue, "Sunrise (2)", "maidata.txt")));
+        Assert.Equal(Chart("Sunrise"), File.ReadAllText(Path.Combine(Catalogue, "Sunrise (2)", "maidata.txt")));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(Catalogue, "Sunrise", "maidata.txt")));
         Assert.True(File.Exists(Path.Combine(song, "track.mp3")), "the dropped folder itself stays");
     }
@@ -52,9 +55,9 @@ public class SongImporterTests : IDisposable
     public void AnArchiveOfTwoSongsGivesTwoFoldersAndASongAtItsTopIsNamedAfterIt()
     {
         var two = Zip("pack.zip",
-            ("pack/One/maidata.txt", "&title=One"), ("pack/One/track.ogg", "a"), ("pack/One/bg.png", "p"),
-            ("pack/Two/MAIDATA.TXT", "&title=Two"), ("pack/Two/Track.mp3", "b"), ("pack/readme.txt", "hi"));
-        var single = Zip("Lone Star.zip", ("maidata.txt", "&title=Lone"), ("track.mp3", "c"));
+            ("pack/One/maidata.txt", Chart("One")), ("pack/One/track.ogg", "a"), ("pack/One/bg.png", "p"),
+            ("pack/Two/MAIDATA.TXT", Chart("Two")), ("pack/Two/Track.mp3", "b"), ("pack/readme.txt", "hi"));
+        var single = Zip("Lone Star.zip", ("maidata.txt", Chart("Lone")), ("track.mp3", "c"));
 
         Assert.True(Import(two).succeeded);
         Assert.True(Import(single).succeeded);
@@ -70,8 +73,7 @@ public class SongImporterTests : IDisposable
         { "notrack.zip", [("Song/maidata.txt", "a")], ImportProblem.NoTrack },
         { "climb.zip", [("Song/maidata.txt", "a"), ("Song/track.mp3", "b"), ("../../escape.txt", "x")], ImportProblem.UnsafeArchiveEntry },
         { "rooted.zip", [("/etc/Song/maidata.txt", "a"), ("/etc/Song/track.mp3", "b")], ImportProblem.UnsafeArchiveEntry },
-        // One good song and one broken one: nothing of either is kept.
-        { "half.zip", [("A/maidata.txt", "a"), ("A/track.mp3", "b"), ("B/maidata.txt", "c")], ImportProblem.NoTrack },
+        { "nonotes.zip", [("Song/maidata.txt", "&title=Words only"), ("Song/track.mp3", "b")], ImportProblem.NoDifficulty },
     };
 
     [Theory, MemberData(nameof(RefusedArchives))]
@@ -98,5 +100,36 @@ public class SongImporterTests : IDisposable
         // Only the name: the sentence around it says what is wrong.
         Assert.Equal(path, result.detail);
         Assert.Empty(Songs());
+    }
+
+    [Theory]
+    [InlineData("Track.MP3", SongFileRole.Track)]
+    [InlineData("track_full.flac", SongFileRole.Track)]
+    [InlineData("BG.PNG", SongFileRole.Cover)]
+    [InlineData("bg.jpeg", SongFileRole.None)]
+    [InlineData("bg_large.jpg", SongFileRole.Cover)]
+    [InlineData("background.jpg", SongFileRole.None)]
+    [InlineData("pv.WMV", SongFileRole.Movie)]
+    [InlineData("pv.mov", SongFileRole.None)]
+    [InlineData("padding.bin", SongFileRole.None)]
+    public void AnImportCopiesAFileExactlyWhenTheSongReaderReadsIt(string name, SongFileRole role)
+    {
+        var song = Directory.CreateDirectory(Path.Combine(_root, "drop", "Roles")).FullName;
+        File.WriteAllText(Path.Combine(song, "maidata.txt"), Chart("Roles"));
+        if (role != SongFileRole.Track) File.WriteAllText(Path.Combine(song, "track.ogg"), "a");
+        File.WriteAllText(Path.Combine(song, name), "x");
+
+        var read = SimaiInterpreter.LoadSongDirectory(new DirectoryInfo(song));
+        var readFor = role switch
+        {
+            SongFileRole.Track => read.audioPath,
+            SongFileRole.Cover => read.coverArtPath,
+            SongFileRole.Movie => read.moviePath,
+            _ => null,
+        };
+        Assert.Equal(role, SongFileRoles.Of(name));
+        Assert.Equal(role == SongFileRole.None ? null : Path.Combine(song, name), readFor);
+        Assert.True(Import(song).succeeded);
+        Assert.Equal(role != SongFileRole.None, File.Exists(Path.Combine(Catalogue, "Roles", name)));
     }
 }

@@ -40,7 +40,8 @@ public class KilledSaveTests : FreshGameState
         // Its name was taken meanwhile: kept beside it, as a save would.
         Directory.CreateDirectory(replays);
         File.WriteAllText(Path.Combine(replays, "20270102-030405-Taken-2.replay"), "theirs");
-        Temporary(replays, "20270102-030405-Taken-2.replay", whole, Hour);
+        var taken = ReplayText("/songs/Taken");
+        Temporary(replays, "20270102-030405-Taken-2.replay", taken, Hour);
         var cut = Temporary(replays, "20270102-030405-Cut-2.replay", whole[..(whole.Length / 2)], Hour);
         // Another save of the folder, under way: left alone however the replays are dealt with.
         var underWay = Temporary(replays, "replays.index", "partial", TimeSpan.FromSeconds(5));
@@ -49,10 +50,12 @@ public class KilledSaveTests : FreshGameState
 
         Assert.Equal(whole, File.ReadAllText(Path.Combine(replays, "20270102-030405-Aurora-2.replay")));
         Assert.Equal("theirs", File.ReadAllText(Path.Combine(replays, "20270102-030405-Taken-2.replay")));
-        Assert.Equal(whole, File.ReadAllText(Path.Combine(replays, "20270102-030405-Taken-2-2.replay")));
+        Assert.Equal(taken, File.ReadAllText(Path.Combine(replays, "20270102-030405-Taken-2-2.replay")));
         Assert.False(File.Exists(cut));
         Assert.Equal(new[] { underWay }, Directory.GetFiles(replays, ".*"));
-        Assert.Equal(2, ReplayFiles.Of("/songs/Aurora", 2).Count);
+        // Both kept replays are listed at once: each got its index when it was put in place.
+        Assert.Single(ReplayFiles.Of("/songs/Aurora", 2));
+        Assert.Equal(Path.Combine(replays, "20270102-030405-Taken-2-2.replay"), Assert.Single(ReplayFiles.Of("/songs/Taken", 2)).path);
     }
 
     [Fact]

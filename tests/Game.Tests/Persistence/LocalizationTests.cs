@@ -150,8 +150,8 @@ public class LocalizationTests : FreshGameState
     {
         var keys = LocalizationKeys.All();
 
-        // Two switch texts, seven tabs, and a title and a description for each of the 45 entries.
-        Assert.Equal(99, SettingsScreenKeys().Count());
+        // Two switch texts, seven tabs, and a title and a description for each of the 46 entries.
+        Assert.Equal(101, SettingsScreenKeys().Count());
         Assert.Empty(ScreenKeys.Concat(SettingsScreenKeys()).Except(keys));
         Assert.Equal(keys.Count, keys.Distinct().Count());
     }

@@ -30,6 +30,8 @@ public class PlayableRangeTests : FreshGameState
         { "\"ringAppearance\":99", "ringAppearance" },
         { "\"achievementRateType\":-1", "achievementRateType" },
         { "\"playerName\":null", "playerName" },
+        { "\"replaysToKeep\":0", "replaysToKeep" },
+        { "\"replaysToKeep\":51", "replaysToKeep" },
         // A value of the wrong kind for its field: only that member is lost.
         { "\"frameRate\":1e30", "frameRate" },
         { "\"noteSpeed\":\"fast\"", "noteSpeed" },

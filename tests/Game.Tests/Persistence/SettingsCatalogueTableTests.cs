@@ -89,6 +89,7 @@ public class SettingsCatalogueTableTests : FreshGameState
         new("DSP_BUFFER_SIZE", "SYSTEM", typeof(ChoiceInterfaceSetting), "dspBufferSize", 256,
             Choices(("64", 64), ("128", 128), ("256", 256), ("512", 512))),
         new("RENDER_BGA", "SYSTEM", typeof(BooleanInterfaceSetting), "playMovie", false),
+        new("REPLAYS_TO_KEEP", "SYSTEM", typeof(NumericSliderInterfaceSetting), "replaysToKeep", 10, new Slider(1f, 50f, 1f)),
     };
 
     /// <summary>The aliases of the rows, in screen order.</summary>
@@ -119,10 +120,10 @@ public class SettingsCatalogueTableTests : FreshGameState
     }
 
     [Fact]
-    public void TheScreenHasFortyFiveEntriesInThisOrder()
+    public void TheScreenHasFortySixEntriesInThisOrder()
     {
         // The original 44 and the hit-error bar.
-        Assert.Equal(45, Screen.Length);
+        Assert.Equal(46, Screen.Length);
         Assert.Equal(Screen.Select(row => row.alias), Settings.interfaceSettings.Select(entry => entry.alias));
     }
 

@@ -24,6 +24,7 @@ public class SettingsCatalogueTests : FreshGameState
             "JUDGEMENT_TEXT_DISTANCE", "STAR_ROTATION", "STAR_GUIDE", "REWIND_AFTER_PAUSE", "MUSIC_VOLUME", "SFX_VOLUME",
             "BREAK_VOLUME", "EX_VOLUME", "TOUCH_VOLUME", "USE_GUIDE_SFX", "GUIDE_SFX_OFFSET", "RING_APPEARANCE",
             "AREA_OUTLINES", "NOTE_VFX", "USE_ALT_STAR", "LANGUAGE", "FRAME_RATE", "DSP_BUFFER_SIZE", "RENDER_BGA",
+            "REPLAYS_TO_KEEP",
         }, catalogue.Select(entry => entry.alias));
         Assert.Equal(new[] { "PROFILE", "DISPLAY", "JUDGEMENT", "BEHAVIOUR", "AUDIO", "ART", "SYSTEM" },
             catalogue.Select(entry => entry.groupId).Distinct());
@@ -49,6 +50,7 @@ public class SettingsCatalogueTests : FreshGameState
     [InlineData("RING_APPEARANCE", typeof(ChoiceInterfaceSetting), RingAppearance.Classic)]
     [InlineData("DSP_BUFFER_SIZE", typeof(ChoiceInterfaceSetting), 256)]
     [InlineData("RENDER_BGA", typeof(BooleanInterfaceSetting), false)]
+    [InlineData("REPLAYS_TO_KEEP", typeof(NumericSliderInterfaceSetting), 10)]
     public void EachEntryHasItsKindAndResetValue(string alias, Type kind, object resetValue)
     {
         var entry = Entry(alias);

@@ -59,6 +59,8 @@ public class SettingsDefaultsTests : FreshGameState
         ("useGuideSfx", false),
         // Added beyond the original record: the timing feedback's hit-error bar, off until the player asks for it.
         ("showHitErrorBar", false),
+        // How many latest replays of a difficulty "remove old replays" keeps.
+        ("replaysToKeep", 10),
         ("challengeTrackHealth", -1),
         ("playbackSpeed", 1.0f),
         ("hidden", false),

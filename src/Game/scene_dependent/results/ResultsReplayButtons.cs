@@ -15,7 +15,8 @@ public class ResultsReplayButtons : Component
 {
     public Button? latestButton, bestButton;
     public Text? notice;
-    private string? _latest, _best, _confirmed;
+    private string? _latest, _best;
+    internal readonly ReplayOpening opening = new();
 
     protected override void Start()
     {
@@ -25,8 +26,10 @@ public class ResultsReplayButtons : Component
         var folder = play.chart.parent.directory.FullName;
         var meta = ChartMeta.GetFromPath(folder).GetDifficultyMeta(play.chart.internalIdentifier);
         var arcade = ResultsManager.instance?.isArcadeClear ?? false;
-        _best = (ReplayFiles.OfBest(folder, play.chart.internalIdentifier, arcade ? meta.arcadeBest : meta.normalBest, arcade)
-                 ?? ReplayFiles.OfBest(folder, play.chart.internalIdentifier, arcade ? meta.normalBest : meta.arcadeBest, !arcade))?.path;
+        // From the replays' indexes: no replay is read until one is watched.
+        var replays = ReplayFiles.Of(folder, play.chart.internalIdentifier);
+        _best = (ReplayFiles.OfBest(replays, arcade ? meta.arcadeBest : meta.normalBest, arcade)
+                 ?? ReplayFiles.OfBest(replays, arcade ? meta.normalBest : meta.arcadeBest, !arcade))?.path;
         if (latestButton != null) latestButton.interactable = _latest != null;
         if (bestButton != null) bestButton.interactable = _best != null;
         if (play.replayError != null && notice != null) notice.text = string.Format(Localization.ParseAuto("REPLAY_NOT_SAVED"), play.replayError);
@@ -39,20 +42,17 @@ public class ResultsReplayButtons : Component
     {
         var play = ResultsManager.context;
         if (path == null || play == null) return;
-        if (ReplayWatch.Prepare(path, play.chart, out var context) is { } problem)
+        opening.Open(path, play.chart, Tell, () => this.IsAlive(), context =>
         {
-            if (notice != null) notice.text = problem;
-            return;
-        }
-        if (context!.mismatch is { } warning && _confirmed != path)
-        {
-            _confirmed = path;
-            if (notice != null) notice.text = string.Format(Localization.ParseAuto("REPLAY_CONFIRM"), warning);
-            return;
-        }
-        ResultsManager.instance?.UnloadBackground();
-        SceneGlobals.gameplayContext = context;
-        SceneSwapper.LoadScene("Gameplay");
+            ResultsManager.instance?.UnloadBackground();
+            SceneGlobals.gameplayContext = context;
+            SceneSwapper.LoadScene("Gameplay");
+        });
+    }
+
+    private void Tell(string message)
+    {
+        if (notice != null) notice.text = message;
     }
 
     /// <summary>Builds the two buttons and their notice to the left of the details button.</summary>
