@@ -43,8 +43,9 @@ public sealed class SelectionManager : Component
             problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), Engine.Application.persistentDataPath, e.Message));
         }
         TellUnreadableDataFiles(problems);
-        localCount.text = Count(() => SongCatalog.LocalCatalog, SongCatalog.LocalLevelPath, problems);
-        spaceCount.text = Count(() => SongCatalog.SpaceCatalog, SongCatalog.SpaceLevelPath, problems);
+        _problems = problems;
+        _localCounting = StartCount(() => SongCatalog.LocalCatalog, localCount);
+        _spaceCounting = StartCount(() => SongCatalog.SpaceCatalog, spaceCount);
         notice.text = string.Join("\n", problems);
         // The keyboard starts on the library chosen last.
         FocusCard(isLocal ? 0 : 1);
@@ -52,6 +53,8 @@ public sealed class SelectionManager : Component
 
     protected override void Update()
     {
+        _localCounting = ShowCount(_localCounting, localCount, SongCatalog.LocalLevelPath);
+        _spaceCounting = ShowCount(_spaceCounting, spaceCount, SongCatalog.SpaceLevelPath);
         if (cards.Count == 0) return;
         if (EventSystem.IsFreeKeyDown(Key.Escape)) SceneSwapper.LoadScene("Title");
         else if (EventSystem.IsFreeKeyDown(Key.Left)) FocusCard(_focusedCard - 1);
@@ -87,18 +90,44 @@ public sealed class SelectionManager : Component
     private static string Describe(string key, UnreadableFileNotice notice) =>
         $"{Localization.ParseAuto(key)} ({notice.setAsidePath ?? notice.fileName}: {notice.reason})";
 
-    /// <summary>The number of song folders in a library's catalogue folders, as text.</summary>
-    private static string Count(Func<List<DirectoryInfo>> catalogue, string path, List<string> problems)
+    private List<string> _problems = new();
+    private Task<int>? _localCounting, _spaceCounting;
+
+    /// <summary>Waits for both libraries' song counts (tests).</summary>
+    internal void WaitForCounts()
     {
-        try
+        foreach (var counting in new[] { _localCounting, _spaceCounting })
         {
-            return catalogue().Sum(c => c.GetDirectories().Length).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            try { counting?.Wait(); }
+            catch (AggregateException) { }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>
+    /// Counts a library's song folders on a worker, by the rule the song list counts them with: a
+    /// folder in a catalogue that holds a chart file. Each folder is looked into, so a big library
+    /// is not counted on the frame.
+    /// </summary>
+    private static Task<int> StartCount(Func<List<DirectoryInfo>> catalogue, Text label)
+    {
+        label.text = "…";
+        return Task.Run(() => LibraryFolders.CountSongFolders(catalogue()));
+    }
+
+    /// <summary>Shows a finished count (or, when it failed, "–" and why); null once shown.</summary>
+    private Task<int>? ShowCount(Task<int>? counting, Text label, string path)
+    {
+        if (counting is not { IsCompleted: true }) return counting;
+        if (counting.IsCompletedSuccessfully)
         {
-            problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), path, e.Message));
-            return "–";
+            label.text = counting.Result.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return null;
         }
+        label.text = "–";
+        var reason = counting.Exception?.InnerException?.Message ?? "";
+        _problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), path, reason));
+        notice.text = string.Join("\n", _problems);
+        return null;
     }
 
     public void ToLocal()
