@@ -434,11 +434,13 @@ public static class SongSelectionLayout
         Picture("Shadow", t, new Vector2(0, -10), new Vector2(1480, 900), art.shadow, new Color(0, 0, 0, 0.8f), art.shadowBorder);
         Picture("Panel", t, Vector2.Zero, new Vector2(1400, 820), art.panel, new Color(0.1f, 0.105f, 0.165f, 1f), art.panelBorder);
         Label("Title", t, new Vector2(0, 350), new Vector2(1300, 60), Localization.ParseAuto("SELECTION_SKIPPED_TITLE"), 40f, Ink, bold: true);
-        var hint = Label("Hint", t, new Vector2(0, 295), new Vector2(1300, 40), Localization.ParseAuto("SELECTION_SKIPPED_HINT"), 24f, MutedInk);
+        // Two lines of room, so that a language with longer words still clears the list.
+        var hint = Label("Hint", t, new Vector2(0, 282), new Vector2(1300, 64), Localization.ParseAuto("SELECTION_SKIPPED_HINT"), 24f, MutedInk,
+            TextAnchor.UpperLeft);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         var listNode = Node("List", t);
-        Place(listNode, Middle, new Vector2(0, -10), new Vector2(1300, 540));
+        Place(listNode, Middle, new Vector2(0, -22), new Vector2(1300, 516));
         listNode.AddComponent<RectMask2D>();
         Picture(listNode, null, new Color(0, 0, 0, 0.25f)).raycastTarget = true;
         var list = listNode.AddComponent<ProblemListView>();
