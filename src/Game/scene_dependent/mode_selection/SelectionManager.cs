@@ -55,7 +55,10 @@ public sealed class SelectionManager : Component
     {
         _localCounting = ShowCount(_localCounting, localCount, SongCatalog.LocalLevelPath);
         _spaceCounting = ShowCount(_spaceCounting, spaceCount, SongCatalog.SpaceLevelPath);
-        if (cards.Count == 0) return;
+        // A panel over the screen has the keys, also on the frame it closed.
+        bool overlaid = isOverlayOpen || _overlaidLastFrame;
+        _overlaidLastFrame = isOverlayOpen;
+        if (cards.Count == 0 || overlaid) return;
         if (EventSystem.IsFreeKeyDown(Key.Escape)) SceneSwapper.LoadScene("Title");
         else if (EventSystem.IsFreeKeyDown(Key.Left)) FocusCard(_focusedCard - 1);
         else if (EventSystem.IsFreeKeyDown(Key.Right)) FocusCard(_focusedCard + 1);
@@ -144,4 +147,36 @@ public sealed class SelectionManager : Component
 
     /// <summary>Opens an address or a folder in the system's browser or file manager.</summary>
     public void OpenLink(string link) => Engine.Application.OpenURL(link);
+
+    public SongFolderPanel? folderPanel;
+    public HelpPage? helpPage;
+    private bool _overlaidLastFrame;
+
+    /// <summary>Asks the desktop to open a folder and tells whether it did; tests stand in for the desktop.</summary>
+    public Func<string, Task<bool>> opener = DesktopOpener.Open;
+
+    public bool isOverlayOpen => folderPanel is { overlay.isOpen: true } || helpPage is { overlay.isOpen: true };
+
+    /// <summary>
+    /// Where songs go: the local library's catalogue "default" (made with the library on a first
+    /// start), or the library itself when it was made without one.
+    /// </summary>
+    public static string songFolder
+    {
+        get
+        {
+            var catalogue = Path.Combine(SongCatalog.LocalLevelPath, "default");
+            return Directory.Exists(SongCatalog.LocalLevelPath) && !Directory.Exists(catalogue) ? SongCatalog.LocalLevelPath : catalogue;
+        }
+    }
+
+    /// <summary>Shows the song folder's path to copy, and asks the file manager to open it.</summary>
+    public void OpenSongFolder()
+    {
+        var folder = songFolder;
+        folderPanel?.Show(folder, opener(folder));
+    }
+
+    /// <summary>The game's own help page.</summary>
+    public void ShowHelp() => helpPage?.Open();
 }
