@@ -41,6 +41,9 @@ public partial class SongSelectionDialog
     {
         if (button == null) return;
         button.interactable = state.enabled;
+        // The plate greys out by itself; the label fades with it, so an unusable button reads as one.
+        foreach (var label in button.gameObject.GetComponentsInChildren<Text>(true))
+            label.color = label.color with { a = state.enabled ? 1f : 0.45f };
         var reason = button.gameObject.GetComponent<Components.DisabledReason>() ?? button.gameObject.AddComponent<Components.DisabledReason>();
         reason.reason = state.reason;
     }

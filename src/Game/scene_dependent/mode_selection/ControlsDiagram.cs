@@ -22,25 +22,27 @@ public static class ControlsDiagram
         var root = Ui.Element(parent, "Controls Diagram", new Vector2(0.5f), position, new Vector2(size));
         // World units of the play area to the diagram's: the button ring at 40 % of its width.
         float scale = size * 0.4f / PlayAreaLayout.ButtonRadius;
+        // Drawn for 640 units across; a bigger diagram has bigger buttons and letters.
+        float k = size / 640f;
         Ui.Picture(root, "Ring", GameArt.ThinRing, new Vector2(0.5f), Vector2.Zero,
             new Vector2(2 * PlayAreaLayout.ButtonRadius * scale + 24), new Color(1, 1, 1, 0.55f));
 
         foreach (var group in "ABDE")
             for (int serial = 1; serial <= 8; serial++)
-                Sensor(root, $"{group}{serial}", Position(group, serial, scale));
-        Sensor(root, "C", Vector2.Zero);
+                Sensor(root, $"{group}{serial}", Position(group, serial, scale), k);
+        Sensor(root, "C", Vector2.Zero, k);
 
         for (int button = 1; button <= 8; button++)
         {
             var direction = PlayAreaLayout.ButtonDirection(button);
             var at = direction * PlayAreaLayout.ButtonRadius * scale;
-            var body = Ui.Picture(root, $"Button {button}", GameArt.Dot, new Vector2(0.5f), at, new Vector2(58), ButtonColor);
-            Ui.Label(body.rectTransform, "Number", button.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, new Vector2(0.5f),
-                Vector2.Zero, new Vector2(58), color: new Color(0.08f, 0.02f, 0.08f), bold: true);
+            var body = Ui.Picture(root, $"Button {button}", GameArt.Dot, new Vector2(0.5f), at, new Vector2(58 * k), ButtonColor);
+            Ui.Label(body.rectTransform, "Number", button.ToString(System.Globalization.CultureInfo.InvariantCulture), 28 * k, new Vector2(0.5f),
+                Vector2.Zero, new Vector2(58 * k), color: new Color(0.08f, 0.02f, 0.08f), bold: true);
             // One key a line, beside the button and clear of the ring.
             var keyNames = string.Join("\n", keys.KeysOf(button).Select(KeyNames.Display));
-            Ui.Label(root, $"Keys {button}", keyNames, 22, new Vector2(0.5f), direction * (PlayAreaLayout.ButtonRadius * scale + 78),
-                new Vector2(110, 60), color: Ui.Ink, bold: true);
+            Ui.Label(root, $"Keys {button}", keyNames, 22 * k, new Vector2(0.5f), direction * (PlayAreaLayout.ButtonRadius * scale + 78 * k),
+                new Vector2(110 * k, 60 * k), color: Ui.Ink, bold: true);
         }
         return root;
     }
@@ -51,9 +53,9 @@ public static class ControlsDiagram
         return new Vector2(p.X, p.Y) * scale;
     }
 
-    private static void Sensor(RectTransform root, string name, Vector2 at)
+    private static void Sensor(RectTransform root, string name, Vector2 at, float k)
     {
-        var dot = Ui.Picture(root, name, GameArt.Dot, new Vector2(0.5f), at, new Vector2(34), SensorColor.WithAlpha(0.32f));
-        Ui.Label(dot.rectTransform, "Name", name, 15, new Vector2(0.5f), Vector2.Zero, new Vector2(40, 34), color: SensorColor, bold: true);
+        var dot = Ui.Picture(root, name, GameArt.Dot, new Vector2(0.5f), at, new Vector2(34 * k), SensorColor.WithAlpha(0.32f));
+        Ui.Label(dot.rectTransform, "Name", name, 15 * k, new Vector2(0.5f), Vector2.Zero, new Vector2(40 * k, 34 * k), color: SensorColor, bold: true);
     }
 }

@@ -44,32 +44,53 @@ public sealed class HelpPage : Component
         };
     }
 
-    public static HelpPage Build(RectTransform root, KeyBindings keys, string songFolder)
+    /// <summary>Sizes of the page: side by side on a wide window, the picture above the texts on a tall one.</summary>
+    private sealed record Layout(Vector2 panel, Vector2 diagramAt, float diagram, Vector2 captionAt, Vector2 textsAt, Vector2 texts,
+        float headingSize, float bodySize);
+
+    private static Layout LayoutFor(Vector2 canvas)
     {
-        var overlay = OverlayPanel.Build(root, "Help", Localization.ParseAuto(TitleKey), new Vector2(PanelWidth, PanelHeight));
+        if (canvas.Y <= canvas.X) return new Layout(new Vector2(PanelWidth, PanelHeight), new Vector2(-PanelWidth / 2 + 380, 10), 640,
+            new Vector2(-PanelWidth / 2 + 380, -360), new Vector2(PanelWidth / 2 - TextWidth / 2 - 50, 10), new Vector2(TextWidth, 760), 32, 24);
+        // A tall window: the canvas keeps its width and grows in height, so the page takes that height
+        // and larger letters, which a narrow window shows smaller.
+        float height = Math.Min(canvas.Y - 160, 3000);
+        float top = height / 2;
+        var diagramAt = new Vector2(0, top - 190 - 520);
+        var captionAt = diagramAt - new Vector2(0, 610);
+        float textsTop = captionAt.Y - 80, textsBottom = -top + 170;
+        return new Layout(new Vector2(1800, height), diagramAt, 1040, captionAt,
+            new Vector2(0, (textsTop + textsBottom) / 2), new Vector2(1640, textsTop - textsBottom), 50, 38);
+    }
+
+    /// <param name="canvas">The size of the screen's canvas, in its units: a tall one gets the page laid out for it.</param>
+    public static HelpPage Build(RectTransform root, KeyBindings keys, string songFolder, Vector2 canvas)
+    {
+        var layout = LayoutFor(canvas);
+        var overlay = OverlayPanel.Build(root, "Help", Localization.ParseAuto(TitleKey), layout.panel);
         var panel = overlay.panel;
         var page = overlay.gameObject.AddComponent<HelpPage>();
         page.overlay = overlay;
 
-        ControlsDiagram.Build(panel, new Vector2(-PanelWidth / 2 + 380, 10), 640, keys);
-        Ui.Label(panel, "Diagram Caption", Localization.ParseAuto("HELP_DIAGRAM"), 22, new Vector2(0.5f),
-            new Vector2(-PanelWidth / 2 + 380, -360), new Vector2(660, 70), color: Ui.Muted).horizontalOverflow = HorizontalWrapMode.Wrap;
+        ControlsDiagram.Build(panel, layout.diagramAt, layout.diagram, keys);
+        Ui.Label(panel, "Diagram Caption", Localization.ParseAuto("HELP_DIAGRAM"), layout.bodySize * 0.92f, new Vector2(0.5f),
+            layout.captionAt, new Vector2(layout.diagram + 20, 90), color: Ui.Muted).horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var view = Ui.Element(panel, "Texts", new Vector2(0.5f), new Vector2(PanelWidth / 2 - TextWidth / 2 - 50, 10),
-            new Vector2(TextWidth + 20, 760));
+        float width = layout.texts.X;
+        var view = Ui.Element(panel, "Texts", new Vector2(0.5f), layout.textsAt, layout.texts + new Vector2(20, 0));
         view.gameObject.AddComponent<RectMask2D>();
         var catcher = view.gameObject.AddComponent<Image>();
         catcher.color = Color.clear;
         catcher.raycastTarget = true;
-        var content = UiBuild.Element("Content", view, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(TextWidth, 0),
+        var content = UiBuild.Element("Content", view, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, 0),
             pivot: new Vector2(0.5f, 1f)).rectTransform!;
         float y = 0f;
         foreach (var (heading, body) in Sections(keys, songFolder))
         {
-            y = Place(content, heading, 32, Ui.Accent, bold: true, y) + 8f;
-            y = Place(content, body, 24, Ui.Ink, bold: false, y) + 30f;
+            y = Place(content, heading, layout.headingSize, Ui.Accent, bold: true, y, width) + 8f;
+            y = Place(content, body, layout.bodySize, Ui.Ink, bold: false, y, width) + layout.bodySize * 1.25f;
         }
-        content.sizeDelta = new Vector2(TextWidth, y);
+        content.sizeDelta = new Vector2(width, y);
         page.texts = view.gameObject.AddComponent<ScrollArea>();
         page.texts.content = content;
         page.texts.contentHeight = y;
@@ -78,9 +99,9 @@ public sealed class HelpPage : Component
     }
 
     /// <summary>A wrapped text at <paramref name="top"/> of the content, as tall as its lines; returns its bottom.</summary>
-    private static float Place(RectTransform content, string text, float size, Color color, bool bold, float top)
+    private static float Place(RectTransform content, string text, float size, Color color, bool bold, float top, float width)
     {
-        var label = UiBuild.Element("Text", content, new Vector2(0.5f, 1f), new Vector2(0, -top), new Vector2(TextWidth, 10),
+        var label = UiBuild.Element("Text", content, new Vector2(0.5f, 1f), new Vector2(0, -top), new Vector2(width, 10),
             pivot: new Vector2(0.5f, 1f)).AddComponent<Text>();
         label.text = text;
         label.fontSize = size;
@@ -88,8 +109,8 @@ public sealed class HelpPage : Component
         label.bold = bold;
         label.alignment = TextAnchor.UpperLeft;
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
-        float height = TextLayout.Build(text, label.resolvedFont, size, TextWidth).height;
-        label.rectTransform.sizeDelta = new Vector2(TextWidth, height);
+        float height = TextLayout.Build(text, label.resolvedFont, size, width).height;
+        label.rectTransform.sizeDelta = new Vector2(width, height);
         return top + height;
     }
 

@@ -40,9 +40,17 @@ public static class ModeSelectionScene
             new Vector2(1400, 36), color: Ui.Muted);
         // Over everything else, and shown only when asked for.
         manager.folderPanel = SongFolderPanel.Build(root);
-        manager.helpPage = HelpPage.Build(root, SceneDependent.Gameplay.Automation.KeyBindingsCache.current, SelectionManager.songFolder);
+        manager.helpPage = HelpPage.Build(root, SceneDependent.Gameplay.Automation.KeyBindingsCache.current, SelectionManager.songFolder,
+            CanvasSize(canvas));
         // Tab reaches the buttons under the cards: show which one Enter would press.
         SettingsScene.FocusOutline.Create(canvas);
+    }
+
+    /// <summary>The canvas in its own units for the window as it is now (the scale keeps the whole 1920 × 1080 in view).</summary>
+    private static Vector2 CanvasSize(Canvas canvas)
+    {
+        float scale = Math.Min(Screen.width / canvas.referenceResolution.X, Screen.height / canvas.referenceResolution.Y);
+        return scale > 0 ? new Vector2(Screen.width, Screen.height) / scale : canvas.referenceResolution;
     }
 
     /// <summary>A large library choice: its name, its song count and a line saying what it holds.</summary>
