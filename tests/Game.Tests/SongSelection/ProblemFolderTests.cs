@@ -171,13 +171,14 @@ public class ProblemFolderTests : SelectionScene
             Song(folder, $"Song {i}", (1, "3"));
             File.Delete(Default(folder, "track.wav"));
         }
+        Write(Default("zz pack", "a"), "maidata.txt", "&inote_1=1,E\n");
         Open();
         AwaitChecks();
         manager.skippedNotice.OpenList();
         Frames(2);
 
         var list = manager.skippedNotice.list;
-        Assert.Equal(14, list.rows.Count);
+        Assert.Equal(15, list.rows.Count);
         // The long name takes more lines than a short one, and its row grows to hold them.
         Assert.True(list.HeightOf(3) > list.HeightOf(2) + 20f, $"{list.HeightOf(3)} against {list.HeightOf(2)}");
         var cell = list.shownRows[3];
@@ -194,5 +195,13 @@ public class ProblemFolderTests : SelectionScene
         Assert.Equal(list.viewHeight, list.TopOf(last) + list.HeightOf(last) - list.offset, 3);
         Assert.True(list.shownRows.ContainsKey(last));
         Assert.False(list.shownRows.ContainsKey(0));
+
+        // The pack's button, half out of view, comes into view when Tab lands on it.
+        list.ScrollTo(list.maxOffset - 40f);
+        Frames(1);
+        var move = list.shownRows[last].moveButton.gameObject;
+        for (int i = 0; i < 40 && events.currentSelectedGameObject != move; i++) Press(Key.Tab);
+        Assert.Equal(move, events.currentSelectedGameObject);
+        Assert.Equal(list.maxOffset, list.offset);
     }
 }

@@ -93,6 +93,26 @@ public sealed class ProblemListView : Component, IScrollHandler, IBeginDragHandl
     {
         // A window resized while the list is open wraps the texts anew.
         if (MathF.Abs(textWidth - _measuredWidth) > 0.5f) Layout();
+        FollowFocus();
+    }
+
+    private GameObject? _followed;
+
+    // A row's button reached by Tab is brought into view.
+    private void FollowFocus()
+    {
+        var selected = EventSystem.current?.currentSelectedGameObject;
+        if (selected == _followed) return;
+        _followed = selected;
+        if (selected == null) return;
+        foreach (var (index, cell) in _shown)
+        {
+            if (!IsInside(selected.transform, cell.transform)) continue;
+            float top = _tops[index], bottom = top + _heights[index];
+            if (top < _offset) ScrollTo(top);
+            else if (bottom > _offset + viewHeight) ScrollTo(bottom - viewHeight);
+            return;
+        }
     }
 
     private void Measure()
@@ -179,6 +199,13 @@ public sealed class ProblemListView : Component, IScrollHandler, IBeginDragHandl
         thumb.pivot = new Vector2(1f, 1f);
         thumb.sizeDelta = new Vector2(10f, length);
         thumb.anchoredPosition = new Vector2(-6f, -at);
+    }
+
+    private static bool IsInside(Transform node, Transform ancestor)
+    {
+        for (var t = node; t != null; t = t.parent)
+            if (t == ancestor) return true;
+        return false;
     }
 
     private void Recycle(ProblemRowCell cell)
