@@ -114,7 +114,18 @@ public sealed class SelectionManager : Component
     private static Task<int> StartCount(Func<List<DirectoryInfo>> catalogue, Text label)
     {
         label.text = "…";
-        return Task.Run(() => LibraryFolders.CountSongFolders(catalogue()));
+        // The catalogues are listed here, once per run and on this thread, like every other use of
+        // the list; only the look into each song folder goes to the worker.
+        List<DirectoryInfo> catalogues;
+        try
+        {
+            catalogues = catalogue();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Task.FromException<int>(e);
+        }
+        return Task.Run(() => LibraryFolders.CountSongFolders(catalogues));
     }
 
     /// <summary>Shows a finished count (or, when it failed, "–" and why); null once shown.</summary>
