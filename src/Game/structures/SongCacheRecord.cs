@@ -10,7 +10,7 @@ namespace Structures;
 /// </summary>
 public static class SongCacheRecord
 {
-    public const int Version = 2;
+    public const int Version = 3;
 
     public static void Write(BinaryWriter w, MaiData song)
     {

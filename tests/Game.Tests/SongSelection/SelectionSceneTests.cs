@@ -198,7 +198,7 @@ public class SelectionSceneTests : SelectionScene
         manager.skippedNotice.OpenList();
         Frames(2);
         Assert.True(manager.skippedNotice.isListOpen);
-        Assert.Equal(1, manager.skippedNotice.list.totalCount);
+        Assert.Single(manager.skippedNotice.list.rows);
     }
 
     [Fact]

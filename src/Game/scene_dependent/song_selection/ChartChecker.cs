@@ -158,7 +158,24 @@ public sealed class ChartChecker : IDisposable
         return check;
     }
 
-    private static ChartCheck Unreadable(Exception e) => new() { problem = new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message) };
+    public const string FaultAtSlotKey = "SELECTION_CHART_FAULT_SLOT", FaultAtLineKey = "SELECTION_CHART_FAULT_LINE";
+
+    /// <summary>
+    /// A chart that does not read. With the place its error carries, the place is told in the player's
+    /// language around the slot's own text; otherwise the error's message as it is.
+    /// </summary>
+    internal static ChartCheck Unreadable(Exception e)
+    {
+        static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var problem = ChartErrorPlace.Of(e) switch
+        {
+            { line: int line, column: int column } place => new PlayProblem(FaultAtLineKey, place.reason, Number(place.slot), place.slotText,
+                Number(line), Number(column)),
+            { } place => new PlayProblem(FaultAtSlotKey, place.reason, Number(place.slot), place.slotText),
+            null => new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message),
+        };
+        return new ChartCheck { problem = problem };
+    }
 
     /// <summary>A song's dropped chart texts, read from its folder on the first request and only once, failure included.</summary>
     private sealed class DroppedTexts(MaiData song)
