@@ -50,6 +50,12 @@ public sealed class ControlsPanel : Component
 
     protected override void OnDisable() => _capture = null;
 
+    /// <summary>Gives the keyboard to the first key of the first row.</summary>
+    public void FocusFirst()
+    {
+        if (_rows.Count > 0 && _rows[0].chips.Count > 0) _rows[0].chips[0].Select();
+    }
+
     private void BuildRows()
     {
         foreach (var row in _rows) GameObject.Destroy(row.gameObject);
