@@ -134,6 +134,11 @@ public class ControlsTabTests : SettingsSceneFixture
         Frames(2);
         Assert.Equal("Press a key for Sensor E4 · Backspace removes it · Esc cancels", panel.message.text);
         Assert.Equal("E4", panel.diagram!.lit);
+        // While it waits for a key, the row being bound stays lit wherever the pointer rests.
+        panel.rows[0].OnPointerEnter(new PointerEventData());
+        Frames(1);
+        Assert.Equal("E4", panel.diagram.lit);
+        panel.rows[0].OnPointerExit(new PointerEventData());
 
         var at = panel.message.transform.position;
         content.scrollArea!.offset = 10000;

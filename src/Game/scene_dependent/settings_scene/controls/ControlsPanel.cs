@@ -39,7 +39,20 @@ public sealed class ControlsPanel : Component
     private bool _confirmingReset;
 
     /// <summary>The row the pointer is over, told by the rows as the pointer moves.</summary>
-    public KeyRowView? hovered;
+    public KeyRowView? hovered
+    {
+        get => _hovered;
+        set
+        {
+            // The pointer coming onto a row is the latest thing the player did: its row is lit.
+            if (value != null) _keysLead = false;
+            _hovered = value;
+        }
+    }
+
+    private KeyRowView? _hovered, _focusedRow;
+    /// <summary>True when the keyboard moved last, so the focused row is lit even with the pointer resting on another.</summary>
+    private bool _keysLead;
 
     public bool isCapturing => _capture != null;
     public bool isConfirmingReset => _confirmingReset;
@@ -118,7 +131,7 @@ public sealed class ControlsPanel : Component
 
     protected override void Update()
     {
-        diagram?.Light((hovered.IsAlive() ? hovered : _rows.FirstOrDefault(r => SettingsArt.HoldsFocus(r.transform)))?.binding);
+        LightTheRing();
         // The press that started the wait (Enter on a chip) is not the key being bound.
         if (_capture is not { } c || Time.frameCount == _captureFrame) return;
         Key? pressed = null;
@@ -138,6 +151,16 @@ public sealed class ControlsPanel : Component
         var said = Describe(result, KeyNames.Display(k.ToString()), c.row);
         message.text = result.changed && Persist() is { } failure ? failure : said;
         foreach (var r in _rows) r.Refresh(-1, select: r == c.row ? Math.Min(c.slot, r.binding.keys.Count) : null);
+    }
+
+    /// <summary>The row waiting for a key, else the row the player last pointed at or moved the focus to.</summary>
+    private void LightTheRing()
+    {
+        var focused = _rows.FirstOrDefault(r => SettingsArt.HoldsFocus(r.transform));
+        if (focused != _focusedRow && focused != null) _keysLead = true;
+        _focusedRow = focused;
+        var row = _capture?.row ?? (_keysLead || !_hovered.IsAlive() ? focused ?? (_hovered.IsAlive() ? _hovered : null) : _hovered);
+        diagram?.Light(row?.binding);
     }
 
     /// <summary>The first press asks (the button says so); the second puts every key back to its default.</summary>
