@@ -68,6 +68,27 @@ public class SettingsKeyboardTests : SettingsSceneFixture
     }
 
     [Fact]
+    public void CtrlZLeavesASettingEditedAfterItsResetAlone()
+    {
+        Settings.activeSettings.noteSpeed = 9f;
+        Open();
+        ShowTabOf("NOTE_SPEED");
+        var bar = Bar<NumericOptionBar>("NOTE_SPEED");
+        bar.Reset();
+        bar.input.Select();
+        Frames(1);
+        bar.input.text = "12";
+        Press(Key.Enter);
+
+        Keyboard.Inject(Key.LeftControl, true);
+        Frames(1);
+        Press(Key.Z);
+        Keyboard.Inject(Key.LeftControl, false);
+        Frames(1);
+        Assert.Equal(12f, Reloaded().noteSpeed);
+    }
+
+    [Fact]
     public void AfterPageDownAndPageUpTheFocusIsOnTheNewPage()
     {
         Open();

@@ -178,6 +178,18 @@ public class ContentManager : Component
         ShowNotice();
     }
 
+    /// <summary>
+    /// Forgets the resets of an entry the player has edited since: Ctrl+Z must not take a later edit
+    /// back to what stood before the reset.
+    /// </summary>
+    public void ForgetResetsOf(InterfaceSetting entry)
+    {
+        if (!_resets.Any(r => r.entry == entry)) return;
+        var kept = _resets.Where(r => r.entry != entry).Reverse().ToList();
+        _resets.Clear();
+        foreach (var reset in kept) _resets.Push(reset);
+    }
+
     /// <summary>Puts back the value the latest reset replaced and saves it; false when there is none.</summary>
     public bool UndoReset()
     {

@@ -80,6 +80,7 @@ public class NumericOptionBar : OptionBar
         if (!SettingNumbers.TryRead(Add(SettingNumbers.Number(stored, _numeric.unit), by), _numeric.unit, out var to)) return;
         to = Math.Clamp(to, _numeric.range.min, _numeric.range.max);
         reference.setValue(to);
+        ContentManager.instance?.ForgetResetsOf(reference);
         ShowProblem(null);
         RefreshDisplay();
         ContentManager.instance?.SaveRecord();

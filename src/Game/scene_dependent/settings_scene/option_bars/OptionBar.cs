@@ -97,7 +97,9 @@ public abstract class OptionBar : Component
     public void Commit()
     {
         if (!isDisplayed) return;
+        var before = reference.getValue();
         Save();
+        if (!Equals(before, reference.getValue())) ContentManager.instance?.ForgetResetsOf(reference);
         ContentManager.instance?.SaveRecord();
     }
 
