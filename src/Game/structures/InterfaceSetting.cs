@@ -63,9 +63,9 @@ public class ChoiceInterfaceSetting : InterfaceSetting
 
 /// <summary>
 /// How a stored number is shown and typed: seconds as milliseconds, fractions as percent, factors
-/// with "×". <see cref="None"/> is a plain count.
+/// with "×", a count of a slide's areas. <see cref="None"/> is a bare number.
 /// </summary>
-public enum NumberUnit { None, Milliseconds, Times, Percent, PercentOfRing }
+public enum NumberUnit { None, Milliseconds, Times, Percent, PercentOfRing, Areas }
 
 /// <summary>
 /// A number typed in, held to <see cref="range"/> (in the stored unit), shown in <see cref="unit"/>.

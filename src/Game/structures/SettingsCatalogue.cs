@@ -66,7 +66,7 @@ internal static class SettingsCatalogue
             () => S.slideJudgementMultiplier, v => S.slideJudgementMultiplier = ToFloat(v), Range(nameof(Settings.slideJudgementMultiplier)), 0.1f, NumberUnit.Times),
         // Listed among the behaviour entries but shown on the judgement tab, after the offsets.
         new NumericSliderInterfaceSetting("SLIDE_AREA_SKIP_FACTOR", "JUDGEMENT", 0.0f,
-            () => S.slideAreaSkipFactor, v => S.slideAreaSkipFactor = ToFloat(v), Range(nameof(Settings.slideAreaSkipFactor)), 1f, NumberUnit.None),
+            () => S.slideAreaSkipFactor, v => S.slideAreaSkipFactor = ToFloat(v), Range(nameof(Settings.slideAreaSkipFactor)), 1f, NumberUnit.Areas),
         new NumericInterfaceSetting("NOTE_SPEED", "BEHAVIOUR", 7.0f,
             () => S.noteSpeed, v => S.noteSpeed = ToFloat(v), Range(nameof(Settings.noteSpeed)), NumberUnit.Times),
         new NumericInterfaceSetting("TOUCH_NOTE_SPEED", "BEHAVIOUR", 5.0f,

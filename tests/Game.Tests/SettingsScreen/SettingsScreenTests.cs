@@ -178,6 +178,7 @@ public class SettingsScreenTests : SettingsSceneFixture
         { "MUSIC_VOLUME", "70 %" },
         { "PLAYAREA_MARGIN", "1.2 ×" },
         { "JUDGE_RADIUS_MULTIPLIER", "1 ×" },
+        { "SLIDE_AREA_SKIP_FACTOR", "0 areas" },
         { "NOTE_SPEED", "×" },
         { "DISTANCE_THRESHOLD", "%" },
         { "SLIDE_FADE_IN_DURATION", "ms" },
@@ -278,7 +279,7 @@ public class SettingsScreenTests : SettingsSceneFixture
         ShowTabOf("SLIDE_AREA_SKIP_FACTOR");
         var bar = Bar<NumericSliderOptionBar>("SLIDE_AREA_SKIP_FACTOR");
         bar.input.value = slider;
-        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), bar.valueText.text);
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture) + " areas", bar.valueText.text);
         content.ChangeTab("PROFILE");
         Assert.Equal(stored, Settings.activeSettings.slideAreaSkipFactor);
     }

@@ -68,7 +68,7 @@ public static class OptionBarTemplates
     private static NumericSliderOptionBar BuildSlider(Transform? parent)
     {
         var bar = Common<NumericSliderOptionBar>(parent, "Slider Option");
-        bar.input = UIFactory.CreateSlider(bar.transform, new Vector2(95, 0), new Vector2(180, 40));
+        bar.input = UIFactory.CreateSlider(bar.transform, new Vector2(88, 0), new Vector2(160, 40));
         bar.input.onValueChanged.AddListener(_ => bar.UpdateText());
         bar.valueText = UIFactory.CreateText(bar.transform, "", 28, new Vector2(248, 0), new Vector2(100, 50), TextAnchor.MiddleRight, Ui.Ink, "Value");
         bar.valueText.bold = true;

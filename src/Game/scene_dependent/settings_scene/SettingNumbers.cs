@@ -1,4 +1,5 @@
 using System.Globalization;
+using Helpers;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
 
@@ -16,6 +17,7 @@ public static class SettingNumbers
         NumberUnit.Milliseconds => "ms",
         NumberUnit.Times => "×",
         NumberUnit.Percent or NumberUnit.PercentOfRing => "%",
+        NumberUnit.Areas => Localization.ParseAuto("SETTINGS_UNIT_AREAS"),
         _ => "",
     };
 

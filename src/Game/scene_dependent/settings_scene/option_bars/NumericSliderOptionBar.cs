@@ -44,7 +44,11 @@ public class NumericSliderOptionBar : OptionBar
         return (float)((decimal)n * (decimal)step + (decimal)min);
     }
 
-    public void UpdateText() => valueText.text = SettingNumbers.WithUnit(convertedValue, _sliderReference.unit);
+    public void UpdateText()
+    {
+        valueText.text = SettingNumbers.WithUnit(convertedValue, _sliderReference.unit);
+        Components.Ui.ShrinkToFit(valueText, valueText.rectTransform.sizeDelta.X, 28);
+    }
 
     public override void Save() => reference.setValue(convertedValue);
 }
