@@ -338,6 +338,30 @@ public class SettingsScreenTests : SettingsSceneFixture
         }
     }
 
+    [Theory]
+    [InlineData("sv-SE", "-12,5")]
+    [InlineData("sv-SE", "−12,5")]
+    [InlineData("en-GB", "−12.5")]
+    [InlineData("en-GB", "-12.5 ms")]
+    public void AMinusReadsWhicheverSignIsTyped(string culture, string typed)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            Open();
+            ShowTabOf("NOTE_OFFSET");
+            var bar = Bar<NumericOptionBar>("NOTE_OFFSET");
+            Type(bar.input, typed, Key.Enter);
+            Assert.Null(bar.problem);
+            Assert.Equal(-0.0125f, Reloaded().noteOffset);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     [Fact]
     public void ResetWritesTheResetValueAtOnceAndTheTitleOpensTheDescription()
     {

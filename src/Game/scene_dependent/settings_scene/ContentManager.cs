@@ -196,7 +196,7 @@ public class ContentManager : Component
         if (!_resets.TryPop(out var last)) return false;
         last.entry.setValue(last.value);
         if (tabId != last.entry.groupId) ChangeTab(last.entry.groupId);
-        foreach (var bar in bars)
+        foreach (var bar in _shownBars)
             if (bar.reference == last.entry && bar.isDisplayed) bar.RefreshDisplay();
         _status = string.Format(Localization.ParseAuto("SETTINGS_RESET_UNDONE"), EntryTitle(last.entry));
         SaveRecord();

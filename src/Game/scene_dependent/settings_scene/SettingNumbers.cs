@@ -33,7 +33,7 @@ public static class SettingNumbers
     private static int Decimals(NumberUnit unit) => unit switch
     {
         NumberUnit.Times => 2,
-        NumberUnit.Milliseconds or NumberUnit.PercentOfRing => 1,
+        NumberUnit.Milliseconds or NumberUnit.Percent or NumberUnit.PercentOfRing => 1,
         _ => 0,
     };
 
@@ -66,8 +66,9 @@ public static class SettingNumbers
         var trimmed = text.Trim();
         var symbol = Symbol(unit);
         if (symbol.Length > 0 && trimmed.EndsWith(symbol, StringComparison.OrdinalIgnoreCase)) trimmed = trimmed[..^symbol.Length].TrimEnd();
-        // The device's minus may be typed as a plain hyphen and the other way round.
-        trimmed = trimmed.Replace('−', '-');
+        // A minus typed as a hyphen or as the sign "−" reads as the device's own minus (some cultures use the one, some the other).
+        string minus = CultureInfo.CurrentCulture.NumberFormat.NegativeSign;
+        trimmed = trimmed.Replace("−", minus).Replace("-", minus);
         if (!decimal.TryParse(trimmed, NumberStyles.Float, CultureInfo.CurrentCulture, out var shown)) return false;
         try { stored = (float)(shown / Scale(unit)); }
         catch (OverflowException) { return false; }
