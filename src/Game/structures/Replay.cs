@@ -76,7 +76,10 @@ public sealed class Replay
         }
     }
 
-    /// <summary>Puts this replay's settings into <paramref name="into"/>; unknown names and unreadable values are passed over.</summary>
+    /// <summary>
+    /// Puts this replay's settings into <paramref name="into"/>; unknown names, unreadable values and
+    /// values no play can use are passed over.
+    /// </summary>
     public void ApplySettings(Settings into)
     {
         foreach (var (name, text) in settings)
@@ -84,8 +87,22 @@ public sealed class Replay
             if (Array.IndexOf(JudgementSettings, name) < 0) continue;
             var field = typeof(Settings).GetField(name);
             if (field == null) continue;
-            if (TryRead(text, field.FieldType, out var value)) field.SetValue(into, value);
+            if (TryRead(text, field.FieldType, out var value) && SettingsRanges.Allows(name, value!)) field.SetValue(into, value);
         }
+    }
+
+    /// <summary>
+    /// Refuses a header's setting that reads but that no play can use (a playback speed of 0.001
+    /// never ends, a negative leniency breaks the results): the same table as the settings file.
+    /// </summary>
+    private static void CheckSetting(string name, string text, int line)
+    {
+        if (Array.IndexOf(JudgementSettings, name) < 0 || typeof(Settings).GetField(name) is not { } field) return;
+        if (!TryRead(text, field.FieldType, out var value) || SettingsRanges.Allows(name, value!)) return;
+        var range = SettingsRanges.RangeOf(name);
+        throw Bad(line, range is { } r
+            ? string.Format(CultureInfo.InvariantCulture, "sets {0} to {1}, outside {2} to {3}", name, text, r.min, r.max)
+            : $"sets {name} to {text}, which no play can use");
     }
 
     private static string Format(object? value) => value switch
@@ -213,6 +230,7 @@ public sealed class Replay
                     case "setting":
                         var parts = rest.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
                         if (parts.Length != 2) throw Bad(n, "is not \"setting NAME VALUE\"");
+                        CheckSetting(parts[0], parts[1], n);
                         replay.settings[parts[0]] = parts[1];
                         break;
                     case "frames":

@@ -25,7 +25,28 @@ public sealed class KeyRebindingTests : IDisposable
         { 1, 1, "W", RebindOutcome.Swapped, new[] { "Keypad8", "W" }, new[] { "D", "Keypad6" } },
         { 1, 2, "w", RebindOutcome.Unchanged, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
         { 1, 0, "F11", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
+        // Keys of fixed actions: restarting and leaving a practice, reloading an open chart.
+        { 1, 0, "R", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
+        { 1, 2, "F5", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
+        { 1, 0, "Escape", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
     };
+
+    [Theory]
+    [InlineData("F11", "SETTINGS_CONTROLS_FIXED_FULL_SCREEN")]
+    [InlineData("r", "SETTINGS_CONTROLS_FIXED_PRACTICE_RESTART")]
+    [InlineData("F5", "SETTINGS_CONTROLS_FIXED_CHART_RELOAD")]
+    [InlineData("Escape", "SETTINGS_CONTROLS_FIXED_PRACTICE_LEAVE")]
+    [InlineData("T", null)]
+    public void AFixedKeyIsRefusedNamingItsActionAndEscapeStaysAPauseKey(string key, string? action)
+    {
+        var sensor = Rows.Single(r => r.sensor == "E4");
+        var result = KeyRebinding.Assign(Rows, sensor, 0, key);
+        Assert.Equal(action, result.heldBy);
+        Assert.Equal(action == null ? new[] { key } : Array.Empty<string>(), sensor.keys);
+        // Escape pauses a play, so the pause row may keep it; the other fixed keys it may not have either.
+        var onPause = KeyRebinding.Assign(Rows, Pause, 2, key);
+        Assert.Equal(key is "Escape" ? RebindOutcome.Unchanged : action == null ? RebindOutcome.Moved : RebindOutcome.RefusedReserved, onPause.outcome);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -42,12 +63,12 @@ public sealed class KeyRebindingTests : IDisposable
     [Fact]
     public void ThePauseKeysCannotAllBeTakenAway()
     {
-        Assert.Equal(RebindOutcome.Removed, KeyRebinding.Remove(Pause, 1).outcome);
+        Assert.Equal(RebindOutcome.Removed, KeyRebinding.Remove(Pause, 0).outcome);
         Assert.Equal(RebindOutcome.RefusedLastKey, KeyRebinding.Remove(Pause, 0).outcome);
         // Taking its last key as an extra key of a button is refused too; swapping it is fine.
-        Assert.Equal(RebindOutcome.RefusedLastKey, KeyRebinding.Assign(Rows, Button(2), 2, "Escape").outcome);
-        Assert.Equal(new[] { "Escape" }, _map.pause);
-        Assert.Equal(RebindOutcome.Swapped, KeyRebinding.Assign(Rows, Button(2), 0, "Escape").outcome);
+        Assert.Equal(RebindOutcome.RefusedLastKey, KeyRebinding.Assign(Rows, Button(2), 2, "P").outcome);
+        Assert.Equal(new[] { "P" }, _map.pause);
+        Assert.Equal(RebindOutcome.Swapped, KeyRebinding.Assign(Rows, Button(2), 0, "P").outcome);
         Assert.Equal(new[] { "E" }, _map.pause);
     }
 
