@@ -22,7 +22,7 @@ public static class TimingFeedbackLayout
 
     public static TimingHistogramBehaviour BuildHistogram(Transform root)
     {
-        var card = UiBuild.Element("Timing", root, new Vector2(0, 0), new Vector2(60, 306), new Vector2(900, 90), new Vector2(0, 0));
+        var card = UiBuild.Element("Timing", root, new Vector2(0, 1), new Vector2(60, -650), new Vector2(900, 90), new Vector2(0, 1));
         UiBuild.Panel(card, Panel);
         var histogram = card.AddComponent<TimingHistogramBehaviour>();
         histogram.halfWidth = GraphHalfWidth;
