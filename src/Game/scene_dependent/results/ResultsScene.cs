@@ -60,6 +60,9 @@ public static class ResultsScene
         layout.Apply();
     }
 
+    /// <summary>A caption of the screen in the player's language, in capitals where the language has them.</summary>
+    private static string Caption(string key) => Localization.ParseAuto(key).ToUpperInvariant();
+
     private static GameObject Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var card = UiBuild.Element(name, parent, anchor, position, size);
@@ -91,7 +94,7 @@ public static class ResultsScene
     {
         var card = Card(root, "Achievement", new Vector2(0, 1), new Vector2(60, -260), new Vector2(900, 420));
         var grading = card.AddComponent<GradingBehaviour>();
-        UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(40, -24), new Vector2(400, 30), "ACHIEVEMENT", 24,
+        UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(40, -24), new Vector2(400, 30), Caption("RESULTS_ACHIEVEMENT"), 24,
             new Color(0.55f, 0.75f, 1f), TextAnchor.UpperLeft, bold: true);
         grading.achievementText = UiBuild.Label("Value", card.transform, new Vector2(0, 1), new Vector2(36, -64), new Vector2(560, 110),
             "0.0000%", 74, Color.white, TextAnchor.UpperLeft, bold: true);
@@ -113,7 +116,7 @@ public static class ResultsScene
         fill.fillAmount = 0;
         grading.achievementSlider = fill;
 
-        UiBuild.Label("BestCaption", card.transform, new Vector2(0, 0), new Vector2(40, 124), new Vector2(200, 30), "BEST", 22,
+        UiBuild.Label("BestCaption", card.transform, new Vector2(0, 0), new Vector2(40, 124), new Vector2(200, 30), Caption("RESULTS_BEST"), 22,
             Soft, TextAnchor.LowerLeft, bold: true);
         grading.lastAchievementText = UiBuild.Label("Best", card.transform, new Vector2(0, 0), new Vector2(40, 80), new Vector2(300, 44),
             "", 36, Color.white, TextAnchor.LowerLeft);
@@ -121,7 +124,7 @@ public static class ResultsScene
             "", 36, new Color(0.55f, 1f, 0.7f), TextAnchor.LowerLeft, bold: true);
         var record = UiBuild.Element("NewRecord", card.transform, new Vector2(1, 0), new Vector2(-30, 80), new Vector2(260, 50));
         UiBuild.Panel(record, new Color(1f, 0.45f, 0.6f, 0.95f));
-        UiBuild.Label("Label", record.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 50), "NEW RECORD", 28,
+        UiBuild.Label("Label", record.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 50), Caption("RESULTS_NEW_RECORD"), 28,
             Color.white, bold: true);
         grading.newRecordText = record;
 
@@ -179,16 +182,20 @@ public static class ResultsScene
         var card = Card(root, "Judgements", new Vector2(1, 1), new Vector2(-60, -120), new Vector2(820, 200));
         var stats = card.AddComponent<StatsBehaviour>();
         for (var i = 0; i < 5; i++)
-            UiBuild.Label("Header " + Grades[i].label, card.transform, new Vector2(0, 1), new Vector2(190 + i * 122, -20), new Vector2(112, 30),
-                Grades[i].label, 18, Grades[i].colour, TextAnchor.UpperRight, bold: true);
+        {
+            var header = UiBuild.Label("Header " + Grades[i].label, card.transform, new Vector2(0, 1), new Vector2(190 + i * 122, -20),
+                new Vector2(112, 30), Caption("RESULTS_" + Grades[i].label), 18, Grades[i].colour, TextAnchor.UpperRight, bold: true);
+            // Longer grade names (Japanese ones) shrink to keep a gap to the next column.
+            while (header.preferredWidth > 104f && header.fontSize > 12f) header.fontSize -= 1f;
+        }
         stats.simpleTableRow = Row(card.transform, "Total", "TOTAL", -60, 40);
 
         var earlyLate = card.AddComponent<EarlyLateBehaviour>();
-        UiBuild.Label("EarlyCaption", card.transform, new Vector2(0, 0), new Vector2(30, 22), new Vector2(100, 34), "EARLY", 22,
+        UiBuild.Label("EarlyCaption", card.transform, new Vector2(0, 0), new Vector2(30, 22), new Vector2(100, 34), Caption("RESULTS_EARLY"), 22,
             new Color(0.45f, 0.75f, 1f), TextAnchor.LowerLeft, bold: true);
         earlyLate.earlyText = UiBuild.Label("Early", card.transform, new Vector2(0, 0), new Vector2(130, 22), new Vector2(100, 34), "0", 26,
             Color.white, TextAnchor.LowerLeft, bold: true);
-        UiBuild.Label("LateCaption", card.transform, new Vector2(0, 0), new Vector2(260, 22), new Vector2(100, 34), "LATE", 22,
+        UiBuild.Label("LateCaption", card.transform, new Vector2(0, 0), new Vector2(260, 22), new Vector2(100, 34), Caption("RESULTS_LATE"), 22,
             new Color(1f, 0.5f, 0.45f), TextAnchor.LowerLeft, bold: true);
         earlyLate.lateText = UiBuild.Label("Late", card.transform, new Vector2(0, 0), new Vector2(350, 22), new Vector2(100, 34), "0", 26,
             Color.white, TextAnchor.LowerLeft, bold: true);
@@ -217,7 +224,7 @@ public static class ResultsScene
             .Animate(a => group.alpha = a, Keyframe.At(0f, 1f), Keyframe.At(0.2f, 0.35f, Ease.InQuad)));
         group.alpha = 0.35f;
         stats.animator = animator;
-        var toggle = Button(root, "DetailsButton", new Vector2(1, 1), new Vector2(-60, -690), "DETAILS", 240);
+        var toggle = Button(root, "DetailsButton", new Vector2(1, 1), new Vector2(-60, -690), Caption("RESULTS_DETAILS"), 240);
         toggle.onClick.AddListener(stats.Toggle);
         layout.Add(card);
         layout.Add(toggle.gameObject);
@@ -278,9 +285,9 @@ public static class ResultsScene
     {
         var bar = UiBuild.Element("ExitBar", root, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1800, 90));
         var exit = bar.AddComponent<ExitBarBehaviour>();
-        var home = Button(bar.transform, "Home", new Vector2(0, 0.5f), new Vector2(0, 0), "SONGS", 360);
+        var home = Button(bar.transform, "Home", new Vector2(0, 0.5f), new Vector2(0, 0), Caption("RESULTS_HOME"), 360);
         home.onClick.AddListener(exit.ToHome);
-        var retry = Button(bar.transform, "Retry", new Vector2(1, 0.5f), new Vector2(0, 0), "RETRY", 360);
+        var retry = Button(bar.transform, "Retry", new Vector2(1, 0.5f), new Vector2(0, 0), Caption("RESULTS_RETRY"), 360);
         retry.onClick.AddListener(exit.ToRetry);
         var replays = ResultsReplayButtons.Build(bar.transform, status);
         layout.Add(bar);
