@@ -47,6 +47,9 @@ public static class TitleScene
         dim.raycastTarget = true;
         dim.gameObject.AddComponent<Button>().onClick.AddListener(confirmation.Close);
 
+        // The outlined panel is see-through inside: a solid plate under it keeps the logo from showing.
+        var backing = Ui.Element(layer, "Backing", new Vector2(0.5f), Vector2.Zero, new Vector2(812, 332));
+        UiBuild.Panel(backing.gameObject, new Color(0.1f, 0.12f, 0.24f, 1f));
         var panel = Ui.Element(layer, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(820, 340));
         Ui.Panel(panel, GameArt.OutlinedPanel, 30, new Color(0.1f, 0.12f, 0.24f, 1f)).raycastTarget = true;
         Ui.Label(panel, "Question", Localization.ParseAuto("TITLE_QUIT_CONFIRM"), 52, new Vector2(0.5f, 1), new Vector2(0, -100),
