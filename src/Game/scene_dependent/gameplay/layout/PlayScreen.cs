@@ -81,7 +81,10 @@ public static class PlayScreen
         var group = screen.AddComponent<CanvasGroup>();
         var animator = screen.AddComponent<ClipAnimation>();
         animator.useUnscaledTime = true;
-        var content = UiBuild.Element("Content", screen.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 520));
+        // The menu grows on a tall window, where the wide layout would leave it small; its way in and out scales the content inside.
+        var holder = UiBuild.Element("Menu", screen.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 520));
+        holder.AddComponent<GrowOnTallWindow>();
+        var content = UiBuild.Element("Content", holder.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 520));
         UiBuild.Panel(content, new Color(0.08f, 0.07f, 0.18f, 1f));
         UiBuild.Label("Title", content.transform, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(700, 100),
             Localization.ParseAuto("PAUSE_TITLE").ToUpperInvariant(), 72, Color.white, bold: true).outlineColor = new Color(0.2f, 0.1f, 0.4f, 1f);
