@@ -155,8 +155,9 @@ public static class SongSelectionLayout
         item.coverImage = cover.AddComponent<RawImage>();
         item.coverImage.raycastTarget = false;
 
-        item.songTitle = Label("Title", content.transform, new Vector2(-70, 18), new Vector2(620, 50), "", 36f, Ink, bold: true);
-        item.songArtist = Label("Artist", content.transform, new Vector2(-70, -26), new Vector2(620, 36), "", 24f, MutedInk);
+        // A gap after the thumbnail's frame (which ends at -380), so that names never touch it.
+        item.songTitle = Label("Title", content.transform, new Vector2(-52, 18), new Vector2(584, 50), "", 36f, Ink, bold: true);
+        item.songArtist = Label("Artist", content.transform, new Vector2(-52, -26), new Vector2(584, 36), "", 24f, MutedInk);
         // Long names end in "…" before the level badge.
         item.songTitle.ellipsis = item.songArtist.ellipsis = true;
 
