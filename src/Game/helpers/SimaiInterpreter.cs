@@ -166,7 +166,8 @@ public static partial class SimaiInterpreter
 
     private static void ReadNotes(MaiChart.NoteCollection collection, string working)
     {
-        if (HasShorthandExpression(working))
+        var grouped = working.Contains('`');
+        if (!grouped && HasShorthandExpression(working))
         {
             collection.AppendSingle(working, false, false, false, false);
             return;
@@ -177,15 +178,33 @@ public static partial class SimaiInterpreter
         var each = parts.Length >= 2 || working.Contains('*');
         foreach (var part in parts)
         {
-            var isBreak = part.Contains('b');
-            var stripped = isBreak ? part.Replace("b", "") : part;
-            if (HasShorthandExpression(stripped))
-                collection.AppendSingle(part, each, isBreak, false, false);
-            else if (stripped.Contains('h'))
-                collection.AppendHold(part, each, isBreak, false, false);
-            else
-                ReadStar(collection, part, stripped, each, isBreak);
+            if (!grouped || !part.Contains('`'))
+            {
+                ReadPart(collection, part, each);
+                continue;
+            }
+            // A backtick group: notes played one after another in quick succession rather than
+            // together. Each piece is a note of its own at the slot's time, never drawn as an each.
+            foreach (var piece in part.Split('`'))
+            {
+                if (piece.Length == 0) continue;
+                var first = collection.Count;
+                ReadPart(collection, piece, false);
+                for (var i = first; i < collection.Count; i++) collection[i].isGroupPiece = true;
+            }
         }
+    }
+
+    private static void ReadPart(MaiChart.NoteCollection collection, string part, bool each)
+    {
+        var isBreak = part.Contains('b');
+        var stripped = isBreak ? part.Replace("b", "") : part;
+        if (HasShorthandExpression(stripped))
+            collection.AppendSingle(part, each, isBreak, false, false);
+        else if (stripped.Contains('h'))
+            collection.AppendHold(part, each, isBreak, false, false);
+        else
+            ReadStar(collection, part, stripped, each, isBreak);
     }
 
     private static void ReadStar(MaiChart.NoteCollection collection, string part, string stripped, bool each, bool isBreak)

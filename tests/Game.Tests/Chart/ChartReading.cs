@@ -44,7 +44,7 @@ internal static class ChartReading
 
     private static void Note(StringBuilder text, MaiChart.Note note)
     {
-        text.Append("  ").Append(ChartText.Describe(note)).Append(DrawnAsEach(note) ? " each" : "")
+        text.Append("  ").Append(ChartText.Describe(note)).Append(note.isGroupPiece ? "`" : "").Append(DrawnAsEach(note) ? " each" : "")
             .Append(" len ").Append(R(note.length)).Append(" vis ").Append(R(note.GetVisibleDuration()))
             .Append(" `").Append(note.notation).Append("`\n");
         if (note is not MaiChart.TapNote tap) return;
@@ -60,7 +60,7 @@ internal static class ChartReading
     }
 
     // As the play decides it: more than one note in the slot, unless a note says otherwise.
-    private static bool DrawnAsEach(MaiChart.Note note) => note.overrideEach ?? note.parentCollection.Count > 1;
+    private static bool DrawnAsEach(MaiChart.Note note) => note.overrideEach ?? note.inEachSlot;
 
     private static string R(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 }

@@ -236,6 +236,8 @@ public class SlideSegment : Component
     /// <summary>The number of slide paths among the heads of the star's time slot.</summary>
     public static int SlidesInGroup(MaiChart.TapNote note)
     {
+        // A piece of a backtick group is not drawn as one of an each group.
+        if (note.isGroupPiece) return note.slidePaths.Count;
         var count = 0;
         foreach (var n in note.parentCollection)
             if (n is MaiChart.TapNote tap) count += tap.slidePaths.Count;

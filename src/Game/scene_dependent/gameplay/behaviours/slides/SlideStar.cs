@@ -34,7 +34,7 @@ public class SlideStar : Component
     /// <summary>The star picture, chosen as for a star head.</summary>
     public static Texture2D PictureOf(MaiChart.TapNote note, ThemeManager theme)
     {
-        var isEach = note.overrideEach ?? note.parentCollection.Count >= 2;
+        var isEach = note.overrideEach ?? note.inEachSlot;
         var alt = note.overrideEach == false && Settings.activeSettings.useAltStarColor;
         if (note.isEx)
             return note.isBreak ? theme.breakStarEx : isEach ? theme.eachStarEx : alt ? theme.normalStarExAlt : theme.normalStarEx;
