@@ -18,24 +18,38 @@ public static partial class SimaiInterpreter
     private static readonly SearchValues<char> NonShorthandCharacters = SearchValues.Create("/h-><^vszqpVw");
 
     /// <summary>Parses a whole chart text; null for the empty text. Errors name the slot they come from.</summary>
-    public static MaiChart? ProcessChart(string raw) => ProcessChart(raw, null);
+    public static MaiChart? ProcessChart(string raw) => ProcessChart(raw, null, null);
 
     /// <param name="source">Names the chart in error messages, such as "Master (difficulty 5)".</param>
-    internal static MaiChart? ProcessChart(string? raw, string? source)
+    internal static MaiChart? ProcessChart(string? raw, string? source) => ProcessChart(raw, source, null);
+
+    /// <param name="source">Names the chart in error messages, such as "Master (difficulty 5)".</param>
+    /// <param name="places">
+    /// Where the text (its lines already joined) stands in its file; without it, a text's own line
+    /// breaks and "||" comments are dealt with here and lines count from its start.
+    /// </param>
+    internal static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places)
     {
         if (string.IsNullOrEmpty(raw)) return null;
 
-        var text = WithoutSpaces(RemoveLineEndings(raw));
+        var text = raw;
+        if (places == null)
+            places = ChartTextPlaces.NeedsJoining(raw) ? ChartTextPlaces.Alone(raw, out text) : ChartTextPlaces.OneLine(1, 1);
         var chart = new MaiChart();
-        var slots = text.Split(',');
         // Added up in double precision: one float addition per comma would drift by milliseconds
         // over a long chart. The model's fields stay floats.
         var clock = new ChartClock();
-        var i = 0;
-        for (; i < slots.Length; i++)
+        var slotNumber = 0;
+        var from = 0;
+        var last = (start: 0, end: 0);
+        while (from <= text.Length)
         {
-            var slot = slots[i];
+            var comma = text.IndexOf(',', from);
+            var end = comma < 0 ? text.Length : comma;
+            var slot = WithoutSpaces(text, from, end);
             if (slot == "E") break;
+            slotNumber++;
+            last = (from, end);
             try
             {
                 ChartNumbers.CheckTime(clock.time, "This slot's time");
@@ -43,16 +57,57 @@ public static partial class SimaiInterpreter
             }
             catch (Exception e) when (ChartErrors.CanLocate(e))
             {
-                throw ChartErrors.Locate(e, source, i + 1, slot);
+                throw Locate(e, source, slotNumber, text, from, end, places);
             }
             // The slot's own notes lie before the advance; the advance already uses a new step.
             if (chart.signatureList.Count > 0) clock.time += clock.step;
+            if (comma < 0) break;
+            from = comma + 1;
         }
-        if (i > 0 && clock.time > ChartNumbers.LongestTime)
-            throw ChartErrors.Locate(new FormatException(ChartNumbers.TooLongMessage("The chart's end", clock.time)),
-                source, i, slots[i - 1]);
+        if (slotNumber > 0 && clock.time > ChartNumbers.LongestTime)
+            throw Locate(new FormatException(ChartNumbers.TooLongMessage("The chart's end", clock.time)),
+                source, slotNumber, text, last.start, last.end, places);
         chart.finishTiming = (float)clock.time;
         return chart;
+    }
+
+    /// <summary>
+    /// The most notes one chart may hold, slides counted one each: far above the longest real charts
+    /// (a few thousand), and low enough that a play still builds its notes in a moment.
+    /// </summary>
+    public const int MaxNotesPerChart = 30000;
+
+    /// <summary>
+    /// The most shapes one chained slide may join: far above what charts write (a handful), while
+    /// a star's path of that many shapes still builds within a frame.
+    /// </summary>
+    public const int MaxShapesPerSlide = 64;
+
+    private static Exception Locate(Exception e, string? source, int slotNumber, string text, int start, int end,
+        ChartTextPlaces places)
+    {
+        // The slot's first written character; an empty slot is shown where it stands.
+        var first = start;
+        while (first < end && IsSpace(text[first])) first++;
+        var (line, column) = places.At(first < end ? first : start);
+        return ChartErrors.Locate(e, source, slotNumber, AsWritten(text, start, end, places), line, column);
+    }
+
+    /// <summary>
+    /// The slot as its author wrote it, white space kept and a space where a line ended, cut short
+    /// when it is long (a message is read, not scrolled).
+    /// </summary>
+    private static string AsWritten(string text, int start, int end, ChartTextPlaces places)
+    {
+        const int Longest = 80;
+        var written = new System.Text.StringBuilder(Math.Min(end - start, Longest + 8));
+        for (var i = start; i < end && written.Length <= Longest; i++)
+        {
+            if (i > start && places.LineBeginsAt(i) && written.Length > 0 && written[^1] != ' ') written.Append(' ');
+            written.Append(text[i] is '\t' or '\u200B' ? ' ' : text[i]);
+        }
+        var quoted = written.ToString().Trim();
+        return quoted.Length > Longest ? quoted[..(Longest - 1)] + "…" : quoted;
     }
 
     /// <summary>Where the reading stands: the current time and the tempo and step in force, in double precision.</summary>
@@ -61,7 +116,13 @@ public static partial class SimaiInterpreter
         public double time;
         public double tempo;
         public double step;
+        /// <summary>How many more notes the chart may hold.</summary>
+        public int notesLeft = MaxNotesPerChart;
     }
+
+    /// <summary>The refusal of a chart beyond <see cref="MaxNotesPerChart"/>.</summary>
+    internal static string TooManyNotesMessage =>
+        $"The chart holds more than {MaxNotesPerChart.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} notes (a slide counts as one), more than one play can hold.";
 
     /// <summary>True when <paramref name="s"/> is a plain group of taps and touches (no hold, slide or separator).</summary>
     public static bool HasShorthandExpression(string s) => s.AsSpan().IndexOfAny(NonShorthandCharacters) < 0;
@@ -157,9 +218,10 @@ public static partial class SimaiInterpreter
         // A rest (many slots of a chart) holds no notes and leaves nothing behind.
         if (string.IsNullOrWhiteSpace(working)) return;
         var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
-            chart.signatureList[^1].subdivisions);
+            chart.signatureList[^1].subdivisions) { room = clock.notesLeft };
 
         ReadNotes(collection, working);
+        clock.notesLeft = collection.room;
 
         if (collection.Count > 0) chart.noteCollections.Add(collection);
     }
@@ -219,6 +281,7 @@ public static partial class SimaiInterpreter
         var pathTexts = (isEx ? written.Replace("x", "") : written).Substring(1).Split('*');
         var writtenPaths = isEx ? written.Substring(1).Split('*') : pathTexts;
 
+        collection.Take(pathTexts.Length);
         var paths = new List<MaiChart.SlidePath>(pathTexts.Length);
         for (var i = 0; i < pathTexts.Length; i++)
         {

@@ -46,8 +46,19 @@ public partial class MaiChart
             return 60f / tempo / (sign * 0.25f) * repeatCount;
         }
 
+        /// <summary>How many more notes (slides counted one each) the chart being read may take; unbounded outside a reading.</summary>
+        internal int room = int.MaxValue;
+
+        /// <summary>Takes room for <paramref name="count"/> notes; a chart without room left is refused.</summary>
+        internal void Take(int count)
+        {
+            if (count > room) throw new FormatException(SimaiInterpreter.TooManyNotesMessage);
+            room -= count;
+        }
+
         public void Add(Note n)
         {
+            Take(1);
             n.parentCollection = this;
             _notes.Add(n);
         }

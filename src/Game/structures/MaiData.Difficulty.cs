@@ -26,7 +26,8 @@ public partial class MaiData
                 if (_rawChart == null && _chartTextDropped)
                 {
                     // Stays dropped when the reading fails, so the next request tries again.
-                    _rawChart = SongFolderRereader.ChartText(parent, internalIdentifier);
+                    var fresh = SongFolderRereader.ChartText(parent, internalIdentifier);
+                    (_rawChart, _chartPlaces) = (fresh.rawChart, fresh.chartPlaces);
                     _chartTextDropped = false;
                 }
                 return _rawChart;
@@ -34,8 +35,29 @@ public partial class MaiData
             set
             {
                 _rawChart = value;
+                _chartPlaces = null;
                 _chartTextDropped = false;
             }
+        }
+
+        /// <summary>
+        /// Where the chart text stands in its file, for the line and column of a fault; null for a text
+        /// set by hand, whose own lines are counted instead.
+        /// </summary>
+        internal ChartTextPlaces? chartPlaces
+        {
+            get
+            {
+                _ = rawChart;
+                return _chartPlaces;
+            }
+        }
+
+        /// <summary>The chart text as the file reader found it, with where it stands in the file.</summary>
+        internal void SetChartText(string text, ChartTextPlaces places)
+        {
+            rawChart = text;
+            _chartPlaces = places;
         }
         /// <summary>The party difficulty, number 7.</summary>
         public bool isUtage;
@@ -48,6 +70,7 @@ public partial class MaiData
 
         private MaiChart? _chart;
         private string? _rawChart;
+        private ChartTextPlaces? _chartPlaces;
         private bool _chartTextDropped;
 
         /// <summary>True when the difficulty has chart text, kept or dropped to be read again.</summary>
@@ -63,6 +86,7 @@ public partial class MaiData
         internal void MarkChartTextOnDisk()
         {
             _rawChart = null;
+            _chartPlaces = null;
             _chartTextDropped = true;
         }
 
@@ -71,6 +95,7 @@ public partial class MaiData
         {
             if (!hasChartText) return;
             _rawChart = null;
+            _chartPlaces = null;
             _chartTextDropped = true;
         }
 
@@ -102,7 +127,7 @@ public partial class MaiData
         /// error on every read (naming difficulty and slot) and nothing is kept.
         /// </summary>
         public MaiChart? Chart =>
-            _chart ??= SimaiInterpreter.ProcessChart(rawChart, $"{alias} (difficulty {internalIdentifier})");
+            _chart ??= SimaiInterpreter.ProcessChart(rawChart, $"{alias} (difficulty {internalIdentifier})", chartPlaces);
 
         private static Vector4 Rgb(float r, float g, float b) => new(r, g, b, 1f);
     }
