@@ -218,7 +218,8 @@ public static partial class SimaiInterpreter
         // A rest (many slots of a chart) holds no notes and leaves nothing behind.
         if (string.IsNullOrWhiteSpace(working)) return;
         var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
-            chart.signatureList[^1].subdivisions) { room = clock.notesLeft };
+            chart.signatureList[^1].subdivisions)
+        { room = clock.notesLeft };
 
         ReadNotes(collection, working);
         clock.notesLeft = collection.room;
