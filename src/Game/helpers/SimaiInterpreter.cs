@@ -312,12 +312,30 @@ public static partial class SimaiInterpreter
             targets.Add(ChartNumbers.Button(path[corner]));
             consumed = corner + 1;
         }
-        var chain = ReadChainedShapes(path, consumed, targets[^1]);
+        // Brackets after more than one shape give each shape its own duration (4>8[4:3]<3[8:5]).
+        var firstBracket = path.IndexOf('[');
+        if (firstBracket >= 0 && path.IndexOf('[', firstBracket + 1) >= 0)
+            return ReadShapeByShape(collection, path, writtenPath, consumed, slideType, targets);
 
+        var chain = ReadChainedShapes(path, consumed, targets[^1]);
+        var length = ReadDuration(collection, Bracketed(path), writtenPath, out var introDuration);
+        ChartNumbers.CheckDuration(introDuration, "The slide's wait");
+        ChartNumbers.CheckDuration(length, "The slide's length");
+        var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
+        if (chain != null) slidePath.followingShapes.AddRange(chain);
+        return slidePath;
+    }
+
+    /// <summary>
+    /// The travel time written in one bracket, and the star's wait before it sets off: one beat of the
+    /// slot's tempo, of the tempo before a single '#', or the seconds before "##".
+    /// </summary>
+    private static float ReadDuration(MaiChart.NoteCollection collection, ReadOnlySpan<char> bracket, string writtenPath,
+        out float introDuration)
+    {
         // @ inside the brackets only marks the head as a plain tap.
-        var bracket = Bracketed(path);
         var duration = bracket.Contains('@') ? bracket.ToString().Replace("@", "").AsSpan() : bracket;
-        var introDuration = collection.GetDuration(4, 1);
+        introDuration = collection.GetDuration(4, 1);
 
         switch (duration.Count('#'))
         {
@@ -341,28 +359,108 @@ public static partial class SimaiInterpreter
                 break;
             }
         }
+        return ReadLength(duration, introDuration);
+    }
 
-        float length;
+    /// <summary>b notes of the 1/a division ("a:b") in beats of <paramref name="beat"/> seconds, or plain seconds.</summary>
+    private static float ReadLength(ReadOnlySpan<char> duration, float beat)
+    {
         var colon = duration.IndexOf(':');
-        if (colon >= 0)
-        {
-            var rest = duration[(colon + 1)..];
-            var next = rest.IndexOf(':');
-            var division = ChartNumbers.ParseFloat(duration[..colon]);
-            var count = ChartNumbers.ParseFloat(next < 0 ? rest : rest[..next]);
-            length = introDuration / (division * 0.25f) * count;
-        }
-        else
-        {
-            length = ChartNumbers.ParseFloat(duration);
-        }
+        if (colon < 0) return ChartNumbers.ParseFloat(duration);
+        var rest = duration[(colon + 1)..];
+        var next = rest.IndexOf(':');
+        var division = ChartNumbers.ParseFloat(duration[..colon]);
+        var count = ChartNumbers.ParseFloat(next < 0 ? rest : rest[..next]);
+        return beat / (division * 0.25f) * count;
+    }
 
-        ChartNumbers.CheckDuration(introDuration, "The slide's wait");
-        ChartNumbers.CheckDuration(length, "The slide's length");
-        var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
-        if (chain != null) slidePath.followingShapes.AddRange(chain);
+    /// <summary>
+    /// A chained slide with a duration on every shape: the first bracket sets the star's wait as a
+    /// single slide's does and the first shape's own travel time; each later one only its shape's
+    /// travel time, in beats of the slot's tempo or in seconds. The path's length is their sum.
+    /// </summary>
+    private static MaiChart.SlidePath ReadShapeByShape(MaiChart.NoteCollection collection, string path, string writtenPath,
+        int from, SlideType firstType, List<int> firstTargets)
+    {
+        var chain = new List<MaiChart.ChainedShape>();
+        var brackets = new List<(int open, int close)> { (-1, -1) };
+        var start = firstTargets[^1];
+        var i = from;
+        while (i < path.Length)
+        {
+            var c = path[i];
+            if (c == '[')
+            {
+                var close = path.IndexOf(']', i + 1);
+                if (close < 0) throw new FormatException($"A duration in \"{path}\" has no closing ']'.");
+                if (brackets[^1].open >= 0)
+                    throw new FormatException($"Shape {brackets.Count} of the chained slide \"{path}\" has two durations.");
+                brackets[^1] = (i, close);
+                i = close + 1;
+                continue;
+            }
+            if (!ShapeCharacters.Contains(c)) { i++; continue; }
+            var shapeLength = i + 1 < path.Length && c is 'q' or 'p' && path[i + 1] == c ? 2 : 1;
+            var shape = path.AsSpan(i, shapeLength);
+            i += shapeLength;
+            if (i >= path.Length || !char.IsNumber(path[i]))
+                throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
+            var targets = new List<int>(2) { ChartNumbers.Button(path[i++]) };
+            var type = ShapeOf(shape, start, targets[0], path);
+            if (type == SlideType.EdgeFold)
+            {
+                if (i >= path.Length || !char.IsNumber(path[i]))
+                    throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
+                targets.Add(ChartNumbers.Button(path[i++]));
+            }
+            if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);
+            chain.Add(new MaiChart.ChainedShape(type, targets));
+            brackets.Add((-1, -1));
+            start = targets[^1];
+        }
+        if (chain.Count == 0)
+            throw new FormatException($"The slide \"{path}\" has one shape and more than one duration.");
+        if (firstType == SlideType.Wifi || chain.Any(s => s.slideType == SlideType.Wifi))
+            throw new FormatException($"A fan (w) cannot be chained with other shapes: \"{path}\".");
+        var missing = brackets.FindIndex(b => b.open < 0);
+        if (missing >= 0)
+            throw new FormatException(
+                $"Shape {missing + 1} of the chained slide \"{path}\" has no duration: write one on every shape, or one only after the last.");
+
+        var lengths = new List<float>(brackets.Count);
+        var total = 0f;
+        var introDuration = 0f;
+        for (var shape = 0; shape < brackets.Count; shape++)
+        {
+            var (open, close) = brackets[shape];
+            var bracket = path.AsSpan(open + 1, close - open - 1);
+            float length;
+            if (shape == 0)
+            {
+                length = ReadDuration(collection, bracket, writtenPath, out introDuration);
+                ChartNumbers.CheckDuration(introDuration, "The slide's wait");
+            }
+            else
+            {
+                // The star waits once, before its first shape.
+                if (bracket.Contains('#'))
+                    throw new FormatException(
+                        $"Only the first shape of a chained slide may set the star's wait: shape {shape + 1} of \"{path}\" has [{bracket}].");
+                var plain = bracket.Contains('@') ? bracket.ToString().Replace("@", "").AsSpan() : bracket;
+                length = ReadLength(plain, collection.GetDuration(4, 1));
+            }
+            ChartNumbers.CheckDuration(length, $"The travel time of shape {shape + 1}");
+            lengths.Add(length);
+            total += length;
+        }
+        ChartNumbers.CheckDuration(total, "The slide's length");
+        var slidePath = new MaiChart.SlidePath(firstType, firstTargets, introDuration, total) { shapeLengths = lengths };
+        slidePath.followingShapes.AddRange(chain);
         return slidePath;
     }
+
+    private static FormatException TooManyShapes(string path) => new(
+        $"A chained slide joins at most {MaxShapesPerSlide} shapes; \"{(path.Length > 40 ? path[..39] + "…" : path)}\" has more.");
 
     /// <summary>What stands between the first '[' and the last ']' after it; empty without such a pair.</summary>
     private static ReadOnlySpan<char> Bracketed(string path)
@@ -421,7 +519,9 @@ public static partial class SimaiInterpreter
                     throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
                 targets.Add(ChartNumbers.Button(path[i++]));
             }
-            (chain ??= new List<MaiChart.ChainedShape>()).Add(new MaiChart.ChainedShape(type, targets));
+            chain ??= new List<MaiChart.ChainedShape>();
+            if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);
+            chain.Add(new MaiChart.ChainedShape(type, targets));
             start = targets[^1];
         }
         // A fan opens across the whole play area from its start; it cannot join a chain.

@@ -55,6 +55,7 @@ internal static class ChartReading
                 .Append(' ').Append(path.slideMorph);
             foreach (var shape in path.followingShapes)
                 text.Append(" then ").Append(shape.slideType).Append(' ').Append(string.Join("", shape.targetButtons));
+            if (path.shapeLengths != null) text.Append(" times ").Append(string.Join(" ", path.shapeLengths.Select(R)));
             text.Append('\n');
         }
     }
