@@ -128,6 +128,9 @@ public sealed class ChartChecker : IDisposable
     }
 
     /// <summary>Parses one chart text and sums it up; a chart that does not read, or that places a note off the play area, gets its problem.</summary>
+    public static ChartCheck CheckChart(MaiData.Difficulty difficulty, string? chartText) => CheckChart(difficulty, chartText, null);
+
+    /// <param name="places">Where the text stands in its file, for the line and column of a fault.</param>
     private static ChartCheck CheckChart(MaiData.Difficulty difficulty, string? chartText, ChartTextPlaces? places)
     {
         MaiChart? chart;
