@@ -28,7 +28,11 @@ public static partial class SimaiInterpreter
     /// Where the text (its lines already joined) stands in its file; without it, a text's own line
     /// breaks and "||" comments are dealt with here and lines count from its start.
     /// </param>
-    internal static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places)
+    internal static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places) =>
+        ProcessChart(raw, source, places, null);
+
+    /// <param name="progress">Told how far the reading has come, for a reading on a worker.</param>
+    internal static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places, ChartReadingProgress? progress)
     {
         if (string.IsNullOrEmpty(raw)) return null;
 
@@ -63,11 +67,13 @@ public static partial class SimaiInterpreter
             if (chart.signatureList.Count > 0) clock.time += clock.step;
             if (comma < 0) break;
             from = comma + 1;
+            if (progress != null && (slotNumber & 255) == 0) progress.Report((float)from / text.Length);
         }
         if (slotNumber > 0 && clock.time > ChartNumbers.LongestTime)
             throw Locate(new FormatException(ChartNumbers.TooLongMessage("The chart's end", clock.time)),
                 source, slotNumber, text, last.start, last.end, places);
         chart.finishTiming = (float)clock.time;
+        progress?.Report(1f);
         return chart;
     }
 

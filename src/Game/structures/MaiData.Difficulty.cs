@@ -126,8 +126,18 @@ public partial class MaiData
         /// The parsed chart, read on first request and kept. A broken chart raises its
         /// error on every read (naming difficulty and slot) and nothing is kept.
         /// </summary>
-        public MaiChart? Chart =>
-            _chart ??= SimaiInterpreter.ProcessChart(rawChart, $"{alias} (difficulty {internalIdentifier})", chartPlaces);
+        public MaiChart? Chart => ReadChart(null);
+
+        /// <summary>
+        /// <see cref="Chart"/>, telling <paramref name="progress"/> how far the reading has come. A play
+        /// reads its chart so on a worker while the loading screen shows; the main thread asks for the
+        /// chart only once that reading has ended, and then takes the kept one.
+        /// </summary>
+        public MaiChart? ReadChart(ChartReadingProgress? progress) =>
+            _chart ??= SimaiInterpreter.ProcessChart(rawChart, $"{alias} (difficulty {internalIdentifier})", chartPlaces, progress);
+
+        /// <summary>True once the chart has been read and kept.</summary>
+        public bool isChartRead => _chart != null;
 
         private static Vector4 Rgb(float r, float g, float b) => new(r, g, b, 1f);
     }
