@@ -91,7 +91,16 @@ public static partial class SimaiInterpreter
         while (start <= rawData.Length)
         {
             int end = NextEntryEnd(rawData, start, out int next);
-            ReadEntry(returnData, rawData, start, end, keepChartTexts, ref lines);
+            try
+            {
+                ReadEntry(returnData, rawData, start, end, keepChartTexts, ref lines);
+            }
+            catch (FormatException e)
+            {
+                // Shown where the entry's '&' stands, as an editor counts lines and columns.
+                var (line, column) = lines.At(rawData, start > 0 && rawData[start - 1] == '&' ? start - 1 : start);
+                throw new FormatException($"line {line}, column {column}: {e.Message}", e);
+            }
             start = next;
         }
         returnData.ValidateDifficulties();

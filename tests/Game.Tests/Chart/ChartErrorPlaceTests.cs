@@ -104,6 +104,17 @@ public class ChartErrorPlaceTests
         Assert.StartsWith(message, ChartErrors.PlaceOf(error)!.reason);
     }
 
+    [Theory]
+    [InlineData("&title=T\n&first_2=abc\n&inote_2=1", "line 2, column 1: &first_2=abc: ")]
+    [InlineData("&title=T\r\n\r\n&lv_x=3", "line 3, column 1: &lv_x: ")]
+    public void AHeaderFaultNamesItsLine(string file, string start)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("maidata.txt", file);
+        var error = Assert.Throws<FormatException>(() => SimaiInterpreter.LoadSongDirectory(folder.Info));
+        Assert.StartsWith($"{path}: {start}", error.Message);
+    }
+
     [Fact]
     public void ALongSlotIsQuotedShort()
     {
