@@ -47,7 +47,6 @@ public static class GameplayScene
             while (!reading.IsCompleted) yield return 0.9f * progress.fraction;
         }
         BuildObjects();
-        yield return 1f;
     }
 
     private static void BuildObjects()
