@@ -83,11 +83,11 @@ public class ChainedSlidePlayTests
     {
         using var play = new PlayHarness();
         PlayHarness.settings.auto = true;
-        var context = play.Play(play.Song("(60){4},,1-5-1[4:1],,,,3>6<3[4:1],,,,2pp4pp6[4:1],,,,,E", trackSeconds: 20));
+        var context = play.Play(play.Song("(60){4},,1-5-1[4:1],,,,3>6<3[4:1],,,,2pp4pp6[4:1],,,,1-5[8:1]-1[4:1],,,,,E", trackSeconds: 20));
         play.FramesUntil(() => context.statistics != null);
 
         var stats = context.statistics!;
-        Assert.Equal(3, stats.slideRecord.passed.Count);
+        Assert.Equal(4, stats.slideRecord.passed.Count);
         Assert.All(stats.slideRecord.passed, p => Assert.Equal(Grading.CriticalPerfect, p.grading));
         Assert.Equal(ClearType.AllPerfect, stats.EvaluateClearType());
     }

@@ -31,6 +31,18 @@ public class SlideChainPaceTests
     public void EachShapeIsTravelledInItsOwnTime(float time, float distance) =>
         Assert.Equal(distance, SlideChain.DistanceAt(time, new[] { 3f, 1f }, new[] { 0.5f, 1f }));
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 0.375f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(0.75f, 0.875f)]
+    [InlineData(1f, 1f)]
+    public void TheTimeToReachAPointTurnsThePaceRound(float distance, float time)
+    {
+        Assert.Equal(time, SlideChain.TimeAt(distance, new[] { 3f, 1f }, new[] { 0.5f, 1f }));
+        Assert.Equal(distance, SlideChain.DistanceAt(time, new[] { 3f, 1f }, new[] { 0.5f, 1f }));
+    }
+
     [Fact]
     public void WithoutTimesPerShapeTheStarKeepsOneSpeed() => Assert.Equal(0.3f, SlideChain.DistanceAt(0.3f, null, null));
 

@@ -70,4 +70,27 @@ public static class SlideChain
         }
         return timeFraction;
     }
+
+    /// <summary>The share of the travel time at which the star reaches <paramref name="distanceFraction"/> of the line: <see cref="DistanceAt"/> turned round.</summary>
+    public static float TimeAt(float distanceFraction, IReadOnlyList<float>? shapeTimes, IReadOnlyList<float>? shapeEnds)
+    {
+        if (shapeTimes == null || shapeEnds == null || shapeTimes.Count != shapeEnds.Count) return distanceFraction;
+        var total = 0f;
+        foreach (var time in shapeTimes) total += time;
+        if (total <= 0) return distanceFraction;
+        var shapeStart = 0f;
+        var distanceStart = 0f;
+        for (var s = 0; s < shapeTimes.Count; s++)
+        {
+            var span = shapeEnds[s] - distanceStart;
+            if (distanceFraction <= shapeEnds[s] || s == shapeTimes.Count - 1)
+            {
+                var within = span > 0 ? Math.Clamp((distanceFraction - distanceStart) / span, 0f, 1f) : 1f;
+                return (shapeStart + shapeTimes[s] * within) / total;
+            }
+            shapeStart += shapeTimes[s];
+            distanceStart = shapeEnds[s];
+        }
+        return distanceFraction;
+    }
 }

@@ -188,6 +188,9 @@ public class SlideSegment : Component
     /// <summary>The fraction of the path's length the star has reached at <paramref name="timeFraction"/> of its travel time.</summary>
     public float StarDistance(float timeFraction) => SlideChain.DistanceAt(timeFraction, reference.shapeLengths, _shapeEnds);
 
+    /// <summary>The fraction of the travel time at which the star reaches <paramref name="distanceFraction"/> of the path's length.</summary>
+    public float StarTime(float distanceFraction) => SlideChain.TimeAt(distanceFraction, reference.shapeLengths, _shapeEnds);
+
     /// <summary>Lays arrows every arrow spacing along the used part of the path, none at its very ends.</summary>
     public void OnRebuild()
     {
