@@ -319,8 +319,11 @@ public static partial class SimaiInterpreter
             consumed = corner + 1;
         }
         // Brackets after more than one shape give each shape its own duration (4>8[4:3]<3[8:5]).
+        // So does a shape written after the only duration: it has none of its own, which is an error
+        // there rather than a shape silently dropped.
         var firstBracket = path.IndexOf('[');
-        if (firstBracket >= 0 && path.IndexOf('[', firstBracket + 1) >= 0)
+        if (firstBracket >= 0 && (path.IndexOf('[', firstBracket + 1) >= 0
+                                  || path.AsSpan(path.LastIndexOf(']') + 1).IndexOfAny(ShapeCharacters) >= 0))
             return ReadShapeByShape(collection, path, writtenPath, consumed, slideType, targets);
 
         var chain = ReadChainedShapes(path, consumed, targets[^1]);

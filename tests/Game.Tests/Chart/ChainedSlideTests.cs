@@ -51,6 +51,8 @@ public class ChainedSlideTests
     [InlineData("1-5w1[4:1]-5[4:1]")]
     // Durations on some shapes but not all, two on one shape, a wait set after the first shape.
     [InlineData("1-5[4:1]-1-5[4:1]")]
+    [InlineData("1-5[4:1]-1")]
+    [InlineData("1-5[4:1]@>3")]
     [InlineData("1-5-1[4:1]-5[4:1]")]
     [InlineData("1-5[4:1][4:1]")]
     [InlineData("1-5-1[4:1][4:1]")]
