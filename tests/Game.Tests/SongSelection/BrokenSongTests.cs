@@ -129,7 +129,8 @@ public class BrokenSongTests : SelectionScene
         Frames(30);
         var dialog = SongSelectionDialog.instance!;
         Assert.True(dialog.problemPanel.activeSelf);
-        Assert.Contains("slot 3 `3-[4:1]`", dialog.problemText.text);
+        // The chart's value starts after "&inote_4=" on its own line of the file: slot 3 is 12 characters in.
+        Assert.Matches(@"The chart could not be read at line \d+, column 22 \(slot 3 `3-\[4:1\]`\)", dialog.problemText.text);
         Assert.False(dialog.playButton.IsInteractable());
 
         Press(Key.Enter);

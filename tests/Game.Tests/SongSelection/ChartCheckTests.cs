@@ -44,11 +44,11 @@ public class ChartCheckTests : IDisposable
         var problem = ChartChecker.CheckChart(song.difficulties[0]).problem;
 
         Assert.NotNull(problem);
-        Assert.Equal("SELECTION_CHART_FAULT_SLOT", problem.key);
+        Assert.Equal("SELECTION_CHART_FAULT_LINE", problem.key);
         Assert.Equal((slot, slotText), (problem.values[1], problem.values[2]));
         // The fault alone: the place is told around it, in the player's language.
         Assert.DoesNotContain("difficulty", problem.values[0]);
-        Assert.Contains($"slot {slot} `{slotText}`: {problem.values[0]}", problem.Describe());
+        Assert.Contains($"(slot {slot} `{slotText}`): {problem.values[0]}", problem.Describe());
     }
 
     [Theory]

@@ -125,7 +125,7 @@ public class ProblemFolderTests : SelectionScene
         Assert.Equal(new[] { "Track", "Expert (difficulty 4)", "宴 (difficulty 7)" }, zeta.Select(l => l.heading));
         Assert.StartsWith("This song has no audio track", zeta[0].text);
         Assert.Contains("slot 3 `3-[4:1]`", zeta[1].text);
-        Assert.Equal("Master (difficulty 5) — The chart could not be read at slot 1 `{4}1`: No tempo mark (…) at or before this slot.",
+        Assert.Equal("Master (difficulty 5) — The chart could not be read at line 5, column 10 (slot 1 `{4}1`): No tempo mark (…) at or before this slot.",
             rows[1].body);
     }
 
@@ -140,7 +140,7 @@ public class ProblemFolderTests : SelectionScene
         var zeta = manager.skippedNotice.rows.Single(r => r.name.EndsWith("zeta", StringComparison.Ordinal)).lines;
         Assert.Equal(new[] { "音源", "Expert（難易度 4）", "宴（難易度 7）" }, zeta.Select(l => l.heading));
         Assert.StartsWith("この曲には音源がありません", zeta[0].text);
-        Assert.StartsWith("譜面を読み込めませんでした（3 番目の区切り `3-[4:1]`）：", zeta[1].text);
+        Assert.StartsWith("譜面を読み込めませんでした（5 行 22 列、3 番目の区切り `3-[4:1]`）：", zeta[1].text);
         Assert.Equal("問題のある曲：3", manager.skippedNotice.noticeText.text);
     }
 
@@ -157,7 +157,7 @@ public class ProblemFolderTests : SelectionScene
         Assert.Equal("SELECTION_CHART_FAULT_LINE", problem.key);
         Assert.Equal(told, problem.Describe());
         // The message keeps its place in front, for the play screen, which shows the message.
-        Assert.StartsWith("Expert (difficulty 4), slot 3 `3-[4:1]`: ", error.Message);
+        Assert.StartsWith("Expert (difficulty 4), line 7, column 12, slot 3 `3-[4:1]`: ", error.Message);
         Assert.Equal(new ChartErrorPlace(3, "3-[4:1]", "Unknown shape.", 7, 12), ChartErrorPlace.Of(new InvalidOperationException("outer", error)));
     }
 

@@ -37,8 +37,7 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
     {
         base.Init(noteReference, renderManager);
         var theme = ThemeManager.instance!;
-        var collection = noteReference.parentCollection;
-        var single = collection.Count < 2;
+        var single = !noteReference.inEachSlot;
         noteRenderer.sprite = noteReference.isEx
             ? noteReference.isBreak ? theme.breakHoldEx : single ? theme.normalHoldEx : theme.eachHoldEx
             : noteReference.isBreak ? theme.breakHold : single ? theme.normalHold : theme.eachHold;

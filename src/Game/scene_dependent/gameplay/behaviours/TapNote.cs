@@ -30,8 +30,7 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
     {
         base.Init(noteReference, renderManager);
         var theme = ThemeManager.instance!;
-        var collection = noteReference.parentCollection;
-        var isEach = noteReference.overrideEach ?? collection.Count >= 2;
+        var isEach = noteReference.overrideEach ?? noteReference.inEachSlot;
         var isSingleExplicit = noteReference.overrideEach == false && Settings.activeSettings.useAltStarColor;
 
         noteRenderer.sprite = (noteReference.isStar, noteReference.isEx) switch

@@ -46,7 +46,7 @@ public class TouchHold : Component
         _parentInteract.holdNotes.Add(this);
         transform.localPosition = _parentInteract.transform.localPosition;
         _fragments = new[] { topRightFragment, bottomRightFragment, bottomLeftFragment, topLeftFragment };
-        if (note.parentCollection.Count > 1) centerPiece.sprite = ThemeManager.instance!.eachTouchCenter;
+        if (note.inEachSlot) centerPiece.sprite = ThemeManager.instance!.eachTouchCenter;
         // The ring runs down on its own material.
         progressMaterial.material = new Material();
         var d = settings.touchFragmentDistance;

@@ -43,7 +43,7 @@ public class TouchNote : Component
         _parentInteract.notes.Add(this);
         transform.localPosition = _parentInteract.transform.localPosition;
         _fragments = new[] { topFragment, rightFragment, bottomFragment, leftFragment };
-        if (note.parentCollection.Count > 1)
+        if (note.inEachSlot)
         {
             var theme = ThemeManager.instance!;
             centerPiece.sprite = theme.eachTouchCenter;

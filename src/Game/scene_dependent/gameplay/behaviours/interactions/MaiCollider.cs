@@ -47,13 +47,12 @@ public class MaiCollider : Component
 
     protected override void OnDisable()
     {
-        InputManager.instance?.colliders.Remove(this);
+        InputManager.instance?.Unregister(this);
     }
 
     private void Register()
     {
-        var input = InputManager.instance;
-        if (input != null && !input.colliders.Contains(this)) input.colliders.Add(this);
+        InputManager.instance?.Register(this);
     }
 
     /// <summary>True when the ray passes close enough to the area's centre.</summary>

@@ -123,7 +123,11 @@ public class SlideArrow : Component
         var now = music.timeSinceStart;
         var start = SlideSegment.JudgementOffset + segment.hitTime + segment.reference.introDuration;
         var length = segment.reference.length;
-        if (now <= start + length / _arrowsCount * (_index + 1)) return;
+        // Passed as the star reaches it: evenly in time, or shape by shape when each has its own time.
+        var passAt = segment.reference.shapeLengths == null
+            ? length / _arrowsCount * (_index + 1)
+            : length * segment.StarTime((_index + 1f) / _arrowsCount);
+        if (now <= start + passAt) return;
         segment.arrows.Remove(this);
         // The last arrow to go finishes the slide, even when rounding puts it a hair before the end.
         if (now > start + length || segment.arrows.Count == 0)

@@ -162,21 +162,34 @@ public class SlideSegment : Component
         // parts are joined end to end as one even-speed line, its joints left sharp.
         var joined = new List<Vector3>();
         SlideChain.Append(joined, shape);
+        var pointsAfterShape = new List<int>(reference.followingShapes.Count + 1) { joined.Count };
         var start = reference.targetButtons[^1];
         foreach (var next in reference.followingShapes)
         {
             var part = SlideShape.Of(next.slideType, start, next.targetButtons, renderManager.slideManager.templates, buttonPosition);
             SlideChain.Append(joined, part);
+            pointsAfterShape.Add(joined.Count);
             _clockwise = part.clockwise;
             _reportedType = SlideGrading.ReportedType(next.slideType, part.clockwise);
             start = next.targetButtons[^1];
         }
+        // Shapes with times of their own: the star keeps each shape's pace, so it needs their joints.
+        if (reference.shapeLengths != null) _shapeEnds = SlideChain.ShapeEnds(joined, pointsAfterShape);
         pathSpline.linear = true;
         pathSpline.samplesPerSegment = 1;
         pathSpline.SetPoints(joined);
         pathSpline.rotationZ = 0;
         customClipTo = 1;
     }
+
+    // How far along the joined line each shape of a chain ends, when the shapes have times of their own.
+    private float[]? _shapeEnds;
+
+    /// <summary>The fraction of the path's length the star has reached at <paramref name="timeFraction"/> of its travel time.</summary>
+    public float StarDistance(float timeFraction) => SlideChain.DistanceAt(timeFraction, reference.shapeLengths, _shapeEnds);
+
+    /// <summary>The fraction of the travel time at which the star reaches <paramref name="distanceFraction"/> of the path's length.</summary>
+    public float StarTime(float distanceFraction) => SlideChain.TimeAt(distanceFraction, reference.shapeLengths, _shapeEnds);
 
     /// <summary>Lays arrows every arrow spacing along the used part of the path, none at its very ends.</summary>
     public void OnRebuild()
@@ -236,6 +249,8 @@ public class SlideSegment : Component
     /// <summary>The number of slide paths among the heads of the star's time slot.</summary>
     public static int SlidesInGroup(MaiChart.TapNote note)
     {
+        // A piece of a backtick group is not drawn as one of an each group.
+        if (note.isGroupPiece) return note.slidePaths.Count;
         var count = 0;
         foreach (var n in note.parentCollection)
             if (n is MaiChart.TapNote tap) count += tap.slidePaths.Count;

@@ -8,9 +8,24 @@ namespace SceneDependent.Gameplay.Managers.SceneScope;
 public class InputManager : MonoSingleton<InputManager>
 {
     public readonly List<MaiCollider> colliders = new();
+    // Beside the list, so that listing an area once stays a single look-up: a play makes thousands
+    // of arrow areas, and a walk of the list before each one took time in the square of their number.
+    private readonly HashSet<MaiCollider> _listed = new();
     private MaiCollider[] _snapshot = Array.Empty<MaiCollider>();
     /// <summary>Fingers that reach one hit area only (a key held on a sensor), by finger index.</summary>
     private readonly Dictionary<int, MaiCollider> _pinned = new();
+
+    /// <summary>Puts a hit area in the routing list, once.</summary>
+    public void Register(MaiCollider collider)
+    {
+        if (_listed.Add(collider)) colliders.Add(collider);
+    }
+
+    /// <summary>Takes a hit area out of the routing list.</summary>
+    public void Unregister(MaiCollider collider)
+    {
+        if (_listed.Remove(collider)) colliders.Remove(collider);
+    }
 
     public void Pin(int fingerIndex, MaiCollider only) => _pinned[fingerIndex] = only;
     public void Unpin(int fingerIndex) => _pinned.Remove(fingerIndex);
