@@ -7,7 +7,7 @@ using Structures;
 namespace Game.Tests.SongSelection;
 
 [Collection(GameStateCollection.Name)]
-public class LibraryCacheTests : FreshGameState
+public partial class LibraryCacheTests : FreshGameState
 {
     private readonly TempFolder _library = new();
     private string CachePath => Path.Combine(_library.path, "library.cache");
