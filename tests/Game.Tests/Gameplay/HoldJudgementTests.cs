@@ -1,6 +1,7 @@
 using Game.Tests.Support;
 using SceneDependent.Gameplay.Automation;
 using SceneDependent.Gameplay.Behaviours;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
 using static Structures.Timing;
@@ -131,7 +132,7 @@ public class HoldJudgementTests
     [InlineData(0f, 2f, 2f, Grading.Miss, JudgeState.Exact)]
     public void HeadAndBodyCombineIntoTheWorseOfTheTwo(float head, float release, float length, Grading grade, JudgeState state)
     {
-        var span = HoldNote.Grade(auto: false, release, length, head);
+        var span = HoldJudge.Grade(auto: false, release, length, head);
         Assert.Equal((grade, state), (span.grade, span.state));
     }
 

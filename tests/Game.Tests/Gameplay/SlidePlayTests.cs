@@ -103,6 +103,11 @@ public class SlidePlayTests
         // A slide back onto its own button needs a press after the one that hit the star.
         { "1>1[4:1]", "4.0 1 down", Grading.CriticalPerfect, JudgeState.Exact },
         { "1-1[4:1]", "4.0 1 down", Grading.CriticalPerfect, JudgeState.Exact },
+        // A slide back onto its own button takes no press within the star's own window after tracing opens.
+        { "1>1[4:1]", "2.149 1 down", Grading.Miss, JudgeState.Exact },
+        { "1>1[4:1]", "2.151 1 down", Grading.Good, JudgeState.Early },
+        // Tracing opens at the star's hit time, not later.
+        { "1-5[4:1]", "2.05 5 down", Grading.Good, JudgeState.Early },
         // A slide without a star is finished just the same.
         { "1!-5[4:1]", "4.0 5 down", Grading.CriticalPerfect, JudgeState.Exact },
     };
@@ -144,18 +149,40 @@ public class SlidePlayTests
         Assert.All(slides, s => Assert.Equal(Grading.CriticalPerfect, s.grading));
     }
 
-    [Fact]
-    public void AHeldStartKeyDoesNotFinishAndTheKeysPressStillHitsATapThere()
+    public static readonly TheoryData<string, string, Grading[], Grading[]> PressesNearNotes = new()
+    {
+        // Chart, presses (each let go 20 ms later), the slides' grades in the order judged, the taps' (star first).
+        // A tap on the end button in the middle of the travel takes its own press; the slide's comes at its end.
+        { "1-5[4:1],5", "2.0 1\n3.0 5\n4.0 5", [Grading.CriticalPerfect], [Grading.CriticalPerfect, Grading.CriticalPerfect] },
+        // Two stars on each other's end buttons: each star press goes to its star, not to the other's slide.
+        { "1-5[4:1]/5-1[4:1]", "2.0 1\n2.0 5\n4.0 5\n4.0 1", [Grading.CriticalPerfect, Grading.CriticalPerfect],
+            [Grading.CriticalPerfect, Grading.CriticalPerfect] },
+        // A tap at the slide's very end: the tie goes to the tap, and the next press finishes the slide.
+        { "1-5[4:1],,5", "2.0 1\n4.0 5\n4.1 5", [Grading.CriticalPerfect], [Grading.CriticalPerfect, Grading.CriticalPerfect] },
+        // A tap 0.2 s after the slide's end: a press up to half way takes the slide (and is early for the tap) ...
+        { "1-5[4:1],,{20},5,,,,,,E", "2.0 1\n4.099 5", [Grading.CriticalPerfect], [Grading.CriticalPerfect, Grading.Good] },
+        // ... one just past half way goes to the tap only, and the slide waits for the next.
+        { "1-5[4:1],,{20},5,,,,,,E", "2.0 1\n4.101 5\n4.3 5", [Grading.Great], [Grading.CriticalPerfect, Grading.Great] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressesNearNotes))]
+    public void AKeyPressClosesASlideOnlyWhenItsEndIsNearerThanTheButtonsNextNote(string chart, string presses,
+        Grading[] slides, Grading[] taps)
     {
         using var play = new PlayHarness();
-        // A tap on 5 at the slide's end takes the same press as the slide.
-        play.Play(play.Song("(60){4},,1-5[4:1],,5,,,E", trackSeconds: 9));
-        UseScript("2.0 1 down\n4.0 5 down\n4.05 5 up\n4.5 1 up");
-        play.UntilChartSecond(5f);
+        play.Play(play.Song($"(60){{4}},,{chart},,,,,E", trackSeconds: 10));
+        var script = string.Join("\n", presses.Split('\n').SelectMany(p =>
+        {
+            var (at, button) = (float.Parse(p.Split(' ')[0], CultureInfo.InvariantCulture), p.Split(' ')[1]);
+            return new[] { $"{p} down", string.Create(CultureInfo.InvariantCulture, $"{at + 0.02f:0.####} {button} up") };
+        }));
+        UseScript(script);
+        play.UntilChartSecond(5.5f);
 
         var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
-        Assert.Equal(Grading.CriticalPerfect, Assert.Single(stats.slideRecord.passed).grading);
-        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect }, stats.tapRecord.passed.Select(p => p.grading));
+        Assert.Equal(slides, stats.slideRecord.passed.Select(p => p.grading));
+        Assert.Equal(taps, stats.tapRecord.passed.Select(p => p.grading));
     }
 
     public static readonly TheoryData<float, Grading> DragEnds = new()

@@ -26,10 +26,11 @@ public class MaiCollider : Component
 
     private bool _started;
 
-    // Stretches without a finger, in chart seconds on the judgement clock: from the lift (or the slide
-    // out) that emptied the area to the press that filled it again. The last one may still be open.
-    private const int KeptStretches = 64;
-    private readonly List<(float from, float to)> _empty = new() { (float.NegativeInfinity, float.PositiveInfinity) };
+    /// <summary>
+    /// The area was left empty / filled again, at the chart second of the lift (or the slide out,
+    /// timed by the frame) or of the press: holds count the time between from these.
+    /// </summary>
+    public event Action<float>? OnEmptied, OnFilled;
 
     protected override void Start()
     {
@@ -78,35 +79,9 @@ public class MaiCollider : Component
         if (finger.Down) OnFingerDownOrUpdate?.Invoke(finger);
     }
 
-    /// <summary>
-    /// Chart seconds between <paramref name="from"/> and <paramref name="to"/> during which the area
-    /// held no finger, timed by the stamps of the lifts and presses rather than by frames (what a hold
-    /// counts against itself).
-    /// </summary>
-    public float FingerlessSeconds(float from, float to)
-    {
-        var total = 0f;
-        foreach (var (start, end) in _empty)
-        {
-            var overlap = MathF.Min(end, to) - MathF.Max(start, from);
-            if (overlap > 0) total += overlap;
-        }
-        return total;
-    }
+    private void Filled(Finger finger) => OnFilled?.Invoke(MusicManager.JudgeNow(finger));
 
-    private void Filled(Finger finger)
-    {
-        var at = MusicManager.instance?.JudgeTime(finger) ?? 0f;
-        var last = _empty.Count - 1;
-        if (last >= 0 && float.IsPositiveInfinity(_empty[last].to)) _empty[last] = (_empty[last].from, MathF.Max(_empty[last].from, at));
-    }
-
-    private void Emptied(Finger finger)
-    {
-        var at = MusicManager.instance?.JudgeTime(finger) ?? 0f;
-        if (_empty.Count >= KeptStretches) _empty.RemoveAt(0);
-        _empty.Add((at, float.PositiveInfinity));
-    }
+    private void Emptied(Finger finger) => OnEmptied?.Invoke(MusicManager.JudgeNow(finger));
 
     protected override void Update()
     {

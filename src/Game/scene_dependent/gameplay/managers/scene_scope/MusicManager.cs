@@ -201,6 +201,18 @@ public class MusicManager : Component
     /// </summary>
     public float JudgeTime(Finger finger) => finger.EventTime is double at ? SongTimeAt(at) : timeSinceStart;
 
+    /// <summary>
+    /// The one way the notes read "now" for a judgement: <see cref="JudgeTime"/> of the finger, the
+    /// frame's <see cref="timeSinceStart"/> without one (a frame's own checks), and the not-started
+    /// clock, before every note, without a play.
+    /// </summary>
+    public static float JudgeNow(Finger? finger = null)
+    {
+        var music = instance;
+        if (music == null) return NotStarted;
+        return finger == null ? music.timeSinceStart : music.JudgeTime(finger);
+    }
+
     internal void PlayGuideSfx()
     {
         var settings = Settings.activeSettings;
