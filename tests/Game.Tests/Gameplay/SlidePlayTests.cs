@@ -95,6 +95,14 @@ public class SlidePlayTests
         { "1-5[4:1]", "3.2 5 down", Grading.Good, JudgeState.Early },
         { "1-5[4:1]", "4.3 5 down", Grading.Great, JudgeState.Late },
         { "1-5[4:1]", "4.5 5 down", Grading.Good, JudgeState.Late },
+        // Finishing early is graded by how far the star had come (it sets off at 3): 0.3 and 0.6 of the way.
+        { "1-5[4:1]", "3.29 5 down", Grading.Good, JudgeState.Early },
+        { "1-5[4:1]", "3.31 5 down", Grading.Great, JudgeState.Early },
+        { "1-5[4:1]", "3.59 5 down", Grading.Great, JudgeState.Early },
+        { "1-5[4:1]", "3.61 5 down", Grading.CriticalPerfect, JudgeState.Early },
+        // The last window closes 0.6 s after the end: a press just after it finds the slide already missed.
+        { "1-5[4:1]", "4.59 5 down", Grading.Good, JudgeState.Late },
+        { "1-5[4:1]", "4.61 5 down", Grading.Miss, JudgeState.Exact },
         // Tracing opens at the star's hit time: a press before it does nothing, and the slide runs out.
         { "1-5[4:1]", "1.9 5 down", Grading.Miss, JudgeState.Exact },
         // A fan is finished from any of its three wide-end buttons.
@@ -283,6 +291,78 @@ public class SlidePlayTests
 
         var slides = GameManager.instance!.players[0].statisticsManager.statistics!.slideRecord.passed;
         Assert.Equal(new[] { Grading.CriticalPerfect, Grading.Miss }, slides.Select(s => s.grading));
+    }
+
+    [Theory]
+    [InlineData("1-5[4:1]")]
+    [InlineData("1w5[4:1]")]
+    public void ASlideLeftAloneIsMissedTheMomentItsLastWindowCloses(string slide)
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song($"(60){{4}},,{slide},,,,,E", trackSeconds: 9));
+        var slides = () => GameManager.instance!.players[0].statisticsManager.statistics!.slideRecord.passed;
+        play.UntilChartSecond(4.598f);
+        Assert.Empty(slides());
+        play.UntilChartSecond(4.603f);
+        Assert.Equal(Grading.Miss, Assert.Single(slides()).grading);
+    }
+
+    [Theory]
+    // A finger following the rim ring 1>5 at this distance outside the arrows (at the rim, 4.2 units
+    // out): the arrows out there reach about 0.72 units (the first, a little inside the rim, 0.7 units
+    // beyond it), further than those near the centre.
+    [InlineData(0.65f, Grading.CriticalPerfect)]
+    [InlineData(0.75f, Grading.Miss)]
+    public void ArrowsFarFromTheCentreReachFurther(float outside, Grading grade)
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,1>5[4:1],,,,,E", trackSeconds: 9));
+        UseScript(Arc(finger: 1, from: 67.5f, sweep: -180f, radius: (PlayAreaLayout.ButtonRadius + outside) / PlayAreaLayout.ButtonRadius,
+            start: 3f, end: 4f));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(grade, Assert.Single(stats.slideRecord.passed).grading);
+    }
+
+    [Theory]
+    // A right ring from each button, traced two buttons round the way it should turn: clockwise
+    // from the buttons of the upper half's outer pairs (1, 2, 7, 8), counter-clockwise from the others.
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    [InlineData(8, true)]
+    public void ARightRingTurnsTheWayItsStartButtonSays(int start, bool clockwise)
+    {
+        using var play = new PlayHarness();
+        var goal = (start - 1 + (clockwise ? 2 : -2) + 8) % 8 + 1;
+        play.Play(play.Song($"(60){{4}},,{start}>{goal}[4:1],,,,,E", trackSeconds: 9));
+        var from = 67.5f - 45f * (start - 1);
+        UseScript(Arc(finger: 1, from, sweep: clockwise ? -90f : 90f, radius: 1f, start: 3f, end: 4f));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(Grading.CriticalPerfect, Assert.Single(stats.slideRecord.passed).grading);
+    }
+
+    /// <summary>A finger moved round the centre at this radius (1 is the rim) from an angle through a sweep, every 5 degrees.</summary>
+    private static string Arc(int finger, float from, float sweep, float radius, float start, float end)
+    {
+        var lines = new List<string>();
+        var steps = (int)MathF.Ceiling(MathF.Abs(sweep) / 5f);
+        for (var i = 0; i <= steps; i++)
+        {
+            var degrees = (from + sweep * i / steps) * MathF.PI / 180f;
+            var at = start + (end - start) * i / steps;
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{at:0.####} finger {finger} {radius * MathF.Cos(degrees):0.#####} {radius * MathF.Sin(degrees):0.#####} {(i == 0 ? "down" : "move")}"));
+        }
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"{end + 0.05f:0.####} finger {finger} 0 0 up"));
+        return string.Join("\n", lines);
     }
 
     [Fact]
