@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game.Tests.Support;
 using SceneDependent.Gameplay.Automation;
@@ -363,6 +364,50 @@ public class SlidePlayTests
         }
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"{end + 0.05f:0.####} finger {finger} 0 0 up"));
         return string.Join("\n", lines);
+    }
+
+    public static readonly TheoryData<string, float, float, Grading> FanSweeps = new()
+    {
+        // A sweep of the fan 1w5 from button 1, as a direction from the start in degrees off the line
+        // through the centre (positive towards button 4) and how far outside the fan's edge it runs.
+        { "to the middle of the wide end", 0f, 0f, Grading.CriticalPerfect },
+        { "to button 4", 22.5f, 0f, Grading.CriticalPerfect },
+        { "to button 6", -22.5f, 0f, Grading.CriticalPerfect },
+        { "15 degrees off the middle", 15f, 0f, Grading.CriticalPerfect },
+        { "along the edge, just inside its stroke", 22.5f, 0.06f, Grading.CriticalPerfect },
+        { "along the edge, beyond its stroke", 22.5f, 0.09f, Grading.Miss },
+        { "past the edge on the other side", -22.5f, 0.09f, Grading.Miss },
+    };
+
+    [Theory]
+    [MemberData(nameof(FanSweeps))]
+    public void AFanIsSweptAnywhereAcrossItsWidth(string sweep, float degrees, float outside, Grading grade)
+    {
+        _ = sweep;
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,1w5[4:1],,,,,E", trackSeconds: 9));
+        // In play-area units: button 1, the unit line through the centre, and the one across it towards button 4.
+        var start = PlayAreaLayout.ButtonPosition(1);
+        var axis = Vector3.Normalize(-start);
+        var across = Vector3.Normalize(PlayAreaLayout.ButtonPosition(4) - PlayAreaLayout.ButtonPosition(6));
+        var r = degrees * MathF.PI / 180f;
+        var direction = axis * MathF.Cos(r) + across * MathF.Sin(r);
+        // The edges are the lines from button 1 to buttons 4 and 6; a shifted sweep runs beside them, away from the fan.
+        var side = Vector3.Normalize(across - direction * Vector3.Dot(across, direction)) * MathF.Sign(degrees == 0 ? 1 : degrees);
+        var from = start + side * outside;
+        var to = from + direction * Vector3.Distance(start, PlayAreaLayout.ButtonPosition(4));
+        var lines = new List<string>();
+        for (var i = 0; i <= 40; i++)
+        {
+            var p = Vector3.Lerp(from, to, i / 40f) / PlayAreaLayout.ButtonRadius;
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{3f + i / 40f:0.####} finger 1 {p.X:0.#####} {p.Y:0.#####} {(i == 0 ? "down" : "move")}"));
+        }
+        lines.Add("4.05 finger 1 0 0 up");
+        UseScript(string.Join("\n", lines));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(grade, Assert.Single(stats.slideRecord.passed).grading);
     }
 
     [Fact]

@@ -19,6 +19,11 @@ public class MaiCollider : Component
     public float radius = 0.05f;
     public float leakRadiusMultiplier = 2f;
     public bool isArrow;
+    /// <summary>
+    /// When set, the area is this region of its parent's plane (in the parent's space) instead of a
+    /// circle: a finger whose line of sight meets the plane inside it touches the area.
+    /// </summary>
+    public Func<Vector3, bool>? region;
 
     public event Action<Finger>? OnFingerDownOrUpdate;
     public event Action<Finger>? OnFingerExit;
@@ -60,6 +65,7 @@ public class MaiCollider : Component
     /// <summary>True when the ray passes close enough to the area's centre.</summary>
     public bool IsCollidingWith(Ray ray, bool isDown)
     {
+        if (region != null) return RegionHit(ray);
         var p = transform.position;
         if (offset != 0) p += SafeNormalize(p) * offset;
         var toCentre = SafeNormalize(p - ray.origin);
@@ -68,6 +74,17 @@ public class MaiCollider : Component
         var viewDistance = CameraManager.instance?.viewDistance ?? 1f;
         if (viewDistance <= 0) viewDistance = 1f;
         return sine < k * radius / viewDistance;
+    }
+
+    private bool RegionHit(Ray ray)
+    {
+        var space = transform.parent;
+        if (space == null) return false;
+        var origin = space.InverseTransformPoint(ray.origin);
+        var direction = space.InverseTransformPoint(ray.origin + ray.direction) - origin;
+        if (MathF.Abs(direction.Z) < 1e-6f) return false;
+        var along = -origin.Z / direction.Z;
+        return along > 0 && region!(origin + direction * along);
     }
 
     public void AddFinger(Finger finger)
