@@ -38,6 +38,39 @@ public class SongClockTests
         Assert.Equal((AudioSettings.dspTime - music.startTime) * speed, music.timeSinceStart, 2);
     }
 
+    [Theory]
+    // The last audio step (chart seconds), the step plus the monotonic time since it, one step's
+    // length in chart seconds → the motion clock: the glide, but never past the next step and never
+    // before the last one (a step that came between the two readings).
+    [InlineData(10f, 10.004f, 0.0116, 10.004f)]
+    [InlineData(10f, 10.0116f, 0.0116, 10.0116f)]
+    [InlineData(10f, 10.02f, 0.0116, 10.0116f)]
+    [InlineData(10f, 9.995f, 0.0116, 10f)]
+    [InlineData(10f, 10.01f, 0.0058 * 2, 10.01f)] // at double speed a step covers twice the chart time
+    public void TheMotionClockGlidesOnFromTheLastAudioStepByAtMostOneStep(float step, float glide, double stepLength, float motion)
+    {
+        Assert.Equal(motion, SceneDependent.Gameplay.Managers.SceneScope.MusicManager.SmoothTime(step, glide, stepLength));
+    }
+
+    [Fact]
+    public void TheMotionClockNeverGoesBackAndStaysWithinAStepOfTheJudgementClockDuringAPlay()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.playbackSpeed = 1.5f;
+        play.Play(play.Song("(120){4}1,,,,,,,,E", trackSeconds: 10));
+        play.UntilChartSecond(0f);
+        var music = PlayHarness.music;
+        var step = AudioSettings.bufferSize / (float)AudioSettings.outputSampleRate * 1.5f;
+        var last = music.smoothTimeSinceStart;
+        for (var i = 0; i < 2000; i++)
+        {
+            play.Frame();
+            Assert.True(music.smoothTimeSinceStart >= last, $"frame {i}: {music.smoothTimeSinceStart} after {last}");
+            Assert.InRange(music.smoothTimeSinceStart, music.timeSinceStart, music.timeSinceStart + step);
+            last = music.smoothTimeSinceStart;
+        }
+    }
+
     [Fact]
     public void WithoutAContextThePlayGoesBackToTheSongs()
     {

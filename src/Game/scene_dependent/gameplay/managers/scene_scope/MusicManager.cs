@@ -31,7 +31,10 @@ public class MusicManager : Component
     public double startTime = NotStarted;
     /// <summary>Chart seconds, for judgement: moves in audio-buffer steps.</summary>
     public float timeSinceStart = NotStarted;
-    /// <summary>Chart seconds, for motion and display: smoothed between audio-buffer steps.</summary>
+    /// <summary>
+    /// Chart seconds, for motion and display: the last audio-buffer step plus the monotonic time since,
+    /// at most one step ahead, going back only where the song clock goes back.
+    /// </summary>
     public float smoothTimeSinceStart = NotStarted;
     /// <summary>Raw clock minus <see cref="timeSinceStart"/> at the last update.</summary>
     public float deltaDspTime;
@@ -172,20 +175,35 @@ public class MusicManager : Component
         if (!isStarted || isPaused) return;
         PlayGuideSfx();
 
+        // The glide is read first: a step the audio clock takes between the two readings then only
+        // holds the motion clock at that step instead of carrying it past.
+        var glide = recordedClock == null ? AudioSettings.judgementTime : double.NaN;
         lastClockReading = recordedClock?.clock ?? AudioSettings.dspTime;
         var raw = SongTimeAt(lastClockReading);
         deltaDspTime = raw - timeSinceStart;
-        if (MathF.Abs(timeSinceStart - raw) < 0.0001f)
+        var wentBack = raw < timeSinceStart;
+        if (MathF.Abs(timeSinceStart - raw) >= 0.0001f) timeSinceStart = raw;
+        if (recordedClock != null)
         {
-            // The audio clock has not moved since its last step: glide on real time.
-            smoothTimeSinceStart += Time.unscaledDeltaTime;
+            smoothTimeSinceStart = recordedClock.smooth;
+            return;
         }
-        else
-        {
-            timeSinceStart = smoothTimeSinceStart = raw;
-        }
-        if (recordedClock != null) smoothTimeSinceStart = recordedClock.smooth;
+        var motion = SmoothTime(raw, SongTimeAt(glide), StepSeconds * Settings.activeSettings.playbackSpeed);
+        // Never backwards, except where the song clock itself went back (a rewind, a seek).
+        smoothTimeSinceStart = wentBack || smoothTimeSinceStart == NotStarted ? motion : MathF.Max(smoothTimeSinceStart, motion);
     }
+
+    /// <summary>Seconds of one audio-clock step.</summary>
+    private static double StepSeconds => AudioSettings.bufferSize / (double)AudioSettings.outputSampleRate;
+
+    /// <summary>
+    /// The motion clock: the song time of the last audio-clock step plus the monotonic time since
+    /// the clock reached it (<paramref name="glide"/>, both in chart seconds), never more than one
+    /// step ahead of it. Notes then move by the frame's own time at any frame rate and buffer,
+    /// instead of by whole steps whenever a frame outlasts a step.
+    /// </summary>
+    public static float SmoothTime(float step, float glide, double stepChartSeconds) =>
+        Math.Clamp(glide, step, step + (float)stepChartSeconds);
 
     /// <summary>The chart second at an audio-clock second (the large clock values are subtracted in double precision).</summary>
     public float SongTimeAt(double audioSeconds) => (float)((audioSeconds - startTime) * Settings.activeSettings.playbackSpeed);
