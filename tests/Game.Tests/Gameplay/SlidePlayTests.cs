@@ -166,8 +166,8 @@ public class SlidePlayTests
         // Two stars on each other's end buttons: each star press goes to its star, not to the other's slide.
         { "1-5[4:1]/5-1[4:1]", "2.0 1\n2.0 5\n4.0 5\n4.0 1", [Grading.CriticalPerfect, Grading.CriticalPerfect],
             [Grading.CriticalPerfect, Grading.CriticalPerfect] },
-        // A tap at the slide's very end: the tie goes to the tap, and the next press finishes the slide.
-        { "1-5[4:1],,5", "2.0 1\n4.0 5\n4.1 5", [Grading.CriticalPerfect], [Grading.CriticalPerfect, Grading.CriticalPerfect] },
+        // A tap at the slide's very end: the tie goes to the tap, and the next press finishes the slide (late).
+        { "1-5[4:1],,5", "2.0 1\n4.0 5\n4.3 5", [Grading.Great], [Grading.CriticalPerfect, Grading.CriticalPerfect] },
         // A tap 0.2 s after the slide's end: a press up to half way takes the slide (and is early for the tap) ...
         { "1-5[4:1],,{20},5,,,,,,E", "2.0 1\n4.099 5", [Grading.CriticalPerfect], [Grading.CriticalPerfect, Grading.Good] },
         // ... one just past half way goes to the tap only, and the slide waits for the next.
