@@ -139,29 +139,10 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         var rules = JudgementSettings.Current;
         judge.PlayAutomatically(now, rules);
         if (judge.isHit && rules.auto) isHit = true;
-        if (now > t + rules.offset && isHit)
+        if (judge.IsRunning(now, rules))
         {
             releaseTime = judge.ReleaseTime(now, rules);
-            var hasFinger = HasFinger();
-            if ((hasFinger && settings.noteVfx) || settings.auto)
-            {
-                if (!holdFx.gameObject.activeSelf) holdFx.gameObject.SetActive(true);
-                if (!holdFx.enabled)
-                {
-                    holdFxRenderer.enabled = true;
-                    holdFx.enabled = true;
-                    holdFxRenderer.color = ThemeManager.instance!.GradeColor(HoldGrading);
-                    holdFx.Play("Intro");
-                }
-            }
-            else if (!hasFinger)
-            {
-                if (holdFx.enabled && settings.noteVfx)
-                {
-                    holdFx.enabled = false;
-                    holdFxRenderer.enabled = false;
-                }
-            }
+            ShowHeld(HasFinger());
         }
 
         if (judge.IsPastClip(now, rules)) SetGrayscale(HasFinger() ? 0f : 1f);
@@ -185,6 +166,25 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
             renderManager.player.statisticsManager.TallyHold(Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.Miss), 0,
                 _parentInteract.transform.position);
             End();
+        }
+    }
+
+    /// <summary>The glow runs while the button is held (always under automatic play) and stops when it is let go.</summary>
+    private void ShowHeld(bool hasFinger)
+    {
+        if ((hasFinger && settings.noteVfx) || settings.auto)
+        {
+            if (!holdFx.gameObject.activeSelf) holdFx.gameObject.SetActive(true);
+            if (holdFx.enabled) return;
+            holdFxRenderer.enabled = true;
+            holdFx.enabled = true;
+            holdFxRenderer.color = ThemeManager.instance!.GradeColor(HoldGrading);
+            holdFx.Play("Intro");
+        }
+        else if (!hasFinger && holdFx.enabled && settings.noteVfx)
+        {
+            holdFx.enabled = false;
+            holdFxRenderer.enabled = false;
         }
     }
 

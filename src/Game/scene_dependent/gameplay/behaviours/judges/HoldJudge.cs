@@ -52,6 +52,9 @@ public sealed class HoldJudge
         if (!isHit && s.auto && now > _t + s.offset) isHit = true;
     }
 
+    /// <summary>Held from here on: the hold has been hit and its start has passed.</summary>
+    public bool IsRunning(float now, JudgementSettings s) => isHit && now > _t + s.offset;
+
     public void ButtonEmptied(float at) => _empty.Emptied(at);
     public void ButtonFilled(float at) => _empty.Filled(at);
 
