@@ -39,17 +39,22 @@ public class SongClockTests
     }
 
     [Theory]
-    // The last audio step (chart seconds), the step plus the monotonic time since it, one step's
-    // length in chart seconds → the motion clock: the glide, but never past the next step and never
-    // before the last one (a step that came between the two readings).
-    [InlineData(10f, 10.004f, 0.0116, 10.004f)]
-    [InlineData(10f, 10.0116f, 0.0116, 10.0116f)]
-    [InlineData(10f, 10.02f, 0.0116, 10.0116f)]
-    [InlineData(10f, 9.995f, 0.0116, 10f)]
-    [InlineData(10f, 10.01f, 0.0058 * 2, 10.01f)] // at double speed a step covers twice the chart time
-    public void TheMotionClockGlidesOnFromTheLastAudioStepByAtMostOneStep(float step, float glide, double stepLength, float motion)
+    // The motion clock before, the last audio step (chart seconds), the step plus the monotonic time
+    // since it, one step's length in chart seconds, whether the song clock went back → the motion
+    // clock: the glide, but never past the next step, never before the last one (a step that came
+    // between the two readings), and never back unless the song clock went back.
+    [InlineData(10f, 10f, 10.004f, 0.0116, false, 10.004f)]
+    [InlineData(10f, 10f, 10.0116f, 0.0116, false, 10.0116f)]
+    [InlineData(10f, 10f, 10.02f, 0.0116, false, 10.0116f)]
+    [InlineData(9.99f, 10f, 9.995f, 0.0116, false, 10f)]
+    [InlineData(10f, 10f, 10.01f, 0.0058 * 2, false, 10.01f)] // at double speed a step covers twice the chart time
+    [InlineData(10.011f, 10f, 10.008f, 0.0116, false, 10.011f)] // a glide read short of the last frame's holds still
+    [InlineData(10.0116f, 10.0116f, 10.0116f, 0.0116, false, 10.0116f)] // the step the glide was held at arrives
+    [InlineData(10.5f, 9.5f, 9.501f, 0.0116, true, 9.501f)] // a rewind takes the notes back with the song
+    public void TheMotionClockGlidesOnFromTheLastAudioStepByAtMostOneStepAndOnlyGoesBackWithTheSong(float before, float step,
+        float glide, double stepLength, bool wentBack, float motion)
     {
-        Assert.Equal(motion, SceneDependent.Gameplay.Managers.SceneScope.MusicManager.SmoothTime(step, glide, stepLength));
+        Assert.Equal(motion, SceneDependent.Gameplay.Managers.SceneScope.MusicManager.MotionTime(before, step, glide, stepLength, wentBack));
     }
 
     [Fact]

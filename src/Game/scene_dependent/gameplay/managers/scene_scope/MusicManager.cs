@@ -188,22 +188,25 @@ public class MusicManager : Component
             smoothTimeSinceStart = recordedClock.smooth;
             return;
         }
-        var motion = SmoothTime(raw, SongTimeAt(glide), StepSeconds * Settings.activeSettings.playbackSpeed);
-        // Never backwards, except where the song clock itself went back (a rewind, a seek).
-        smoothTimeSinceStart = wentBack || smoothTimeSinceStart == NotStarted ? motion : MathF.Max(smoothTimeSinceStart, motion);
+        smoothTimeSinceStart = MotionTime(smoothTimeSinceStart == NotStarted ? float.NegativeInfinity : smoothTimeSinceStart,
+            raw, SongTimeAt(glide), StepSeconds * Settings.activeSettings.playbackSpeed, wentBack);
     }
 
     /// <summary>Seconds of one audio-clock step.</summary>
     private static double StepSeconds => AudioSettings.bufferSize / (double)AudioSettings.outputSampleRate;
 
     /// <summary>
-    /// The motion clock: the song time of the last audio-clock step plus the monotonic time since
-    /// the clock reached it (<paramref name="glide"/>, both in chart seconds), never more than one
-    /// step ahead of it. Notes then move by the frame's own time at any frame rate and buffer,
-    /// instead of by whole steps whenever a frame outlasts a step.
+    /// The motion clock after <paramref name="previous"/>: the song time of the last audio-clock step
+    /// plus the monotonic time since the clock reached it (<paramref name="glide"/>, both in chart
+    /// seconds), never more than one step ahead of that step, and never less than before unless the
+    /// song clock itself went back (a rewind, a seek). Notes then move by the frame's own time at any
+    /// frame rate and buffer, instead of by whole steps whenever a frame outlasts a step.
     /// </summary>
-    public static float SmoothTime(float step, float glide, double stepChartSeconds) =>
-        Math.Clamp(glide, step, step + (float)stepChartSeconds);
+    public static float MotionTime(float previous, float step, float glide, double stepChartSeconds, bool songClockWentBack)
+    {
+        var motion = Math.Clamp(glide, step, step + (float)stepChartSeconds);
+        return songClockWentBack ? motion : MathF.Max(previous, motion);
+    }
 
     /// <summary>The chart second at an audio-clock second (the large clock values are subtracted in double precision).</summary>
     public float SongTimeAt(double audioSeconds) => (float)((audioSeconds - startTime) * Settings.activeSettings.playbackSpeed);
