@@ -21,6 +21,8 @@ if (args.Length > 0 && args[0] == "setup") return Rimbeat.Bench.PlaySetupCheck.R
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);
 // Key-to-judgement error in the real window (under a display): ... -- input [seconds] [sprites|play] [poll|nopoll]
 if (args.Length > 0 && args[0] == "input") return Rimbeat.Bench.InputLatencyCheck.Run(args);
+// Note motion per frame in the real window (under a display): ... -- motion [fps] [buffer] [seconds]
+if (args.Length > 0 && args[0] == "motion") return Rimbeat.Bench.MotionClockCheck.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

@@ -317,7 +317,9 @@ public class CachedLibraryTests : SelectionScene
         File.SetLastWriteTimeUtc(Path.Combine(dataFolder, "local", "default", "b", "maidata.txt"), DateTime.UtcNow.AddMinutes(1));
         Song("c", "Charlie", (1, "2"));
         Open();
-        for (int i = 0; i < 200 && !view.items.Any(e => e.data.parent.title == "Bravo Two"); i++) Frames(1);
+        // The check against the folders runs on a worker: wait for it, then one frame takes its change.
+        manager.WaitForLibraryCheck();
+        Frames(1);
 
         Assert.Equal(new[] { "Alpha", "Bravo Two", "Charlie" }, view.items.Select(e => e.data.parent.title).Order());
         Assert.Equal(4, manager.stock.Count);

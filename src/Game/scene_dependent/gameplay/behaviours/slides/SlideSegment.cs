@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.PlayerScope;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
@@ -47,41 +48,23 @@ public class SlideSegment : Component
 
     /// <summary>The star's hit time, shifted by the judgement offset: tracing opens here.</summary>
     public float hitTime => parentNote.parentCollection.time;
-    public float endTime => hitTime + reference.introDuration + reference.length;
+    public float endTime => judge.endTime;
 
     public float PlayPercentage => SlideGrading.PlayPercentage(hitTime, reference.introDuration, reference.length,
         MusicManager.instance?.smoothTimeSinceStart ?? 0f);
 
-    internal static float JudgementOffset
-    {
-        get
-        {
-            var s = Settings.activeSettings;
-            return s.judgementOffset * s.playbackSpeed;
-        }
-    }
-
-    /// <summary>Slides play themselves under automatic play and the automatic-slides assist.</summary>
-    internal static bool PlaysItself
-    {
-        get
-        {
-            var s = Settings.activeSettings;
-            return s.auto || s.autoSlides;
-        }
-    }
+    /// <summary>The path's rules; this behaviour draws it and reports what the judge decides.</summary>
+    internal SlideJudge judge = null!;
 
     public void Init(MaiChart.TapNote parent, MaiChart.SlidePath path, RenderManager renderManager)
     {
         parentNote = parent;
         reference = path;
         this.renderManager = renderManager;
+        judge = new SlideJudge(parent.parentCollection.time, path.introDuration, path.length);
         transform.SetParent(renderManager.transform);
         renderManager.slideManager.openSegments.Add(this);
     }
-
-    /// <summary>The judgement clock as this slide's fingers are judged on it.</summary>
-    private static float JudgeNow() => MusicManager.instance?.timeSinceStart ?? 0f;
 
     protected override void Update()
     {
@@ -124,7 +107,7 @@ public class SlideSegment : Component
             }
         }
 
-        if (JudgeNow() - endTime - JudgementOffset >= Timing.SlideFinish.timingWindows[^1].lateSpan) Judge(true);
+        if (judge.HasRunOut(MusicManager.JudgeNow(), JudgementSettings.Current)) Judge(true);
     }
 
     /// <summary>Builds the path and lays the arrows, once.</summary>
@@ -284,7 +267,7 @@ public class SlideSegment : Component
         return true;
     }
 
-    public void Judge(bool isMiss) => Judge(isMiss, JudgeNow());
+    public void Judge(bool isMiss) => Judge(isMiss, MusicManager.JudgeNow());
 
     internal void Judge(bool isMiss, float now)
     {
@@ -296,8 +279,7 @@ public class SlideSegment : Component
         }
         else
         {
-            var e = now - endTime - JudgementOffset;
-            span = SlideGrading.Finished(e, PlayPercentage);
+            span = judge.Finish(now, JudgementSettings.Current);
         }
         Report(span);
     }
