@@ -15,6 +15,23 @@ public class SelectionSceneTests : SelectionScene
         Song("c", "Charlie", (1, "2"), (4, "13"));
     }
 
+    [Theory]
+    [InlineData(true, "Songs: 1 · Charts: 1")]
+    [InlineData(false, "“space” folder · Songs: 1 · Charts: 1")]
+    public void TheHeaderCountsTheLibrarysSongsAndTheSecondLibrarySaysWhereItLives(bool local, string count)
+    {
+        SceneDependent.ModeSelection.SelectionManager.isLocal = local;
+        try
+        {
+            Song("Aurora", "Aurora", (2, "5"));
+            if (!local) Directory.Move(Path.Combine(dataFolder, "local"), Path.Combine(dataFolder, "space"));
+            Open();
+            AwaitChecks();
+            Assert.Equal(count, manager.countText.text);
+        }
+        finally { SceneDependent.ModeSelection.SelectionManager.isLocal = true; }
+    }
+
     [Fact]
     public void TheListShowsEverySongOnceWithTheChipsOfTheSelectedOne()
     {

@@ -328,8 +328,14 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
 
     // The song folders, counted as the mode selection counts them: the songs listed, and those with a
     // chart file that the notice names.
-    private void ShowCount() =>
-        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), _songFolders, stock.Count);
+    // The second library says where it lives, so its name explains itself.
+    private void ShowCount()
+    {
+        countText.text = string.Format(Localization.ParseAuto(ModeSelection.SelectionManager.isLocal ? "SELECTION_COUNT" : "SELECTION_COUNT_SPACE"),
+            _songFolders, stock.Count);
+        // A big library's counts stay clear of the search field beside them.
+        Components.Ui.ShrinkToFit(countText, countText.rectTransform.sizeDelta.X, 22f);
+    }
 
     private int _songFolders;
     public const string CatalogueFileKey = "SELECTION_PROBLEM_CATALOGUE_FILE";

@@ -242,7 +242,7 @@ public static class SongSelectionLayout
             Localization.ParseAuto(ModeSelection.SelectionManager.isLocal ? "SELECTION_LIBRARY_LOCAL" : "SELECTION_LIBRARY_SPACE"),
             28f, Ink, bold: true);
         Anchor(library.gameObject, 0f);
-        manager.countText = Label("Count", t, new Vector2(385, -22), new Vector2(300, 32), "", 22f, MutedInk);
+        manager.countText = Label("Count", t, new Vector2(435, -22), new Vector2(400, 32), "", 22f, MutedInk);
         Anchor(manager.countText.gameObject, 0f);
 
         manager.liveSearch = Field("Search", t, new Vector2(-1110, 0), new Vector2(420, 68),
