@@ -1,32 +1,35 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Raylib_cs;
+using SDL;
 
 namespace Engine;
 
 /// <summary>
-/// The desktop window and its main loop: opens a resizable window of the remembered size, runs a
-/// frame (input, FrameLoop.Step, drawing) until it is closed, toggles fullscreen with F11 or
-/// Alt+Enter, reports focus changes through Application.onPause, takes the --screenshot picture,
-/// and remembers the window size in the data folder when it closes.
-/// The loop paces its own frames (<see cref="FramePacer"/>) and polls the window's input while it
-/// waits, after the update and after drawing, so every press is stamped close to when it happened.
+/// The desktop window and its main loop, on SDL: opens a resizable window of the remembered size
+/// with an OpenGL context that raylib's rlgl draws on, runs a frame (input, FrameLoop.Step, drawing)
+/// until it is closed, toggles fullscreen with F11 or Alt+Enter, reports focus changes through
+/// Application.onPause, takes the --screenshot picture, and remembers the window size in the data
+/// folder when it closes. The loop paces its own frames (<see cref="FramePacer"/>) and drains the
+/// window's events while it waits, after the update and after drawing; each event keeps the time the
+/// system gave it, so a slow frame does not move a stamp.
 /// </summary>
-public sealed class GameWindow
+public sealed unsafe class GameWindow
 {
     private const string SizeFile = "window.json";
     private readonly string _title;
     private readonly CommandLine _commandLine;
     private RaylibRenderBackend? _backend;
-    private RaylibInput? _input;
-    private readonly RaylibEventPump _pump = new();
+    private SdlInput? _input;
+    private readonly SdlEventPump _pump = new();
     private readonly FramePacer _pacer = new();
+    private SDL_Window* _window;
+    private SdlGlSurface? _surface;
     private int _windowedW = 1280, _windowedH = 720;
     private bool _lastVsync;
 
     /// <summary>The window's event pump (benchmarks read its poll statistics).</summary>
-    internal RaylibEventPump pump => _pump;
+    internal SdlEventPump pump => _pump;
     /// <summary>False only to measure what the polling while a frame waits costs (benchmarks).</summary>
     internal bool pollWhileWaiting = true;
 
@@ -47,37 +50,34 @@ public sealed class GameWindow
         if (_commandLine.dataDir is { } dir) Application.persistentDataPath = dir;
         Application.quitRequested = false;
         Application.exitCode = 0;
-        RaylibQuiet.Apply();
         var (w, h, full) = _commandLine.windowedSize is { } ws ? (ws.width, ws.height, false) : LoadSize();
         (_windowedW, _windowedH) = (w, h);
-        // No multisampling: every picture is a textured quad whose edges the texture's own alpha already
-        // smooths (a 1080p play differs in under 300 pixels), and on a software renderer four samples
-        // a pixel cost two to three times the frame rate.
-        var flags = ConfigFlags.ResizableWindow;
-        if (Time.vSync && _commandLine.benchmarkSeconds == null) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(w, h, _title);
-        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("The window could not be opened (is there a display?)."); return 1; }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        // Frames are paced here, not inside raylib's EndDrawing, so input is polled while waiting.
-        Raylib.SetTargetFPS(0);
-        Raylib.SetWindowMinSize(320, 240);
-        if (iconPath != null) RaylibWindowIcon.Set(iconPath);
-        _lastVsync = Time.vSync && _commandLine.benchmarkSeconds == null;
+        bool vSync = Time.vSync && _commandLine.benchmarkSeconds == null;
+        if (Open(w, h, _title, hidden: false, vSync) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        SDL3.SDL_SetWindowMinimumSize(_window, 320, 240);
+        if (iconPath != null) SdlWindowIcon.Set(_window, iconPath);
+        SDL3.SDL_StartTextInput(_window);
+        _lastVsync = vSync;
 
-        _backend = new RaylibRenderBackend();
+        _backend = new RaylibRenderBackend(PixelSize, _surface!.Present);
         // Quads of one texture are drawn together where the picture allows it.
         Graphics.backend = new BatchingRenderBackend(_backend);
-        _input = new RaylibInput(_pump);
+        _input = new SdlInput(_pump);
         eventSystem = new EventSystem(_input, _input);
         EventSystem.current = eventSystem;
         FrameLoop.beforeUpdate += eventSystem.Process;
-        Keyboard.AddSource(new RaylibKeyboardSource(_pump));
-        Fingers.AddSource(new RaylibPointerSource(_pump));
-        Application._refreshRateSource = () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Screen._fullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        var keyboard = new SdlKeyboardSource(_pump);
+        var pointers = new SdlPointerSource(_pump);
+        Keyboard.AddSource(keyboard);
+        Fingers.AddSource(pointers);
+        Application._refreshRateSource = RefreshRate;
+        Screen._fullScreenSource = () => (SDL3.SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
         Screen.orientationChanged += Reshape;
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        UpdateSize();
         if (full) ToggleFullscreen();
         if (Screen.isPortraitCode(Screen.orientation)) Reshape(Screen.orientation);
         MainThread.BindToCurrentThread();
@@ -94,10 +94,12 @@ public sealed class GameWindow
             Screen.orientationChanged -= Reshape;
             FrameLoop.beforeUpdate -= eventSystem.Process;
             if (EventSystem.current == eventSystem) EventSystem.current = null;
+            Keyboard.RemoveSource(keyboard);
+            Fingers.RemoveSource(pointers);
             Application._refreshRateSource = null;
             Screen._fullScreenSource = null;
             _backend.Dispose();
-            Raylib.CloseWindow();
+            Close();
             // Nothing may reach the closed window's graphics afterwards.
             Graphics.backend = new RecordingRenderBackend();
             MainThread.Unbind();
@@ -105,24 +107,100 @@ public sealed class GameWindow
         return code;
     }
 
-    /// <summary>A window without a main loop, drawn into by whoever opened it (benchmarks, tools).</summary>
-    internal static RaylibRenderBackend OpenBare(int width, int height, string title)
+    /// <summary>Makes the window and its GL context; the reason when it cannot.</summary>
+    private string? Open(int w, int h, string title, bool hidden, bool vSync)
     {
-        RaylibQuiet.Apply();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        Raylib.SetTargetFPS(0);
-        var backend = new RaylibRenderBackend();
-        Graphics.backend = backend;
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        return backend;
+        // Touches and pens are fingers of their own: the system must not also turn them into the mouse
+        // (nor the mouse into a touch).
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_PEN_MOUSE_EVENTS, "0");
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_PEN_TOUCH_EVENTS, "0");
+        // A controller keeps playing while another window has the focus only if the player wants it; the
+        // play pauses on focus loss anyway.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_JOYSTICK_ALLOW_BACKGROUND_EVENTS, "1");
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
+        if (!SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD))
+            return "The window could not be opened (is there a display?): " + SDL3.SDL_GetError();
+        SdlGlSurface.RequestAttributes();
+        // No multisampling: every picture is a textured quad whose edges the texture's own alpha already
+        // smooths (a 1080p play differs in under 300 pixels), and on a software renderer four samples
+        // a pixel cost two to three times the frame rate.
+        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (hidden) flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        _window = SDL3.SDL_CreateWindow(title, w, h, flags);
+        if (_window == null)
+        {
+            var reason = SDL3.SDL_GetError();
+            SDL3.SDL_Quit();
+            return "The window could not be opened (is there a display?): " + reason;
+        }
+        var (pw, ph) = PixelSize();
+        _surface = SdlGlSurface.Open(_window, pw, ph, out var error);
+        if (_surface == null)
+        {
+            SDL3.SDL_DestroyWindow(_window);
+            _window = null;
+            SDL3.SDL_Quit();
+            return "The window could not be opened: " + error;
+        }
+        _surface.SetVsync(vSync);
+        return null;
     }
 
-    internal static void CloseBare(RaylibRenderBackend backend)
+    private void Close()
     {
-        backend.Dispose();
-        Raylib.CloseWindow();
+        _surface?.Dispose();
+        _surface = null;
+        if (_window != null) SDL3.SDL_DestroyWindow(_window);
+        _window = null;
+        SDL3.SDL_Quit();
+    }
+
+    private (int width, int height) PixelSize()
+    {
+        int w, h;
+        SDL3.SDL_GetWindowSizeInPixels(_window, &w, &h);
+        return (w, h);
+    }
+
+    private (int width, int height) WindowSize()
+    {
+        int w, h;
+        SDL3.SDL_GetWindowSize(_window, &w, &h);
+        return (w, h);
+    }
+
+    private void UpdateSize()
+    {
+        var (pw, ph) = PixelSize();
+        var (ww, _) = WindowSize();
+        Screen.SetSize(pw, ph);
+        _pump.pixelScale = ww > 0 ? pw / (float)ww : 1;
+    }
+
+    private int RefreshRate()
+    {
+        var mode = SDL3.SDL_GetCurrentDisplayMode(SDL3.SDL_GetDisplayForWindow(_window));
+        return mode == null ? 0 : (int)MathF.Round(mode->refresh_rate);
+    }
+
+    /// <summary>A hidden window without a main loop, drawn into by whoever opened it (benchmarks, tools).</summary>
+    internal static GameWindow OpenBare(int width, int height, string title, out RaylibRenderBackend backend)
+    {
+        var window = new GameWindow(title, new CommandLine());
+        if (window.Open(width, height, title, hidden: true, vSync: false) is { } problem) throw new InvalidOperationException(problem);
+        backend = new RaylibRenderBackend(window.PixelSize, window._surface!.Present);
+        window._backend = backend;
+        Graphics.backend = backend;
+        window.UpdateSize();
+        return window;
+    }
+
+    internal void CloseBare()
+    {
+        _backend?.Dispose();
+        Close();
         Graphics.backend = new RecordingRenderBackend();
     }
 
@@ -139,7 +217,7 @@ public sealed class GameWindow
         double lastDrawn = double.NegativeInfinity;
         var benchmark = _commandLine.benchmarkSeconds is { } seconds ? new FrameBenchmark(seconds, _backend!) : null;
 
-        while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+        while (!_pump.closeRequested && !Application.quitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             double dt = Time.simulatedStep ?? Math.Clamp(now - last, 0, 0.25);
@@ -148,16 +226,19 @@ public sealed class GameWindow
             ApplyTiming(uncapped: benchmark != null);
             _pump.Poll();
             _input!.Poll();
-            RaylibFileDrops.Poll();
+            if (_pump.TakeDrops() is { } dropped) Application.ReportDroppedFiles(dropped);
             if (_input.TakeFullscreenShortcut()) ToggleFullscreen();
             if (Screen.fullScreenRequested is bool want) { Screen.fullScreenRequested = null; if (want != Screen.fullScreen) ToggleFullscreen(); }
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!Screen.fullScreen && !Raylib.IsWindowMinimized()) (_windowedW, _windowedH) = (Screen.width, Screen.height);
+            UpdateSize();
+            var flags = SDL3.SDL_GetWindowFlags(_window);
+            bool minimized = (flags & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+            bool focused = (flags & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
+            if (!Screen.fullScreen && !minimized) (_windowedW, _windowedH) = WindowSize();
 
             // Focus counts only once the window has had it: a display without a window manager may
             // never give focus, and that must not pause a play.
-            everFocused |= Raylib.IsWindowFocused();
-            if (everFocused) Application.pauseNotifier.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            everFocused |= focused;
+            if (everFocused) Application.pauseNotifier.Report(focused, minimized);
 
             FrameLoop.Step(dt);
             _pump.Poll();
@@ -173,8 +254,7 @@ public sealed class GameWindow
             {
                 Graphics.RenderFrame();
                 lastDrawn = now;
-                // Showing the frame polled the window: take those events in before anything else polls.
-                _pump.Harvest();
+                _pump.Poll();
                 if (benchmark != null && !benchmark.FrameDrawn(clock.Elapsed.TotalSeconds)) return Application.exitCode;
             }
             if (shotAt != null && _backend!.screenshotSaved is bool ok)
@@ -192,19 +272,23 @@ public sealed class GameWindow
 
     private void ApplyTiming(bool uncapped)
     {
-        // Frames are paced by the loop itself (raylib's own target stays off); only vertical sync is raylib's.
+        // Frames are paced by the loop itself; only vertical sync is the driver's.
         bool vSync = Time.vSync && !uncapped;
         if (vSync != _lastVsync)
         {
-            if (vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _surface!.SetVsync(vSync);
             _lastVsync = vSync;
         }
     }
 
     private void ToggleFullscreen()
     {
-        if (!Screen.fullScreen) (_windowedW, _windowedH) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.ToggleBorderlessWindowed();
+        bool full = Screen.fullScreen;
+        if (!full) (_windowedW, _windowedH) = WindowSize();
+        // Borderless over the whole display the window is on (the desktop's own mode).
+        SDL3.SDL_SetWindowFullscreenMode(_window, null);
+        SDL3.SDL_SetWindowFullscreen(_window, !full);
+        SDL3.SDL_SyncWindow(_window);
     }
 
     private (int w, int h)? _beforePortrait;
@@ -212,11 +296,11 @@ public sealed class GameWindow
     private void Reshape(ScreenOrientation o)
     {
         if (Screen.fullScreen) return;
-        int cw = Raylib.GetScreenWidth(), ch = Raylib.GetScreenHeight();
+        var (cw, ch) = WindowSize();
         var (w, h) = Screen.ShapeFor(o, cw, ch);
         if (Screen.isPortraitCode(o)) { if ((w, h) != (cw, ch)) _beforePortrait = (cw, ch); }
         else if (_beforePortrait is { } before) { (w, h) = before; _beforePortrait = null; }
-        if (w != cw || h != ch) Raylib.SetWindowSize(w, h);
+        if (w != cw || h != ch) { SDL3.SDL_SetWindowSize(_window, w, h); SDL3.SDL_SyncWindow(_window); }
     }
 
     private sealed class SizeRecord
