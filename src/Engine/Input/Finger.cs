@@ -16,7 +16,7 @@ public sealed class Finger
         Down = true;
     }
 
-    /// <summary>Stable while the finger touches. Touches use their device id, the mouse −1,
+    /// <summary>Stable while the finger touches. Each touch or pen contact takes a fresh index from 0 up, the mouse −1,
     /// virtual fingers <see cref="Fingers.VirtualIndexBase"/> + id, the hover pointer −42.</summary>
     public int Index { get; }
     public PointerKind Kind { get; }

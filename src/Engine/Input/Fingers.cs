@@ -15,7 +15,13 @@ public static class Fingers
     public const int HoverIndex = -42;
     /// <summary>Virtual finger id n has Index VirtualIndexBase + n (kept clear of touch ids and of the
     /// negative indices that play ignores).</summary>
-    public const int VirtualIndexBase = 1000;
+    public const int VirtualIndexBase = 1 << 24;
+
+    /// <summary>
+    /// While a play runs: true for a screen point inside its playing area. A touch that starts there is
+    /// the play's finger only; one that starts elsewhere is the UI's pointer only. Null: touches are both.
+    /// </summary>
+    public static Func<Vector2, bool>? playArea;
 
     private static readonly List<IPointerSource> _sources = new();
     private static readonly List<Finger> _fingers = new();
@@ -153,6 +159,7 @@ public static class Fingers
         _contacts.Clear();
         _virtual.Clear();
         judgementClock = null;
+        playArea = null;
         onFingerDown = null; onFingerUpdate = null; onFingerUp = null;
     }
 }

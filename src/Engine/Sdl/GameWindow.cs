@@ -204,6 +204,43 @@ public sealed unsafe class GameWindow
         Graphics.backend = new RecordingRenderBackend();
     }
 
+    private SdlKeyboardSource? _keyboardSource;
+    private SdlPointerSource? _pointerSource;
+
+    /// <summary>
+    /// A hidden window whose input the caller takes in itself, each frame, with <see cref="PumpInput"/>
+    /// (tests of the whole input path: events pushed into the window system's queue).
+    /// </summary>
+    internal static GameWindow OpenForInput(int width, int height)
+    {
+        var window = new GameWindow("input", new CommandLine());
+        if (window.Open(width, height, "input", hidden: true, vSync: false) is { } problem) throw new InvalidOperationException(problem);
+        window._input = new SdlInput(window._pump);
+        window._keyboardSource = new SdlKeyboardSource(window._pump);
+        window._pointerSource = new SdlPointerSource(window._pump);
+        Keyboard.AddSource(window._keyboardSource);
+        Fingers.AddSource(window._pointerSource);
+        return window;
+    }
+
+    /// <summary>The UI's view of the window's input (tests).</summary>
+    internal SdlInput input => _input!;
+    internal uint windowId => (uint)SDL3.SDL_GetWindowID(_window);
+
+    /// <summary>Takes in the window's events, as the main loop does before each frame.</summary>
+    internal void PumpInput()
+    {
+        _pump.Poll();
+        _input!.Poll();
+    }
+
+    internal void CloseInput()
+    {
+        if (_keyboardSource != null) Keyboard.RemoveSource(_keyboardSource);
+        if (_pointerSource != null) Fingers.RemoveSource(_pointerSource);
+        Close();
+    }
+
     private const double SimulatedDrawInterval = 1.0 / 15;
 
     private int Loop()

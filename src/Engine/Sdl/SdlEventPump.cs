@@ -42,6 +42,10 @@ internal sealed unsafe class SdlEventPump
 
     /// <summary>The left mouse button's changes not yet handed out.</summary>
     public readonly PointerButtonQueue mouseButton = new();
+    /// <summary>Touch screen fingers and pens.</summary>
+    public readonly TouchContacts touches = new();
+    // Pens share the touches' table under a device number no touch screen has.
+    private const ulong PenDevice = ulong.MaxValue - 7;
 
     /// <summary>Longest real time between two polls since <see cref="ResetStats"/>, in seconds.</summary>
     public double longestGap { get; private set; }
@@ -52,6 +56,11 @@ internal sealed unsafe class SdlEventPump
     public double pollSeconds;
     /// <summary>When set, every stamped key change is also told here with its event time in nanoseconds (benchmarks).</summary>
     public Action<ulong, KeyChange>? stampObserver;
+
+    /// <summary>The clock the window system stamps its events on (tests step one of their own).</summary>
+    public Func<ulong> windowClock = static () => SDL3.SDL_GetTicksNS();
+    /// <summary>The clock stamps are put on.</summary>
+    public Func<double> judgementClock = static () => AudioSettings.judgementTime;
 
     public void ResetStats()
     {
@@ -75,7 +84,7 @@ internal sealed unsafe class SdlEventPump
         harvests++;
 
         SDL3.SDL_PumpEvents();
-        _stamps.Begin(SDL3.SDL_GetTicksNS(), AudioSettings.judgementTime);
+        _stamps.Begin(windowClock(), judgementClock());
         while (true)
         {
             int n = SDL3.SDL_PeepEvents(_batch, 64, SDL_EventAction.SDL_GETEVENT, (uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST);
@@ -86,6 +95,8 @@ internal sealed unsafe class SdlEventPump
     }
 
     private Vector2 ScreenPoint(float x, float y) => new(x * pixelScale, Screen.height - y * pixelScale);
+    /// <summary>A touch's place, given as fractions of the window's width and height from its top left.</summary>
+    private static Vector2 TouchPoint(float x, float y) => new(x * Screen.width, Screen.height - y * Screen.height);
 
     private void Take(ref SDL_Event e)
     {
@@ -130,8 +141,29 @@ internal sealed unsafe class SdlEventPump
             case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
                 mouseInWindow = false;
                 break;
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+                touches.Down((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), _stamps.Of(e.tfinger.timestamp));
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                touches.Move((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), _stamps.Of(e.tfinger.timestamp));
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_UP:
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                touches.Up((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), _stamps.Of(e.tfinger.timestamp));
+                break;
+            case SDL_EventType.SDL_EVENT_PEN_DOWN:
+                touches.Down(PenDevice, (ulong)e.ptouch.which, ScreenPoint(e.ptouch.x, e.ptouch.y), _stamps.Of(e.ptouch.timestamp));
+                break;
+            case SDL_EventType.SDL_EVENT_PEN_MOTION:
+                touches.Move(PenDevice, (ulong)e.pmotion.which, ScreenPoint(e.pmotion.x, e.pmotion.y), _stamps.Of(e.pmotion.timestamp));
+                break;
+            case SDL_EventType.SDL_EVENT_PEN_UP:
+                touches.Up(PenDevice, (ulong)e.ptouch.which, ScreenPoint(e.ptouch.x, e.ptouch.y), _stamps.Of(e.ptouch.timestamp));
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 _focusLost = true;
+                // The system stops telling what happens to fingers on a window without focus: they lift now.
+                touches.LiftAll(_stamps.Of(e.window.timestamp));
                 break;
             case SDL_EventType.SDL_EVENT_DROP_FILE:
                 if (e.drop.data != null && Marshal.PtrToStringUTF8((IntPtr)e.drop.data) is { Length: > 0 } path) _drops.Add(path);

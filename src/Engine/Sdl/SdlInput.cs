@@ -34,9 +34,6 @@ internal sealed class SdlInput : IPointerInput, IKeyboardInput
         set => SDL3.SDL_SetClipboardText(value ?? "");
     }
 
-    /// <summary>Extra pointers for the UI this frame (touches that belong to it), added by the window.</summary>
-    public readonly List<PointerState> touches = new();
-
     /// <summary>Takes what the window gathered since the last frame.</summary>
     public void Poll()
     {
@@ -59,7 +56,7 @@ internal sealed class SdlInput : IPointerInput, IKeyboardInput
         // A click let go again before this frame still presses for one frame.
         bool mouseDown = _pump.mouseDown | _pump.TakeMousePressed();
         _pointers.Add(new PointerState(-1, _pump.mouse, mouseDown));
-        _pointers.AddRange(touches);
+        _pump.touches.GetUiPointers(_pointers);
     }
 
     /// <summary>Takes a window shortcut out of the keys so the UI does not also act on it.</summary>
