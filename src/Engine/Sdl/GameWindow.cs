@@ -150,6 +150,7 @@ public sealed unsafe class GameWindow
 
     private void Close()
     {
+        _pump.controllers.Dispose();
         _surface?.Dispose();
         _surface = null;
         if (_window != null) SDL3.SDL_DestroyWindow(_window);

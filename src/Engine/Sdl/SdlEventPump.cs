@@ -42,6 +42,9 @@ internal sealed unsafe class SdlEventPump
 
     /// <summary>The left mouse button's changes not yet handed out.</summary>
     public readonly PointerButtonQueue mouseButton = new();
+    /// <summary>Game controllers and joysticks, opened as they are plugged in.</summary>
+    public readonly SdlControllers controllers = new();
+    private readonly List<Key> _unplugged = new();
     /// <summary>Touch screen fingers and pens.</summary>
     public readonly TouchContacts touches = new();
     // Pens share the touches' table under a device number no touch screen has.
@@ -165,6 +168,26 @@ internal sealed unsafe class SdlEventPump
                 // The system stops telling what happens to fingers on a window without focus: they lift now.
                 touches.LiftAll(_stamps.Of(e.window.timestamp));
                 break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                controllers.GamepadAdded((uint)e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_JOYSTICK_ADDED:
+                controllers.JoystickAdded((uint)e.jdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+            case SDL_EventType.SDL_EVENT_JOYSTICK_REMOVED:
+                _unplugged.Clear();
+                controllers.Removed((uint)e.jdevice.which, _unplugged);
+                foreach (var key in _unplugged) AddChange(new KeyChange(key, false, _stamps.Of(e.jdevice.timestamp)), e.jdevice.timestamp);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                TakeButton((uint)e.gbutton.which, SdlControllers.PadKey((SDL_GamepadButton)e.gbutton.button), e.gbutton.down, false, e.gbutton.timestamp);
+                break;
+            case SDL_EventType.SDL_EVENT_JOYSTICK_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_JOYSTICK_BUTTON_UP:
+                TakeButton((uint)e.jbutton.which, SdlControllers.JoyKey(e.jbutton.button), e.jbutton.down, true, e.jbutton.timestamp);
+                break;
             case SDL_EventType.SDL_EVENT_DROP_FILE:
                 if (e.drop.data != null && Marshal.PtrToStringUTF8((IntPtr)e.drop.data) is { Length: > 0 } path) _drops.Add(path);
                 break;
@@ -178,10 +201,21 @@ internal sealed unsafe class SdlEventPump
         bool down = k.down;
         if (down && _uiKeys.Count < MaxQueued && (!k.repeat || Array.IndexOf(Repeating, key) >= 0))
             _uiKeys.Add(key == Key.KeypadEnter ? Key.Enter : key);
-        if (k.repeat || _keyChanges.Count >= MaxQueued) return;
-        var change = new KeyChange(key, down, _stamps.Of(k.timestamp));
+        if (k.repeat) return;
+        AddChange(new KeyChange(key, down, _stamps.Of(k.timestamp)), k.timestamp);
+    }
+
+    private void TakeButton(uint device, Key key, bool down, bool fromJoystick, ulong timestamp)
+    {
+        if (!controllers.Change(device, key, down, fromJoystick)) return;
+        AddChange(new KeyChange(key, down, _stamps.Of(timestamp)), timestamp);
+    }
+
+    private void AddChange(KeyChange change, ulong timestamp)
+    {
+        if (_keyChanges.Count >= MaxQueued) return;
         _keyChanges.Add(change);
-        stampObserver?.Invoke(k.timestamp, change);
+        stampObserver?.Invoke(timestamp, change);
     }
 
     /// <summary>Stamped key presses and releases since the last call, in order.</summary>

@@ -110,6 +110,53 @@ public sealed unsafe class SdlInputRig : IDisposable
         return e;
     }
 
+    /// <summary>A gamepad's button, from a device of that number.</summary>
+    public static SDL_Event PadButton(SDL_GamepadButton button, bool down, uint device = 31)
+    {
+        var e = new SDL_Event();
+        e.gbutton.type = down ? SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN : SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP;
+        e.gbutton.which = (SDL_JoystickID)device;
+        e.gbutton.button = (byte)button;
+        e.gbutton.down = down;
+        return e;
+    }
+
+    /// <summary>A plain joystick's numbered button (a device the system knows as no gamepad).</summary>
+    public static SDL_Event JoyButton(int button, bool down, uint device = 77)
+    {
+        var e = new SDL_Event();
+        e.jbutton.type = down ? SDL_EventType.SDL_EVENT_JOYSTICK_BUTTON_DOWN : SDL_EventType.SDL_EVENT_JOYSTICK_BUTTON_UP;
+        e.jbutton.which = (SDL_JoystickID)device;
+        e.jbutton.button = (byte)button;
+        e.jbutton.down = down;
+        return e;
+    }
+
+    /// <summary>Plugs in a virtual gamepad (the system's own kind of device); its id.</summary>
+    public static uint PlugVirtualGamepad()
+    {
+        var desc = new SDL_VirtualJoystickDesc();
+        SDL3.SDL_INIT_INTERFACE(out desc);
+        desc.type = (ushort)SDL_JoystickType.SDL_JOYSTICK_TYPE_GAMEPAD;
+        desc.nbuttons = (ushort)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_COUNT;
+        desc.naxes = 6;
+        var id = SDL3.SDL_AttachVirtualJoystick(&desc);
+        if (id == 0) throw new InvalidOperationException("No virtual gamepad: " + SDL3.SDL_GetError());
+        return (uint)id;
+    }
+
+    /// <summary>Presses or lets go a button of a virtual gamepad, now.</summary>
+    public static void SetVirtualButton(uint device, SDL_GamepadButton button, bool down)
+    {
+        var stick = SDL3.SDL_GetJoystickFromID((SDL_JoystickID)device);
+        var opened = stick == null;
+        if (opened) stick = SDL3.SDL_OpenJoystick((SDL_JoystickID)device);
+        SDL3.SDL_SetJoystickVirtualButton(stick, (int)button, down);
+        SDL3.SDL_UpdateJoysticks();
+    }
+
+    public static void UnplugVirtualGamepad(uint device) => SDL3.SDL_DetachVirtualJoystick((SDL_JoystickID)device);
+
     public static SDL_Event Window(SDL_EventType type)
     {
         var e = new SDL_Event();

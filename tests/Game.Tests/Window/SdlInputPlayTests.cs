@@ -144,6 +144,87 @@ public class SdlInputPlayTests
         Assert.Equal((grade, offset), (tap.grading, MathF.Round(tap.timing, 4)));
     }
 
+    [XvfbFact]
+    public void TheGamepadsDefaultMapPressesTheEightButtonsAndStartTwicePauses()
+    {
+        using var play = new PlayHarness(1.0 / 30);
+        using var rig = new SdlInputRig();
+        play.Play(play.Song("(60){4},,1,2,3,4,5,6,7,8,,,,,E", trackSeconds: 16));
+        rig.FramesUntil(play, () => PlayHarness.music.isStarted);
+        var music = PlayHarness.music;
+        SDL_GamepadButton[] map =
+        [
+            SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH,
+            SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST,
+            SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH,
+            SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST,
+        ];
+        for (int i = 0; i < 8; i++)
+        {
+            rig.At(music.AudioTimeAt(2 + i + 0.001f * i), SdlInputRig.PadButton(map[i], true));
+            rig.At(music.AudioTimeAt(2.2f + i), SdlInputRig.PadButton(map[i], false));
+        }
+        rig.UntilChartSecond(play, 10.5f);
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => (Grading.CriticalPerfect, MathF.Round(0.001f * i, 4))),
+            Stats().tapRecord.passed.Select(t => (t.grading, MathF.Round(t.timing, 4))));
+
+        // Start is a pause key: pressed twice within a second it pauses the play.
+        foreach (var at in new[] { 10.6f, 10.9f })
+        {
+            rig.At(music.AudioTimeAt(at), SdlInputRig.PadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START, true));
+            rig.At(music.AudioTimeAt(at + 0.05f), SdlInputRig.PadButton(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START, false));
+        }
+        rig.FramesUntil(play, () => music.isPaused || music.timeSinceStart > 11.5f);
+        Assert.True(music.isPaused);
+    }
+
+    [XvfbFact]
+    public void AJoystickButtonBoundInTheKeyMapPressesItsButton()
+    {
+        using var play = new PlayHarness(1.0 / 30);
+        File.WriteAllText(Path.Combine(play.dataFolder, KeyBindings.FileName), "{\"buttons\":[[\"W\"],[],[\"Joy5\"]]}");
+        SceneDependent.Gameplay.Automation.KeyBindingsCache.Forget();
+        using var rig = new SdlInputRig();
+        play.Play(play.Song("(60){4},,3,,,E", trackSeconds: 6));
+        rig.FramesUntil(play, () => PlayHarness.music.isStarted);
+        var music = PlayHarness.music;
+        rig.At(music.AudioTimeAt(1.9766f), SdlInputRig.JoyButton(5, true));
+        rig.At(music.AudioTimeAt(2.1f), SdlInputRig.JoyButton(5, false));
+        rig.UntilChartSecond(play, 2.5f);
+        SceneDependent.Gameplay.Automation.KeyBindingsCache.Forget();
+
+        var tap = Assert.Single(Stats().tapRecord.passed);
+        Assert.Equal((Grading.Perfect, -0.0234f), (tap.grading, MathF.Round(tap.timing, 4)));
+    }
+
+    [XvfbFact]
+    public void AGamepadPluggedInDuringAPlayPlaysAndUnpluggedLetsGoOfItsHold()
+    {
+        using var play = new PlayHarness(1.0 / 60);
+        using var rig = new SdlInputRig();
+        // A hold on button 1 from second 2 to second 4.
+        play.Play(play.Song("(60){4},,1h[4:2],,,,E", trackSeconds: 8));
+        rig.FramesUntil(play, () => PlayHarness.music.isStarted);
+        var music = PlayHarness.music;
+        var pad = SdlInputRig.PlugVirtualGamepad();
+        try
+        {
+            rig.UntilChartSecond(play, 2f);
+            SdlInputRig.SetVirtualButton(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP, true);
+            rig.UntilChartSecond(play, 3f);
+            var area = GameManager.instance!.players[0].renderManager.buttonManager.FetchCollider(1).collider!;
+            Assert.Equal(0f, area.FingerlessSeconds(2.1f, 2.9f));
+            SdlInputRig.UnplugVirtualGamepad(pad);
+            pad = 0;
+            rig.UntilChartSecond(play, 3.5f);
+            Assert.True(area.FingerlessSeconds(3.1f, 3.4f) > 0.25f, "the unplugged pad still holds the button");
+        }
+        finally
+        {
+            if (pad != 0) SdlInputRig.UnplugVirtualGamepad(pad);
+        }
+    }
+
     private static Statistics Stats() => GameManager.instance!.players[0].statisticsManager.statistics!;
 
     private static Vector2 Button(int button)
