@@ -225,6 +225,30 @@ public class SdlInputPlayTests
         }
     }
 
+    // The centre sensor's key around the touch windows' borders while every frame takes 50 ms.
+    [Theory]
+    [Trait("Display", "Xvfb")]
+    [InlineData(-0.1499f, Grading.CriticalPerfect)]
+    [InlineData(0.1499f, Grading.CriticalPerfect)]
+    [InlineData(0.1501f, Grading.Perfect)]
+    [InlineData(0.2166f, Grading.Perfect)]
+    [InlineData(0.2168f, Grading.Great)]
+    public void ASensorKeyIsJudgedAtItsStampWhileAFrameTakesFiftyMilliseconds(float offset, Grading grade)
+    {
+        if (ExternalTool.Find("Xvfb") == null) return;
+        using var play = new PlayHarness(0.05);
+        using var rig = new SdlInputRig();
+        play.Play(play.Song("(60){4},,C,,,E", trackSeconds: 6));
+        rig.FramesUntil(play, () => PlayHarness.music.isStarted);
+        var music = PlayHarness.music;
+        rig.At(music.AudioTimeAt(2f + offset), SdlInputRig.Key(Key.Space, true));
+        rig.At(music.AudioTimeAt(2.4f), SdlInputRig.Key(Key.Space, false));
+        rig.UntilChartSecond(play, 3f);
+
+        var touch = Assert.Single(Stats().touchRecord.passed);
+        Assert.Equal((grade, offset), (touch.grading, MathF.Round(touch.timing, 4)));
+    }
+
     private static Statistics Stats() => GameManager.instance!.players[0].statisticsManager.statistics!;
 
     private static Vector2 Button(int button)
