@@ -26,6 +26,8 @@ public static class Fingers
     private static readonly List<IPointerSource> _sources = new();
     private static readonly List<Finger> _fingers = new();
     private static readonly List<PointerContact> _contacts = new();
+    // Contacts of a new press under the index of a finger whose lift is still to be shown: next frame's.
+    private static readonly List<PointerContact> _deferred = new();
     private static readonly VirtualPointerSource _virtual = new();
 
     /// <summary>A finger touched down (raised in its down frame).</summary>
@@ -87,6 +89,8 @@ public static class Fingers
         }
 
         _contacts.Clear();
+        _contacts.AddRange(_deferred);
+        _deferred.Clear();
         foreach (var s in _sources) s.Poll(_contacts);
         _virtual.Poll(_contacts);
 
@@ -130,6 +134,13 @@ public static class Fingers
             _fingers.Add(f);
             return;
         }
+        // A finger that lifted in this frame's sample shows its lift next frame; a press under the same
+        // index (a second click right after a short one) is another finger, and waits for that frame.
+        if (f.lifted)
+        {
+            if (_deferred.Count < 256) _deferred.Add(c);
+            return;
+        }
         f.seen = true;
         f.ScreenPosition = c.position;
         if (!double.IsNaN(c.time)) f.moveTime = c.time;
@@ -157,6 +168,7 @@ public static class Fingers
         _sources.Clear();
         _fingers.Clear();
         _contacts.Clear();
+        _deferred.Clear();
         _virtual.Clear();
         judgementClock = null;
         playArea = null;

@@ -145,12 +145,14 @@ public sealed unsafe class GameWindow
             return "The window could not be opened: " + error;
         }
         _surface.SetVsync(vSync);
+        X11EventTimes.Install();
         return null;
     }
 
     private void Close()
     {
         _pump.controllers.Dispose();
+        X11EventTimes.Uninstall();
         _surface?.Dispose();
         _surface = null;
         if (_window != null) SDL3.SDL_DestroyWindow(_window);

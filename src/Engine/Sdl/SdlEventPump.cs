@@ -136,7 +136,7 @@ internal sealed unsafe class SdlEventPump
                 if (down == mouseDown) break;
                 mouseDown = down;
                 if (down) _mousePressedSinceTaken = true;
-                mouseButton.Add(down, _stamps.Of(e.button.timestamp), mouse);
+                mouseButton.Add(down, _stamps.Of(X11EventTimes.Refine(e.button.timestamp, X11EventTimes.EventKind.Button)), mouse);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_ENTER:
                 mouseInWindow = true;
@@ -145,23 +145,23 @@ internal sealed unsafe class SdlEventPump
                 mouseInWindow = false;
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
-                touches.Down((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), _stamps.Of(e.tfinger.timestamp));
+                touches.Down((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), TouchStamp(e.tfinger.timestamp));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_MOTION:
-                touches.Move((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), _stamps.Of(e.tfinger.timestamp));
+                touches.Move((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), TouchStamp(e.tfinger.timestamp));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_UP:
             case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
-                touches.Up((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), _stamps.Of(e.tfinger.timestamp));
+                touches.Up((ulong)e.tfinger.touchID, (ulong)e.tfinger.fingerID, TouchPoint(e.tfinger.x, e.tfinger.y), TouchStamp(e.tfinger.timestamp));
                 break;
             case SDL_EventType.SDL_EVENT_PEN_DOWN:
-                touches.Down(PenDevice, (ulong)e.ptouch.which, ScreenPoint(e.ptouch.x, e.ptouch.y), _stamps.Of(e.ptouch.timestamp));
+                touches.Down(PenDevice, (ulong)e.ptouch.which, ScreenPoint(e.ptouch.x, e.ptouch.y), _stamps.Of(X11EventTimes.Refine(e.ptouch.timestamp, X11EventTimes.EventKind.Button)));
                 break;
             case SDL_EventType.SDL_EVENT_PEN_MOTION:
                 touches.Move(PenDevice, (ulong)e.pmotion.which, ScreenPoint(e.pmotion.x, e.pmotion.y), _stamps.Of(e.pmotion.timestamp));
                 break;
             case SDL_EventType.SDL_EVENT_PEN_UP:
-                touches.Up(PenDevice, (ulong)e.ptouch.which, ScreenPoint(e.ptouch.x, e.ptouch.y), _stamps.Of(e.ptouch.timestamp));
+                touches.Up(PenDevice, (ulong)e.ptouch.which, ScreenPoint(e.ptouch.x, e.ptouch.y), _stamps.Of(X11EventTimes.Refine(e.ptouch.timestamp, X11EventTimes.EventKind.Button)));
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 _focusLost = true;
@@ -194,6 +194,8 @@ internal sealed unsafe class SdlEventPump
         }
     }
 
+    private double TouchStamp(ulong timestamp) => _stamps.Of(X11EventTimes.Refine(timestamp, X11EventTimes.EventKind.Touch));
+
     private void TakeKey(ref SDL_KeyboardEvent k)
     {
         var key = SdlKeys.Of(k.scancode);
@@ -202,7 +204,8 @@ internal sealed unsafe class SdlEventPump
         if (down && _uiKeys.Count < MaxQueued && (!k.repeat || Array.IndexOf(Repeating, key) >= 0))
             _uiKeys.Add(key == Key.KeypadEnter ? Key.Enter : key);
         if (k.repeat) return;
-        AddChange(new KeyChange(key, down, _stamps.Of(k.timestamp)), k.timestamp);
+        var at = X11EventTimes.Refine(k.timestamp, X11EventTimes.EventKind.Key);
+        AddChange(new KeyChange(key, down, _stamps.Of(at)), at);
     }
 
     private void TakeButton(uint device, Key key, bool down, bool fromJoystick, ulong timestamp)

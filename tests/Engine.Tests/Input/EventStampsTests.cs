@@ -56,3 +56,27 @@ public class SdlKeysTests
         if (key != Key.None) Assert.Equal(code, SdlKeys.CodeOf(key));
     }
 }
+
+/// <summary>On X11 an event takes the X server's time of the X event seen just before it, of its own kind.</summary>
+public class X11EventTimesTests : IDisposable
+{
+    public X11EventTimesTests() => X11EventTimes.Reset();
+    public void Dispose() => X11EventTimes.Reset();
+
+    [Fact]
+    public void AnEventTakesTheServerTimeOfItsKindSeenJustBeforeIt()
+    {
+        // The server's clock runs 3 s behind the window clock; the first event was seen 0.2 ms after it happened.
+        X11EventTimes.Note(3_100_200_000UL, 100, X11EventTimes.EventKind.Key);
+        // A key pressed at 0.140 s (server), seen 40 ms late by a frame that did not ask sooner.
+        X11EventTimes.Note(3_180_000_000UL, 140, X11EventTimes.EventKind.Key);
+        X11EventTimes.Note(3_180_010_000UL, 150, X11EventTimes.EventKind.Button);
+
+        // The middle of the server's millisecond, on the window clock (the least gap, 0.2 ms, counts as delay).
+        Assert.Equal(3_140_700_000UL, X11EventTimes.Refine(3_180_005_000UL, X11EventTimes.EventKind.Key));
+        Assert.Equal(3_150_700_000UL, X11EventTimes.Refine(3_180_020_000UL, X11EventTimes.EventKind.Button));
+        // No X event of its kind just before it (a touch, an event pushed by the game): kept as stamped.
+        Assert.Equal(3_180_020_000UL, X11EventTimes.Refine(3_180_020_000UL, X11EventTimes.EventKind.Touch));
+        Assert.Equal(3_190_000_000UL, X11EventTimes.Refine(3_190_000_000UL, X11EventTimes.EventKind.Key));
+    }
+}
