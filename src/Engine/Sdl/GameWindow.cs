@@ -60,7 +60,6 @@ public sealed unsafe class GameWindow
         }
         SDL3.SDL_SetWindowMinimumSize(_window, 320, 240);
         if (iconPath != null) SdlWindowIcon.Set(_window, iconPath);
-        SDL3.SDL_StartTextInput(_window);
         _lastVsync = vSync;
 
         _backend = new RaylibRenderBackend(PixelSize, _surface!.Present);
@@ -281,6 +280,7 @@ public sealed unsafe class GameWindow
             if (everFocused) Application.pauseNotifier.Report(focused, minimized);
 
             FrameLoop.Step(dt);
+            FollowTextInput();
             _pump.Poll();
 
             if (shotPath != null && Time.realtimeSinceStartup >= shotDelay && shotAt == null)
@@ -308,6 +308,21 @@ public sealed unsafe class GameWindow
                 _pacer.WaitForNextFrame(1.0 / Time.targetFrameRate, pollWhileWaiting ? _pump.Poll : static () => { });
         }
         return Application.exitCode;
+    }
+
+    private bool _textInput;
+
+    /// <summary>
+    /// Text input (and the system's input method for it, with its candidate window) is on while a
+    /// text field has the focus only, so play keys never open a composition.
+    /// </summary>
+    private void FollowTextInput()
+    {
+        bool want = eventSystem?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+        if (want == _textInput) return;
+        _textInput = want;
+        if (want) SDL3.SDL_StartTextInput(_window);
+        else SDL3.SDL_StopTextInput(_window);
     }
 
     private void ApplyTiming(bool uncapped)
