@@ -80,4 +80,18 @@ public class ControlsTabTests : SettingsSceneFixture
         Assert.Equal(new[] { Key.Escape, Key.P, Key.PadStart }, KeyBindingsCache.pauseKeys);
         Assert.Equal(KeyBindings.DefaultPause(), KeyBindings.Load(dataFolder).pause);
     }
+
+    [Fact]
+    public void AJoystickButtonBindsOnASensorRowLikeAKeyAndIsSaved()
+    {
+        OpenControls();
+        var c = panel.rows.Single(r => r.title == "Sensor C");
+        c.chips[^1].onClick.Invoke();
+        Frames(1);
+        Press(Key.Joy4);
+
+        Assert.Equal(new[] { "Space", "Joy 4", "+" }, c.chips.Select(x => x.GetComponentInChildren<Text>()!.text));
+        KeyBindingsCache.Forget();
+        Assert.Equal(new[] { "Space", "Joy4" }, KeyBindingsCache.current.KeysOfSensor("C"));
+    }
 }
