@@ -38,6 +38,31 @@ public class SdlInputPlayTests
     }
 
     [XvfbFact]
+    public void ATouchThatStartsOutsideTheRingBelongsToTheScreenForItsWholeLife()
+    {
+        using var play = new PlayHarness(1.0 / 60);
+        using var rig = new SdlInputRig();
+        // Taps on button 1 at seconds 2 and 3.
+        play.Play(play.Song("(60){4},,1,1,,E", trackSeconds: 6));
+        rig.FramesUntil(play, () => PlayHarness.music.isStarted);
+        var music = PlayHarness.music;
+        // Down in the window's corner, then slid onto button 1 as its first note is due: not the play's.
+        var corner = new Vector2(Screen.width - 5, 5);
+        rig.At(music.AudioTimeAt(1.9f), SdlInputRig.Finger(Down, 1, corner));
+        for (int i = 1; i <= 10; i++)
+            rig.At(music.AudioTimeAt(1.9f + i * 0.01f), SdlInputRig.Finger(Motion, 1, Vector2.Lerp(corner, Button(1), i / 10f)));
+        rig.At(music.AudioTimeAt(2.2f), SdlInputRig.Finger(Up, 1, Button(1)));
+        // A touch that starts on the button plays the second.
+        rig.At(music.AudioTimeAt(3.002f), SdlInputRig.Finger(Down, 2, Button(1)));
+        rig.At(music.AudioTimeAt(3.1f), SdlInputRig.Finger(Up, 2, Button(1)));
+        rig.UntilChartSecond(play, 3.5f);
+
+        var taps = Stats().tapRecord.passed;
+        Assert.Equal(new[] { Grading.Miss, Grading.CriticalPerfect }, taps.Select(t => t.grading));
+        Assert.Equal(0.002f, MathF.Round(taps[1].timing, 4));
+    }
+
+    [XvfbFact]
     public void AHoldStaysHeldByOneFingerWhileAnotherTapsAndAFocusLossLiftsBoth()
     {
         using var play = new PlayHarness(1.0 / 60);
