@@ -55,24 +55,11 @@ public sealed unsafe class SdlInputRig : IDisposable
         _window.PumpInput();
     }
 
-    public void Frame(PlayHarness play)
-    {
-        BeforeFrame();
-        play.Frame();
-    }
-
     public void FramesUntil(PlayHarness play, Func<bool> condition, double maxSeconds = 30)
     {
-        for (int frames = 0; !condition(); frames++)
-        {
-            if (frames * play.step > maxSeconds) throw new TimeoutException("The play did not get there.");
-            BeforeFrame();
-            play.Frame();
-            if (MusicManager_isStarted() != true) Thread.Sleep(1);
-        }
+        play.beforeFrame = BeforeFrame;
+        play.FramesUntil(condition, maxSeconds);
     }
-
-    private static bool? MusicManager_isStarted() => SceneDependent.Gameplay.Managers.SceneScope.MusicManager.instance?.isStarted;
 
     public void UntilChartSecond(PlayHarness play, float seconds) =>
         FramesUntil(play, () => PlayHarness.music.isStarted && PlayHarness.music.timeSinceStart >= seconds);
