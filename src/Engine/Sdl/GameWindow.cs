@@ -59,6 +59,7 @@ public sealed unsafe class GameWindow
             return 1;
         }
         SDL3.SDL_SetWindowMinimumSize(_window, 320, 240);
+        if (_commandLine.display is int display) MoveToDisplay(display);
         if (iconPath != null) SdlWindowIcon.Set(_window, iconPath);
         _lastVsync = vSync;
 
@@ -115,8 +116,8 @@ public sealed unsafe class GameWindow
         SDL3.SDL_SetHint(SDL3.SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
         SDL3.SDL_SetHint(SDL3.SDL_HINT_PEN_MOUSE_EVENTS, "0");
         SDL3.SDL_SetHint(SDL3.SDL_HINT_PEN_TOUCH_EVENTS, "0");
-        // A controller keeps playing while another window has the focus only if the player wants it; the
-        // play pauses on focus loss anyway.
+        // Controllers keep reporting while another window has the focus, so a button let go meanwhile is
+        // not left held (the play pauses on a focus loss anyway).
         SDL3.SDL_SetHint(SDL3.SDL_HINT_JOYSTICK_ALLOW_BACKGROUND_EVENTS, "1");
         SDL3.SDL_SetHint(SDL3.SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
         if (!SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD))
@@ -340,9 +341,26 @@ public sealed unsafe class GameWindow
     {
         bool full = Screen.fullScreen;
         if (!full) (_windowedW, _windowedH) = WindowSize();
-        // Borderless over the whole display the window is on (the desktop's own mode).
-        SDL3.SDL_SetWindowFullscreenMode(_window, null);
+        SDL_DisplayMode mode;
+        // Borderless over the whole display the window is on (the desktop's own mode), or with
+        // --exclusive-fullscreen the display's mode closest to the window's size.
+        bool exclusive = !full && _commandLine.exclusiveFullscreen
+            && SDL3.SDL_GetClosestFullscreenDisplayMode(SDL3.SDL_GetDisplayForWindow(_window), _windowedW, _windowedH, 0, true, &mode);
+        SDL3.SDL_SetWindowFullscreenMode(_window, exclusive ? &mode : null);
         SDL3.SDL_SetWindowFullscreen(_window, !full);
+        SDL3.SDL_SyncWindow(_window);
+    }
+
+    /// <summary>Centres the window on display <paramref name="number"/> (from 1); the system's main display when there is no such one.</summary>
+    private void MoveToDisplay(int number)
+    {
+        int count;
+        var displays = SDL3.SDL_GetDisplays(&count);
+        if (displays == null) return;
+        var id = number <= count ? displays[number - 1] : SDL3.SDL_GetPrimaryDisplay();
+        SDL3.SDL_free(displays);
+        int centred = SDL3.SDL_WINDOWPOS_CENTERED_DISPLAY(id);
+        SDL3.SDL_SetWindowPosition(_window, centred, centred);
         SDL3.SDL_SyncWindow(_window);
     }
 
