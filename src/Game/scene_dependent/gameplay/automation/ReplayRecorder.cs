@@ -101,7 +101,7 @@ public class ReplayRecorder : Component
     {
         foreach (var finger in Fingers.all)
         {
-            if (finger.IsHover || finger.Index < -2 || IsReproduced(finger)) continue;
+            if (finger.IsHover || IsReproduced(finger)) continue;
             if (!_fingerNumbers.TryGetValue(finger.Index, out var number))
             {
                 if (!finger.Down) continue;

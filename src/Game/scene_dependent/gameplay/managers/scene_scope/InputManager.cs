@@ -58,8 +58,8 @@ public class InputManager : MonoSingleton<InputManager>
 
     public void HandleFingerDownAndUpdate(Finger finger)
     {
-        // Indices below -2 are the mouse hovering, not touching.
-        if (finger.Index < -2) return;
+        // The mouse hovering touches nothing.
+        if (finger.IsHover) return;
         if (_watching && finger.Kind != PointerKind.Virtual) return;
         if (GameManager.instance?.isFinished == true) return;
         var music = MusicManager.instance;
