@@ -85,6 +85,18 @@ public sealed unsafe class SdlInputRig : IDisposable
         return e;
     }
 
+    /// <summary>A pen's tip touching or leaving the screen at a screen point.</summary>
+    public static SDL_Event Pen(bool down, System.Numerics.Vector2 screen, uint pen = 9)
+    {
+        var e = new SDL_Event();
+        e.ptouch.type = down ? SDL_EventType.SDL_EVENT_PEN_DOWN : SDL_EventType.SDL_EVENT_PEN_UP;
+        e.ptouch.which = (SDL_PenID)pen;
+        e.ptouch.down = down;
+        e.ptouch.x = screen.X;
+        e.ptouch.y = Screen.height - screen.Y;
+        return e;
+    }
+
     public static SDL_Event MouseButton(bool down, System.Numerics.Vector2 screen)
     {
         var e = new SDL_Event();

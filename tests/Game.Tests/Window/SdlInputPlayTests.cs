@@ -63,6 +63,26 @@ public class SdlInputPlayTests
     }
 
     [XvfbFact]
+    public void APenIsAFingerBesideATouchAndTheMouse()
+    {
+        using var play = new PlayHarness(1.0 / 30);
+        using var rig = new SdlInputRig();
+        // An each pair on 1 and 5 and a tap on 3, a second later: pen and finger, then the mouse.
+        play.Play(play.Song("(60){4},,1/5,3,,E", trackSeconds: 6));
+        rig.FramesUntil(play, () => PlayHarness.music.isStarted);
+        var music = PlayHarness.music;
+        rig.At(music.AudioTimeAt(2.007f), SdlInputRig.Pen(true, Button(1)));
+        rig.At(music.AudioTimeAt(2.007f), SdlInputRig.Finger(Down, 4, Button(5)));
+        rig.At(music.AudioTimeAt(2.05f), SdlInputRig.Pen(false, Button(1)));
+        rig.At(music.AudioTimeAt(2.05f), SdlInputRig.Finger(Up, 4, Button(5)));
+        rig.At(music.AudioTimeAt(2.994f), SdlInputRig.MouseButton(true, Button(3)));
+        rig.At(music.AudioTimeAt(3.05f), SdlInputRig.MouseButton(false, Button(3)));
+        rig.UntilChartSecond(play, 3.5f);
+
+        Assert.Equal(new[] { 0.007f, 0.007f, -0.006f }, Stats().tapRecord.passed.Select(t => MathF.Round(t.timing, 4)));
+    }
+
+    [XvfbFact]
     public void AHoldStaysHeldByOneFingerWhileAnotherTapsAndAFocusLossLiftsBoth()
     {
         using var play = new PlayHarness(1.0 / 60);
