@@ -319,11 +319,44 @@ public sealed unsafe class GameWindow
     /// </summary>
     private void FollowTextInput()
     {
-        bool want = eventSystem?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+        var field = eventSystem?.currentSelectedGameObject?.GetComponent<InputField>();
+        bool want = field is { isFocused: true };
         if (want == _textInput) return;
         _textInput = want;
-        if (want) SDL3.SDL_StartTextInput(_window);
-        else SDL3.SDL_StopTextInput(_window);
+        if (!want)
+        {
+            SDL3.SDL_StopTextInput(_window);
+            return;
+        }
+        // The input method's candidate window opens below the field.
+        if (AreaOf(field!) is { } area) SDL3.SDL_SetTextInputArea(_window, &area, 0);
+        SDL3.SDL_StartTextInput(_window);
+    }
+
+    /// <summary>A UI element's box in window coordinates (origin top left), for the system.</summary>
+    private SDL_Rect? AreaOf(Component element)
+    {
+        var canvas = element.gameObject.GetComponentInParent<Canvas>();
+        var box = element.gameObject.rectTransform;
+        if (canvas == null || box == null) return null;
+        var toCanvas = canvas.ElementToCanvas(element.transform);
+        var r = box.rect;
+        var low = canvas.CanvasToScreenPoint(Project(new System.Numerics.Vector2(r.xMin, r.yMin), toCanvas));
+        var high = canvas.CanvasToScreenPoint(Project(new System.Numerics.Vector2(r.xMax, r.yMax), toCanvas));
+        float scale = _pump.pixelScale > 0 ? _pump.pixelScale : 1;
+        return new SDL_Rect
+        {
+            x = (int)(Math.Min(low.X, high.X) / scale),
+            y = (int)((Screen.height - Math.Max(low.Y, high.Y)) / scale),
+            w = (int)(Math.Abs(high.X - low.X) / scale),
+            h = (int)(Math.Abs(high.Y - low.Y) / scale),
+        };
+
+        static System.Numerics.Vector2 Project(System.Numerics.Vector2 p, System.Numerics.Matrix4x4 m)
+        {
+            var v = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(p, 0), m);
+            return new System.Numerics.Vector2(v.X, v.Y);
+        }
     }
 
     private void ApplyTiming(bool uncapped)
