@@ -31,7 +31,8 @@ public sealed class Finger
     /// <summary>
     /// When this frame's change of the finger happened, on the <see cref="AudioSettings.judgementTime"/>
     /// clock: its touch-down in its down frame, its lift in its up frame, a deliberate move (a key
-    /// rolled onto another button) in the frame of that move; null in frames where it only carried on.
+    /// rolled onto another button, a touch's last move of the frame) in the frame of that move; null in
+    /// frames where it only carried on.
     /// </summary>
     public double? EventTime { get; internal set; }
     /// <summary>Real seconds since the finger touched down.</summary>
