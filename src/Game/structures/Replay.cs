@@ -14,7 +14,15 @@ namespace Structures;
 public sealed class Replay
 {
     public const string Magic = "rimbeat-replay";
-    public const int FormatVersion = 1;
+    /// <summary>
+    /// The format written. 2: a sensor line's time is when its key went down or up; in format 1 it was
+    /// the frame's clock, the key being held at the fingers' next sample. Both are read.
+    /// </summary>
+    public const int FormatVersion = 2;
+    public const int OldestFormat = 1;
+
+    /// <summary>The format this replay was written in.</summary>
+    public int format = FormatVersion;
 
     public enum Kind { Button, Sensor, Finger }
 
@@ -133,7 +141,7 @@ public sealed class Replay
     {
         var b = new StringBuilder();
         b.Append("# A Rimbeat replay. Times are seconds on the audio clock from the song's start.\n");
-        b.Append(Magic).Append(' ').Append(FormatVersion).Append('\n');
+        b.Append(Magic).Append(' ').Append(format).Append('\n');
         b.Append("game ").Append(gameVersion).Append('\n');
         b.Append("song ").Append(songFolder).Append('\n');
         b.Append("difficulty ").Append(difficulty.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -203,8 +211,9 @@ public sealed class Replay
             if (!sawMagic)
             {
                 if (word != Magic) throw new FormatException("It is not a replay (its first line should start with \"" + Magic + "\").");
-                if (rest != FormatVersion.ToString(CultureInfo.InvariantCulture))
-                    throw new FormatException($"It is a replay of format {rest}; this game reads format {FormatVersion}.");
+                if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out replay.format)
+                    || replay.format < OldestFormat || replay.format > FormatVersion)
+                    throw new FormatException($"It is a replay of format {rest}; this game reads formats {OldestFormat} to {FormatVersion}.");
                 sawMagic = true;
                 continue;
             }

@@ -103,7 +103,7 @@ public class HelpAndFolderTests : FreshGameState
         var texts = help.overlay.panel.gameObject.GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
         Assert.Contains(texts, t => t.Contains("buttons 1 to 8, clockwise from the top right, are W, E, D, C, X, Z, A, Q.", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.Contains(Path.Combine(dataFolder, "local", "default"), StringComparison.Ordinal));
-        Assert.Contains("W\nNum 8", texts);
+        Assert.Contains("W\nNum 8\nPad Up", texts);
         Assert.Contains("E3", texts);
 
         // The keys scroll the texts; Left/Right do not move the cards behind the page.

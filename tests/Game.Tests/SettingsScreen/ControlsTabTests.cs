@@ -26,7 +26,7 @@ public class ControlsTabTests : SettingsSceneFixture
         var sensors = Ring('A').Concat(Ring('B')).Append("C").Concat(Ring('D')).Concat(Ring('E'));
         Assert.Equal(Enumerable.Range(1, 8).Select(b => $"Button {b}").Concat(sensors.Select(s => $"Sensor {s}")).Append("Pause"),
             panel.rows.Select(r => r.title));
-        Assert.Equal(new[] { "W", "Num 8", "+" }, panel.rows[0].chips.Select(c => c.GetComponentInChildren<Text>()!.text));
+        Assert.Equal(new[] { "W", "Num 8", "Pad Up", "+" }, panel.rows[0].chips.Select(c => c.GetComponentInChildren<Text>()!.text));
     }
 
     [Fact]
@@ -40,10 +40,10 @@ public class ControlsTabTests : SettingsSceneFixture
 
         Assert.False(panel.isCapturing);
         Assert.Equal("D was on Button 3; Button 3 took the key it replaced.", panel.message.text);
-        Assert.Equal(new[] { Key.D, Key.Keypad8 }, KeyBindingsCache.keys[1]);
-        Assert.Equal(new[] { Key.W, Key.Keypad6 }, KeyBindingsCache.keys[3]);
+        Assert.Equal(new[] { Key.D, Key.Keypad8, Key.PadUp }, KeyBindingsCache.keys[1]);
+        Assert.Equal(new[] { Key.W, Key.Keypad6, Key.PadRight }, KeyBindingsCache.keys[3]);
         KeyBindingsCache.Forget();
-        Assert.Equal(new[] { "D", "Keypad8" }, KeyBindingsCache.current.KeysOf(1));
+        Assert.Equal(new[] { "D", "Keypad8", "PadUp" }, KeyBindingsCache.current.KeysOf(1));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class ControlsTabTests : SettingsSceneFixture
         Press(Key.Escape);
         Frames(2);
         Assert.False(panel.isCapturing);
-        Assert.Equal(new[] { "D", "Keypad6" }, KeyBindingsCache.current.KeysOf(3));
+        Assert.Equal(new[] { "D", "Keypad6", "PadRight" }, KeyBindingsCache.current.KeysOf(3));
         Assert.DoesNotContain("SongSelection", scenesAsked);
 
         // The pause row: first free Escape from it by binding F, then bind Escape back.
@@ -63,11 +63,11 @@ public class ControlsTabTests : SettingsSceneFixture
         pause.chips[0].onClick.Invoke();
         Frames(1);
         Press(Key.F);
-        Assert.Equal(new[] { Key.F, Key.P }, KeyBindingsCache.pauseKeys);
-        panel.rows[^1].chips[2].onClick.Invoke();
+        Assert.Equal(new[] { Key.F, Key.P, Key.PadStart }, KeyBindingsCache.pauseKeys);
+        panel.rows[^1].chips[3].onClick.Invoke();
         Frames(1);
         Press(Key.Escape);
-        Assert.Equal(new[] { Key.F, Key.P, Key.Escape }, KeyBindingsCache.pauseKeys);
+        Assert.Equal(new[] { Key.F, Key.P, Key.PadStart, Key.Escape }, KeyBindingsCache.pauseKeys);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class ControlsTabTests : SettingsSceneFixture
 
         panel.resetButton.onClick.Invoke();
         Frames(1);
-        Assert.Equal(new[] { Key.Escape, Key.P }, KeyBindingsCache.pauseKeys);
+        Assert.Equal(new[] { Key.Escape, Key.P, Key.PadStart }, KeyBindingsCache.pauseKeys);
         Assert.Equal(KeyBindings.DefaultPause(), KeyBindings.Load(dataFolder).pause);
         Assert.Equal("Reset to defaults", panel.resetButton.GetComponentInChildren<Text>()!.text);
     }
@@ -119,7 +119,7 @@ public class ControlsTabTests : SettingsSceneFixture
         Press(key);
 
         Assert.Equal(told, panel.message.text);
-        Assert.Equal(new[] { "D", "Keypad6" }, KeyBindingsCache.current.KeysOf(3));
+        Assert.Equal(new[] { "D", "Keypad6", "PadRight" }, KeyBindingsCache.current.KeysOf(3));
         Assert.Equal(before, File.ReadAllText(Path.Combine(dataFolder, KeyBindings.FileName)));
     }
 
@@ -162,5 +162,19 @@ public class ControlsTabTests : SettingsSceneFixture
         content.ChangeTab("PROFILE");
         Frames(1);
         Assert.False(side.activeSelf);
+    }
+
+    [Fact]
+    public void AJoystickButtonBindsOnASensorRowLikeAKeyAndIsSaved()
+    {
+        OpenControls();
+        var c = panel.rows.Single(r => r.title == "Sensor C");
+        c.chips[^1].onClick.Invoke();
+        Frames(1);
+        Press(Key.Joy4);
+
+        Assert.Equal(new[] { "Space", "Joy 4", "+" }, c.chips.Select(x => x.GetComponentInChildren<Text>()!.text));
+        KeyBindingsCache.Forget();
+        Assert.Equal(new[] { "Space", "Joy4" }, KeyBindingsCache.current.KeysOfSensor("C"));
     }
 }
