@@ -8,18 +8,25 @@ namespace Engine;
 /// </summary>
 public sealed class Finger
 {
-    internal Finger(int index, PointerKind kind, Vector2 position)
+    internal Finger(int index, PointerKind kind, Vector2 position, int? place = null)
     {
         Index = index;
         Kind = kind;
+        Place = place;
         ScreenPosition = LastScreenPosition = StartScreenPosition = position;
         Down = true;
     }
 
     /// <summary>Stable while the finger touches. Each touch or pen contact takes a fresh index from 0 up, the mouse −1,
-    /// virtual fingers <see cref="Fingers.VirtualIndexBase"/> + id, the hover pointer −42.</summary>
+    /// the hover pointer −42; the game's own fingers take indices of their own, clear of these.</summary>
     public int Index { get; }
     public PointerKind Kind { get; }
+    /// <summary>
+    /// For a <see cref="PointerKind.Held"/> finger, the place the game holds it on (its own numbering);
+    /// null for fingers on the screen. Such a finger's screen position means nothing.
+    /// </summary>
+    public int? Place { get; internal set; }
+    public bool IsHeld => Kind == PointerKind.Held;
     /// <summary>True in the frame the finger touched down.</summary>
     public bool Down { get; internal set; }
     /// <summary>True in the frame the finger lifted; it is gone the frame after.</summary>

@@ -13,9 +13,9 @@ public static class Fingers
 {
     public const int MouseIndex = -1;
     public const int HoverIndex = -42;
-    /// <summary>Virtual finger id n has Index VirtualIndexBase + n (kept clear of touch ids and of the
-    /// negative indices that play ignores).</summary>
-    public const int VirtualIndexBase = 1 << 24;
+    // Virtual finger id n has Index VirtualIndexBase + n, clear of touch ids and of the negative
+    // indices of the mouse and the hover pointer. Nothing outside should read meaning into it.
+    internal const int VirtualIndexBase = 1 << 24;
 
     /// <summary>
     /// While a play runs: true for a screen point inside its playing area. A touch that starts there is
@@ -66,6 +66,17 @@ public static class Fingers
     /// <summary>Lifts the virtual finger; false if it was not held.</summary>
     public static bool ReleaseVirtual(int id, double time = double.NaN) => _virtual.Release(id, time);
     public static bool IsVirtualHeld(int id) => _virtual.IsHeld(id);
+
+    /// <summary>
+    /// Holds virtual finger <paramref name="id"/> on a place of the game's own (a <see cref="PointerKind.Held"/>
+    /// finger, <see cref="Finger.Place"/>) until released; it goes down at the next sample. It has no screen point.
+    /// </summary>
+    public static void HoldOn(int id, int place, double time = double.NaN) => _virtual.Hold(id, Vector2.Zero, time, place);
+    /// <summary>Moves a held finger to another place; with a <paramref name="time"/> the move is an event of its own.</summary>
+    public static bool MoveOn(int id, int place, double time = double.NaN) => _virtual.Move(id, Vector2.Zero, time, place);
+
+    /// <summary>The live virtual finger with this id, if any.</summary>
+    public static Finger? GetVirtual(int id) => Get(VirtualIndexBase + id);
 
     /// <summary>The live finger with this index, if any.</summary>
     public static Finger? Get(int index)
@@ -129,7 +140,7 @@ public static class Fingers
         var f = Get(c.index);
         if (f == null)
         {
-            f = new Finger(c.index, c.kind, c.position) { seen = true, lifted = c.released, downTime = StampOf(c.time) };
+            f = new Finger(c.index, c.kind, c.position, c.place) { seen = true, lifted = c.released, downTime = StampOf(c.time) };
             if (c.released) f.liftTime = StampOf(c.releaseTime);
             _fingers.Add(f);
             return;
@@ -143,6 +154,7 @@ public static class Fingers
         }
         f.seen = true;
         f.ScreenPosition = c.position;
+        f.Place = c.place;
         if (!double.IsNaN(c.time)) f.moveTime = c.time;
         if (c.released && !f.lifted)
         {

@@ -1,11 +1,11 @@
-using System.Numerics;
 using Engine;
+using SceneDependent.Gameplay.Behaviours.Interactions;
 
 namespace SceneDependent.Gameplay.Automation;
 
 /// <summary>
-/// Presses the eight buttons with virtual fingers of the engine, so that keys and scripts are
-/// judged exactly like touches. Every press and release carries its time on the audio judgement
+/// Presses the eight buttons with fingers of the engine held on the buttons themselves (never on a
+/// screen point), so that keys and scripts are judged by the touches' rules. Every press and release carries its time on the audio judgement
 /// clock and the fingers carry it on. A button pressed within <see cref="RollWindow"/> after another
 /// is let go takes over that finger, which slides across to it (as a finger rolled from one button
 /// to the next); that is decided by the times, not by which frame saw the keys, so a let-go finger
@@ -16,27 +16,18 @@ public sealed class ButtonFingers
     /// <summary>Seconds after a release within which a press of another button rolls the finger over.</summary>
     public const double RollWindow = 1.0 / 60;
 
-    // Virtual ids of this player's fingers start here, clear of any other user of virtual fingers.
+    // Virtual ids of this player's fingers start here, clear of the script's free fingers.
     private const int FirstId = 100;
 
     private readonly record struct Change(int button, bool down, double time);
     private readonly record struct Freed(int id, int button, double releasedAt);
 
-    private readonly Func<int, Vector2> _screenPositionOf;
     private readonly int?[] _fingerOn = new int?[9];
     private readonly List<Change> _changes = new();
     private readonly List<Freed> _freed = new();
     private int _nextId = FirstId;
 
-    public ButtonFingers(Func<int, Vector2> screenPositionOf) => _screenPositionOf = screenPositionOf;
-
     public bool IsHeld(int button) => _fingerOn[button] != null;
-
-    /// <summary>
-    /// True for a finger held on a button for a key or a script's button line. Such fingers press
-    /// buttons only: slides take key presses by their own rule, so a held key never traces arrows.
-    /// </summary>
-    public static bool IsButtonFinger(Finger finger) => finger.Index >= Fingers.VirtualIndexBase + FirstId;
 
     /// <summary>Presses a button at <paramref name="time"/> on the audio judgement clock.</summary>
     public void Press(int button, double time) => _changes.Add(new Change(button, true, time));
@@ -60,7 +51,7 @@ public sealed class ButtonFingers
                 continue;
             }
             if (_fingerOn[button] != null) continue;
-            var position = _screenPositionOf(button);
+            var place = KeyPlaces.Button(button);
             // The same button pressed again: its old finger lifts, and a new one touches down.
             for (var i = _freed.Count - 1; i >= 0; i--)
                 if (_freed[i].button == button)
@@ -73,13 +64,13 @@ public sealed class ButtonFingers
             {
                 var id = _freed[roll].id;
                 _freed.RemoveAt(roll);
-                Fingers.MoveVirtual(id, position, change.time);
+                Fingers.MoveOn(id, place, change.time);
                 _fingerOn[button] = id;
             }
             else
             {
                 var id = _nextId++;
-                Fingers.HoldVirtual(id, position, change.time);
+                Fingers.HoldOn(id, place, change.time);
                 _fingerOn[button] = id;
             }
         }
@@ -91,10 +82,6 @@ public sealed class ButtonFingers
                 Fingers.ReleaseVirtual(_freed[i].id, _freed[i].releasedAt);
                 _freed.RemoveAt(i);
             }
-
-        // The window may have changed size: keep every held finger on its button.
-        for (var button = 1; button <= 8; button++)
-            if (_fingerOn[button] is int id) Fingers.MoveVirtual(id, _screenPositionOf(button));
     }
 
     /// <summary>Lifts every finger now (the play ended or stopped taking input).</summary>

@@ -6,8 +6,8 @@ using Structures;
 namespace SceneDependent.Gameplay.Automation;
 
 /// <summary>
-/// Presses the buttons from the keyboard and from an input script, through virtual fingers held
-/// on the buttons, so both are judged exactly like touches. It runs between the keyboard's and the
+/// Presses the buttons from the keyboard and from an input script, through fingers held on the
+/// buttons themselves (no screen point, no line of sight), so both are judged by the touches' rules. It runs between the keyboard's and the
 /// fingers' samples of each frame, so a key reaches its note in the frame that saw it, and every
 /// press carries its own time: a key's stamp from the window, a script step's chart second.
 /// </summary>
@@ -27,7 +27,7 @@ public class ButtonKeyInput : Component
 
     protected override void Awake()
     {
-        _fingers = new ButtonFingers(ScreenPositionOf);
+        _fingers = new ButtonFingers();
         if (PlayAutomation.inputScriptPath != null) UseScript(InputScript.Load(PlayAutomation.inputScriptPath));
     }
 
@@ -66,16 +66,6 @@ public class ButtonKeyInput : Component
         var player = GameManager.instance?.players.FirstOrDefault();
         if (camera == null || player == null) return Vector2.Zero;
         var screen = camera.WorldToScreenPoint(player.transform.TransformPoint(local));
-        return new Vector2(screen.X, screen.Y);
-    }
-
-    private static Vector2 ScreenPositionOf(int button)
-    {
-        var camera = CameraManager.instance?.mainCamera;
-        var player = GameManager.instance?.players.FirstOrDefault();
-        if (camera == null || player == null) return Vector2.Zero;
-        var world = player.renderManager.buttonManager.FetchCollider(button).transform.position;
-        var screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
     }
 

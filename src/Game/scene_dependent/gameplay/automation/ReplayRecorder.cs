@@ -14,10 +14,6 @@ namespace SceneDependent.Gameplay.Automation;
 /// </summary>
 public class ReplayRecorder : Component
 {
-    // Virtual fingers that button and sensor lines bring back (the button fingers and the sensor
-    // keys' fingers); every other finger is written as a free finger.
-    private const int FirstReproducedId = 100, FirstUnreproducedSensorId = 1 << 21;
-
     private readonly Replay _replay = new();
     private Replay.Frame? _open;
     private bool _pausedAtOpen;
@@ -121,12 +117,9 @@ public class ReplayRecorder : Component
         }
     }
 
-    private static bool IsReproduced(Finger finger)
-    {
-        if (finger.Kind != PointerKind.Virtual) return false;
-        var id = finger.Index - Fingers.VirtualIndexBase;
-        return id >= FirstReproducedId && id < FirstUnreproducedSensorId;
-    }
+    // Fingers held on buttons and sensors come back from the button and sensor lines; every other
+    // finger (touches, the mouse, a script's free and sensor fingers) is written as a free finger.
+    private static bool IsReproduced(Finger finger) => finger.IsHeld;
 
     private int FreeNumber()
     {

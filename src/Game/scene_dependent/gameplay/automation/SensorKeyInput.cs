@@ -6,8 +6,8 @@ namespace SceneDependent.Gameplay.Automation;
 
 /// <summary>
 /// Holds fingers on the touch sensors from the keyboard and from an input script. A sensor key's
-/// finger reaches its own sensor only (it never presses a button, though the outer sensors lie
-/// within the buttons' reach); a script's finger is an ordinary touch at the sensor's centre. Both
+/// finger is held on its sensor and reaches that sensor only (never a button, a neighbour or an
+/// arrow); a script's finger is an ordinary touch at the sensor's centre. Both
 /// press at their own times, in the frame that reaches them, before the fingers' sample.
 /// </summary>
 public class SensorKeyInput : Component
@@ -31,7 +31,7 @@ public class SensorKeyInput : Component
 
     protected override void Awake()
     {
-        _keyFingers = new SensorFingers(FirstKeyId, ScreenPositionOf, Pin, Unpin);
+        _keyFingers = new SensorFingers(FirstKeyId, null);
         _scriptFingers = new SensorFingers(FirstScriptId, ScreenPositionOf);
         if (PlayAutomation.inputScriptPath != null) _script = InputScript.Load(PlayAutomation.inputScriptPath);
     }
@@ -52,15 +52,6 @@ public class SensorKeyInput : Component
         var screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
     }
-
-    private static void Pin(int fingerIndex, char group, int serial)
-    {
-        var player = GameManager.instance?.players.FirstOrDefault();
-        var area = player?.renderManager.touchManager.FetchCollider(group, serial).collider;
-        if (area != null) InputManager.instance?.Pin(fingerIndex, area);
-    }
-
-    private static void Unpin(int fingerIndex) => InputManager.instance?.Unpin(fingerIndex);
 
     /// <summary>
     /// This frame's sensor inputs, before the fingers' sample (called by <see cref="ButtonKeyInput"/>

@@ -138,18 +138,19 @@ public class TouchNote : Component
         // With the touch assist the automatic player has these notes: a stray finger changes nothing.
         if (!judge.Touch(MusicManager.JudgeNow(finger), JudgementSettings.Current, out var settles) || !settles) return;
 
+        // A finger on the screen also settles the sensors around it within the widened reach; a key's
+        // finger only those its place reaches (a sensor key: none but its own).
         var camera = CameraManager.instance?.mainCamera;
-        if (camera == null) return;
-        var ray = finger.GetRay(camera);
-        var input = InputManager.instance;
+        if (camera == null && !finger.IsHeld) return;
+        var ray = finger.IsHeld ? default : finger.GetRay(camera!);
         var touches = _renderManager.touchManager;
         foreach (var group in new[] { touches.areaAColliders, touches.areaBColliders, touches.areaCColliders, touches.areaDColliders, touches.areaEColliders })
             foreach (var sensor in group)
             {
                 var area = sensor.collider;
                 if (area == null || area == _parentInteract.collider) continue;
-                if (input != null && !input.Reaches(finger, area)) continue;
-                if (area.IsCollidingWith(ray, true)) sensor.ForcePerfect();
+                var reached = finger.Place is int place ? KeyPlaces.Reaches(place, area) : area.IsCollidingWith(ray, true);
+                if (reached) sensor.ForcePerfect();
             }
     }
 

@@ -64,6 +64,7 @@ public static class RigTemplate
             button.transform.localPosition = PlayAreaLayout.ButtonPosition(i);
             var collider = button.AddComponent<MaiCollider>();
             collider.radius = ButtonReach / CameraPlacement.StartDistance;
+            collider.keyPlace = KeyPlaces.Button(i);
             var interact = button.AddComponent<ButtonInteract>();
             interact.collider = collider;
             interacts[i - 1] = interact;
@@ -87,6 +88,7 @@ public static class RigTemplate
                 sensor.transform.localPosition = PlayAreaLayout.SensorPosition(group, serial);
                 var collider = sensor.AddComponent<MaiCollider>();
                 collider.radius = reach / CameraPlacement.StartDistance;
+                collider.keyPlace = KeyPlaces.Sensor(group, serial);
                 var interact = sensor.AddComponent<TouchInteract>();
                 interact.collider = collider;
                 list.Add(interact);

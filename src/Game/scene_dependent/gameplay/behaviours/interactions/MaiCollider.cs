@@ -20,6 +20,11 @@ public class MaiCollider : Component
     public float leakRadiusMultiplier = 2f;
     public bool isArrow;
     /// <summary>
+    /// For a button's or a sensor's area, the place a key holds its finger on (<see cref="KeyPlaces"/>);
+    /// null for areas that keys never reach (slide arrows, fan bands).
+    /// </summary>
+    public int? keyPlace;
+    /// <summary>
     /// When set, the area is this region of its parent's plane (in the parent's space) instead of a
     /// circle: a finger whose line of sight meets the plane inside it touches the area.
     /// </summary>
@@ -59,6 +64,15 @@ public class MaiCollider : Component
     private void Register()
     {
         InputManager.instance?.Register(this);
+    }
+
+    /// <summary>
+    /// Whether the finger is inside: a key's finger by its place, any other by its line of sight.
+    /// </summary>
+    public bool Holds(Finger finger, Camera? camera)
+    {
+        if (finger.Place is int place) return KeyPlaces.Reaches(place, this);
+        return camera != null && IsCollidingWith(finger.GetRay(camera), false);
     }
 
     /// <summary>True when the ray passes close enough to the area's centre.</summary>
@@ -107,7 +121,7 @@ public class MaiCollider : Component
         for (var i = 0; i < interactions.Count; i++)
         {
             var finger = interactions[i];
-            var inside = camera != null && IsCollidingWith(finger.GetRay(camera), false);
+            var inside = Holds(finger, camera);
             if (!inside || finger.Up)
             {
                 if (!finger.Up) OnFingerExit?.Invoke(finger);

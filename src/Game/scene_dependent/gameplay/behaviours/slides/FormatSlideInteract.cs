@@ -29,7 +29,7 @@ public class FormatSlideInteract : Component
     {
         var fan = parentSlide;
         var rules = JudgementSettings.Current;
-        if (_isParentNull || fan == null || rules.slidesPlayThemselves || ButtonFingers.IsButtonFinger(finger)) return;
+        if (_isParentNull || fan == null || rules.slidesPlayThemselves) return;
         var now = MusicManager.JudgeNow(finger);
         if (!fan.parentSegment.judge.IsOpen(now, rules)) return;
         if (fan.groups.Count == 0) return;

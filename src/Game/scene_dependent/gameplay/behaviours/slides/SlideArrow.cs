@@ -73,7 +73,7 @@ public class SlideArrow : Component
     {
         var segment = parentSegment;
         var rules = JudgementSettings.Current;
-        if (_isParentNull || segment == null || rules.slidesPlayThemselves || ButtonFingers.IsButtonFinger(finger)) return;
+        if (_isParentNull || segment == null || rules.slidesPlayThemselves) return;
         var now = MusicManager.JudgeNow(finger);
         if (!segment.judge.IsOpen(now, rules)) return;
         // An arrow already passed only waits to shrink away; it takes no more fingers.

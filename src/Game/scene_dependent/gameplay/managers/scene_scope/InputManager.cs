@@ -4,7 +4,10 @@ using SceneDependent.Gameplay.Behaviours.Interactions;
 
 namespace SceneDependent.Gameplay.Managers.SceneScope;
 
-/// <summary>Routes every finger that touches or moves to each hit area its line of sight passes through.</summary>
+/// <summary>
+/// Routes every finger that touches or moves to each hit area its line of sight passes through; a
+/// finger a key holds on a button or a sensor goes straight to the areas of that place.
+/// </summary>
 public class InputManager : MonoSingleton<InputManager>
 {
     public readonly List<MaiCollider> colliders = new();
@@ -12,8 +15,6 @@ public class InputManager : MonoSingleton<InputManager>
     // of arrow areas, and a walk of the list before each one took time in the square of their number.
     private readonly HashSet<MaiCollider> _listed = new();
     private MaiCollider[] _snapshot = Array.Empty<MaiCollider>();
-    /// <summary>Fingers that reach one hit area only (a key held on a sensor), by finger index.</summary>
-    private readonly Dictionary<int, MaiCollider> _pinned = new();
 
     /// <summary>Puts a hit area in the routing list, once.</summary>
     public void Register(MaiCollider collider)
@@ -26,13 +27,6 @@ public class InputManager : MonoSingleton<InputManager>
     {
         if (_listed.Remove(collider)) colliders.Remove(collider);
     }
-
-    public void Pin(int fingerIndex, MaiCollider only) => _pinned[fingerIndex] = only;
-    public void Unpin(int fingerIndex) => _pinned.Remove(fingerIndex);
-
-    /// <summary>False for a pinned finger and any hit area but its own.</summary>
-    public bool Reaches(Finger finger, MaiCollider collider) =>
-        !_pinned.TryGetValue(finger.Index, out var only) || only == collider;
 
     // While a replay is watched only its own (virtual) fingers play.
     private bool _watching;
@@ -75,18 +69,24 @@ public class InputManager : MonoSingleton<InputManager>
     {
         // The mouse hovering touches nothing.
         if (finger.IsHover) return;
-        if (_watching && finger.Kind != PointerKind.Virtual) return;
+        if (_watching && finger.Kind is not (PointerKind.Virtual or PointerKind.Held)) return;
         if (GameManager.instance?.isFinished == true) return;
         var music = MusicManager.instance;
         if (music == null || !music.isStarted || music.isPaused) return;
         var camera = CameraManager.instance?.mainCamera;
-        if (camera == null) return;
+        if (camera == null && !finger.IsHeld) return;
 
         // Areas may come and go while a finger is handed on: walk a copy.
         if (_snapshot.Length != colliders.Count) _snapshot = new MaiCollider[colliders.Count];
         colliders.CopyTo(_snapshot);
-        var ray = finger.GetRay(camera);
+        if (finger.Place is int place)
+        {
+            foreach (var collider in _snapshot)
+                if (KeyPlaces.Reaches(place, collider)) collider.AddFinger(finger);
+            return;
+        }
+        var ray = finger.GetRay(camera!);
         foreach (var collider in _snapshot)
-            if (collider.IsCollidingWith(ray, false) && Reaches(finger, collider)) collider.AddFinger(finger);
+            if (collider.IsCollidingWith(ray, false)) collider.AddFinger(finger);
     }
 }
