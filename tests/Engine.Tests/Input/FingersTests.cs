@@ -145,6 +145,31 @@ public class FingersTests : EngineTest
         Assert.False(Fingers.ReleaseVirtual(9));
     }
 
+    [Fact]
+    public void AFingerHeldOnAPlaceKeepsItsPlaceUntilMovedOnWithItsTime()
+    {
+        Fingers.HoldVirtual(1, new Vector2(10, 10));
+        Fingers.HoldOn(2, 5, 3.25);
+        Frames(1);
+        var screen = Fingers.GetVirtual(1)!;
+        var held = Fingers.GetVirtual(2)!;
+        Assert.Equal((PointerKind.Virtual, (int?)null, false), (screen.Kind, screen.Place, screen.IsHeld));
+        Assert.Equal((PointerKind.Held, (int?)5, true, 3.25), (held.Kind, held.Place, held.IsHeld, held.EventTime!.Value));
+
+        Frames(1);
+        Assert.Equal(((int?)5, (double?)null), (held.Place, held.EventTime));
+        // Rolled to another place: the same finger, the move an event at its own time.
+        Assert.True(Fingers.MoveOn(2, 6, 3.3));
+        Frames(1);
+        Assert.Same(held, Fingers.GetVirtual(2));
+        Assert.Equal(((int?)6, (double?)3.3, false), (held.Place, held.EventTime, held.Down));
+
+        Assert.True(Fingers.ReleaseVirtual(2, 3.4));
+        Assert.False(Fingers.MoveOn(2, 7));
+        Frames(1);
+        Assert.Equal(("-U", (int?)6, 3.4), (Flags(held), held.Place, held.EventTime!.Value));
+    }
+
     [Theory]
     [InlineData("touch")]
     [InlineData("virtual")]
