@@ -47,8 +47,11 @@ public sealed class Finger
     /// <summary>The hover pointer follows the mouse without pressing; play ignores it.</summary>
     public bool IsHover => Kind == PointerKind.Hover;
 
-    /// <summary>The ray from the camera through the finger's screen position.</summary>
-    public Ray GetRay(IScreenRayProvider camera) => camera.ScreenPointToRay(ScreenPosition);
+    /// <summary>The ray from the camera through the finger's screen position. A held finger has none:
+    /// asking for it is a fault (its place says what it reaches), not a ray through a corner of the screen.</summary>
+    public Ray GetRay(IScreenRayProvider camera) => IsHeld
+        ? throw new InvalidOperationException($"Finger {Index} is held on place {Place} and has no screen point.")
+        : camera.ScreenPointToRay(ScreenPosition);
 
     internal bool seen;
     internal bool lifted;

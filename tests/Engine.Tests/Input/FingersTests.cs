@@ -155,6 +155,8 @@ public class FingersTests : EngineTest
         var held = Fingers.GetVirtual(2)!;
         Assert.Equal((PointerKind.Virtual, (int?)null, false), (screen.Kind, screen.Place, screen.IsHeld));
         Assert.Equal((PointerKind.Held, (int?)5, true, 3.25), (held.Kind, held.Place, held.IsHeld, held.EventTime!.Value));
+        // It has no line of sight to cast: not a ray through the screen's corner.
+        Assert.Throws<InvalidOperationException>(() => held.GetRay(new Camera()));
 
         Frames(1);
         Assert.Equal(((int?)5, (double?)null), (held.Place, held.EventTime));
