@@ -16,7 +16,11 @@ public sealed class Backdrop : Component
     {
         var root = Ui.Fill(canvas, "Backdrop");
         var backdrop = root.gameObject.AddComponent<Backdrop>();
-        var gradient = root.gameObject.AddComponent<RawImage>();
+        // The gradient and the lights are soft all over: kept in a texture at a quarter of the
+        // window's size, drawn again as the lights drift, they fill a sixteenth of the pixels.
+        var soft = Ui.Fill(root, "Soft");
+        soft.gameObject.AddComponent<StaticLayerRoot>().resolutionDivisor = 4;
+        var gradient = soft.gameObject.AddComponent<RawImage>();
         gradient.texture = GameArt.Backdrop;
         gradient.raycastTarget = false;
 
@@ -24,7 +28,7 @@ public sealed class Backdrop : Component
         for (int i = 0; i < lights.Length; i++)
         {
             var (pos, color) = lights[i];
-            var glow = Ui.Picture(root, $"Light{i}", GameArt.Glow, new Vector2(0.5f), pos, new Vector2(900), color.WithAlpha(0.22f));
+            var glow = Ui.Picture(soft, $"Light{i}", GameArt.Glow, new Vector2(0.5f), pos, new Vector2(900), color.WithAlpha(0.22f));
             // Large and mostly transparent: only the part that shows is filled.
             glow.radialBand = GameArt.VisibleBand(GameArt.Glow);
             backdrop._lights.Add((glow.rectTransform, pos, i * 2.1f));
