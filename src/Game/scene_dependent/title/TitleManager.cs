@@ -30,6 +30,15 @@ public sealed class TitleManager : Component
             Localization.ParseAuto("TITLE_BUILDVERSION") + " " + Application.version,
         };
         StartCoroutine(CycleTexts());
+        StartCoroutine(SettleMemory());
+    }
+
+    private static IEnumerator SettleMemory()
+    {
+        // After the first frames, by when the title's pictures are on the graphics card.
+        yield return null;
+        yield return null;
+        StartupMemory.SettleOnce();
     }
 
     private IEnumerator CycleTexts()
