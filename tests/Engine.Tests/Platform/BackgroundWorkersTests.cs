@@ -43,7 +43,7 @@ public class BackgroundWorkersTests
     [Fact]
     public async Task AStartedWorkerRunsLoweredAndKnowsItIsOne()
     {
-        var done = new TaskCompletionSource<(bool onWorker, int nice)>();
+        var done = new TaskCompletionSource<(bool onWorker, int nice)>(TaskCreationOptions.RunContinuationsAsynchronously);
         BackgroundWorkers.Start(() => done.SetResult((BackgroundWorkers.onWorker, OperatingSystem.IsLinux() ? ThreadNice() : 0)), "test worker");
         var (onWorker, nice) = await done.Task.WaitAsync(TimeSpan.FromSeconds(30));
 
