@@ -35,9 +35,11 @@ public sealed class TitleManager : Component
 
     private static IEnumerator SettleMemory()
     {
-        // After the first frames, by when the title's pictures are on the graphics card.
+        // After the first frames, by when the title's pictures are on the graphics card, and after
+        // a first start has drawn the later screens' pictures ahead.
         yield return null;
         yield return null;
+        while (!SceneDependent.Gameplay.Theme.ThemePictures.drawnAhead || !SceneDependent.Results.ResultsPictures.drawnAhead) yield return null;
         StartupMemory.SettleOnce();
     }
 
