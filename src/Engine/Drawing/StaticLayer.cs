@@ -55,7 +55,7 @@ public sealed class StaticLayer
         {
             finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
         }
-        """);
+        """) { replaces = true };
 
     private readonly Recorder _recorder;
     private readonly Material _copy = new(OpaqueCopy);

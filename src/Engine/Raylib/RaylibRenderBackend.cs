@@ -151,6 +151,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         _material = material;
         _materialVersion = material?.version ?? -1;
+        if (material?.shader.replaces == true) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
         if (material == null) { Raylib.EndShaderMode(); return; }
         var (program, locs) = Program(material.shader);
         if (program.Id == 0) { Raylib.EndShaderMode(); return; }
