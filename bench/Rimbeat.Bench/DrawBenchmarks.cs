@@ -13,20 +13,20 @@ namespace Rimbeat.Bench;
 [MemoryDiagnoser]
 public class DrawBenchmarks
 {
-    private RaylibRenderBackend? _window;
+    private GameWindow? _window;
 
     [GlobalSetup(Target = nameof(FrameOnWindow))]
     public void SetupWindow()
     {
         FrameLoop.ResetForTests();
-        _window = GameWindow.OpenBare(1280, 720, "bench");
+        _window = GameWindow.OpenBare(1280, 720, "bench", out _);
         BuildScene();
     }
 
     [GlobalCleanup(Target = nameof(FrameOnWindow))]
     public void CleanupWindow()
     {
-        if (_window != null) GameWindow.CloseBare(_window);
+        _window?.CloseBare();
         FrameLoop.ResetForTests();
     }
 

@@ -13,8 +13,10 @@ namespace Rimbeat.Bench;
 /// judgement by frame would use), the frame times, the longest stretch without a poll, the CPU used,
 /// and whether clicks shorter than a frame are all seen.
 /// Run under a display:
-/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rimbeat.Bench -- input [seconds] [sprites|play] [poll|nopoll]
-/// (RIMBEAT_CHECK_SIZE=WxH sets the window size; software GL swaps a big window slowly).
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rimbeat.Bench -- input [seconds] [sprites|play] [poll|nopoll] [slow-ms]
+/// (RIMBEAT_CHECK_SIZE=WxH sets the window size; software GL swaps a big window slowly). With slow-ms,
+/// every frame's update also takes that long (a busy wait, nothing polled meanwhile): the stamps must
+/// not follow the frame.
 /// </summary>
 internal static class InputLatencyCheck
 {
@@ -28,9 +30,15 @@ internal static class InputLatencyCheck
         public readonly List<double> mouseDowns = new();
         public int mouseUps;
         public volatile bool recording;
+        public double slowSeconds;
 
         public void Step()
         {
+            if (slowSeconds > 0)
+            {
+                var until = Stopwatch.GetTimestamp() + (long)(slowSeconds * Stopwatch.Frequency);
+                while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(50);
+            }
             if (!recording) return;
             frameTimes.Add(Time.unscaledDeltaTime);
             double frameClock = AudioSettings.dspTime;
@@ -47,6 +55,7 @@ internal static class InputLatencyCheck
         bool play = args.Length > 2 && args[2] == "play";
         int sprites = args.Length > 2 && !play ? int.Parse(args[2], CultureInfo.InvariantCulture) : play ? 0 : 500;
         bool poll = !(args.Length > 3 && args[3] == "nopoll");
+        double slowMs = args.Length > 4 ? double.Parse(args[4], CultureInfo.InvariantCulture) : 0;
 
         Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "rimbeat-input-check");
         AudioSettings.Reset(128); // the game's default buffer
@@ -56,7 +65,7 @@ internal static class InputLatencyCheck
         commandLine.Parse(["--windowed", Environment.GetEnvironmentVariable("RIMBEAT_CHECK_SIZE") ?? "1280x720"]);
         var window = new GameWindow("input check", commandLine) { pollWhileWaiting = poll };
 
-        var recorder = new Recorder();
+        var recorder = new Recorder { slowSeconds = slowMs / 1000 };
         var sent = new List<Sent>();
         var clicks = new List<(double from, double to, int ms)>();
         TimeSpan cpuStart = default, cpuEnd = default;
@@ -79,7 +88,7 @@ internal static class InputLatencyCheck
         });
         AudioSettings.Shutdown();
         if (code != 0) return code;
-        Report(seconds, play ? "the demo play" : $"{sprites} sprites", poll, sent, clicks, recorder, window, cpuEnd - cpuStart, wallEnd - wallStart);
+        Report(seconds, (play ? "the demo play" : $"{sprites} sprites") + (slowMs > 0 ? $", each update taking {slowMs:0} ms more" : ""), poll, sent, clicks, recorder, window, cpuEnd - cpuStart, wallEnd - wallStart);
         return 0;
     }
 
@@ -121,8 +130,8 @@ internal static class InputLatencyCheck
             SendKey(display, keycode, false, sent);
             if (random.Next(3) == 0)
             {
-                // Clicks shorter than a frame: 10 ms (a quick real click is longer) or a synthetic 2 ms.
-                int length = random.Next(2) == 0 ? 10 : 2;
+                // Clicks shorter than a frame: 10 ms (a quick real click is longer) or a synthetic 2 or 1 ms.
+                int length = random.Next(3) switch { 0 => 10, 1 => 2, _ => 1 };
                 Thread.Sleep(20 + random.Next(20));
                 double from = AudioSettings.judgementTime;
                 X.XTestFakeButtonEvent(display, 1, true, 0);
@@ -187,12 +196,22 @@ internal static class InputLatencyCheck
         Describe("stamp − true time", stamped, ms);
         Describe("frame clock − true time (judging by frame)", byFrame, ms);
         Console.WriteLine($"longest send (XTest call + sync) {ms(worstSend)} ms: the true time is known to half of that");
-        foreach (var length in new[] { 10, 2 })
+        var clickErrors = new List<double>();
+        foreach (var length in new[] { 10, 2, 1 })
         {
             var ofLength = clicks.Where(c => c.ms == length).ToList();
-            int seenClicks = ofLength.Count(c => recorder.mouseDowns.Any(d => d >= c.from - 0.001 && d <= c.to + 0.1));
+            int seenClicks = 0;
+            foreach (var c in ofLength)
+            {
+                // The press's stamp against the judgement clock read just before the button went down.
+                var down = recorder.mouseDowns.Where(d => d >= c.from - 0.005 && d <= c.to + 0.1).DefaultIfEmpty(double.NaN).First();
+                if (double.IsNaN(down)) continue;
+                seenClicks++;
+                clickErrors.Add(down - c.from);
+            }
             Console.WriteLine($"clicks of {length} ms sent {ofLength.Count}, seen {seenClicks}");
         }
+        Describe("click stamp − time just before the press", clickErrors, ms);
     }
 
     private static void Describe(string what, List<double> errors, Func<double, string> ms)

@@ -286,8 +286,8 @@ internal static class LibraryScaleCheck
         var texts = songsRead.Select(SongFolderRereader.ChartTexts).ToList();
         int at = 0;
         Measure("  of which reading the texts again", _ => SongFolderRereader.ChartTexts(songsRead[at++ % songsRead.Count]));
-        Measure("  of which parsing the charts", _ => { foreach (var t in texts[at++ % texts.Count].Values) SimaiInterpreter.ProcessChart(t!); });
-        var charts = texts.Select(t => t.Values.Select(x => SimaiInterpreter.ProcessChart(x!)!).ToList()).ToList();
+        Measure("  of which parsing the charts", _ => { foreach (var t in texts[at++ % texts.Count].Values) SimaiInterpreter.ProcessChart(t.rawChart!); });
+        var charts = texts.Select(t => t.Values.Select(x => SimaiInterpreter.ProcessChart(x.rawChart!)!).ToList()).ToList();
         Measure("  of which summing the charts up", _ =>
         {
             foreach (var chart in charts[at++ % charts.Count])

@@ -14,9 +14,15 @@ if (args.Length > 0 && args[0] == "decode") return Rimbeat.Bench.DecodeCheck.Run
 if (args.Length > 0 && args[0] == "tracks") return Rimbeat.Bench.TrackCheckCost.Run(args);
 // Memory while moving between the screens, round after round: ... -- screens [rounds]
 if (args.Length > 0 && args[0] == "screens") return Rimbeat.Bench.ScreenCycleCheck.Run(args);
+// Reading chart files of 1 MB of any text (goal: each under 0.5 s): ... -- charttext [megabytes]
+if (args.Length > 0 && args[0] == "charttext") return Rimbeat.Bench.ChartTextCheck.Run(args);
+// Play set-up against the number of notes, and frames of long chains: ... -- setup
+if (args.Length > 0 && args[0] == "setup") return Rimbeat.Bench.PlaySetupCheck.Run(args);
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);
 // Key-to-judgement error in the real window (under a display): ... -- input [seconds] [sprites|play] [poll|nopoll]
 if (args.Length > 0 && args[0] == "input") return Rimbeat.Bench.InputLatencyCheck.Run(args);
+// Note motion per frame in the real window (under a display): ... -- motion [fps] [buffer] [seconds]
+if (args.Length > 0 && args[0] == "motion") return Rimbeat.Bench.MotionClockCheck.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

@@ -16,7 +16,7 @@ public sealed class Finger
         Down = true;
     }
 
-    /// <summary>Stable while the finger touches. Touches use their device id, the mouse −1,
+    /// <summary>Stable while the finger touches. Each touch or pen contact takes a fresh index from 0 up, the mouse −1,
     /// virtual fingers <see cref="Fingers.VirtualIndexBase"/> + id, the hover pointer −42.</summary>
     public int Index { get; }
     public PointerKind Kind { get; }
@@ -31,7 +31,8 @@ public sealed class Finger
     /// <summary>
     /// When this frame's change of the finger happened, on the <see cref="AudioSettings.judgementTime"/>
     /// clock: its touch-down in its down frame, its lift in its up frame, a deliberate move (a key
-    /// rolled onto another button) in the frame of that move; null in frames where it only carried on.
+    /// rolled onto another button, a touch's last move of the frame) in the frame of that move; null in
+    /// frames where it only carried on.
     /// </summary>
     public double? EventTime { get; internal set; }
     /// <summary>Real seconds since the finger touched down.</summary>

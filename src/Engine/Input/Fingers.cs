@@ -15,11 +15,19 @@ public static class Fingers
     public const int HoverIndex = -42;
     /// <summary>Virtual finger id n has Index VirtualIndexBase + n (kept clear of touch ids and of the
     /// negative indices that play ignores).</summary>
-    public const int VirtualIndexBase = 1000;
+    public const int VirtualIndexBase = 1 << 24;
+
+    /// <summary>
+    /// While a play runs: true for a screen point inside its playing area. A touch that starts there is
+    /// the play's finger only; one that starts elsewhere is the UI's pointer only. Null: touches are both.
+    /// </summary>
+    public static Func<Vector2, bool>? playArea;
 
     private static readonly List<IPointerSource> _sources = new();
     private static readonly List<Finger> _fingers = new();
     private static readonly List<PointerContact> _contacts = new();
+    // Contacts of a new press under the index of a finger whose lift is still to be shown: next frame's.
+    private static readonly List<PointerContact> _deferred = new();
     private static readonly VirtualPointerSource _virtual = new();
 
     /// <summary>A finger touched down (raised in its down frame).</summary>
@@ -81,6 +89,8 @@ public static class Fingers
         }
 
         _contacts.Clear();
+        _contacts.AddRange(_deferred);
+        _deferred.Clear();
         foreach (var s in _sources) s.Poll(_contacts);
         _virtual.Poll(_contacts);
 
@@ -124,6 +134,13 @@ public static class Fingers
             _fingers.Add(f);
             return;
         }
+        // A finger that lifted in this frame's sample shows its lift next frame; a press under the same
+        // index (a second click right after a short one) is another finger, and waits for that frame.
+        if (f.lifted)
+        {
+            if (_deferred.Count < 256) _deferred.Add(c);
+            return;
+        }
         f.seen = true;
         f.ScreenPosition = c.position;
         if (!double.IsNaN(c.time)) f.moveTime = c.time;
@@ -151,8 +168,10 @@ public static class Fingers
         _sources.Clear();
         _fingers.Clear();
         _contacts.Clear();
+        _deferred.Clear();
         _virtual.Clear();
         judgementClock = null;
+        playArea = null;
         onFingerDown = null; onFingerUpdate = null; onFingerUp = null;
     }
 }

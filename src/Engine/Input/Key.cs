@@ -1,6 +1,11 @@
 namespace Engine;
 
-/// <summary>Keyboard keys, numbered as the windowing layer numbers them.</summary>
+/// <summary>
+/// Keys of the keyboard (numbered as they always were, so older files and tools agree), and the
+/// buttons of game controllers: a gamepad's named buttons, and the numbered buttons of any other
+/// joystick (a home-made button ring shows up as one). All of them come through <see cref="Keyboard"/>
+/// as presses and releases with their own times, and bind by name like keys.
+/// </summary>
 public enum Key
 {
     None = 0,
@@ -17,4 +22,11 @@ public enum Key
     KeypadEnter = 335,
     LeftShift = 340, LeftControl = 341, LeftAlt = 342, LeftSuper = 343,
     RightShift = 344, RightControl = 345, RightAlt = 346, RightSuper = 347,
+    // A gamepad's buttons by place: the d-pad, the four face buttons (north is Y on an Xbox pad, east B,
+    // south A, west X), the menu buttons and the shoulders and sticks.
+    PadUp = 1000, PadRight, PadDown, PadLeft, PadNorth, PadEast, PadSouth, PadWest,
+    PadStart, PadBack, PadGuide, PadLeftShoulder, PadRightShoulder, PadLeftStick, PadRightStick,
+    // A plain joystick's buttons by number.
+    Joy0 = 1100, Joy1, Joy2, Joy3, Joy4, Joy5, Joy6, Joy7, Joy8, Joy9, Joy10, Joy11, Joy12, Joy13, Joy14, Joy15,
+    Joy16, Joy17, Joy18, Joy19, Joy20, Joy21, Joy22, Joy23, Joy24, Joy25, Joy26, Joy27, Joy28, Joy29, Joy30, Joy31,
 }

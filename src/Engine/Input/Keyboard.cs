@@ -27,7 +27,8 @@ public sealed class KeyboardEvents
 }
 
 /// <summary>
-/// Keys, sampled once per frame before any update. A key pressed and released between two frames is
+/// Keys (and controller buttons), taken once per frame before any update from the sources' queued
+/// changes, never from a sampled state. A key pressed and released between two frames is
 /// down in one frame and up in the next, so a short tap is never lost. <see cref="changes"/> lists the
 /// frame's presses and releases in the order and at the times they happened, for whoever judges them.
 /// </summary>

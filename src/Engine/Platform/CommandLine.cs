@@ -24,6 +24,8 @@ public sealed class CommandLine
         AddSwitch("--screenshot", "FILE", "save the window as a PNG to FILE after a delay, then exit");
         AddSwitch("--screenshot-delay", "SECONDS", "seconds before the screenshot (default 2)");
         AddSwitch("--windowed", "WxH", "open a window of W by H pixels instead of the remembered size");
+        AddSwitch("--display", "N", "open the window on display N (1 is the first; the system's main display if there is no such display)");
+        AddFlag("--exclusive-fullscreen", "full screen takes the display over in a mode of the window's size instead of covering it borderless");
         AddSwitch("--benchmark", "SECONDS", "draw frames as fast as possible for SECONDS, print start-up time, frame rate and memory, exit");
         AddFlag("--help", "show this list and exit");
     }
@@ -57,6 +59,7 @@ public sealed class CommandLine
     private void Validate()
     {
         if (Has("--windowed")) _ = windowedSize;
+        if (Has("--display")) _ = display;
         if (Has("--screenshot-delay")) _ = screenshotDelay;
         if (Has("--benchmark")) _ = benchmarkSeconds;
     }
@@ -92,6 +95,20 @@ public sealed class CommandLine
             return s;
         }
     }
+
+    /// <summary>The display the window opens on, counted from 1; null for the system's choice.</summary>
+    public int? display
+    {
+        get
+        {
+            var v = Get("--display");
+            if (v == null) return null;
+            if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 64) return n;
+            throw new CommandLineException($"--display wants a display number from 1 to 64, not '{v}'.");
+        }
+    }
+
+    public bool exclusiveFullscreen => Has("--exclusive-fullscreen");
 
     public (int width, int height)? windowedSize
     {

@@ -45,5 +45,8 @@ public static class PlatformConventions
         _ => "xdg-open",
     };
 
+    /// <summary>Whether the opener's exit code says that it failed: explorer's does not (it ends with 1 after opening a folder).</summary>
+    public static bool OpenerReportsFailure(DesktopPlatform platform) => platform != DesktopPlatform.Windows;
+
     internal static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 }

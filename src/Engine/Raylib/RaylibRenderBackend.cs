@@ -4,7 +4,12 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine;
 
-/// <summary>Draws through raylib's batched quads, with the engine's own projections and GLSL 330 shaders.</summary>
+/// <summary>
+/// Draws through raylib's batched quads (rlgl), with the engine's own projections and GLSL 330 shaders,
+/// on a GL context the window made. raylib opens no window of its own here, so nothing may ask raylib
+/// for window state (screen size, the end of texture mode, screen capture): sizes are the window's,
+/// given to the constructor, and presenting the frame is the window's too.
+/// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     private sealed class TextureHandle { public RlTexture texture; public RenderTexture2D? target; }
@@ -16,8 +21,20 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private PixelRect? _clip;
     private string? _screenshotPath;
 
-    public int width => Raylib.GetScreenWidth();
-    public int height => Raylib.GetScreenHeight();
+    private readonly Func<(int width, int height)> _size;
+    private readonly Action _present;
+
+    /// <param name="size">The drawable's size in pixels, read at each frame.</param>
+    /// <param name="present">Shows the finished frame (the buffer swap).</param>
+    public RaylibRenderBackend(Func<(int width, int height)> size, Action present)
+    {
+        _size = size;
+        _present = present;
+    }
+
+    private int _width = 1, _height = 1;
+    public int width => _width;
+    public int height => _height;
     public int drawnQuads { get; private set; }
     /// <summary>Quads drawn with another texture than the one before (each one breaks the batch).</summary>
     public int textureSwitches { get; private set; }
@@ -71,7 +88,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         textureSwitches = 0;
         coveredPixels = 0;
         _lastTexture = 0;
-        Raylib.BeginDrawing();
+        (_width, _height) = _size();
+        _width = Math.Max(1, _width);
+        _height = Math.Max(1, _height);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         Raylib.ClearBackground(ToRl(clear));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -82,23 +105,34 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         SetMaterial(null);
         SetClip(null);
-        if (_inTarget) { Raylib.EndTextureMode(); _inTarget = false; }
+        EndTarget();
         Rlgl.DrawRenderBatchActive();
-        if (_screenshotPath != null) { screenshotSaved = Capture(_screenshotPath); _screenshotPath = null; }
-        Raylib.EndDrawing();
+        if (_screenshotPath != null) { screenshotSaved = Capture(_screenshotPath, _width, _height); _screenshotPath = null; }
+        _present();
+    }
+
+    private void EndTarget()
+    {
+        if (!_inTarget) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, _width, _height);
+        _inTarget = false;
     }
 
     /// <summary>Saves the next frame as a PNG just before it is shown.</summary>
     public void RequestScreenshot(string path) { _screenshotPath = path; screenshotSaved = null; }
 
-    private static bool Capture(string path)
+    private static bool Capture(string path, int width, int height)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         // Written beside the target and moved over it, so a half-written picture is never left behind.
         var temp = Path.Combine(dir, "." + Path.GetFileNameWithoutExtension(full) + ".tmp.png");
-        var img = Raylib.LoadImageFromScreen();
+        // rlgl reads the back buffer bottom-up and hands the rows back top-down.
+        var pixels = Rlgl.ReadScreenPixels(width, height);
+        var img = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         try
         {
             if (!Raylib.ExportImage(img, temp)) return false;
@@ -112,10 +146,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         _target = target;
         Rlgl.DrawRenderBatchActive();
-        if (_inTarget) { Raylib.EndTextureMode(); _inTarget = false; }
+        EndTarget();
         if (target?.handle is TextureHandle { target: { } rt })
         {
-            Raylib.BeginTextureMode(rt);
+            Rlgl.EnableFramebuffer(rt.Id);
+            Rlgl.Viewport(0, 0, rt.Texture.Width, rt.Texture.Height);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
             _inTarget = true;
         }
         if (clear is Color c) Raylib.ClearBackground(ToRl(c));

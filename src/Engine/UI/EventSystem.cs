@@ -216,7 +216,7 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>Selects the next (or previous) interactable control in drawing order.</summary>
+    /// <summary>Selects the next (or previous) focusable control in drawing order.</summary>
     public void MoveSelection(int direction)
     {
         var order = new List<Selectable>();
@@ -224,7 +224,7 @@ public sealed class EventSystem
         {
             if (it.blocked) continue;
             var s = it.graphic.gameObject.GetComponentInParent<Selectable>();
-            if (s != null && s.IsInteractable() && s.navigable && !order.Contains(s)) order.Add(s);
+            if (s != null && s.IsFocusable() && s.navigable && !order.Contains(s)) order.Add(s);
         }
         if (order.Count == 0) return;
         var cur = currentSelectedGameObject?.GetComponent<Selectable>();

@@ -33,6 +33,8 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     /// <summary>Whether Tab reaches this control.</summary>
     public bool navigable = true;
+    /// <summary>Whether Tab reaches it while it is switched off, so that the keyboard can find out why (it still does nothing).</summary>
+    public bool focusableWhenOff;
     /// <summary>Whether a press gives this control the keyboard (a text field does; a button does not).</summary>
     public virtual bool takesFocusOnPress => false;
 
@@ -41,6 +43,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public bool isSelected { get; private set; }
 
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(gameObject);
+
+    /// <summary>Whether the keyboard may land on it: when it reacts, or when it is off but says why.</summary>
+    public bool IsFocusable() => (interactable || focusableWhenOff) && CanvasGroup.AllowsInteraction(gameObject);
 
     public void Select() => EventSystem.current?.SetSelectedGameObject(gameObject);
 

@@ -14,14 +14,17 @@ public enum RebindOutcome
     Removed,
     /// <summary>Nothing changed: the row already has the key.</summary>
     Unchanged,
-    /// <summary>Refused: the key belongs to the window (full screen).</summary>
+    /// <summary>Refused: the key does a fixed thing (full screen, a practice's restart, …), named in <see cref="RebindResult.heldBy"/>.</summary>
     RefusedReserved,
     /// <summary>Refused: it would leave a row that needs a key without one.</summary>
     RefusedLastKey,
 }
 
-/// <summary>What a rebinding did, and the other row it touched, if any.</summary>
-public readonly record struct RebindResult(RebindOutcome outcome, KeyBindingRow? other = null)
+/// <summary>
+/// What a rebinding did, the other row it touched, if any, and for a refused fixed key the
+/// localisation key of the action that holds it.
+/// </summary>
+public readonly record struct RebindResult(RebindOutcome outcome, KeyBindingRow? other = null, string? heldBy = null)
 {
     public bool changed => outcome is RebindOutcome.Bound or RebindOutcome.Swapped or RebindOutcome.Moved or RebindOutcome.Removed;
 }
@@ -32,8 +35,20 @@ public readonly record struct RebindResult(RebindOutcome outcome, KeyBindingRow?
 /// </summary>
 public static class KeyRebinding
 {
-    /// <summary>Keys the game keeps for itself whatever the map says.</summary>
-    public static readonly IReadOnlyCollection<string> Reserved = new[] { "F11", "None" };
+    /// <summary>
+    /// Keys the game keeps for one fixed action whatever the map says, with the localisation key of
+    /// that action: a key bound on top would do both (R on a button also restarted a practice section).
+    /// Escape leaves a practice, yet pauses a play when it is a pause key, so only the pause row may have it.
+    /// </summary>
+    public static string? FixedActionOf(string key, KeyBindingRow target)
+    {
+        static bool Is(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+        if (Is(key, "F11")) return "SETTINGS_CONTROLS_FIXED_FULL_SCREEN";
+        if (Is(key, "F5")) return "SETTINGS_CONTROLS_FIXED_CHART_RELOAD";
+        if (Is(key, "R")) return "SETTINGS_CONTROLS_FIXED_PRACTICE_RESTART";
+        if (Is(key, "Escape") && target.group != KeyBindingRow.PauseGroup) return "SETTINGS_CONTROLS_FIXED_PRACTICE_LEAVE";
+        return null;
+    }
 
     /// <summary>
     /// Binds <paramref name="key"/> at <paramref name="slot"/> of <paramref name="target"/>
@@ -41,7 +56,8 @@ public static class KeyRebinding
     /// </summary>
     public static RebindResult Assign(IReadOnlyList<KeyBindingRow> rows, KeyBindingRow target, int slot, string key)
     {
-        if (Reserved.Contains(key, StringComparer.OrdinalIgnoreCase)) return new(RebindOutcome.RefusedReserved);
+        if (string.Equals(key, "None", StringComparison.OrdinalIgnoreCase)) return new(RebindOutcome.Unchanged);
+        if (FixedActionOf(key, target) is { } action) return new(RebindOutcome.RefusedReserved, heldBy: action);
         bool adding = slot < 0 || slot >= target.keys.Count;
         string? replaced = adding ? null : target.keys[slot];
 

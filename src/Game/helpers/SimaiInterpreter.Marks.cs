@@ -7,21 +7,23 @@ namespace Helpers;
 /// </summary>
 public static partial class SimaiInterpreter
 {
-    /// <summary>The text without white space (as <see cref="char.IsWhiteSpace(char)"/> has it) and zero-width spaces; the same string when it has none.</summary>
-    private static string WithoutSpaces(string text)
+    /// <summary>
+    /// The text from <paramref name="start"/> to <paramref name="end"/> without white space (as
+    /// <see cref="char.IsWhiteSpace(char)"/> has it) and zero-width spaces; the same string when that
+    /// is the whole text and it has none.
+    /// </summary>
+    private static string WithoutSpaces(string text, int start, int end)
     {
-        var first = 0;
-        while (first < text.Length && !IsSpace(text[first])) first++;
-        if (first == text.Length) return text;
-
-        var kept = text.Length - first;
-        for (var i = first; i < text.Length; i++)
-            if (IsSpace(text[i])) kept--;
-        return string.Create(first + kept, text, static (into, source) =>
+        var kept = 0;
+        for (var i = start; i < end; i++)
+            if (!IsSpace(text[i])) kept++;
+        if (kept == text.Length) return text;
+        if (kept == end - start) return text.Substring(start, kept);
+        return string.Create(kept, (text, start, end), static (into, range) =>
         {
             var at = 0;
-            foreach (var c in source)
-                if (!IsSpace(c)) into[at++] = c;
+            for (var i = range.start; i < range.end; i++)
+                if (!IsSpace(range.text[i])) into[at++] = range.text[i];
         });
     }
 

@@ -87,13 +87,49 @@ public static partial class SimaiInterpreter
     internal static void ReadMaiData(MaiData returnData, ReadOnlySpan<char> rawData, bool keepChartTexts)
     {
         int start = 0;
+        var lines = new LineCounter();
         while (start <= rawData.Length)
         {
             int end = NextEntryEnd(rawData, start, out int next);
-            ReadEntry(returnData, rawData[start..end], keepChartTexts);
+            try
+            {
+                ReadEntry(returnData, rawData, start, end, keepChartTexts, ref lines);
+            }
+            catch (FormatException e)
+            {
+                // Shown where the entry's '&' stands, as an editor counts lines and columns.
+                var (line, column) = lines.At(rawData, start > 0 && rawData[start - 1] == '&' ? start - 1 : start);
+                throw new FormatException($"line {line}, column {column}: {e.Message}", e);
+            }
             start = next;
         }
         returnData.ValidateDifficulties();
+    }
+
+    /// <summary>
+    /// Counts the lines of the file up to a place, walking only forward: the entries are met in
+    /// order, so the whole file is counted once however many entries it has.
+    /// </summary>
+    private struct LineCounter
+    {
+        private int _at;
+        private int _line;
+        private int _lineStart;
+
+        /// <summary>Line and column (both from 1) of the character at <paramref name="offset"/>; offsets never go back.</summary>
+        public (int line, int column) At(ReadOnlySpan<char> text, int offset)
+        {
+            for (; _at < offset; _at++)
+            {
+                var c = text[_at];
+                if (!ChartTextPlaces.IsBreak(c)) continue;
+                // A carriage return and line feed together are one break.
+                if (c == '\r' && _at + 1 < text.Length && text[_at + 1] == '\n') _at++;
+                _line++;
+                _lineStart = _at + 1;
+            }
+            return (_line + 1, offset - _lineStart + 1);
+        }
     }
 
     /// <summary>
@@ -125,8 +161,10 @@ public static partial class SimaiInterpreter
 
     private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\u2028\u2029");
 
-    private static void ReadEntry(MaiData returnData, ReadOnlySpan<char> entry, bool keepChartTexts)
+    private static void ReadEntry(MaiData returnData, ReadOnlySpan<char> file, int start, int end, bool keepChartTexts,
+        ref LineCounter lines)
     {
+        var entry = file[start..end];
         var equals = entry.IndexOf('=');
         if (equals < 0) return;
         var rawValue = entry[(equals + 1)..];
@@ -160,7 +198,10 @@ public static partial class SimaiInterpreter
                     : 0f;
                 break;
             default:
-                ApplyDifficultyKey(returnData, key, rawValue, keepChartTexts);
+                if (key.StartsWith("inote_", StringComparison.Ordinal))
+                    ApplyChartText(returnData, key, rawValue, keepChartTexts, file, start + equals + 1, ref lines);
+                else
+                    ApplyDifficultyKey(returnData, key, rawValue);
                 break;
         }
     }
@@ -205,7 +246,34 @@ public static partial class SimaiInterpreter
         return ChartNumbers.TryParseFloat(ValueText(rawValue), out value);
     }
 
-    private static void ApplyDifficultyKey(MaiData data, ReadOnlySpan<char> key, ReadOnlySpan<char> rawValue, bool keepChartTexts)
+    /// <summary>
+    /// A chart text: its lines joined, with "||" and the rest of its line left out on each line (chart
+    /// editors write comments so), and where it stands in the file. A value of comments only is empty.
+    /// </summary>
+    private static void ApplyChartText(MaiData data, ReadOnlySpan<char> key, ReadOnlySpan<char> rawValue, bool keepChartTexts,
+        ReadOnlySpan<char> file, int valueStart, ref LineCounter lines)
+    {
+        var needsJoining = ChartTextPlaces.NeedsJoining(rawValue);
+        if (needsJoining && ChartTextPlaces.JoinedLength(rawValue) == 0) return;
+        var difficulty = DifficultyOf(data, key);
+        if (!keepChartTexts)
+        {
+            difficulty.MarkChartTextOnDisk();
+            return;
+        }
+        var (line, column) = lines.At(file, valueStart);
+        if (needsJoining)
+        {
+            var places = ChartTextPlaces.Join(rawValue, line, column, out var joined);
+            difficulty.SetChartText(joined, places);
+        }
+        else
+        {
+            difficulty.SetChartText(rawValue.ToString(), ChartTextPlaces.OneLine(line, column));
+        }
+    }
+
+    private static void ApplyDifficultyKey(MaiData data, ReadOnlySpan<char> key, ReadOnlySpan<char> rawValue)
     {
         if (key.StartsWith("first_", StringComparison.Ordinal))
         {
@@ -216,12 +284,6 @@ public static partial class SimaiInterpreter
         }
         else if (key.StartsWith("lv_", StringComparison.Ordinal))
             DifficultyOf(data, key).level = ValueText(rawValue);
-        else if (key.StartsWith("inote_", StringComparison.Ordinal))
-        {
-            var difficulty = DifficultyOf(data, key);
-            if (keepChartTexts) difficulty.rawChart = ValueText(rawValue);
-            else difficulty.MarkChartTextOnDisk();
-        }
         else if (key.StartsWith("alias_", StringComparison.Ordinal))
             DifficultyOf(data, key).alias = ValueText(rawValue);
         else if (key.StartsWith("des_", StringComparison.Ordinal))

@@ -18,24 +18,42 @@ public static partial class SimaiInterpreter
     private static readonly SearchValues<char> NonShorthandCharacters = SearchValues.Create("/h-><^vszqpVw");
 
     /// <summary>Parses a whole chart text; null for the empty text. Errors name the slot they come from.</summary>
-    public static MaiChart? ProcessChart(string raw) => ProcessChart(raw, null);
+    public static MaiChart? ProcessChart(string raw) => ProcessChart(raw, null, null);
 
     /// <param name="source">Names the chart in error messages, such as "Master (difficulty 5)".</param>
-    internal static MaiChart? ProcessChart(string? raw, string? source)
+    internal static MaiChart? ProcessChart(string? raw, string? source) => ProcessChart(raw, source, null);
+
+    /// <param name="source">Names the chart in error messages, such as "Master (difficulty 5)".</param>
+    /// <param name="places">
+    /// Where the text (its lines already joined) stands in its file; without it, a text's own line
+    /// breaks and "||" comments are dealt with here and lines count from its start.
+    /// </param>
+    internal static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places) =>
+        ProcessChart(raw, source, places, null);
+
+    /// <param name="progress">Told how far the reading has come, for a reading on a worker.</param>
+    internal static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places, ChartReadingProgress? progress)
     {
         if (string.IsNullOrEmpty(raw)) return null;
 
-        var text = WithoutSpaces(RemoveLineEndings(raw));
+        var text = raw;
+        if (places == null)
+            places = ChartTextPlaces.NeedsJoining(raw) ? ChartTextPlaces.Alone(raw, out text) : ChartTextPlaces.OneLine(1, 1);
         var chart = new MaiChart();
-        var slots = text.Split(',');
         // Added up in double precision: one float addition per comma would drift by milliseconds
         // over a long chart. The model's fields stay floats.
         var clock = new ChartClock();
-        var i = 0;
-        for (; i < slots.Length; i++)
+        var slotNumber = 0;
+        var from = 0;
+        var last = (start: 0, end: 0);
+        while (from <= text.Length)
         {
-            var slot = slots[i];
+            var comma = text.IndexOf(',', from);
+            var end = comma < 0 ? text.Length : comma;
+            var slot = WithoutSpaces(text, from, end);
             if (slot == "E") break;
+            slotNumber++;
+            last = (from, end);
             try
             {
                 ChartNumbers.CheckTime(clock.time, "This slot's time");
@@ -43,16 +61,59 @@ public static partial class SimaiInterpreter
             }
             catch (Exception e) when (ChartErrors.CanLocate(e))
             {
-                throw ChartErrors.Locate(e, source, i + 1, slot);
+                throw Locate(e, source, slotNumber, text, from, end, places);
             }
             // The slot's own notes lie before the advance; the advance already uses a new step.
             if (chart.signatureList.Count > 0) clock.time += clock.step;
+            if (comma < 0) break;
+            from = comma + 1;
+            if (progress != null && (slotNumber & 255) == 0) progress.Report((float)from / text.Length);
         }
-        if (i > 0 && clock.time > ChartNumbers.LongestTime)
-            throw ChartErrors.Locate(new FormatException(ChartNumbers.TooLongMessage("The chart's end", clock.time)),
-                source, i, slots[i - 1]);
+        if (slotNumber > 0 && clock.time > ChartNumbers.LongestTime)
+            throw Locate(new FormatException(ChartNumbers.TooLongMessage("The chart's end", clock.time)),
+                source, slotNumber, text, last.start, last.end, places);
         chart.finishTiming = (float)clock.time;
+        progress?.Report(1f);
         return chart;
+    }
+
+    /// <summary>
+    /// The most notes one chart may hold, slides counted one each: far above the longest real charts
+    /// (a few thousand), and low enough that a play still builds its notes in a moment.
+    /// </summary>
+    public const int MaxNotesPerChart = 30000;
+
+    /// <summary>
+    /// The most shapes one chained slide may join: far above what charts write (a handful), while
+    /// a star's path of that many shapes still builds within a frame.
+    /// </summary>
+    public const int MaxShapesPerSlide = 64;
+
+    private static Exception Locate(Exception e, string? source, int slotNumber, string text, int start, int end,
+        ChartTextPlaces places)
+    {
+        // The slot's first written character; an empty slot is shown where it stands.
+        var first = start;
+        while (first < end && IsSpace(text[first])) first++;
+        var (line, column) = places.At(first < end ? first : start);
+        return ChartErrors.Locate(e, source, slotNumber, AsWritten(text, start, end, places), line, column);
+    }
+
+    /// <summary>
+    /// The slot as its author wrote it, white space kept and a space where a line ended, cut short
+    /// when it is long (a message is read, not scrolled).
+    /// </summary>
+    private static string AsWritten(string text, int start, int end, ChartTextPlaces places)
+    {
+        const int Longest = 80;
+        var written = new System.Text.StringBuilder(Math.Min(end - start, Longest + 8));
+        for (var i = start; i < end && written.Length <= Longest; i++)
+        {
+            if (i > start && places.LineBeginsAt(i) && written.Length > 0 && written[^1] != ' ') written.Append(' ');
+            written.Append(text[i] is '\t' or '\u200B' ? ' ' : text[i]);
+        }
+        var quoted = written.ToString().Trim();
+        return quoted.Length > Longest ? quoted[..(Longest - 1)] + "…" : quoted;
     }
 
     /// <summary>Where the reading stands: the current time and the tempo and step in force, in double precision.</summary>
@@ -61,7 +122,13 @@ public static partial class SimaiInterpreter
         public double time;
         public double tempo;
         public double step;
+        /// <summary>How many more notes the chart may hold.</summary>
+        public int notesLeft = MaxNotesPerChart;
     }
+
+    /// <summary>The refusal of a chart beyond <see cref="MaxNotesPerChart"/>.</summary>
+    internal static string TooManyNotesMessage =>
+        $"The chart holds more than {MaxNotesPerChart.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} notes (a slide counts as one), more than one play can hold.";
 
     /// <summary>True when <paramref name="s"/> is a plain group of taps and touches (no hold, slide or separator).</summary>
     public static bool HasShorthandExpression(string s) => s.AsSpan().IndexOfAny(NonShorthandCharacters) < 0;
@@ -157,16 +224,19 @@ public static partial class SimaiInterpreter
         // A rest (many slots of a chart) holds no notes and leaves nothing behind.
         if (string.IsNullOrWhiteSpace(working)) return;
         var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
-            chart.signatureList[^1].subdivisions);
+            chart.signatureList[^1].subdivisions)
+        { room = clock.notesLeft };
 
         ReadNotes(collection, working);
+        clock.notesLeft = collection.room;
 
         if (collection.Count > 0) chart.noteCollections.Add(collection);
     }
 
     private static void ReadNotes(MaiChart.NoteCollection collection, string working)
     {
-        if (HasShorthandExpression(working))
+        var grouped = working.Contains('`');
+        if (!grouped && HasShorthandExpression(working))
         {
             collection.AppendSingle(working, false, false, false, false);
             return;
@@ -177,15 +247,33 @@ public static partial class SimaiInterpreter
         var each = parts.Length >= 2 || working.Contains('*');
         foreach (var part in parts)
         {
-            var isBreak = part.Contains('b');
-            var stripped = isBreak ? part.Replace("b", "") : part;
-            if (HasShorthandExpression(stripped))
-                collection.AppendSingle(part, each, isBreak, false, false);
-            else if (stripped.Contains('h'))
-                collection.AppendHold(part, each, isBreak, false, false);
-            else
-                ReadStar(collection, part, stripped, each, isBreak);
+            if (!grouped || !part.Contains('`'))
+            {
+                ReadPart(collection, part, each);
+                continue;
+            }
+            // A backtick group: notes played one after another in quick succession rather than
+            // together. Each piece is a note of its own at the slot's time, never drawn as an each.
+            foreach (var piece in part.Split('`'))
+            {
+                if (piece.Length == 0) continue;
+                var first = collection.Count;
+                ReadPart(collection, piece, false);
+                for (var i = first; i < collection.Count; i++) collection[i].isGroupPiece = true;
+            }
         }
+    }
+
+    private static void ReadPart(MaiChart.NoteCollection collection, string part, bool each)
+    {
+        var isBreak = part.Contains('b');
+        var stripped = isBreak ? part.Replace("b", "") : part;
+        if (HasShorthandExpression(stripped))
+            collection.AppendSingle(part, each, isBreak, false, false);
+        else if (stripped.Contains('h'))
+            collection.AppendHold(part, each, isBreak, false, false);
+        else
+            ReadStar(collection, part, stripped, each, isBreak);
     }
 
     private static void ReadStar(MaiChart.NoteCollection collection, string part, string stripped, bool each, bool isBreak)
@@ -200,6 +288,7 @@ public static partial class SimaiInterpreter
         var pathTexts = (isEx ? written.Replace("x", "") : written).Substring(1).Split('*');
         var writtenPaths = isEx ? written.Substring(1).Split('*') : pathTexts;
 
+        collection.Take(pathTexts.Length);
         var paths = new List<MaiChart.SlidePath>(pathTexts.Length);
         for (var i = 0; i < pathTexts.Length; i++)
         {
@@ -229,12 +318,33 @@ public static partial class SimaiInterpreter
             targets.Add(ChartNumbers.Button(path[corner]));
             consumed = corner + 1;
         }
-        var chain = ReadChainedShapes(path, consumed, targets[^1]);
+        // Brackets after more than one shape give each shape its own duration (4>8[4:3]<3[8:5]).
+        // So does a shape written after the only duration: it has none of its own, which is an error
+        // there rather than a shape silently dropped.
+        var firstBracket = path.IndexOf('[');
+        if (firstBracket >= 0 && (path.IndexOf('[', firstBracket + 1) >= 0
+                                  || path.AsSpan(path.LastIndexOf(']') + 1).IndexOfAny(ShapeCharacters) >= 0))
+            return ReadShapeByShape(collection, path, writtenPath, consumed, slideType, targets);
 
+        var chain = ReadChainedShapes(path, consumed, targets[^1]);
+        var length = ReadDuration(collection, Bracketed(path), writtenPath, out var introDuration);
+        ChartNumbers.CheckDuration(introDuration, "The slide's wait");
+        ChartNumbers.CheckDuration(length, "The slide's length");
+        var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
+        if (chain != null) slidePath.followingShapes.AddRange(chain);
+        return slidePath;
+    }
+
+    /// <summary>
+    /// The travel time written in one bracket, and the star's wait before it sets off: one beat of the
+    /// slot's tempo, of the tempo before a single '#', or the seconds before "##".
+    /// </summary>
+    private static float ReadDuration(MaiChart.NoteCollection collection, ReadOnlySpan<char> bracket, string writtenPath,
+        out float introDuration)
+    {
         // @ inside the brackets only marks the head as a plain tap.
-        var bracket = Bracketed(path);
         var duration = bracket.Contains('@') ? bracket.ToString().Replace("@", "").AsSpan() : bracket;
-        var introDuration = collection.GetDuration(4, 1);
+        introDuration = collection.GetDuration(4, 1);
 
         switch (duration.Count('#'))
         {
@@ -258,28 +368,108 @@ public static partial class SimaiInterpreter
                 break;
             }
         }
+        return ReadLength(duration, introDuration);
+    }
 
-        float length;
+    /// <summary>b notes of the 1/a division ("a:b") in beats of <paramref name="beat"/> seconds, or plain seconds.</summary>
+    private static float ReadLength(ReadOnlySpan<char> duration, float beat)
+    {
         var colon = duration.IndexOf(':');
-        if (colon >= 0)
-        {
-            var rest = duration[(colon + 1)..];
-            var next = rest.IndexOf(':');
-            var division = ChartNumbers.ParseFloat(duration[..colon]);
-            var count = ChartNumbers.ParseFloat(next < 0 ? rest : rest[..next]);
-            length = introDuration / (division * 0.25f) * count;
-        }
-        else
-        {
-            length = ChartNumbers.ParseFloat(duration);
-        }
+        if (colon < 0) return ChartNumbers.ParseFloat(duration);
+        var rest = duration[(colon + 1)..];
+        var next = rest.IndexOf(':');
+        var division = ChartNumbers.ParseFloat(duration[..colon]);
+        var count = ChartNumbers.ParseFloat(next < 0 ? rest : rest[..next]);
+        return beat / (division * 0.25f) * count;
+    }
 
-        ChartNumbers.CheckDuration(introDuration, "The slide's wait");
-        ChartNumbers.CheckDuration(length, "The slide's length");
-        var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
-        if (chain != null) slidePath.followingShapes.AddRange(chain);
+    /// <summary>
+    /// A chained slide with a duration on every shape: the first bracket sets the star's wait as a
+    /// single slide's does and the first shape's own travel time; each later one only its shape's
+    /// travel time, in beats of the slot's tempo or in seconds. The path's length is their sum.
+    /// </summary>
+    private static MaiChart.SlidePath ReadShapeByShape(MaiChart.NoteCollection collection, string path, string writtenPath,
+        int from, SlideType firstType, List<int> firstTargets)
+    {
+        var chain = new List<MaiChart.ChainedShape>();
+        var brackets = new List<(int open, int close)> { (-1, -1) };
+        var start = firstTargets[^1];
+        var i = from;
+        while (i < path.Length)
+        {
+            var c = path[i];
+            if (c == '[')
+            {
+                var close = path.IndexOf(']', i + 1);
+                if (close < 0) throw new FormatException($"A duration in \"{path}\" has no closing ']'.");
+                if (brackets[^1].open >= 0)
+                    throw new FormatException($"Shape {brackets.Count} of the chained slide \"{path}\" has two durations.");
+                brackets[^1] = (i, close);
+                i = close + 1;
+                continue;
+            }
+            if (!ShapeCharacters.Contains(c)) { i++; continue; }
+            var shapeLength = i + 1 < path.Length && c is 'q' or 'p' && path[i + 1] == c ? 2 : 1;
+            var shape = path.AsSpan(i, shapeLength);
+            i += shapeLength;
+            if (i >= path.Length || !char.IsNumber(path[i]))
+                throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
+            var targets = new List<int>(2) { ChartNumbers.Button(path[i++]) };
+            var type = ShapeOf(shape, start, targets[0], path);
+            if (type == SlideType.EdgeFold)
+            {
+                if (i >= path.Length || !char.IsNumber(path[i]))
+                    throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
+                targets.Add(ChartNumbers.Button(path[i++]));
+            }
+            if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);
+            chain.Add(new MaiChart.ChainedShape(type, targets));
+            brackets.Add((-1, -1));
+            start = targets[^1];
+        }
+        if (chain.Count == 0)
+            throw new FormatException($"The slide \"{path}\" has one shape and more than one duration.");
+        if (firstType == SlideType.Wifi || chain.Any(s => s.slideType == SlideType.Wifi))
+            throw new FormatException($"A fan (w) cannot be chained with other shapes: \"{path}\".");
+        var missing = brackets.FindIndex(b => b.open < 0);
+        if (missing >= 0)
+            throw new FormatException(
+                $"Shape {missing + 1} of the chained slide \"{path}\" has no duration: write one on every shape, or one only after the last.");
+
+        var lengths = new List<float>(brackets.Count);
+        var total = 0f;
+        var introDuration = 0f;
+        for (var shape = 0; shape < brackets.Count; shape++)
+        {
+            var (open, close) = brackets[shape];
+            var bracket = path.AsSpan(open + 1, close - open - 1);
+            float length;
+            if (shape == 0)
+            {
+                length = ReadDuration(collection, bracket, writtenPath, out introDuration);
+                ChartNumbers.CheckDuration(introDuration, "The slide's wait");
+            }
+            else
+            {
+                // The star waits once, before its first shape.
+                if (bracket.Contains('#'))
+                    throw new FormatException(
+                        $"Only the first shape of a chained slide may set the star's wait: shape {shape + 1} of \"{path}\" has [{bracket}].");
+                var plain = bracket.Contains('@') ? bracket.ToString().Replace("@", "").AsSpan() : bracket;
+                length = ReadLength(plain, collection.GetDuration(4, 1));
+            }
+            ChartNumbers.CheckDuration(length, $"The travel time of shape {shape + 1}");
+            lengths.Add(length);
+            total += length;
+        }
+        ChartNumbers.CheckDuration(total, "The slide's length");
+        var slidePath = new MaiChart.SlidePath(firstType, firstTargets, introDuration, total) { shapeLengths = lengths };
+        slidePath.followingShapes.AddRange(chain);
         return slidePath;
     }
+
+    private static FormatException TooManyShapes(string path) => new(
+        $"A chained slide joins at most {MaxShapesPerSlide} shapes; \"{(path.Length > 40 ? path[..39] + "…" : path)}\" has more.");
 
     /// <summary>What stands between the first '[' and the last ']' after it; empty without such a pair.</summary>
     private static ReadOnlySpan<char> Bracketed(string path)
@@ -338,7 +528,9 @@ public static partial class SimaiInterpreter
                     throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
                 targets.Add(ChartNumbers.Button(path[i++]));
             }
-            (chain ??= new List<MaiChart.ChainedShape>()).Add(new MaiChart.ChainedShape(type, targets));
+            chain ??= new List<MaiChart.ChainedShape>();
+            if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);
+            chain.Add(new MaiChart.ChainedShape(type, targets));
             start = targets[^1];
         }
         // A fan opens across the whole play area from its start; it cannot join a chain.

@@ -13,8 +13,8 @@ public static partial class SongCatalog
     private static List<LeftOutFolder>? _localLeftOut;
     private static List<LeftOutFolder>? _spaceLeftOut;
 
-    /// <summary>A folder of a library that is not listed as a catalogue because it holds files of its own.</summary>
-    public sealed record LeftOutFolder(string folder, string reason);
+    /// <summary>A folder of a library that is not listed as a catalogue because it holds files of its own (<paramref name="file"/> the first).</summary>
+    public sealed record LeftOutFolder(string folder, string reason, string file);
 
     /// <summary>File names that systems leave in folders by themselves; they do not make a folder a song.</summary>
     private static readonly string[] SystemFileNames = { "Thumbs.db", "desktop.ini" };
@@ -102,7 +102,7 @@ public static partial class SongCatalog
             if (FirstRealFile(folder) is { } file)
                 leftOut.Add(new LeftOutFolder(folder.FullName,
                     $"{folder.FullName} holds the file \"{file.Name}\", so it is not read as a folder of songs; "
-                    + "song folders go inside a folder of the library."));
+                    + "song folders go inside a folder of the library.", file.Name));
             else
                 catalogues.Add(folder);
         }

@@ -8,20 +8,21 @@ namespace Helpers;
 /// </summary>
 public static class SongFolderRereader
 {
-    public static string? ChartText(MaiData song, int internalIdentifier)
+    /// <summary>The difficulty as the folder has it now, read afresh: its chart text and where the text stands in the file.</summary>
+    public static MaiData.Difficulty ChartText(MaiData song, int internalIdentifier)
     {
         var texts = ChartTexts(song);
         if (texts.TryGetValue(internalIdentifier, out var text)) return text;
         throw GoneDifficulty(song, internalIdentifier);
     }
 
-    /// <summary>Every difficulty's chart text of the song as the folder has it now, from one reading, by difficulty number.</summary>
-    public static Dictionary<int, string?> ChartTexts(MaiData song)
+    /// <summary>Every difficulty of the song as the folder has it now, with its chart text, from one reading, by difficulty number.</summary>
+    public static Dictionary<int, MaiData.Difficulty> ChartTexts(MaiData song)
     {
         if (song.stamp != null && !SongFolderStamps.StillMatches(song.directory, song.stamp)) song.changedSinceRead = true;
         var fresh = SimaiInterpreter.LoadSongDirectory(song.directory);
-        var texts = new Dictionary<int, string?>();
-        foreach (var difficulty in fresh.difficulties) texts.TryAdd(difficulty.internalIdentifier, difficulty.rawChart);
+        var texts = new Dictionary<int, MaiData.Difficulty>();
+        foreach (var difficulty in fresh.difficulties) texts.TryAdd(difficulty.internalIdentifier, difficulty);
         return texts;
     }
 

@@ -101,7 +101,12 @@ public class PracticeSetup : Component
     {
         var node = Node("Practice Setup", t);
         Place(node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1560, 800));
-        Picture(node, art.panel, new Color(0.07f, 0.08f, 0.13f, 0.985f), art.panelBorder).raycastTarget = true;
+        // The dialog behind is darkened well past the panel's edges, and the panel itself is opaque,
+        // so that none of the dialog's figures read through the set-up.
+        var dim = Picture("Dim", node.transform, Vector2.Zero, new Vector2(4000, 4000), null, new Color(0.01f, 0.01f, 0.04f, 0.85f));
+        dim.raycastTarget = true;
+        Picture("Panel", node.transform, Vector2.Zero, new Vector2(1560, 800), art.panel, new Color(0.07f, 0.08f, 0.13f, 1f),
+            art.panelBorder).raycastTarget = true;
         var p = node.transform;
         var setup = node.AddComponent<PracticeSetup>();
 

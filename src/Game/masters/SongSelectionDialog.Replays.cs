@@ -23,7 +23,7 @@ public partial class SongSelectionDialog
     {
         replayOpening.Forget();
         practiceSetup?.Close();
-        if (replayNotice != null) replayNotice.text = "";
+        _told = "";
         var folder = difficulty.parent.directory.FullName;
         var meta = difficulty.GetMetaData();
         var arcade = Settings.activeSettings.judgeLeniency < 1;
@@ -31,8 +31,7 @@ public partial class SongSelectionDialog
         _latestReplay = replays.Count > 0 ? replays[0] : null;
         _bestReplay = ReplayFiles.OfBest(replays, arcade ? meta.arcadeBest : meta.normalBest, arcade)
                       ?? ReplayFiles.OfBest(replays, arcade ? meta.normalBest : meta.arcadeBest, !arcade);
-        if (watchLatestButton != null) watchLatestButton.interactable = _latestReplay != null;
-        if (watchBestButton != null) watchBestButton.interactable = _bestReplay != null;
+        ShowActionStates();
         ShowOldReplays(ReplayFiles.Removable(replays, Settings.activeSettings.replaysToKeep, meta.normalBest, meta.arcadeBest));
     }
 
@@ -56,11 +55,48 @@ public partial class SongSelectionDialog
             Settings.activeSettings.replaysToKeep));
     }
 
+    /// <summary>Switches the practice and replay buttons off where they cannot work, each with its reason.</summary>
+    private void ShowActionStates()
+    {
+        var (practice, latest, best) = DialogActions.Of(selection.playProblem, _latestReplay != null, _bestReplay != null);
+        Apply(practiceButton, practice);
+        Apply(watchLatestButton, latest);
+        Apply(watchBestButton, best);
+    }
+
+    private static void Apply(Button? button, ActionState state)
+    {
+        if (button == null) return;
+        button.interactable = state.enabled;
+        // The plate greys out by itself; the label fades with it, so an unusable button reads as one.
+        foreach (var label in button.gameObject.GetComponentsInChildren<Text>(true))
+            label.color = label.color with { a = state.enabled ? 1f : 0.45f };
+        var reason = button.gameObject.GetComponent<Components.DisabledReason>() ?? button.gameObject.AddComponent<Components.DisabledReason>();
+        reason.reason = state.reason;
+    }
+
+    /// <summary>The reason shown under the row while the pointer or the keyboard is on a button that is off; else the last message.</summary>
+    private void ShowReasonOrMessage()
+    {
+        if (replayNotice == null) return;
+        var reason = Components.DisabledReason.Shown(new[] { practiceButton, watchLatestButton, watchBestButton }
+            .Select(b => b?.gameObject.GetComponent<Components.DisabledReason>()));
+        replayNotice.text = reason ?? _told;
+    }
+
+    private string _told = "";
+
     public void WatchLatestReplay() => Watch(_latestReplay);
     public void WatchBestReplay() => Watch(_bestReplay);
 
     private void Watch(ReplayFiles.Entry? entry)
     {
+        DialogActions.EnsureChecked(selection);
+        if (selection.playProblem != null)
+        {
+            RefreshCheck();
+            return;
+        }
         if (entry is not { } chosen) return;
         var chart = selection;
         replayOpening.Open(chosen.path, chart, Tell, () => this.IsAlive() && gameObject.activeSelf && selection == chart, context =>
@@ -73,11 +109,21 @@ public partial class SongSelectionDialog
 
     private void Tell(string message)
     {
+        _told = message;
         if (replayNotice != null) replayNotice.text = message;
     }
 
-    /// <summary>Opens the practice set-up for the chosen difficulty.</summary>
-    public void OpenPractice() => practiceSetup?.Open(selection);
+    /// <summary>Opens the practice set-up for the chosen difficulty, unless its chart or track cannot be played.</summary>
+    public void OpenPractice()
+    {
+        DialogActions.EnsureChecked(selection);
+        if (selection.playProblem != null)
+        {
+            RefreshCheck();
+            return;
+        }
+        practiceSetup?.Open(selection);
+    }
 
     public PracticeSetup? practiceSetup;
 }

@@ -241,6 +241,7 @@ public partial class SongSelectionDialog : Component
         foreach (var option in playOptions) option.SetActive(problem == null);
         if (problem != null) problemText.text = DifficultyChip.ProblemSign + "  " + problem.Describe();
         playButton.interactable = problem == null;
+        ShowActionStates();
     }
 
     private void ShowStamp(Image stamp, Text label, ClearType type)
@@ -324,7 +325,9 @@ public partial class SongSelectionDialog : Component
 
     protected override void Update()
     {
-        if (!canvasGroup.interactable || _openedFrame == Time.frameCount) return;
+        if (!canvasGroup.interactable) return;
+        ShowReasonOrMessage();
+        if (_openedFrame == Time.frameCount) return;
         if (localOffsetField.isFocused) return;
         if (practiceSetup is { } practice && practice.gameObject.activeSelf)
         {

@@ -76,6 +76,9 @@ public static class SongSelectionDialogLayout
             RecordRow(t, art, 88f, Localization.ParseAuto("SELECTION_NORMAL_BEST"));
         (dialog.arcadeBest, dialog.arcadeStamp, dialog.arcadeStampLabel) =
             RecordRow(t, art, 14f, Localization.ParseAuto("SELECTION_ARCADE_BEST"));
+        // "Another" means nothing to a new player: say what it is under its name.
+        Label("Record Note", t, new Vector2(-60, -16), new Vector2(260, 24), Localization.ParseAuto("SELECTION_ARCADE_BEST_DETAILS"), 17f,
+            MutedInk, bold: false);
         dialog.stampUnplayed = art.stamps[0];
         dialog.stampFailed = art.stamps[1];
         dialog.stampClear = art.stamps[2];

@@ -20,6 +20,15 @@ public static class ChartMetaFileReader
             throw new JsonException("The records file does not hold a list.");
         var songs = new List<ChartMeta.SingleChartMeta>();
         cleared = 0;
+        ReadObjects(ref reader, songs, ReadSong, ref cleared);
+        return songs;
+    }
+
+    private delegate T? ObjectReader<T>(ref Utf8JsonReader reader, ref int cleared) where T : class;
+
+    /// <summary>Reads the objects of a list up to its end; anything in it that is not an object is cleared.</summary>
+    private static void ReadObjects<T>(ref Utf8JsonReader reader, List<T> into, ObjectReader<T> read, ref int cleared) where T : class
+    {
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType == JsonTokenType.Null) continue;
@@ -29,9 +38,8 @@ public static class ChartMetaFileReader
                 cleared++;
                 continue;
             }
-            if (ReadSong(ref reader, ref cleared) is { } song) songs.Add(song);
+            if (read(ref reader, ref cleared) is { } item) into.Add(item);
         }
-        return songs;
     }
 
     private static ChartMeta.SingleChartMeta? ReadSong(ref Utf8JsonReader reader, ref int cleared)
@@ -72,20 +80,8 @@ public static class ChartMetaFileReader
         return song;
     }
 
-    private static void ReadDifficulties(ref Utf8JsonReader reader, List<DifficultyMeta> into, ref int cleared)
-    {
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            if (reader.TokenType == JsonTokenType.Null) continue;
-            if (reader.TokenType != JsonTokenType.StartObject)
-            {
-                reader.Skip();
-                cleared++;
-                continue;
-            }
-            if (ReadDifficulty(ref reader, ref cleared) is { } difficulty) into.Add(difficulty);
-        }
-    }
+    private static void ReadDifficulties(ref Utf8JsonReader reader, List<DifficultyMeta> into, ref int cleared) =>
+        ReadObjects(ref reader, into, ReadDifficulty, ref cleared);
 
     private static DifficultyMeta? ReadDifficulty(ref Utf8JsonReader reader, ref int cleared)
     {

@@ -61,13 +61,29 @@ public class ChoiceInterfaceSetting : InterfaceSetting
     }
 }
 
-/// <summary>A number typed in.</summary>
+/// <summary>
+/// How a stored number is shown and typed: seconds as milliseconds, fractions as percent, factors
+/// with "×", a count of a slide's areas. <see cref="None"/> is a bare number.
+/// </summary>
+public enum NumberUnit { None, Milliseconds, Times, Percent, PercentOfRing, Areas }
+
+/// <summary>
+/// A number typed in, held to <see cref="range"/> (in the stored unit), shown in <see cref="unit"/>.
+/// With a <see cref="nudge"/> (in the shown unit) the row has − and + buttons.
+/// </summary>
 public class NumericInterfaceSetting : InterfaceSetting
 {
+    public NumberRange range;
+    public NumberUnit unit;
+    public float? nudge;
+
     public NumericInterfaceSetting(string alias, string groupId, object defaultValue,
-        Func<object> getValue, Action<object> setValue)
+        Func<object> getValue, Action<object> setValue, NumberRange range, NumberUnit unit, float? nudge = null)
         : base(alias, groupId, defaultValue, getValue, setValue)
     {
+        this.range = range;
+        this.unit = unit;
+        this.nudge = nudge;
     }
 }
 
@@ -77,14 +93,16 @@ public class NumericSliderInterfaceSetting : InterfaceSetting
     public float max;
     public float min;
     public float step;
+    public NumberUnit unit;
 
     public NumericSliderInterfaceSetting(string alias, string groupId, object defaultValue,
-        Func<object> getValue, Action<object> setValue, float min, float max, float step)
+        Func<object> getValue, Action<object> setValue, NumberRange range, float step, NumberUnit unit)
         : base(alias, groupId, defaultValue, getValue, setValue)
     {
-        this.max = max;
-        this.min = min;
+        max = range.max;
+        min = range.min;
         this.step = step;
+        this.unit = unit;
     }
 }
 

@@ -7,8 +7,10 @@ namespace Structures;
 /// <summary>
 /// The keys of keyboard play, stored in "keybindings.json" in the data folder: the keys that press
 /// the eight buttons (several per button), the keys that hold a finger on a touch sensor, and the
-/// keys that pause a play. Names are those of the engine's key list. A file written before a group
-/// existed loads with that group's defaults.
+/// keys that pause a play. Names are those of the engine's key list, which holds a game controller's
+/// buttons too ("PadUp" … by place on a gamepad, "Joy0" … by number on any other joystick), so they
+/// bind beside the keys. A file written before a group existed loads with that group's defaults, and
+/// one that names no controller button at all gains the gamepad's defaults.
 /// </summary>
 public class KeyBindings
 {
@@ -32,17 +34,33 @@ public class KeyBindings
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = true };
 
-    public static List<List<string>> Defaults() => new()
+    public static List<List<string>> Defaults()
     {
-        new() { "W", "Keypad8" },
-        new() { "E", "Keypad9" },
-        new() { "D", "Keypad6" },
-        new() { "C", "Keypad3" },
-        new() { "X", "Keypad2" },
-        new() { "Z", "Keypad1" },
-        new() { "A", "Keypad4" },
-        new() { "Q", "Keypad7" },
-    };
+        var map = new List<List<string>>
+        {
+            new() { "W", "Keypad8" },
+            new() { "E", "Keypad9" },
+            new() { "D", "Keypad6" },
+            new() { "C", "Keypad3" },
+            new() { "X", "Keypad2" },
+            new() { "Z", "Keypad1" },
+            new() { "A", "Keypad4" },
+            new() { "Q", "Keypad7" },
+        };
+        for (int b = 0; b < 8; b++) map[b].Add(PadDefaults[b]);
+        return map;
+    }
+
+    /// <summary>
+    /// A gamepad round the ring: the d-pad's up, right, down and left on buttons 1, 3, 5 and 7 and the
+    /// face buttons between them, north (Y), east (B), south (A) and west (X), on 2, 4, 6 and 8, so each
+    /// thumb's buttons lie the way the ring's do.
+    /// </summary>
+    private static readonly string[] PadDefaults = ["PadUp", "PadNorth", "PadRight", "PadEast", "PadDown", "PadSouth", "PadLeft", "PadWest"];
+    private const string PadPause = "PadStart";
+
+    private static bool IsControllerButton(string? name) =>
+        name != null && (name.StartsWith("Pad", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Joy", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The centre sensor on Space; every other sensor listed without a key, so the file shows their names.</summary>
     public static Dictionary<string, List<string>> DefaultSensors()
@@ -56,7 +74,7 @@ public class KeyBindings
     public IReadOnlyList<string> KeysOfSensor(string sensor) =>
         sensors != null && sensors.TryGetValue(sensor, out var keys) && keys != null ? keys : Array.Empty<string>();
 
-    public static List<string> DefaultPause() => new() { "Escape", "P" };
+    public static List<string> DefaultPause() => new() { "Escape", "P", PadPause };
 
     /// <summary>Keys of button 1–8; none for a button the file leaves out.</summary>
     public IReadOnlyList<string> KeysOf(int button) =>
@@ -78,6 +96,35 @@ public class KeyBindings
         }
         rows.Add(new KeyBindingRow(KeyBindingRow.PauseGroup, 0, pause));
         return rows;
+    }
+
+    /// <summary>Whether any list in the file names a controller's button.</summary>
+    private static bool NamesAControllerButton(byte[] json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        return Names(doc.RootElement);
+
+        static bool Names(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.String => IsControllerButton(e.GetString()),
+            JsonValueKind.Array => e.EnumerateArray().Any(Names),
+            JsonValueKind.Object => e.EnumerateObject().Any(p => Names(p.Value)),
+            _ => false,
+        };
+    }
+
+    private static bool HasList(byte[] json, string name)
+    {
+        using var doc = JsonDocument.Parse(json);
+        return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(name, out var list) && list.ValueKind == JsonValueKind.Array;
+    }
+
+    /// <summary>A map that names no controller button (written before controllers played) gets the gamepad's defaults.</summary>
+    private void AddControllerDefaults(bool pauseFromFile)
+    {
+        for (int b = 0; b < buttons.Count && b < PadDefaults.Length; b++) (buttons[b] ??= new List<string>()).Add(PadDefaults[b]);
+        // Pause keys the file left out are the defaults already, the gamepad's among them.
+        if (pauseFromFile) pause.Add(PadPause);
     }
 
     /// <summary>Puts every group back to its default keys.</summary>
@@ -132,11 +179,13 @@ public class KeyBindings
         if (kind != Engine.FileKind.Regular) return new KeyBindings { loadedFromUnreadableFile = true };
         try
         {
-            var loaded = JsonSerializer.Deserialize<KeyBindings>(File.ReadAllBytes(path), JsonOptions);
+            var bytes = File.ReadAllBytes(path);
+            var loaded = JsonSerializer.Deserialize<KeyBindings>(bytes, JsonOptions);
             if (loaded?.buttons == null) return new KeyBindings { loadedFromUnreadableFile = true };
             loaded.sensors ??= DefaultSensors();
             // A file from before the pause keys were bindable (or with them left out) keeps Escape and P.
             loaded.pause ??= DefaultPause();
+            if (!NamesAControllerButton(bytes)) loaded.AddControllerDefaults(pauseFromFile: HasList(bytes, "pause"));
             return loaded;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -46,8 +46,19 @@ public partial class MaiChart
             return 60f / tempo / (sign * 0.25f) * repeatCount;
         }
 
+        /// <summary>How many more notes (slides counted one each) the chart being read may take; unbounded outside a reading.</summary>
+        internal int room = int.MaxValue;
+
+        /// <summary>Takes room for <paramref name="count"/> notes; a chart without room left is refused.</summary>
+        internal void Take(int count)
+        {
+            if (count > room) throw new FormatException(SimaiInterpreter.TooManyNotesMessage);
+            room -= count;
+        }
+
         public void Add(Note n)
         {
+            Take(1);
             n.parentCollection = this;
             _notes.Add(n);
         }
@@ -75,6 +86,7 @@ public partial class MaiChart
                 isEx |= piece.Contains('x');
                 hasFirework |= piece.Contains('f');
 
+                RefuseLoneMarks(piece);
                 if (char.IsLetter(piece[0]))
                 {
                     ReadSensor(piece, out var groupId, out var serialId);
@@ -96,6 +108,7 @@ public partial class MaiChart
             hasFirework |= item.Contains('f');
             var token = item.Replace("b", "").Replace("x", "").Replace("f", "");
 
+            if (token.StartsWith('h')) RefuseLoneMarks(item.Substring(0, item.IndexOf('h') + 1), alone: true);
             var duration = ReadHoldDuration(token);
             ChartNumbers.CheckDuration(duration, "The hold's length");
 
@@ -170,6 +183,33 @@ public partial class MaiChart
             return 60f / tempo * 0.00390625f;
         }
 
+        /// <summary>
+        /// A piece made of marks only (<c>b</c>, <c>x</c>, <c>f</c>, <c>$</c>, a hold's <c>h</c>) is a
+        /// mark that lost its note: say so, rather than reading its first letter as a sensor group.
+        /// </summary>
+        private static void RefuseLoneMarks(string piece, bool alone = false)
+        {
+            if (!alone)
+                foreach (var c in piece)
+                    if (MarkName(c) == null) return;
+            var names = string.Join(", ", piece.Select(MarkName).Distinct());
+            throw new FormatException(piece.Length == 1
+                ? $"'{piece}' is {Article(names)} {names} mark without a note: a mark goes right after the button or sensor it belongs to, as in 1{piece} or A1{piece}."
+                : $"'{piece}' holds marks ({names}) without a note: marks go right after the button or sensor they belong to, as in 1{piece}.");
+        }
+
+        private static string? MarkName(char c) => c switch
+        {
+            'b' => "break",
+            'x' => "ex",
+            'f' => "firework",
+            '$' => "star",
+            'h' => "hold",
+            _ => null,
+        };
+
+        private static string Article(string word) => word[0] is 'a' or 'e' or 'i' or 'o' or 'u' ? "an" : "a";
+
         private static void ReadSensor(string token, out char groupId, out int serialId)
         {
             if (token[0] == 'C')
@@ -238,15 +278,22 @@ public partial class MaiChart
 
             private static bool NextToken(string text, int from, out int start, out int end)
             {
-                for (start = from; start < text.Length; start++)
+                start = from;
+                while (start < text.Length)
                 {
                     // A group letter must be the token's own: marks cannot stand before it.
                     var digit = IsGroup(text[start]) ? start + 1 : start;
                     while (digit < text.Length && IsMark(text[digit])) digit++;
-                    if (digit >= text.Length || !IsDigit(text[digit])) continue;
-                    end = digit + 1;
-                    while (end < text.Length && IsMark(text[end])) end++;
-                    return true;
+                    if (digit < text.Length && IsDigit(text[digit]))
+                    {
+                        end = digit + 1;
+                        while (end < text.Length && IsMark(text[end])) end++;
+                        return true;
+                    }
+                    // Every start inside this run of marks ends its scan where this one did, at no
+                    // digit: the next start worth trying is where the run stopped. Trying each in turn
+                    // took time in the square of the run's length.
+                    start = Math.Max(digit, start + 1);
                 }
                 end = start;
                 return false;

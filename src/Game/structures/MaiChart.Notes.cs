@@ -18,6 +18,17 @@ public partial class MaiChart
         public bool? overrideEach;
         /// <summary>The slot holding this note (not owned).</summary>
         public NoteCollection parentCollection;
+        /// <summary>
+        /// A piece of a backtick group (<c>1`2</c>): hit at the slot's time like the slot's other notes,
+        /// but played as one of a quick succession, so never drawn as an each note.
+        /// </summary>
+        public bool isGroupPiece;
+
+        /// <summary>
+        /// True when the slot makes this note an each note: it holds more than one note and this one is
+        /// not a piece of a backtick group. <see cref="overrideEach"/>, where set, still decides first.
+        /// </summary>
+        public bool inEachSlot => !isGroupPiece && parentCollection.Count > 1;
 
         public Note(string notation, bool isBreak, bool isEx, bool? overrideEach)
         {

@@ -19,6 +19,12 @@ public partial class MaiChart
         /// covers the whole chain.
         /// </summary>
         public readonly List<ChainedShape> followingShapes = new();
+        /// <summary>
+        /// The travel time of every shape, the first shape's first, when the chart gives each shape its
+        /// own (<c>4>8[4:3]<3[8:5]</c>); they add up to <see cref="length"/>. Null when one duration
+        /// covers the whole path, which the star then travels at one speed.
+        /// </summary>
+        public List<float>? shapeLengths;
 
         /// <summary>The button the path ends on: the last shape's last target.</summary>
         public int endButton => followingShapes.Count > 0 ? followingShapes[^1].targetButtons[^1] : targetButtons[^1];

@@ -26,7 +26,8 @@ public partial class MaiData
                 if (_rawChart == null && _chartTextDropped)
                 {
                     // Stays dropped when the reading fails, so the next request tries again.
-                    _rawChart = SongFolderRereader.ChartText(parent, internalIdentifier);
+                    var fresh = SongFolderRereader.ChartText(parent, internalIdentifier);
+                    (_rawChart, _chartPlaces) = (fresh.rawChart, fresh.chartPlaces);
                     _chartTextDropped = false;
                 }
                 return _rawChart;
@@ -34,8 +35,29 @@ public partial class MaiData
             set
             {
                 _rawChart = value;
+                _chartPlaces = null;
                 _chartTextDropped = false;
             }
+        }
+
+        /// <summary>
+        /// Where the chart text stands in its file, for the line and column of a fault; null for a text
+        /// set by hand, whose own lines are counted instead.
+        /// </summary>
+        internal ChartTextPlaces? chartPlaces
+        {
+            get
+            {
+                _ = rawChart;
+                return _chartPlaces;
+            }
+        }
+
+        /// <summary>The chart text as the file reader found it, with where it stands in the file.</summary>
+        internal void SetChartText(string text, ChartTextPlaces places)
+        {
+            rawChart = text;
+            _chartPlaces = places;
         }
         /// <summary>The party difficulty, number 7.</summary>
         public bool isUtage;
@@ -48,6 +70,7 @@ public partial class MaiData
 
         private MaiChart? _chart;
         private string? _rawChart;
+        private ChartTextPlaces? _chartPlaces;
         private bool _chartTextDropped;
 
         /// <summary>True when the difficulty has chart text, kept or dropped to be read again.</summary>
@@ -63,6 +86,7 @@ public partial class MaiData
         internal void MarkChartTextOnDisk()
         {
             _rawChart = null;
+            _chartPlaces = null;
             _chartTextDropped = true;
         }
 
@@ -71,6 +95,7 @@ public partial class MaiData
         {
             if (!hasChartText) return;
             _rawChart = null;
+            _chartPlaces = null;
             _chartTextDropped = true;
         }
 
@@ -101,8 +126,18 @@ public partial class MaiData
         /// The parsed chart, read on first request and kept. A broken chart raises its
         /// error on every read (naming difficulty and slot) and nothing is kept.
         /// </summary>
-        public MaiChart? Chart =>
-            _chart ??= SimaiInterpreter.ProcessChart(rawChart, $"{alias} (difficulty {internalIdentifier})");
+        public MaiChart? Chart => ReadChart(null);
+
+        /// <summary>
+        /// <see cref="Chart"/>, telling <paramref name="progress"/> how far the reading has come. A play
+        /// reads its chart so on a worker while the loading screen shows; the main thread asks for the
+        /// chart only once that reading has ended, and then takes the kept one.
+        /// </summary>
+        public MaiChart? ReadChart(ChartReadingProgress? progress) =>
+            _chart ??= SimaiInterpreter.ProcessChart(rawChart, $"{alias} (difficulty {internalIdentifier})", chartPlaces, progress);
+
+        /// <summary>True once the chart has been read and kept.</summary>
+        public bool isChartRead => _chart != null;
 
         private static Vector4 Rgb(float r, float g, float b) => new(r, g, b, 1f);
     }

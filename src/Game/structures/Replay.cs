@@ -14,7 +14,15 @@ namespace Structures;
 public sealed class Replay
 {
     public const string Magic = "rimbeat-replay";
-    public const int FormatVersion = 1;
+    /// <summary>
+    /// The format written. 2: a sensor line's time is when its key went down or up; in format 1 it was
+    /// the frame's clock, the key being held at the fingers' next sample. Both are read.
+    /// </summary>
+    public const int FormatVersion = 2;
+    public const int OldestFormat = 1;
+
+    /// <summary>The format this replay was written in.</summary>
+    public int format = FormatVersion;
 
     public enum Kind { Button, Sensor, Finger }
 
@@ -76,7 +84,10 @@ public sealed class Replay
         }
     }
 
-    /// <summary>Puts this replay's settings into <paramref name="into"/>; unknown names and unreadable values are passed over.</summary>
+    /// <summary>
+    /// Puts this replay's settings into <paramref name="into"/>; unknown names, unreadable values and
+    /// values no play can use are passed over.
+    /// </summary>
     public void ApplySettings(Settings into)
     {
         foreach (var (name, text) in settings)
@@ -84,8 +95,22 @@ public sealed class Replay
             if (Array.IndexOf(JudgementSettings, name) < 0) continue;
             var field = typeof(Settings).GetField(name);
             if (field == null) continue;
-            if (TryRead(text, field.FieldType, out var value)) field.SetValue(into, value);
+            if (TryRead(text, field.FieldType, out var value) && SettingsRanges.Allows(name, value!)) field.SetValue(into, value);
         }
+    }
+
+    /// <summary>
+    /// Refuses a header's setting that reads but that no play can use (a playback speed of 0.001
+    /// never ends, a negative leniency breaks the results): the same table as the settings file.
+    /// </summary>
+    private static void CheckSetting(string name, string text, int line)
+    {
+        if (Array.IndexOf(JudgementSettings, name) < 0 || typeof(Settings).GetField(name) is not { } field) return;
+        if (!TryRead(text, field.FieldType, out var value) || SettingsRanges.Allows(name, value!)) return;
+        var range = SettingsRanges.RangeOf(name);
+        throw Bad(line, range is { } r
+            ? string.Format(CultureInfo.InvariantCulture, "sets {0} to {1}, outside {2} to {3}", name, text, r.min, r.max)
+            : $"sets {name} to {text}, which no play can use");
     }
 
     private static string Format(object? value) => value switch
@@ -116,7 +141,7 @@ public sealed class Replay
     {
         var b = new StringBuilder();
         b.Append("# A Rimbeat replay. Times are seconds on the audio clock from the song's start.\n");
-        b.Append(Magic).Append(' ').Append(FormatVersion).Append('\n');
+        b.Append(Magic).Append(' ').Append(format).Append('\n');
         b.Append("game ").Append(gameVersion).Append('\n');
         b.Append("song ").Append(songFolder).Append('\n');
         b.Append("difficulty ").Append(difficulty.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -186,8 +211,9 @@ public sealed class Replay
             if (!sawMagic)
             {
                 if (word != Magic) throw new FormatException("It is not a replay (its first line should start with \"" + Magic + "\").");
-                if (rest != FormatVersion.ToString(CultureInfo.InvariantCulture))
-                    throw new FormatException($"It is a replay of format {rest}; this game reads format {FormatVersion}.");
+                if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out replay.format)
+                    || replay.format < OldestFormat || replay.format > FormatVersion)
+                    throw new FormatException($"It is a replay of format {rest}; this game reads formats {OldestFormat} to {FormatVersion}.");
                 sawMagic = true;
                 continue;
             }
@@ -213,6 +239,7 @@ public sealed class Replay
                     case "setting":
                         var parts = rest.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
                         if (parts.Length != 2) throw Bad(n, "is not \"setting NAME VALUE\"");
+                        CheckSetting(parts[0], parts[1], n);
                         replay.settings[parts[0]] = parts[1];
                         break;
                     case "frames":

@@ -19,7 +19,7 @@ internal static class SettingsCatalogue
             () => S.backgroundDim, v => S.backgroundDim = ToFloat(v),
             () => Choices(("0", 1.0f), ("-1", 0.8f), ("-2", 0.45f), ("-3", 0.2f), ("-4", 0.05f))),
         new NumericSliderInterfaceSetting("PLAYAREA_MARGIN", "DISPLAY", 1.2f,
-            () => S.playAreaMargin, v => S.playAreaMargin = ToFloat(v), 0f, 2.4f, 0.2f),
+            () => S.playAreaMargin, v => S.playAreaMargin = ToFloat(v), Range(nameof(Settings.playAreaMargin)), 0.2f, NumberUnit.Times),
         new ChoiceInterfaceSetting("SCREEN_ORIENTATION", "DISPLAY", 3,
             () => S.screenOrientation, v => S.screenOrientation = ToInt(v),
             () => Choices(("Auto", 5), ("Landscape", 3), ("Portrait", 1), ("Flipped Landscape", 4), ("Flipped Portrait", 2))),
@@ -56,35 +56,35 @@ internal static class SettingsCatalogue
             () => S.showEarlyLateBelow, v => S.showEarlyLateBelow = ToInt(v),
             () => Choices(("Always show", -1), ("Critical perfect", 0), ("Perfect", 1), ("Great", 2), ("Good", 3), ("Always hide", 4))),
         new NumericInterfaceSetting("NOTE_OFFSET", "JUDGEMENT", 0.0f,
-            () => S.noteOffset, v => S.noteOffset = ToFloat(v)),
+            () => S.noteOffset, v => S.noteOffset = ToFloat(v), Range(nameof(Settings.noteOffset)), NumberUnit.Milliseconds, 1f),
         new NumericInterfaceSetting("JUDGEMENT_OFFSET", "JUDGEMENT", 0.0f,
-            () => S.judgementOffset, v => S.judgementOffset = ToFloat(v)),
+            () => S.judgementOffset, v => S.judgementOffset = ToFloat(v), Range(nameof(Settings.judgementOffset)), NumberUnit.Milliseconds, 1f),
 
         new NumericSliderInterfaceSetting("JUDGE_RADIUS_MULTIPLIER", "BEHAVIOUR", 1.0f,
-            () => S.judgementRadiusMultiplier, v => S.judgementRadiusMultiplier = ToFloat(v), 0.8f, 1.2f, 0.1f),
+            () => S.judgementRadiusMultiplier, v => S.judgementRadiusMultiplier = ToFloat(v), Range(nameof(Settings.judgementRadiusMultiplier)), 0.1f, NumberUnit.Times),
         new NumericSliderInterfaceSetting("SLIDE_RADIUS_MULTIPLIER", "BEHAVIOUR", 1.0f,
-            () => S.slideJudgementMultiplier, v => S.slideJudgementMultiplier = ToFloat(v), 0.8f, 1.2f, 0.1f),
+            () => S.slideJudgementMultiplier, v => S.slideJudgementMultiplier = ToFloat(v), Range(nameof(Settings.slideJudgementMultiplier)), 0.1f, NumberUnit.Times),
         // Listed among the behaviour entries but shown on the judgement tab, after the offsets.
         new NumericSliderInterfaceSetting("SLIDE_AREA_SKIP_FACTOR", "JUDGEMENT", 0.0f,
-            () => S.slideAreaSkipFactor, v => S.slideAreaSkipFactor = ToFloat(v), 0f, 12f, 1f),
+            () => S.slideAreaSkipFactor, v => S.slideAreaSkipFactor = ToFloat(v), Range(nameof(Settings.slideAreaSkipFactor)), 1f, NumberUnit.Areas),
         new NumericInterfaceSetting("NOTE_SPEED", "BEHAVIOUR", 7.0f,
-            () => S.noteSpeed, v => S.noteSpeed = ToFloat(v)),
+            () => S.noteSpeed, v => S.noteSpeed = ToFloat(v), Range(nameof(Settings.noteSpeed)), NumberUnit.Times),
         new NumericInterfaceSetting("TOUCH_NOTE_SPEED", "BEHAVIOUR", 5.0f,
-            () => S.touchNoteSpeed, v => S.touchNoteSpeed = ToFloat(v)),
+            () => S.touchNoteSpeed, v => S.touchNoteSpeed = ToFloat(v), Range(nameof(Settings.touchNoteSpeed)), NumberUnit.Times),
         new NumericInterfaceSetting("INTRO_DURATION", "BEHAVIOUR", 0.3f,
-            () => S.introDuration, v => S.introDuration = ToFloat(v)),
+            () => S.introDuration, v => S.introDuration = ToFloat(v), Range(nameof(Settings.introDuration)), NumberUnit.Milliseconds),
         new NumericInterfaceSetting("DISTANCE_THRESHOLD", "BEHAVIOUR", 0.2f,
-            () => S.distanceThreshold, v => S.distanceThreshold = ToFloat(v)),
+            () => S.distanceThreshold, v => S.distanceThreshold = ToFloat(v), Range(nameof(Settings.distanceThreshold)), NumberUnit.Percent),
         new NumericInterfaceSetting("SLIDE_FADE_IN_DURATION", "BEHAVIOUR", 0.2f,
-            () => S.slideFadeInDuration, v => S.slideFadeInDuration = ToFloat(v)),
+            () => S.slideFadeInDuration, v => S.slideFadeInDuration = ToFloat(v), Range(nameof(Settings.slideFadeInDuration)), NumberUnit.Milliseconds),
         new NumericInterfaceSetting("SLIDE_FADE_OUT_DURATION", "BEHAVIOUR", 0.05f,
-            () => S.slideFadeOutDuration, v => S.slideFadeOutDuration = ToFloat(v)),
+            () => S.slideFadeOutDuration, v => S.slideFadeOutDuration = ToFloat(v), Range(nameof(Settings.slideFadeOutDuration)), NumberUnit.Milliseconds),
         new NumericInterfaceSetting("TOUCH_FRAGMENT_DISTANCE", "BEHAVIOUR", 0.34f,
-            () => S.touchFragmentDistance, v => S.touchFragmentDistance = ToFloat(v)),
+            () => S.touchFragmentDistance, v => S.touchFragmentDistance = ToFloat(v), Range(nameof(Settings.touchFragmentDistance)), NumberUnit.PercentOfRing),
         new NumericInterfaceSetting("JUDGEMENT_TEXT_DURATION", "BEHAVIOUR", 0.1f,
-            () => S.judgeTextDuration, v => S.judgeTextDuration = ToFloat(v)),
+            () => S.judgeTextDuration, v => S.judgeTextDuration = ToFloat(v), Range(nameof(Settings.judgeTextDuration)), NumberUnit.Milliseconds),
         new NumericInterfaceSetting("JUDGEMENT_TEXT_DISTANCE", "BEHAVIOUR", 1.0f,
-            () => S.judgeTextDistance, v => S.judgeTextDistance = ToFloat(v)),
+            () => S.judgeTextDistance, v => S.judgeTextDistance = ToFloat(v), Range(nameof(Settings.judgeTextDistance)), NumberUnit.PercentOfRing),
         new BooleanInterfaceSetting("STAR_ROTATION", "BEHAVIOUR", true,
             () => S.starRotation, v => S.starRotation = (bool)v),
         new BooleanInterfaceSetting("STAR_GUIDE", "BEHAVIOUR", false,
@@ -93,19 +93,19 @@ internal static class SettingsCatalogue
             () => S.rewindAfterPause, v => S.rewindAfterPause = (bool)v),
 
         new NumericSliderInterfaceSetting("MUSIC_VOLUME", "AUDIO", 0.7f,
-            () => S.musicVolume, v => S.musicVolume = ToFloat(v), 0f, 1f, 0.1f),
+            () => S.musicVolume, v => S.musicVolume = ToFloat(v), Range(nameof(Settings.musicVolume)), 0.1f, NumberUnit.Percent),
         new NumericSliderInterfaceSetting("SFX_VOLUME", "AUDIO", 1.0f,
-            () => S.sfxVolume, v => S.sfxVolume = ToFloat(v), 0f, 1f, 0.1f),
+            () => S.sfxVolume, v => S.sfxVolume = ToFloat(v), Range(nameof(Settings.sfxVolume)), 0.1f, NumberUnit.Percent),
         new NumericSliderInterfaceSetting("BREAK_VOLUME", "AUDIO", 1.0f,
-            () => S.breakVolume, v => S.breakVolume = ToFloat(v), 0f, 1f, 0.1f),
+            () => S.breakVolume, v => S.breakVolume = ToFloat(v), Range(nameof(Settings.breakVolume)), 0.1f, NumberUnit.Percent),
         new NumericSliderInterfaceSetting("EX_VOLUME", "AUDIO", 1.0f,
-            () => S.exVolume, v => S.exVolume = ToFloat(v), 0f, 1f, 0.1f),
+            () => S.exVolume, v => S.exVolume = ToFloat(v), Range(nameof(Settings.exVolume)), 0.1f, NumberUnit.Percent),
         new NumericSliderInterfaceSetting("TOUCH_VOLUME", "AUDIO", 1.0f,
-            () => S.touchVolume, v => S.touchVolume = ToFloat(v), 0f, 1f, 0.1f),
+            () => S.touchVolume, v => S.touchVolume = ToFloat(v), Range(nameof(Settings.touchVolume)), 0.1f, NumberUnit.Percent),
         new BooleanInterfaceSetting("USE_GUIDE_SFX", "AUDIO", true,
             () => S.useGuideSfx, v => S.useGuideSfx = (bool)v),
         new NumericInterfaceSetting("GUIDE_SFX_OFFSET", "AUDIO", 0.0f,
-            () => S.guideSfxOffset, v => S.guideSfxOffset = ToFloat(v)),
+            () => S.guideSfxOffset, v => S.guideSfxOffset = ToFloat(v), Range(nameof(Settings.guideSfxOffset)), NumberUnit.Milliseconds, 1f),
 
         new ChoiceInterfaceSetting("RING_APPEARANCE", "ART", RingAppearance.Classic,
             () => S.ringAppearance, v => S.ringAppearance = (RingAppearance)v,
@@ -130,7 +130,7 @@ internal static class SettingsCatalogue
         new BooleanInterfaceSetting("RENDER_BGA", "SYSTEM", false,
             () => S.playMovie, v => S.playMovie = (bool)v),
         new NumericSliderInterfaceSetting("REPLAYS_TO_KEEP", "SYSTEM", 10,
-            () => S.replaysToKeep, v => S.replaysToKeep = ToInt(v), SettingsRanges.MinReplaysToKeep, SettingsRanges.MaxReplaysToKeep, 1f),
+            () => S.replaysToKeep, v => S.replaysToKeep = ToInt(v), SettingsRanges.Of(nameof(Settings.replaysToKeep)), 1f, NumberUnit.None),
     };
 
     /// <summary>The language column for a device culture; exact and case-sensitive, English for anything else.</summary>
@@ -153,6 +153,8 @@ internal static class SettingsCatalogue
     }
 
     private static List<(string text, object value)> Choices(params (string text, object value)[] choices) => new(choices);
+
+    private static NumberRange Range(string field) => SettingsRanges.Of(field);
 
     private static float ToFloat(object value) => Convert.ToSingle(value, CultureInfo.InvariantCulture);
 

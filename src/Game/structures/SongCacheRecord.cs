@@ -10,7 +10,9 @@ namespace Structures;
 /// </summary>
 public static class SongCacheRecord
 {
-    public const int Version = 2;
+    // 3: the chart reader reads backtick groups, comments and per-shape slide times and names lines
+    // and columns, so checks saved by an older reader are made again.
+    public const int Version = 3;
 
     public static void Write(BinaryWriter w, MaiData song)
     {

@@ -42,8 +42,12 @@ public class Statistics
 
     /// <summary>The percentage one weight unit is worth; not finite for a chart without notes.</summary>
     public double baseScore;
+    /// <summary>Judgements counted early or late, misses among them (the play report keeps this tally).</summary>
     public long early;
     public long late;
+    /// <summary>The same count without misses, which are neither early nor late: what the results show the player.</summary>
+    public long earlyHits;
+    public long lateHits;
     public long lastCombo;
     public long maxCombo;
     public long totalCriticalCount;
@@ -107,8 +111,17 @@ public class Statistics
 
         if (CountsAsEarlyLate(span.grade))
         {
-            if (timing > 0) late++;
-            else early++;
+            bool hit = span.grade != Timing.Grading.Miss;
+            if (timing > 0)
+            {
+                late++;
+                if (hit) lateHits++;
+            }
+            else
+            {
+                early++;
+                if (hit) earlyHits++;
+            }
         }
 
         ref NoteRecord record = ref RecordOf(type);

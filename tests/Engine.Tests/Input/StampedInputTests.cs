@@ -115,6 +115,28 @@ public class StampedInputTests : EngineTest
         Assert.Equal((true, 4.005), (mouse.Up, mouse.EventTime!.Value));
     }
 
+    [Fact]
+    public void AClickRightAfterAClickShorterThanAFrameIsAFingerOfItsOwn()
+    {
+        var queue = new PointerButtonQueue();
+        Fingers.AddSource(new QueueSource(queue));
+        queue.Add(true, 4.0, new Vector2(3, 3));
+        queue.Add(false, 4.005, new Vector2(3, 3));
+        Frames(1);
+        var first = Fingers.Get(Fingers.MouseIndex)!;
+        // The next click goes down while the first one's lift is still to be shown.
+        queue.Add(true, 4.02, new Vector2(5, 5));
+        Frames(1);
+        Assert.Equal((true, 4.005), (first.Up, first.EventTime!.Value));
+        Frames(1);
+        var second = Fingers.Get(Fingers.MouseIndex)!;
+        Assert.NotSame(first, second);
+        Assert.Equal((true, 4.02), (second.Down, second.EventTime!.Value));
+        queue.Add(false, 4.1, new Vector2(5, 5));
+        Frames(1);
+        Assert.Equal((true, 4.1), (second.Up, second.EventTime!.Value));
+    }
+
     private sealed class QueueSource(PointerButtonQueue queue) : IPointerSource
     {
         public void Poll(List<PointerContact> contacts)

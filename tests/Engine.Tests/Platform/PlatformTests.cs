@@ -29,13 +29,15 @@ public class PlatformTests : EngineTest
     {
         var cl = new CommandLine();
         cl.AddFlag("--autoplay", "play by itself");
-        cl.Parse(["--scene", "Showcase", "--screenshot=out.png", "--windowed", "800x600", "--autoplay", "--data-dir", "/tmp/x"]);
+        cl.Parse(["--scene", "Showcase", "--screenshot=out.png", "--windowed", "800x600", "--autoplay", "--data-dir", "/tmp/x", "--display", "2"]);
         Assert.Equal("Showcase", cl.scene);
         Assert.Equal("out.png", cl.screenshot);
         Assert.Equal(2.0, cl.screenshotDelay);
         Assert.Equal((800, 600), cl.windowedSize);
         Assert.True(cl.Has("--autoplay"));
         Assert.Equal("/tmp/x", cl.dataDir);
+        Assert.Equal(2, cl.display);
+        Assert.False(cl.exclusiveFullscreen);
     }
 
     [Theory]
@@ -44,6 +46,10 @@ public class PlatformTests : EngineTest
     [InlineData("--windowed", "800by600")]
     [InlineData("--windowed", "10x10")]
     [InlineData("--screenshot-delay", "-1")]
+    [InlineData("--display", "0")]
+    [InlineData("--display", "65")]
+    [InlineData("--display", "first")]
+    [InlineData("--exclusive-fullscreen=yes")]
     [InlineData("--help=yes")]
     public void BadSwitchesAreRefusedWithAMessage(params string[] args)
     {

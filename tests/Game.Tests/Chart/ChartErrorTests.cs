@@ -68,16 +68,18 @@ public class ChartErrorTests
     public void ErrorKeepsItsKindAndNamesTheSlot(string raw, Type kind, int slotNumber)
     {
         var error = Assert.Throws(kind, () => SimaiInterpreter.ProcessChart(raw));
-        var slotText = raw.Split(',')[slotNumber - 1];
-        Assert.StartsWith($"slot {slotNumber} `{slotText}`: ", error.Message);
+        var slots = raw.Split(',');
+        var column = 1 + slots.Take(slotNumber - 1).Sum(s => s.Length + 1);
+        Assert.StartsWith($"line 1, column {column}, slot {slotNumber} `{slots[slotNumber - 1]}`: ", error.Message);
     }
 
     [Theory]
-    [InlineData("(120){4}1-5[0:1]", "slot 1 `(120){4}1-5[0:1]`: The slide's length is endless; it must be a number from 0 to 86,400 s.")]
-    [InlineData("(120){4}1h[#NaN]", "slot 1 `(120){4}1h[#NaN]`: The hold's length is not a number; it must be a number from 0 to 86,400 s.")]
-    [InlineData("(-120){-4}1", "slot 1 `(-120){-4}1`: The tempo (…) is -120; it must be a number above 0.")]
-    [InlineData("(120){#50000}1,2,3", "slot 3 `3`: This slot's time is 100000 s, beyond the longest a chart may run (86,400 s, one day).")]
-    [InlineData("(120){#80000}1,2", "slot 2 `2`: The chart's end is 160000 s, beyond the longest a chart may run (86,400 s, one day).")]
+    [InlineData("(120){4}1-5[0:1]", "line 1, column 1, slot 1 `(120){4}1-5[0:1]`: The slide's length is endless; it must be a number from 0 to 86,400 s.")]
+    [InlineData("(120){4}1h[#NaN]", "line 1, column 1, slot 1 `(120){4}1h[#NaN]`: The hold's length is not a number; it must be a number from 0 to 86,400 s.")]
+    [InlineData("(-120){-4}1", "line 1, column 1, slot 1 `(-120){-4}1`: The tempo (…) is -120; it must be a number above 0.")]
+    [InlineData("(120){#50000}1,2,3", "line 1, column 18, slot 3 `3`: This slot's time is 100000 s, beyond the longest a chart may run (86,400 s, one day).")]
+    [InlineData("(120){#80000}1,2", "line 1, column 16, slot 2 `2`: The chart's end is 160000 s, beyond the longest a chart may run (86,400 s, one day).")]
+    [InlineData("(120){#80000}1,2,E", "line 1, column 16, slot 2 `2`: The chart's end is 160000 s, beyond the longest a chart may run (86,400 s, one day).")]
     public void NumbersOutOfRangeSayWhatAndWhy(string raw, string message) =>
         Assert.Equal(message, Assert.Throws<FormatException>(() => SimaiInterpreter.ProcessChart(raw)).Message);
 
@@ -85,7 +87,7 @@ public class ChartErrorTests
     public void SlideTempoErrorKeepsItsMessage()
     {
         var error = Assert.Throws<FormatException>(() => SimaiInterpreter.ProcessChart("(120){4}1,\n1-5[x#4:1]"));
-        Assert.Equal("slot 2 `1-5[x#4:1]`: 铺面出现非常规SLIDE强制修改BPM语法，源文本：x#4:1", error.Message);
+        Assert.Equal("line 2, column 1, slot 2 `1-5[x#4:1]`: 铺面出现非常规SLIDE强制修改BPM语法，源文本：x#4:1", error.Message);
     }
 
     [Fact]
@@ -98,7 +100,7 @@ public class ChartErrorTests
         for (var read = 0; read < 2; read++)
         {
             var error = Assert.Throws<FormatException>(() => master.Chart);
-            Assert.Equal("Master (difficulty 5), slot 3 `1-5[x#4:1]`: 铺面出现非常规SLIDE强制修改BPM语法，源文本：x#4:1",
+            Assert.Equal("Master (difficulty 5), line 1, column 22, slot 3 `1-5[x#4:1]`: 铺面出现非常规SLIDE强制修改BPM语法，源文本：x#4:1",
                 error.Message);
         }
     }

@@ -91,7 +91,8 @@ public class HeaderReadingTests
     private static string Outcome(Func<MaiData> read)
     {
         try { return Summary(read()); }
-        catch (Exception e) { return e.GetType().Name + ": " + e.Message; }
+        // The place differs between a header and its plain form: what is wrong must not.
+        catch (Exception e) { return e.GetType().Name + ": " + Regex.Replace(e.Message, "^line [0-9]+, column [0-9]+: ", ""); }
     }
 
     private static string Summary(MaiData song, bool withTexts = true)

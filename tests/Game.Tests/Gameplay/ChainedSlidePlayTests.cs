@@ -56,16 +56,38 @@ public class ChainedSlidePlayTests
         }
     }
 
+    [Theory]
+    // At 60 BPM: set off at 3; 1 to 5 in one second, back to 1 in three; the slide ends at 7.
+    // Fractions of the travel time where the star must stand, and there.
+    [InlineData("1-5[4:1]-1[4:3]", 7f, new[] { 0f, 0.125f, 0.25f, 0.625f, 1f }, new[] { 1, 0, 5, 0, 1 })]
+    // Two seconds, then one and one: 1 to 5, 5 to 3, 3 to 7 (a straight line through the centre).
+    [InlineData("1-5[2:1]-3[4:1]-7[4:1]", 7f, new[] { 0.5f, 0.75f, 0.875f, 1f }, new[] { 5, 3, 0, 7 })]
+    public void AStarTravelsEachShapeInItsOwnTime(string chart, float end, float[] times, int[] at)
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song($"(60){{4}},,{chart},,,,,,,,,E", trackSeconds: 12));
+        play.UntilChartSecond(1.9f);
+
+        var segment = Assert.Single(GameManager.instance!.players[0].GetComponentsInChildren<SlideSegment>());
+        Assert.Equal(end, segment.endTime, 4);
+        for (var i = 0; i < times.Length; i++)
+        {
+            var point = segment.pathSpline.GetPoint(segment.StarDistance(times[i]));
+            var expected = at[i] == 0 ? Vector3.Zero : Button(at[i]);
+            Assert.True(Vector3.Distance(point, expected) < 0.02f * R, $"at {times[i]} of the time the star is at {point}, not {expected}");
+        }
+    }
+
     [Fact]
     public void AutomaticPlayOfChainsIsAllPerfect()
     {
         using var play = new PlayHarness();
         PlayHarness.settings.auto = true;
-        var context = play.Play(play.Song("(60){4},,1-5-1[4:1],,,,3>6<3[4:1],,,,2pp4pp6[4:1],,,,,E", trackSeconds: 20));
+        var context = play.Play(play.Song("(60){4},,1-5-1[4:1],,,,3>6<3[4:1],,,,2pp4pp6[4:1],,,,1-5[8:1]-1[4:1],,,,,E", trackSeconds: 20));
         play.FramesUntil(() => context.statistics != null);
 
         var stats = context.statistics!;
-        Assert.Equal(3, stats.slideRecord.passed.Count);
+        Assert.Equal(4, stats.slideRecord.passed.Count);
         Assert.All(stats.slideRecord.passed, p => Assert.Equal(Grading.CriticalPerfect, p.grading));
         Assert.Equal(ClearType.AllPerfect, stats.EvaluateClearType());
     }

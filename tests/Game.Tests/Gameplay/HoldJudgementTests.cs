@@ -1,6 +1,7 @@
 using Game.Tests.Support;
 using SceneDependent.Gameplay.Automation;
 using SceneDependent.Gameplay.Behaviours;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
 using static Structures.Timing;
@@ -28,6 +29,19 @@ public class HoldJudgementTests
         { TwoSecondExHold, "2.2 1 down\n4.3 1 up", Grading.CriticalPerfect, JudgeState.Exact, 0f },
         // Let go half way: x = (1 - 0.23333) / 2 is a great body, worse than the head.
         { TwoSecondHold, "2.0 1 down\n3.0 1 up", Grading.Great, JudgeState.Exact, 0f },
+        // The body's rows, a millisecond either side of x = 0.1 and x = 0.25 (release = 0.23333 + 2x).
+        { TwoSecondHold, "2.0 1 down\n2.5 1 up\n2.93133 1 down\n4.3 1 up", Grading.CriticalPerfect, JudgeState.Exact, 0f },
+        { TwoSecondHold, "2.0 1 down\n2.5 1 up\n2.93533 1 down\n4.3 1 up", Grading.Perfect, JudgeState.Exact, 0f },
+        { TwoSecondHold, "2.0 1 down\n2.5 1 up\n3.23133 1 down\n4.3 1 up", Grading.Perfect, JudgeState.Exact, 0f },
+        { TwoSecondHold, "2.0 1 down\n2.5 1 up\n3.23533 1 down\n4.3 1 up", Grading.Great, JudgeState.Exact, 0f },
+        // The head's offset counts against the body: 0.04 + 0.39533 s off is x = 0.101, a perfect body.
+        { TwoSecondHold, "2.04 1 down\n2.5 1 up\n2.89533 1 down\n4.3 1 up", Grading.Perfect, JudgeState.Late, 0.04f },
+        // A late head: the empty button counts from the press, not from the hit time (0.1 + 0.33133 s: x = 0.099).
+        { TwoSecondHold, "2.1 1 down\n2.5 1 up\n2.83133 1 down\n4.3 1 up", Grading.CriticalPerfect, JudgeState.Late, 0.1f },
+        // The earliest head: 0.14 s early counts (an early good, raised a step by the body).
+        { TwoSecondHold, "1.86 1 down\n4.3 1 up", Grading.Great, JudgeState.Early, -0.14f },
+        // Slid onto 0.179 s late: judged on 0.74 of it, 0.13246 s, still a late perfect, raised to critical.
+        { TwoSecondHold, "1.5 2 down\n2.179 2 up\n2.179 1 down\n4.3 1 up", Grading.CriticalPerfect, JudgeState.Late, 0.13246f },
     };
 
     [Theory]
@@ -45,8 +59,30 @@ public class HoldJudgementTests
 
         var judged = Assert.Single(Holds());
         Assert.Equal(grade, judged.grading);
-        Assert.Equal(headOffset, judged.timing, 0.003f);
+        Assert.Equal(headOffset, judged.timing, 4);
         Assert.Equal((grade, state), (hold.HoldGrading.grade, hold.HoldGrading.state));
+    }
+
+    [Theory]
+    // A 20 s hold let go for 5.76 s in all, in long or in many short stretches: every one counts (x = 0.276).
+    [InlineData(60, 0.096f)]
+    [InlineData(96, 0.06f)]
+    public void AHoldLetGoManyTimesIsGradedOnAllTheTimeLetGo(int releases, float seconds)
+    {
+        using var play = new PlayHarness();
+        var difficulty = play.Song("(60){4},,1h[1:5],,,,,,,,,,,,,,,,,,,,,,E", trackSeconds: 25);
+        play.Play(difficulty);
+        var script = new System.Text.StringBuilder("2.0 1 down\n");
+        for (var i = 0; i < releases; i++)
+        {
+            var up = 2.1 + i * 0.2;
+            script.Append(System.FormattableString.Invariant($"{up:0.####} 1 up\n{up + seconds:0.####} 1 down\n"));
+        }
+        script.Append("22.3 1 up\n");
+        UseScript(script.ToString());
+        play.UntilChartSecond(22.2f);
+
+        Assert.Equal(Grading.Great, Assert.Single(Holds()).grading);
     }
 
     [Theory]
@@ -131,7 +167,7 @@ public class HoldJudgementTests
     [InlineData(0f, 2f, 2f, Grading.Miss, JudgeState.Exact)]
     public void HeadAndBodyCombineIntoTheWorseOfTheTwo(float head, float release, float length, Grading grade, JudgeState state)
     {
-        var span = HoldNote.Grade(auto: false, release, length, head);
+        var span = HoldJudge.Grade(auto: false, release, length, head);
         Assert.Equal((grade, state), (span.grade, span.state));
     }
 

@@ -35,9 +35,13 @@ public class PauseTests
         Assert.True(music.isPaused);
         play.FramesUntil(() => !music.isPaused, maxSeconds: 0.2);
         play.Frames(1);
-        // The rewind: the clock carries on from one second before the pause.
+        // The rewind: the clock carries on from one second before the pause, and the notes go back with it.
         Assert.InRange(music.timeSinceStart, frozen - 1f, frozen - 1f + 0.004f);
+        Assert.InRange(music.smoothTimeSinceStart, music.timeSinceStart, music.timeSinceStart + AudioStep);
     }
+
+    /// <summary>One audio-clock step in chart seconds at the harness's buffer and normal speed.</summary>
+    private static float AudioStep => Engine.AudioSettings.bufferSize / (float)Engine.AudioSettings.outputSampleRate;
 
     [Fact]
     public void APauseNearTheStartRewindsTheClockOnlyAsFarAsTheSongCanGo()

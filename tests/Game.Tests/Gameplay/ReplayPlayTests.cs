@@ -128,4 +128,51 @@ public class ReplayPlayTests
         Assert.Null(watched.replayPath);
         Assert.Equal(noteOffset, PlayHarness.settings.noteOffset);
     }
+
+    [Fact]
+    public void AReplayOfTheFirstFormatWithSensorKeysJudgesAsItWasPlayed()
+    {
+        // Recorded by the game before sensor keys had stamps: W on button 1 at 2.0123, Space on C
+        // at 3.0211 (then held at the next frame, 3.0667) and held on the touch hold from 3.99 to 5.02.
+        using var play = new PlayHarness(1.0 / 60);
+        var difficulty = play.Song("(60){4},,1,C,Ch[4:1],,,E", trackSeconds: 8);
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Gameplay", "Fixtures", "format1-sensor-keys.replay"))
+            .Replace("SONG_FOLDER", difficulty.parent.directory.FullName);
+        var path = Path.Combine(play.dataFolder, "old.replay");
+        File.WriteAllText(path, text);
+
+        var watched = Watch(play, path);
+        Assert.Equal(new[] { "0:CriticalPerfect:0.0123000145", "2:CriticalPerfect:0.0666666", "2:CriticalPerfect:0" },
+            Judgements(watched.statistics!));
+    }
+
+    [Fact]
+    public void SensorKeysAreRecordedAtTheirStampsAndWatchedAlike()
+    {
+        using var play = new PlayHarness(1.0 / 60);
+        var difficulty = play.Song("(60){4},,1,C,Ch[4:1],,,E", trackSeconds: 8);
+        var context = play.Play(difficulty);
+        play.FramesUntil(() => PlayHarness.music.isStarted);
+        var music = PlayHarness.music;
+        void At(float second, Key key, bool down)
+        {
+            play.FramesUntil(() => music.timeSinceStart >= second);
+            Keyboard.Inject(key, down, music.AudioTimeAt(second));
+        }
+        At(2.0123f, Key.W, true);
+        At(2.08f, Key.W, false);
+        At(3.0211f, Key.Space, true);
+        At(3.1f, Key.Space, false);
+        At(3.99f, Key.Space, true);
+        At(5.02f, Key.Space, false);
+        play.FramesUntil(() => context.statistics != null);
+        var judged = Judgements(context.statistics!);
+        // The touch is judged at the key's stamp, not at the next frame.
+        Assert.Equal(new[] { 0.0211f, 0f }, context.statistics!.touchRecord.passed.Select(t => MathF.Round(t.timing, 4)));
+        Assert.StartsWith("rimbeat-replay 2", File.ReadLines(context.replayPath!).Skip(1).First());
+        play.FramesUntil(() => play.scenesLoaded.Contains("Results"));
+        play.Frames(5);
+
+        Assert.Equal(judged, Judgements(Watch(play, context.replayPath!).statistics!));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game.Tests.Support;
 using SceneDependent.Gameplay.Automation;
@@ -95,6 +96,14 @@ public class SlidePlayTests
         { "1-5[4:1]", "3.2 5 down", Grading.Good, JudgeState.Early },
         { "1-5[4:1]", "4.3 5 down", Grading.Great, JudgeState.Late },
         { "1-5[4:1]", "4.5 5 down", Grading.Good, JudgeState.Late },
+        // Finishing early is graded by how far the star had come (it sets off at 3): 0.3 and 0.6 of the way.
+        { "1-5[4:1]", "3.29 5 down", Grading.Good, JudgeState.Early },
+        { "1-5[4:1]", "3.31 5 down", Grading.Great, JudgeState.Early },
+        { "1-5[4:1]", "3.59 5 down", Grading.Great, JudgeState.Early },
+        { "1-5[4:1]", "3.61 5 down", Grading.CriticalPerfect, JudgeState.Early },
+        // The last window closes 0.6 s after the end: a press just after it finds the slide already missed.
+        { "1-5[4:1]", "4.59 5 down", Grading.Good, JudgeState.Late },
+        { "1-5[4:1]", "4.61 5 down", Grading.Miss, JudgeState.Exact },
         // Tracing opens at the star's hit time: a press before it does nothing, and the slide runs out.
         { "1-5[4:1]", "1.9 5 down", Grading.Miss, JudgeState.Exact },
         // A fan is finished from any of its three wide-end buttons.
@@ -103,6 +112,11 @@ public class SlidePlayTests
         // A slide back onto its own button needs a press after the one that hit the star.
         { "1>1[4:1]", "4.0 1 down", Grading.CriticalPerfect, JudgeState.Exact },
         { "1-1[4:1]", "4.0 1 down", Grading.CriticalPerfect, JudgeState.Exact },
+        // A slide back onto its own button takes no press within the star's own window after tracing opens.
+        { "1>1[4:1]", "2.149 1 down", Grading.Miss, JudgeState.Exact },
+        { "1>1[4:1]", "2.151 1 down", Grading.Good, JudgeState.Early },
+        // Tracing opens at the star's hit time, not later.
+        { "1-5[4:1]", "2.05 5 down", Grading.Good, JudgeState.Early },
         // A slide without a star is finished just the same.
         { "1!-5[4:1]", "4.0 5 down", Grading.CriticalPerfect, JudgeState.Exact },
     };
@@ -144,18 +158,40 @@ public class SlidePlayTests
         Assert.All(slides, s => Assert.Equal(Grading.CriticalPerfect, s.grading));
     }
 
-    [Fact]
-    public void AHeldStartKeyDoesNotFinishAndTheKeysPressStillHitsATapThere()
+    public static readonly TheoryData<string, string, Grading[], Grading[]> PressesNearNotes = new()
+    {
+        // Chart, presses (each let go 20 ms later), the slides' grades in the order judged, the taps' (star first).
+        // A tap on the end button in the middle of the travel takes its own press; the slide's comes at its end.
+        { "1-5[4:1],5", "2.0 1\n3.0 5\n4.0 5", [Grading.CriticalPerfect], [Grading.CriticalPerfect, Grading.CriticalPerfect] },
+        // Two stars on each other's end buttons: each star press goes to its star, not to the other's slide.
+        { "1-5[4:1]/5-1[4:1]", "2.0 1\n2.0 5\n4.0 5\n4.0 1", [Grading.CriticalPerfect, Grading.CriticalPerfect],
+            [Grading.CriticalPerfect, Grading.CriticalPerfect] },
+        // A tap at the slide's very end: the tie goes to the tap, and the next press finishes the slide (late).
+        { "1-5[4:1],,5", "2.0 1\n4.0 5\n4.3 5", [Grading.Great], [Grading.CriticalPerfect, Grading.CriticalPerfect] },
+        // A tap 0.2 s after the slide's end: a press up to half way takes the slide (and is early for the tap) ...
+        { "1-5[4:1],,{20},5,,,,,,E", "2.0 1\n4.099 5", [Grading.CriticalPerfect], [Grading.CriticalPerfect, Grading.Good] },
+        // ... one just past half way goes to the tap only, and the slide waits for the next.
+        { "1-5[4:1],,{20},5,,,,,,E", "2.0 1\n4.101 5\n4.3 5", [Grading.Great], [Grading.CriticalPerfect, Grading.Great] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressesNearNotes))]
+    public void AKeyPressClosesASlideOnlyWhenItsEndIsNearerThanTheButtonsNextNote(string chart, string presses,
+        Grading[] slides, Grading[] taps)
     {
         using var play = new PlayHarness();
-        // A tap on 5 at the slide's end takes the same press as the slide.
-        play.Play(play.Song("(60){4},,1-5[4:1],,5,,,E", trackSeconds: 9));
-        UseScript("2.0 1 down\n4.0 5 down\n4.05 5 up\n4.5 1 up");
-        play.UntilChartSecond(5f);
+        play.Play(play.Song($"(60){{4}},,{chart},,,,,E", trackSeconds: 10));
+        var script = string.Join("\n", presses.Split('\n').SelectMany(p =>
+        {
+            var (at, button) = (float.Parse(p.Split(' ')[0], CultureInfo.InvariantCulture), p.Split(' ')[1]);
+            return new[] { $"{p} down", string.Create(CultureInfo.InvariantCulture, $"{at + 0.02f:0.####} {button} up") };
+        }));
+        UseScript(script);
+        play.UntilChartSecond(5.5f);
 
         var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
-        Assert.Equal(Grading.CriticalPerfect, Assert.Single(stats.slideRecord.passed).grading);
-        Assert.Equal(new[] { Grading.CriticalPerfect, Grading.CriticalPerfect }, stats.tapRecord.passed.Select(p => p.grading));
+        Assert.Equal(slides, stats.slideRecord.passed.Select(p => p.grading));
+        Assert.Equal(taps, stats.tapRecord.passed.Select(p => p.grading));
     }
 
     public static readonly TheoryData<float, Grading> DragEnds = new()
@@ -256,6 +292,122 @@ public class SlidePlayTests
 
         var slides = GameManager.instance!.players[0].statisticsManager.statistics!.slideRecord.passed;
         Assert.Equal(new[] { Grading.CriticalPerfect, Grading.Miss }, slides.Select(s => s.grading));
+    }
+
+    [Theory]
+    [InlineData("1-5[4:1]")]
+    [InlineData("1w5[4:1]")]
+    public void ASlideLeftAloneIsMissedTheMomentItsLastWindowCloses(string slide)
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song($"(60){{4}},,{slide},,,,,E", trackSeconds: 9));
+        var slides = () => GameManager.instance!.players[0].statisticsManager.statistics!.slideRecord.passed;
+        play.UntilChartSecond(4.598f);
+        Assert.Empty(slides());
+        play.UntilChartSecond(4.603f);
+        Assert.Equal(Grading.Miss, Assert.Single(slides()).grading);
+    }
+
+    [Theory]
+    // A finger following the rim ring 1>5 at this distance outside the arrows (at the rim, 4.2 units
+    // out): the arrows out there reach about 0.72 units (the first, a little inside the rim, 0.7 units
+    // beyond it), further than those near the centre.
+    [InlineData(0.65f, Grading.CriticalPerfect)]
+    [InlineData(0.75f, Grading.Miss)]
+    public void ArrowsFarFromTheCentreReachFurther(float outside, Grading grade)
+    {
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,1>5[4:1],,,,,E", trackSeconds: 9));
+        UseScript(Arc(finger: 1, from: 67.5f, sweep: -180f, radius: (PlayAreaLayout.ButtonRadius + outside) / PlayAreaLayout.ButtonRadius,
+            start: 3f, end: 4f));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(grade, Assert.Single(stats.slideRecord.passed).grading);
+    }
+
+    [Theory]
+    // A right ring from each button, traced two buttons round the way it should turn: clockwise
+    // from the buttons of the upper half's outer pairs (1, 2, 7, 8), counter-clockwise from the others.
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    [InlineData(8, true)]
+    public void ARightRingTurnsTheWayItsStartButtonSays(int start, bool clockwise)
+    {
+        using var play = new PlayHarness();
+        var goal = (start - 1 + (clockwise ? 2 : -2) + 8) % 8 + 1;
+        play.Play(play.Song($"(60){{4}},,{start}>{goal}[4:1],,,,,E", trackSeconds: 9));
+        var from = 67.5f - 45f * (start - 1);
+        UseScript(Arc(finger: 1, from, sweep: clockwise ? -90f : 90f, radius: 1f, start: 3f, end: 4f));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(Grading.CriticalPerfect, Assert.Single(stats.slideRecord.passed).grading);
+    }
+
+    /// <summary>A finger moved round the centre at this radius (1 is the rim) from an angle through a sweep, every 5 degrees.</summary>
+    private static string Arc(int finger, float from, float sweep, float radius, float start, float end)
+    {
+        var lines = new List<string>();
+        var steps = (int)MathF.Ceiling(MathF.Abs(sweep) / 5f);
+        for (var i = 0; i <= steps; i++)
+        {
+            var degrees = (from + sweep * i / steps) * MathF.PI / 180f;
+            var at = start + (end - start) * i / steps;
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{at:0.####} finger {finger} {radius * MathF.Cos(degrees):0.#####} {radius * MathF.Sin(degrees):0.#####} {(i == 0 ? "down" : "move")}"));
+        }
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"{end + 0.05f:0.####} finger {finger} 0 0 up"));
+        return string.Join("\n", lines);
+    }
+
+    public static readonly TheoryData<string, float, float, Grading> FanSweeps = new()
+    {
+        // A sweep of the fan 1w5 from button 1, as a direction from the start in degrees off the line
+        // through the centre (positive towards button 4) and how far outside the fan's edge it runs.
+        { "to the middle of the wide end", 0f, 0f, Grading.CriticalPerfect },
+        { "to button 4", 22.5f, 0f, Grading.CriticalPerfect },
+        { "to button 6", -22.5f, 0f, Grading.CriticalPerfect },
+        { "15 degrees off the middle", 15f, 0f, Grading.CriticalPerfect },
+        { "along the edge, just inside its stroke", 22.5f, 0.06f, Grading.CriticalPerfect },
+        { "along the edge, beyond its stroke", 22.5f, 0.09f, Grading.Miss },
+        { "past the edge on the other side", -22.5f, 0.09f, Grading.Miss },
+    };
+
+    [Theory]
+    [MemberData(nameof(FanSweeps))]
+    public void AFanIsSweptAnywhereAcrossItsWidth(string sweep, float degrees, float outside, Grading grade)
+    {
+        _ = sweep;
+        using var play = new PlayHarness();
+        play.Play(play.Song("(60){4},,1w5[4:1],,,,,E", trackSeconds: 9));
+        // In play-area units: button 1, the unit line through the centre, and the one across it towards button 4.
+        var start = PlayAreaLayout.ButtonPosition(1);
+        var axis = Vector3.Normalize(-start);
+        var across = Vector3.Normalize(PlayAreaLayout.ButtonPosition(4) - PlayAreaLayout.ButtonPosition(6));
+        var r = degrees * MathF.PI / 180f;
+        var direction = axis * MathF.Cos(r) + across * MathF.Sin(r);
+        // The edges are the lines from button 1 to buttons 4 and 6; a shifted sweep runs beside them, away from the fan.
+        var side = Vector3.Normalize(across - direction * Vector3.Dot(across, direction)) * MathF.Sign(degrees == 0 ? 1 : degrees);
+        var from = start + side * outside;
+        var to = from + direction * Vector3.Distance(start, PlayAreaLayout.ButtonPosition(4));
+        var lines = new List<string>();
+        for (var i = 0; i <= 40; i++)
+        {
+            var p = Vector3.Lerp(from, to, i / 40f) / PlayAreaLayout.ButtonRadius;
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{3f + i / 40f:0.####} finger 1 {p.X:0.#####} {p.Y:0.#####} {(i == 0 ? "down" : "move")}"));
+        }
+        lines.Add("4.05 finger 1 0 0 up");
+        UseScript(string.Join("\n", lines));
+        play.UntilChartSecond(5f);
+
+        var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
+        Assert.Equal(grade, Assert.Single(stats.slideRecord.passed).grading);
     }
 
     [Fact]

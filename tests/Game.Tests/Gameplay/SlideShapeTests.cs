@@ -77,6 +77,55 @@ public class SlideShapeTests
         }
     }
 
+    [Theory]
+    // Each way round, from two starts: every end button.
+    [InlineData(SlideType.EdgeCurveClockwise, 1)]
+    [InlineData(SlideType.EdgeCurveClockwise, 6)]
+    [InlineData(SlideType.EdgeCurveCounterClockwise, 8)]
+    [InlineData(SlideType.EdgeCurveCounterClockwise, 3)]
+    public void AnEdgeLoopKeepsClearOfTheCentreAndTurnsOneWayRoundItsLoopLessTheNearerItsEnd(SlideType type, int start)
+    {
+        var clockwise = type == SlideType.EdgeCurveClockwise;
+        var turns = new Dictionary<int, float>();
+        for (var goal = 1; goal <= 8; goal++)
+        {
+            var shape = Shape(type, start, goal);
+            var path = new Engine.GameObject("path").AddComponent<Engine.SplinePath>();
+            path.SetPoints(shape.points);
+            path.rotationZ = shape.turnDegrees;
+            // The loop's centre as drawn for this start: the template's, mirrored for the other way, turned with the path.
+            var drawn = new Vector2(MathF.Cos(SlidePathTemplates.EdgeLoopDirection * MathF.PI / 180f),
+                MathF.Sin(SlidePathTemplates.EdgeLoopDirection * MathF.PI / 180f)) * SlidePathTemplates.EdgeLoopShift;
+            if (!clockwise) drawn.X = -drawn.X;
+            var centre = Vector2.Transform(drawn, Matrix3x2.CreateRotation(shape.turnDegrees * MathF.PI / 180f));
+
+            float turn = 0, last = float.NaN;
+            for (var i = 0; i <= 2000; i++)
+            {
+                var p = path.GetPoint(i / 2000f);
+                Assert.True(new Vector2(p.X, p.Y).Length() >= SlidePathTemplates.EdgeLoopRadius,
+                    $"{start}>{goal}: {p} nearer the centre than the loop's radius");
+                var a = MathF.Atan2(p.Y - centre.Y, p.X - centre.X);
+                if (!float.IsNaN(last))
+                {
+                    var step = MathF.IEEERemainder(a - last, 2 * MathF.PI) * (clockwise ? -1 : 1);
+                    Assert.True(step >= -1e-4f, $"{start}>{goal}: turns back by {-step} rad at {i / 2000f}");
+                    turn += step;
+                }
+                last = a;
+            }
+            turns[SlideShape.CalculateIdDistance(start, goal, clockwise)] = turn * 180f / MathF.PI;
+        }
+
+        // In the loop's own order of ends: two buttons back against its turn first, its own button
+        // after one full turn, then each button further on.
+        var order = new[] { 6, 7, 8, 1, 2, 3, 4, 5 }.Select(k => turns[k]).ToArray();
+        for (var i = 1; i < order.Length; i++) Assert.True(order[i] > order[i - 1], $"turns {string.Join(", ", order)}");
+        Assert.InRange(turns[8], 359.5f, 360.5f);
+        Assert.InRange(turns[6], 180f, 200f);
+        Assert.InRange(turns[5], 500f, 520f);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, string what) =>
         Assert.True(Vector3.Distance(expected, actual) < 0.06f, $"{what}: expected {expected}, got {actual}");
 

@@ -38,6 +38,44 @@ public class SongClockTests
         Assert.Equal((AudioSettings.dspTime - music.startTime) * speed, music.timeSinceStart, 2);
     }
 
+    [Theory]
+    // The motion clock before, the last audio step (chart seconds), the step plus the monotonic time
+    // since it, one step's length in chart seconds, whether the song clock went back → the motion
+    // clock: the glide, but never past the next step, never before the last one (a step that came
+    // between the two readings), and never back unless the song clock went back.
+    [InlineData(10f, 10f, 10.004f, 0.0116, false, 10.004f)]
+    [InlineData(10f, 10f, 10.0116f, 0.0116, false, 10.0116f)]
+    [InlineData(10f, 10f, 10.02f, 0.0116, false, 10.0116f)]
+    [InlineData(9.99f, 10f, 9.995f, 0.0116, false, 10f)]
+    [InlineData(10f, 10f, 10.01f, 0.0058 * 2, false, 10.01f)] // at double speed a step covers twice the chart time
+    [InlineData(10.011f, 10f, 10.008f, 0.0116, false, 10.011f)] // a glide read short of the last frame's holds still
+    [InlineData(10.0116f, 10.0116f, 10.0116f, 0.0116, false, 10.0116f)] // the step the glide was held at arrives
+    [InlineData(10.5f, 9.5f, 9.501f, 0.0116, true, 9.501f)] // a rewind takes the notes back with the song
+    public void TheMotionClockGlidesOnFromTheLastAudioStepByAtMostOneStepAndOnlyGoesBackWithTheSong(float before, float step,
+        float glide, double stepLength, bool wentBack, float motion)
+    {
+        Assert.Equal(motion, SceneDependent.Gameplay.Managers.SceneScope.MusicManager.MotionTime(before, step, glide, stepLength, wentBack));
+    }
+
+    [Fact]
+    public void TheMotionClockNeverGoesBackAndStaysWithinAStepOfTheJudgementClockDuringAPlay()
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.playbackSpeed = 1.5f;
+        play.Play(play.Song("(120){4}1,,,,,,,,E", trackSeconds: 10));
+        play.UntilChartSecond(0f);
+        var music = PlayHarness.music;
+        var step = AudioSettings.bufferSize / (float)AudioSettings.outputSampleRate * 1.5f;
+        var last = music.smoothTimeSinceStart;
+        for (var i = 0; i < 2000; i++)
+        {
+            play.Frame();
+            Assert.True(music.smoothTimeSinceStart >= last, $"frame {i}: {music.smoothTimeSinceStart} after {last}");
+            Assert.InRange(music.smoothTimeSinceStart, music.timeSinceStart, music.timeSinceStart + step);
+            last = music.smoothTimeSinceStart;
+        }
+    }
+
     [Fact]
     public void WithoutAContextThePlayGoesBackToTheSongs()
     {

@@ -3,6 +3,7 @@ using System.Text;
 using Engine;
 using Game.Tests.Support;
 using SceneDependent.Gameplay.Automation;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
 using static Structures.Timing;
@@ -135,13 +136,26 @@ public class StampedJudgementTests
             2.45 1 down
             3.0 1 up
             """);
-        play.UntilChartSecond(3.2f);
+        play.FramesUntil(() => PlayHarness.music.isStarted);
         var area = GameManager.instance!.players[0].renderManager.buttonManager.FetchCollider(1).collider!;
+        // Counted from three moments, each told of the lifts and presses as they come.
+        var counters = new[] { new ReleaseCounter(empty: true), new ReleaseCounter(empty: true), new ReleaseCounter(empty: true) };
+        counters[0].CountFrom(1.0f);
+        counters[1].CountFrom(1.3f);
+        counters[2].CountFrom(2.5f);
+        foreach (var counter in counters)
+        {
+            area.OnEmptied += counter.Emptied;
+            area.OnFilled += counter.Filled;
+        }
 
-        Assert.Equal(0.3f + 0.45f, area.FingerlessSeconds(1.0f, 2.45f), 4);
-        Assert.Equal(0.2f, area.FingerlessSeconds(1.3f, 1.7f), 4);
-        // After the last lift the stretch is still open: it counts up to the end asked for.
-        Assert.Equal(0.1f, area.FingerlessSeconds(2.5f, 3.1f), 4);
+        play.UntilChartSecond(1.7f);
+        Assert.Equal(0.2f, counters[1].Seconds(1.7f), 4);
+        play.UntilChartSecond(2.45f);
+        Assert.Equal(0.3f + 0.45f, counters[0].Seconds(2.45f), 4);
+        play.UntilChartSecond(3.1f);
+        // After the last lift the stretch is still open: it counts up to the moment asked for.
+        Assert.Equal(0.1f, counters[2].Seconds(3.1f), 4);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public class TouchJudgementTests
 {
     [Theory]
     // Offset of the touch from the hit time at chart second 2 → grade; a touch is reported at its hit time at the earliest.
+    [InlineData(-0.149f, Grading.CriticalPerfect)] // the earliest touch that counts
     [InlineData(-0.1f, Grading.CriticalPerfect)]
     [InlineData(0.1f, Grading.CriticalPerfect)]
     [InlineData(0.2f, Grading.Perfect)]
@@ -33,7 +34,8 @@ public class TouchJudgementTests
 
         var judged = Assert.Single(Touches());
         Assert.Equal(grade, judged.grading);
-        Assert.Equal(offset, judged.timing, 0.004f);
+        // Sensor lines of a script are taken at the frame (not stamped): two frames at most.
+        Assert.Equal(offset, judged.timing, 2.5 * PlayHarness.Step);
     }
 
     [Fact]
@@ -96,6 +98,10 @@ public class TouchJudgementTests
     // A two-second touch hold at C from chart second 2, and how the script holds the sensor.
     [InlineData("1.9 C down\n4.2 C up", Grading.CriticalPerfect, JudgeState.Exact)]
     [InlineData("2.0 C down\n2.4 C up\n3.0 C down\n4.2 C up", Grading.CriticalPerfect, JudgeState.Exact)] // 0.6 s off: x ≈ 0.183
+    // A millisecond either side of x = 0.25 (release = 0.23333 + 2x; held from before the hit time, so
+    // that only the one stretch counts, whose ends are each taken at a frame of 1.1 ms).
+    [InlineData("1.9 C down\n2.5 C up\n3.23133 C down\n4.2 C up", Grading.CriticalPerfect, JudgeState.Exact)]
+    [InlineData("1.9 C down\n2.5 C up\n3.23533 C down\n4.2 C up", Grading.Great, JudgeState.Early)]
     [InlineData("2.0 C down\n3.0 C up", Grading.Great, JudgeState.Early)] // 1 s off: x ≈ 0.383
     [InlineData("2.0 C down\n2.5 C up", Grading.Good, JudgeState.Early)] // 1.5 s off: x ≈ 0.633
     [InlineData("1.0 C down\n1.9 C up", Grading.Miss, JudgeState.Late)] // held only before its time: x ≈ 0.88

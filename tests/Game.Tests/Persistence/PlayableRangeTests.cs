@@ -35,7 +35,57 @@ public class PlayableRangeTests : FreshGameState
         // A value of the wrong kind for its field: only that member is lost.
         { "\"frameRate\":1e30", "frameRate" },
         { "\"noteSpeed\":\"fast\"", "noteSpeed" },
+        // Finite, but the play area vanishes.
+        { "\"playAreaMargin\":-3e38", "playAreaMargin" },
+        { "\"judgeLeniency\":-5", "judgeLeniency" },
     };
+
+    /// <summary>Every number field with a range and its ends, as the settings screen offers them.</summary>
+    public static TheoryData<string, float, float> Ranges => new()
+    {
+        { "backgroundDim", 0f, 1f },
+        { "breakVolume", 0f, 1f },
+        { "distanceThreshold", 0f, 0.9f },
+        { "exVolume", 0f, 1f },
+        { "guideSfxOffset", -10f, 10f },
+        { "introDuration", 0f, 1f },
+        { "judgeLeniency", 0.75f, 1f },
+        { "judgementOffset", -10f, 10f },
+        { "judgementRadiusMultiplier", 0.8f, 1.2f },
+        { "judgeTextDistance", 0f, 2.1f },
+        { "judgeTextDuration", 0f, 1f },
+        { "musicVolume", 0f, 1f },
+        { "noteOffset", -10f, 10f },
+        { "noteSpeed", 1f, 20f },
+        { "playAreaMargin", 0f, 2.4f },
+        { "sfxVolume", 0f, 1f },
+        { "slideAreaSkipFactor", 0f, 12f },
+        { "slideFadeInDuration", 0f, 1f },
+        { "slideFadeOutDuration", 0f, 1f },
+        { "slideJudgementMultiplier", 0.8f, 1.2f },
+        { "touchFragmentDistance", 0f, 2.1f },
+        { "touchNoteSpeed", 1f, 20f },
+        { "touchVolume", 0f, 1f },
+        { "playbackSpeed", 0.5f, 2f },
+    };
+
+    private static string Member(string field, float value) =>
+        $"\"{field}\":{value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}";
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void ANumberIsKeptAtTheEndsOfItsRangeAndResetOneStepOutside(string field, float min, float max)
+    {
+        var info = typeof(Settings).GetField(field)!;
+        foreach (var (value, kept) in new[] { (min, true), (max, true), (MathF.BitDecrement(min), false), (MathF.BitIncrement(max), false) })
+        {
+            Forget();
+            File.WriteAllText(SettingsPath, "{" + Member(field, value) + "}");
+            var settings = Settings.activeSettings;
+            Assert.Equal(kept ? Array.Empty<string>() : new[] { field }, Settings.ResetFields);
+            Assert.Equal(kept ? value : info.GetValue(new Settings()), info.GetValue(settings));
+        }
+    }
 
     [Theory]
     [MemberData(nameof(UnplayableSettings))]

@@ -23,7 +23,7 @@ public class ReplayFileTests : IDisposable
             playerName = "ada", playedAt = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), achievement = 100.51234567891234,
             arcade = true,
         };
-        replay.CaptureSettings(new Settings { judgementOffset = 0.0123f, judgeLeniency = 0.5f });
+        replay.CaptureSettings(new Settings { judgementOffset = 0.0123f, judgeLeniency = 0.75f });
         var frame = new Replay.Frame { clock = 1.0 / 3, judge = 0.3345678901234567, sample = double.NaN, smooth = 0.333f, pause = true };
         frame.inputs.Add(new Replay.Input(Replay.Kind.Button, 0.1 + 0.2, 3, '\0', 0, 0, 0, 0, Replay.InputActionKind.Down));
         frame.inputs.Add(new Replay.Input(Replay.Kind.Sensor, 0.31, 0, 'C', 1, 0, 0, 0, Replay.InputActionKind.Up));
@@ -47,7 +47,7 @@ public class ReplayFileTests : IDisposable
         Assert.Equal((true, false, false, true), (read.frames[0].pause, read.frames[0].resume, read.frames[1].pause, read.frames[1].resume));
         var settings = new Settings();
         read.ApplySettings(settings);
-        Assert.Equal((0.0123f, 0.5f), (settings.judgementOffset, settings.judgeLeniency));
+        Assert.Equal((0.0123f, 0.75f), (settings.judgementOffset, settings.judgeLeniency));
     }
 
     [Fact]
@@ -96,6 +96,9 @@ public class ReplayFileTests : IDisposable
     [InlineData("rimbeat-replay 1\nsong /s\nframes\nframe 1 1 - 1\n1 9 down\nend\n", "Line 5")]
     [InlineData("rimbeat-replay 1\nsong /s\nframes\n1 3 down\nend\n", "before the first frame")]
     [InlineData("rimbeat-replay 1\nframes\nend\n", "no song folder")]
+    [InlineData("rimbeat-replay 1\nsong /s\nsetting playbackSpeed 0.001\nframes\nend\n", "Line 3 sets playbackSpeed to 0.001, outside 0.5 to 2")]
+    [InlineData("rimbeat-replay 1\nsong /s\nsetting judgeLeniency -5\nframes\nend\n", "judgeLeniency to -5, outside 0.75 to 1")]
+    [InlineData("rimbeat-replay 1\nsong /s\nsetting playAreaMargin -3E+38\nframes\nend\n", "playAreaMargin")]
     public void ABrokenReplayIsToldWithItsFileAndWhatIsWrong(string text, string told)
     {
         var path = Path.Combine(_folder, "mine.replay");
@@ -104,5 +107,24 @@ public class ReplayFileTests : IDisposable
         Assert.Null(context);
         Assert.Contains("mine.replay", problem);
         Assert.Contains(told, problem);
+    }
+
+    [Theory]
+    [InlineData("playbackSpeed", 0.5f, 2f)]
+    [InlineData("judgeLeniency", 0.75f, 1f)]
+    [InlineData("playAreaMargin", 0f, 2.4f)]
+    [InlineData("noteSpeed", 1f, 20f)]
+    public void AHeaderSettingIsTakenAtTheEndsOfItsRangeAndRefusedOneStepOutside(string field, float min, float max)
+    {
+        string Header(float value) =>
+            $"rimbeat-replay 1\nsong /s\nsetting {field} {value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}\nframes\nend\n";
+        foreach (var end in new[] { min, max })
+        {
+            var settings = new Settings();
+            Replay.Parse(Header(end)).ApplySettings(settings);
+            Assert.Equal(end, typeof(Settings).GetField(field)!.GetValue(settings));
+        }
+        foreach (var outside in new[] { MathF.BitDecrement(min), MathF.BitIncrement(max) })
+            Assert.Contains($"sets {field} to", Assert.Throws<FormatException>(() => Replay.Parse(Header(outside))).Message);
     }
 }

@@ -23,15 +23,31 @@ public class ModeSelectionTests : FreshGameState
     {
         SceneManager.LoadScene(ModeSelectionScene.Name);
         FrameLoop.Step(1 / 60.0);
-        return GameObject.Find("SelectionManager")!.GetComponent<SelectionManager>()!;
+        var manager = GameObject.Find("SelectionManager")!.GetComponent<SelectionManager>()!;
+        // The counts are made on a worker and shown by the next frame.
+        manager.WaitForCounts();
+        FrameLoop.Step(1 / 60.0);
+        return manager;
+    }
+
+    /// <summary>A folder with a chart file, which is what makes it a song.</summary>
+    private void SongFolder(params string[] path)
+    {
+        var folder = Path.Combine(new[] { dataFolder }.Concat(path).ToArray());
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "maidata.txt"), "&title=T\n&inote_1=1,E\n");
     }
 
     [Fact]
     public void ShowsTheSongCountsOfBothLibraries()
     {
-        for (int i = 0; i < 3; i++) Directory.CreateDirectory(Path.Combine(dataFolder, "local", "default", $"a{i}"));
-        for (int i = 0; i < 4; i++) Directory.CreateDirectory(Path.Combine(dataFolder, "local", "more", $"b{i}"));
-        Directory.CreateDirectory(Path.Combine(dataFolder, "space", "one", "c"));
+        for (int i = 0; i < 3; i++) SongFolder("local", "default", $"a{i}");
+        for (int i = 0; i < 4; i++) SongFolder("local", "more", $"b{i}");
+        SongFolder("space", "one", "c");
+        // Not songs, and not counted: an empty folder and a pack of two songs.
+        Directory.CreateDirectory(Path.Combine(dataFolder, "local", "default", "empty"));
+        SongFolder("local", "default", "pack", "p1");
+        SongFolder("local", "default", "pack", "p2");
 
         var manager = Open();
         Assert.Equal("7", manager.localCount.text);
@@ -43,7 +59,7 @@ public class ModeSelectionTests : FreshGameState
     public void AFailedMoveOfTheOldLibraryIsToldAndTheScreenStillWorks()
     {
         Directory.CreateDirectory(Path.Combine(dataFolder, "levels", "Clash"));
-        Directory.CreateDirectory(Path.Combine(dataFolder, "local", "default", "Clash"));
+        SongFolder("local", "default", "Clash");
 
         var manager = Open();
         Assert.Contains("Clash", manager.notice.text);

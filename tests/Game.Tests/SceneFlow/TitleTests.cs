@@ -21,7 +21,7 @@ public class TitleTests : FreshGameState
     }
 
     [Fact]
-    public void TextsCycleThanksThenVersionThenAnyKeyEveryThreeSeconds()
+    public void TextsCycleAnyKeyThenThanksThenVersionEveryThreeSeconds()
     {
         var label = GameObject.Find("AnyKeyPressed")!.GetComponent<Text>()!;
         var seen = new List<(double at, string text)>();
@@ -34,7 +34,7 @@ public class TitleTests : FreshGameState
         var thanks = Localization.ParseAuto("TITLE_THANKS");
         var version = Localization.ParseAuto("TITLE_BUILDVERSION") + " " + Application.version;
         var anyKey = Localization.ParseAuto("TITLE_ANYKEY");
-        Assert.Equal(new[] { thanks, version, anyKey, thanks }, seen.Select(s => s.text).Take(4));
+        Assert.Equal(new[] { anyKey, thanks, version, anyKey }, seen.Select(s => s.text).Take(4));
         Assert.Equal(3.0, seen[1].at - seen[0].at, 1);
         Assert.Equal(3.0, seen[2].at - seen[1].at, 1);
     }

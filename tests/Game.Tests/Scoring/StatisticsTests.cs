@@ -163,23 +163,26 @@ public class StatisticsTests : FreshGameState
     }
 
     [Theory]
-    // showEarlyLateBelow, grade, timing, early, late
-    [InlineData(4, Grading.Great, -0.07f, 1, 0)]
-    [InlineData(4, Grading.Perfect, -0.03f, 0, 0)]
-    [InlineData(4, Grading.Miss, 0.2f, 0, 1)]
-    [InlineData(-1, Grading.CriticalPerfect, 0.005f, 0, 1)]
-    [InlineData(-1, Grading.CriticalPerfect, 0f, 1, 0)]
-    [InlineData(1, Grading.Perfect, 0.03f, 0, 0)]
-    [InlineData(1, Grading.Great, 0.07f, 0, 1)]
-    [InlineData(3, Grading.Good, 0.12f, 0, 0)]
-    [InlineData(3, Grading.Miss, -0.2f, 1, 0)]
-    public void EarlyAndLateCountOnlyTheGradesAboveTheChosenOne(int showBelow, Grading grade, float timing, long early, long late)
+    // showEarlyLateBelow, grade, timing, early, late, early hits, late hits (misses are neither)
+    [InlineData(4, Grading.Great, -0.07f, 1, 0, 1, 0)]
+    [InlineData(4, Grading.Perfect, -0.03f, 0, 0, 0, 0)]
+    [InlineData(4, Grading.Miss, 0.2f, 0, 1, 0, 0)]
+    [InlineData(-1, Grading.CriticalPerfect, 0.005f, 0, 1, 0, 1)]
+    [InlineData(-1, Grading.CriticalPerfect, 0f, 1, 0, 1, 0)]
+    [InlineData(1, Grading.Perfect, 0.03f, 0, 0, 0, 0)]
+    [InlineData(1, Grading.Great, 0.07f, 0, 1, 0, 1)]
+    [InlineData(3, Grading.Good, 0.12f, 0, 0, 0, 0)]
+    [InlineData(3, Grading.Miss, -0.2f, 1, 0, 0, 0)]
+    [InlineData(0, Grading.Good, -0.12f, 1, 0, 1, 0)]
+    public void EarlyAndLateCountOnlyTheGradesAboveTheChosenOne(int showBelow, Grading grade, float timing, long early, long late,
+        long earlyHits, long lateHits)
     {
         Settings.activeSettings.showEarlyLateBelow = showBelow;
         var statistics = TapsAndBreaks();
 
         statistics.AppendStat(NoteType.Tap, CreateSpan(timing > 0 ? JudgeState.Late : JudgeState.Early, grade), timing);
 
+        Assert.Equal((earlyHits, lateHits), (statistics.earlyHits, statistics.lateHits));
         Assert.Equal((early, late), (statistics.early, statistics.late));
     }
 

@@ -51,9 +51,48 @@ public class CalibrationTests : SettingsSceneFixture
         Assert.InRange(manager.taps.mean, 0.020 - Step, 0.020 + Step);
         Assert.True(manager.applyButton.interactable);
 
+        // Beside the proposal, the offsets in force: 10 ms now, about 30 after.
+        var proposed = Math.Round(manager.Proposal()!.Value.judgementOffset * 1000);
+        Assert.InRange(proposed, 29, 31);
+        Assert.Equal($"Now → after Apply\nJudgement offset: +10 → +{proposed} ms\nAudio offset: 0 ms", manager.offsets.text);
+        Assert.False(manager.undoButton!.interactable);
+
         manager.Apply();
         Assert.InRange(Settings.activeSettings.judgementOffset, 0.030f - Step, 0.030f + Step);
         Assert.InRange(Reloaded().judgementOffset, 0.030f - Step, 0.030f + Step);
+        Assert.Equal($"Your offsets now\nJudgement offset: +{proposed} ms\nAudio offset: 0 ms", manager.offsets.text);
+
+        // Ctrl+Z (or Undo Apply) puts the 10 ms back, in the file too.
+        Assert.True(manager.undoButton.interactable);
+        Keyboard.Inject(Key.LeftControl, true);
+        Frames(1);
+        Press(Key.Z);
+        Keyboard.Inject(Key.LeftControl, false);
+        Frames(1);
+        Assert.Equal(0.010f, Reloaded().judgementOffset);
+        Assert.Equal("Back as before: judgement offset +10 ms, audio offset 0 ms.", manager.status.text);
+        Assert.False(manager.undoButton.interactable);
+    }
+
+    [Fact]
+    public void UndoAfterWatchingPutsBothOffsetsAndTheEarsReadingBack()
+    {
+        Open(CalibrationScene.Name);
+        TapThrough(_ => 0.020f);
+        manager.Apply();
+        var afterListening = (Settings.activeSettings.noteOffset, Settings.activeSettings.judgementOffset, manager.listenedRaw);
+
+        manager.Watch();
+        TapThrough(_ => 0.070f);
+        manager.Apply();
+        Assert.NotEqual(afterListening.noteOffset, Settings.activeSettings.noteOffset);
+
+        manager.UndoApply();
+        Assert.Equal(afterListening, (Settings.activeSettings.noteOffset, Settings.activeSettings.judgementOffset, manager.listenedRaw));
+        var file = Reloaded();
+        Assert.Equal((afterListening.noteOffset, afterListening.judgementOffset), (file.noteOffset, file.judgementOffset));
+        // Only the last Apply is undone.
+        Assert.False(manager.canUndo);
     }
 
     [Fact]

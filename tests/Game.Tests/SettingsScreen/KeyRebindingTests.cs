@@ -19,13 +19,37 @@ public sealed class KeyRebindingTests : IDisposable
     public static TheoryData<int, int, string, RebindOutcome, string[], string[]> Cases => new()
     {
         // Button, slot, key → outcome, keys of button 1 after, keys of button 3 after.
-        { 1, 0, "J", RebindOutcome.Bound, new[] { "J", "Keypad8" }, new[] { "D", "Keypad6" } },
-        { 1, 0, "D", RebindOutcome.Swapped, new[] { "D", "Keypad8" }, new[] { "W", "Keypad6" } },
-        { 1, 2, "D", RebindOutcome.Moved, new[] { "W", "Keypad8", "D" }, new[] { "Keypad6" } },
-        { 1, 1, "W", RebindOutcome.Swapped, new[] { "Keypad8", "W" }, new[] { "D", "Keypad6" } },
-        { 1, 2, "w", RebindOutcome.Unchanged, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
-        { 1, 0, "F11", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8" }, new[] { "D", "Keypad6" } },
+        { 1, 0, "J", RebindOutcome.Bound, new[] { "J", "Keypad8", "PadUp" }, new[] { "D", "Keypad6", "PadRight" } },
+        { 1, 0, "D", RebindOutcome.Swapped, new[] { "D", "Keypad8", "PadUp" }, new[] { "W", "Keypad6", "PadRight" } },
+        { 1, 3, "D", RebindOutcome.Moved, new[] { "W", "Keypad8", "PadUp", "D" }, new[] { "Keypad6", "PadRight" } },
+        { 1, 1, "W", RebindOutcome.Swapped, new[] { "Keypad8", "W", "PadUp" }, new[] { "D", "Keypad6", "PadRight" } },
+        { 1, 3, "w", RebindOutcome.Unchanged, new[] { "W", "Keypad8", "PadUp" }, new[] { "D", "Keypad6", "PadRight" } },
+        { 1, 0, "F11", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8", "PadUp" }, new[] { "D", "Keypad6", "PadRight" } },
+        // A controller's button binds like a key, and is never on two rows either.
+        { 1, 3, "PadRight", RebindOutcome.Moved, new[] { "W", "Keypad8", "PadUp", "PadRight" }, new[] { "D", "Keypad6" } },
+        { 1, 3, "Joy7", RebindOutcome.Bound, new[] { "W", "Keypad8", "PadUp", "Joy7" }, new[] { "D", "Keypad6", "PadRight" } },
+        // Keys of fixed actions: restarting and leaving a practice, reloading an open chart.
+        { 1, 0, "R", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8", "PadUp" }, new[] { "D", "Keypad6", "PadRight" } },
+        { 1, 3, "F5", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8", "PadUp" }, new[] { "D", "Keypad6", "PadRight" } },
+        { 1, 0, "Escape", RebindOutcome.RefusedReserved, new[] { "W", "Keypad8", "PadUp" }, new[] { "D", "Keypad6", "PadRight" } },
     };
+
+    [Theory]
+    [InlineData("F11", "SETTINGS_CONTROLS_FIXED_FULL_SCREEN")]
+    [InlineData("r", "SETTINGS_CONTROLS_FIXED_PRACTICE_RESTART")]
+    [InlineData("F5", "SETTINGS_CONTROLS_FIXED_CHART_RELOAD")]
+    [InlineData("Escape", "SETTINGS_CONTROLS_FIXED_PRACTICE_LEAVE")]
+    [InlineData("T", null)]
+    public void AFixedKeyIsRefusedNamingItsActionAndEscapeStaysAPauseKey(string key, string? action)
+    {
+        var sensor = Rows.Single(r => r.sensor == "E4");
+        var result = KeyRebinding.Assign(Rows, sensor, 0, key);
+        Assert.Equal(action, result.heldBy);
+        Assert.Equal(action == null ? new[] { key } : Array.Empty<string>(), sensor.keys);
+        // Escape pauses a play, so the pause row may keep it; the other fixed keys it may not have either.
+        var onPause = KeyRebinding.Assign(Rows, Pause, 3, key);
+        Assert.Equal(key is "Escape" ? RebindOutcome.Unchanged : action == null ? RebindOutcome.Moved : RebindOutcome.RefusedReserved, onPause.outcome);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -42,12 +66,13 @@ public sealed class KeyRebindingTests : IDisposable
     [Fact]
     public void ThePauseKeysCannotAllBeTakenAway()
     {
-        Assert.Equal(RebindOutcome.Removed, KeyRebinding.Remove(Pause, 1).outcome);
+        Assert.Equal(RebindOutcome.Removed, KeyRebinding.Remove(Pause, 2).outcome);
+        Assert.Equal(RebindOutcome.Removed, KeyRebinding.Remove(Pause, 0).outcome);
         Assert.Equal(RebindOutcome.RefusedLastKey, KeyRebinding.Remove(Pause, 0).outcome);
         // Taking its last key as an extra key of a button is refused too; swapping it is fine.
-        Assert.Equal(RebindOutcome.RefusedLastKey, KeyRebinding.Assign(Rows, Button(2), 2, "Escape").outcome);
-        Assert.Equal(new[] { "Escape" }, _map.pause);
-        Assert.Equal(RebindOutcome.Swapped, KeyRebinding.Assign(Rows, Button(2), 0, "Escape").outcome);
+        Assert.Equal(RebindOutcome.RefusedLastKey, KeyRebinding.Assign(Rows, Button(2), 3, "P").outcome);
+        Assert.Equal(new[] { "P" }, _map.pause);
+        Assert.Equal(RebindOutcome.Swapped, KeyRebinding.Assign(Rows, Button(2), 0, "P").outcome);
         Assert.Equal(new[] { "E" }, _map.pause);
     }
 
@@ -57,8 +82,10 @@ public sealed class KeyRebindingTests : IDisposable
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, KeyBindings.FileName), "{\"buttons\":[[\"J\"],[\"K\"]]}");
         var map = KeyBindings.Load(_folder);
-        Assert.Equal(new[] { "Escape", "P" }, map.pause);
-        Assert.Equal(new[] { "J" }, map.KeysOf(1));
+        Assert.Equal(new[] { "Escape", "P", "PadStart" }, map.pause);
+        // Written before controllers played: the gamepad's defaults join the player's keys.
+        Assert.Equal(new[] { "J", "PadUp" }, map.KeysOf(1));
+        Assert.Equal(new[] { "K", "PadNorth" }, map.KeysOf(2));
     }
 
     [Fact]
@@ -72,7 +99,7 @@ public sealed class KeyRebindingTests : IDisposable
         map.Save(_folder);
 
         var again = KeyBindings.Load(_folder);
-        Assert.Equal(new[] { "Backspace", "P" }, again.pause);
+        Assert.Equal(new[] { "Backspace", "P", "PadStart" }, again.pause);
         Assert.Equal(KeyBindings.Defaults(), again.buttons);
         var aside = Assert.Single(Directory.GetFiles(_folder, KeyBindings.FileName + ".unreadable-*"));
         Assert.Equal("{ broken", File.ReadAllText(aside));

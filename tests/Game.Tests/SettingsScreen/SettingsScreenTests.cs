@@ -51,29 +51,154 @@ public class SettingsScreenTests : SettingsSceneFixture
         }
     }
 
-    public static TheoryData<string, Action<OptionBar>, Func<Settings, object>, object> Edits => new()
+    /// <summary>Types into a bar's field as a player does: focus it, type, then end the edit with <paramref name="end"/>.</summary>
+    private void Type(InputField field, string text, Key end)
     {
-        { "PLAYER_NAME", b => ((TextOptionBar)b).input.text = "Zoë \"Z\" 星", s => s.playerName, "Zoë \"Z\" 星" },
-        { "NOTE_OFFSET", b => ((NumericOptionBar)b).input.text = 0.025f.ToString(CultureInfo.CurrentCulture), s => s.noteOffset, 0.025f },
-        { "MUSIC_VOLUME", b => ((NumericSliderOptionBar)b).input.value = 0.43f, s => s.musicVolume, 0.4f },
-        { "BG_DIM", b => ((ChoiceOptionBar)b).dropdownInput.value = 4, s => s.backgroundDim, 0.05f },
-        { "RING_APPEARANCE", b => ((ChoiceOptionBar)b).dropdownInput.value = 1, s => s.ringAppearance, RingAppearance.Square },
-        { "NOTE_VFX", b => ((BooleanOptionBar)b).Flip(), s => s.noteVfx, false },
+        field.Select();
+        Frames(1);
+        field.text = text;
+        Press(end);
+    }
+
+    public static TheoryData<string, Action<SettingsScreenTests, OptionBar>, Func<Settings, object>, object> Commits => new()
+    {
+        { "PLAYER_NAME", (t, b) => t.Type(((TextOptionBar)b).input, "Zoë \"Z\" 星", Key.Enter), s => s.playerName, "Zoë \"Z\" 星" },
+        { "NOTE_OFFSET", (t, b) => t.Type(((NumericOptionBar)b).input, "25", Key.Enter), s => s.noteOffset, 0.025f },
+        // Focus leaving the field ends the edit too.
+        { "NOTE_SPEED", (t, b) => t.Type(((NumericOptionBar)b).input, 9.5f.ToString(CultureInfo.CurrentCulture), Key.Tab), s => s.noteSpeed, 9.5f },
+        { "MUSIC_VOLUME", (t, b) => t.KeyOn(((NumericSliderOptionBar)b).input, Key.Right), s => s.musicVolume, 0.8f },
+        { "BG_DIM", (t, b) => ((ChoiceOptionBar)b).dropdownInput.value = 4, s => s.backgroundDim, 0.05f },
+        { "RING_APPEARANCE", (t, b) => ((ChoiceOptionBar)b).dropdownInput.value = 1, s => s.ringAppearance, RingAppearance.Square },
+        { "NOTE_VFX", (t, b) => t.KeyOn(((BooleanOptionBar)b).editor, Key.Enter), s => s.noteVfx, false },
     };
 
+    private void KeyOn(Selectable control, Key key)
+    {
+        control.Select();
+        Frames(1);
+        Press(key);
+    }
+
     [Theory]
-    [MemberData(nameof(Edits))]
-    public void AnEditReachesTheRecordAndTheFileWhenTheTabChanges(string alias, Action<OptionBar> edit, Func<Settings, object> field, object expected)
+    [MemberData(nameof(Commits))]
+    public void AnEditIsInTheFileAsSoonAsItIsCommitted(string alias, Action<SettingsScreenTests, OptionBar> commit, Func<Settings, object> field, object expected)
     {
         Open();
         ShowTabOf(alias);
-        var before = field(Settings.activeSettings);
-        edit(Bar<OptionBar>(alias));
-        Assert.Equal(before, field(Settings.activeSettings));
+        commit(this, Bar<OptionBar>(alias));
 
-        content.ChangeTab("PROFILE");
+        // No change of tab and no way out: a game closed now keeps the edit.
         Assert.Equal(expected, field(Settings.activeSettings));
         Assert.Equal(expected, field(Reloaded()));
+    }
+
+    [Fact]
+    public void ASliderDraggedIsSavedWhenItIsLetGo()
+    {
+        Open();
+        ShowTabOf("MUSIC_VOLUME");
+        var bar = Bar<NumericSliderOptionBar>("MUSIC_VOLUME");
+        var release = bar.input.GetComponent<SliderRelease>()!;
+        release.OnPointerDown(new PointerEventData());
+        bar.input.value = 0.31f;
+        Assert.Equal(0.7f, Reloaded().musicVolume);
+
+        release.OnPointerUp(new PointerEventData());
+        Assert.Equal(0.3f, Reloaded().musicVolume);
+    }
+
+    public static TheoryData<string, string, float?, string?> TypedNumbers => new()
+    {
+        // alias, typed, stored (null: refused), the line that says why
+        { "NOTE_OFFSET", "10000", 10f, null },
+        { "NOTE_OFFSET", "-10000", -10f, null },
+        { "NOTE_OFFSET", "10000.1", null, "Not saved: use -10000 – 10000 ms" },
+        { "NOTE_OFFSET", "25 ms", 0.025f, null },
+        { "JUDGEMENT_OFFSET", "99000", null, "Not saved: use -10000 – 10000 ms" },
+        { "NOTE_SPEED", "0", null, "Not saved: use 1 – 20 ×" },
+        { "NOTE_SPEED", "1", 1f, null },
+        { "NOTE_SPEED", "20", 20f, null },
+        { "NOTE_SPEED", "20.01", null, "Not saved: use 1 – 20 ×" },
+        { "TOUCH_NOTE_SPEED", "-2", null, "Not saved: use 1 – 20 ×" },
+        { "DISTANCE_THRESHOLD", "90", 0.9f, null },
+        { "DISTANCE_THRESHOLD", "91", null, "Not saved: use 0 – 90 %" },
+        { "INTRO_DURATION", "1001", null, "Not saved: use 0 – 1000 ms" },
+        { "INTRO_DURATION", "soon", null, "Not saved: use 0 – 1000 ms" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypedNumbers))]
+    public void ATypedNumberOutsideItsRangeIsRefusedWithTheRangeAndNeverSaved(string alias, string typed, float? stored, string? told)
+    {
+        Open();
+        ShowTabOf(alias);
+        var entry = Settings.interfaceSettings.Single(e => e.alias == alias);
+        var before = (float)entry.getValue();
+        var bar = Bar<NumericOptionBar>(alias);
+        Type(bar.input, typed, Key.Enter);
+
+        Assert.Equal(told, bar.problem);
+        if (told != null)
+        {
+            Assert.Equal(told, bar.effectHint!.text);
+            Assert.True(bar.effectHint.gameObject.activeSelf);
+        }
+        Assert.Equal(stored ?? before, (float)entry.getValue());
+        // Leaving does not save it either.
+        content.ChangeTab("PROFILE");
+        Settings.Unload();
+        Assert.Equal(stored ?? before, (float)entry.getValue());
+    }
+
+    [Fact]
+    public void OffsetsAreShownInMillisecondsAndNudgedByOneOrTenWithShift()
+    {
+        Settings.activeSettings.judgementOffset = 9.995f;
+        Open();
+        ShowTabOf("JUDGEMENT_OFFSET");
+        var bar = Bar<NumericOptionBar>("JUDGEMENT_OFFSET");
+        Assert.Equal("9995", bar.input.text);
+        Assert.Equal("ms", bar.unitText.text);
+
+        bar.minusButton.onClick.Invoke();
+        Assert.Equal((9.994f, "9994"), (Reloaded().judgementOffset, bar.input.text));
+        Keyboard.Inject(Key.LeftShift, true);
+        Frames(1);
+        bar.plusButton.onClick.Invoke();
+        // Ten more would pass the end: held at 10 s.
+        Assert.Equal((10f, "10000"), (Reloaded().judgementOffset, bar.input.text));
+        bar.minusButton.onClick.Invoke();
+        Assert.Equal((9.99f, "9990"), (Reloaded().judgementOffset, bar.input.text));
+        Keyboard.Inject(Key.LeftShift, false);
+        Frames(1);
+    }
+
+    public static TheoryData<string, string> Units => new()
+    {
+        { "MUSIC_VOLUME", "70 %" },
+        { "PLAYAREA_MARGIN", "1.2 ×" },
+        { "JUDGE_RADIUS_MULTIPLIER", "1 ×" },
+        { "SLIDE_AREA_SKIP_FACTOR", "0 areas" },
+        { "NOTE_SPEED", "×" },
+        { "DISTANCE_THRESHOLD", "%" },
+        { "SLIDE_FADE_IN_DURATION", "ms" },
+        { "GUIDE_SFX_OFFSET", "ms" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Units))]
+    public void EveryNumberCarriesItsUnit(string alias, string shown)
+    {
+        Settings.activeSettings.playAreaMargin = 1.2f;
+        Open();
+        ShowTabOf(alias);
+        var bar = Bar<OptionBar>(alias);
+        Assert.Equal(shown, bar switch
+        {
+            NumericSliderOptionBar slider => slider.valueText.text,
+            NumericOptionBar numeric => numeric.unitText.text,
+            _ => "",
+        });
     }
 
     [Fact]
@@ -154,7 +279,7 @@ public class SettingsScreenTests : SettingsSceneFixture
         ShowTabOf("SLIDE_AREA_SKIP_FACTOR");
         var bar = Bar<NumericSliderOptionBar>("SLIDE_AREA_SKIP_FACTOR");
         bar.input.value = slider;
-        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), bar.valueText.text);
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture) + " areas", bar.valueText.text);
         content.ChangeTab("PROFILE");
         Assert.Equal(stored, Settings.activeSettings.slideAreaSkipFactor);
     }
@@ -198,14 +323,38 @@ public class SettingsScreenTests : SettingsSceneFixture
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         try
         {
-            Settings.activeSettings.judgementOffset = 0.5f;
+            Settings.activeSettings.judgementOffset = 0.0125f;
             Open();
             ShowTabOf("JUDGEMENT_OFFSET");
             var bar = Bar<NumericOptionBar>("JUDGEMENT_OFFSET");
-            Assert.Equal("0,5", bar.input.text);
-            bar.input.text = "0,015";
+            Assert.Equal("12,5", bar.input.text);
+            bar.input.text = "1,5";
             content.ChangeTab("PROFILE");
-            Assert.Equal(0.015f, Settings.activeSettings.judgementOffset);
+            Assert.Equal(0.0015f, Settings.activeSettings.judgementOffset);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("sv-SE", "-12,5")]
+    [InlineData("sv-SE", "−12,5")]
+    [InlineData("en-GB", "−12.5")]
+    [InlineData("en-GB", "-12.5 ms")]
+    public void AMinusReadsWhicheverSignIsTyped(string culture, string typed)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            Open();
+            ShowTabOf("NOTE_OFFSET");
+            var bar = Bar<NumericOptionBar>("NOTE_OFFSET");
+            Type(bar.input, typed, Key.Enter);
+            Assert.Null(bar.problem);
+            Assert.Equal(-0.0125f, Reloaded().noteOffset);
         }
         finally
         {
@@ -227,7 +376,7 @@ public class SettingsScreenTests : SettingsSceneFixture
 
         bar.Reset();
         Assert.Equal(1.2f, Settings.activeSettings.playAreaMargin);
-        Assert.Equal("1.2", bar.valueText.text);
+        Assert.Equal("1.2 ×", bar.valueText.text);
     }
 
     [Fact]

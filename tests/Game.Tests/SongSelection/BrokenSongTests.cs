@@ -42,7 +42,7 @@ public class BrokenSongTests : SelectionScene
         Assert.Equal(1, manager.skippedNotice.count);
         var row = Assert.Single(manager.skippedNotice.rows);
         Assert.Equal(folder, row.folder);
-        Assert.Contains("slot 3", row.message);
+        Assert.Contains("slot 3", row.body);
     }
 
     /// <summary>Away from the list and back: the second opening takes the library from its cache.</summary>
@@ -70,7 +70,7 @@ public class BrokenSongTests : SelectionScene
         // The mark came back with the cached song; its chart was not read back to find it again.
         Assert.True(broken.isChartTextDropped);
         Assert.Equal(1, manager.skippedNotice.count);
-        Assert.Contains("slot 3", Assert.Single(manager.skippedNotice.rows).message);
+        Assert.Contains("slot 3", Assert.Single(manager.skippedNotice.rows).body);
 
         var chart = Path.Combine(folder, "maidata.txt");
         File.WriteAllText(chart, File.ReadAllText(chart).Replace("3-[4:1]", "3"));
@@ -129,7 +129,8 @@ public class BrokenSongTests : SelectionScene
         Frames(30);
         var dialog = SongSelectionDialog.instance!;
         Assert.True(dialog.problemPanel.activeSelf);
-        Assert.Contains("Expert (difficulty 4), slot 3", dialog.problemText.text);
+        // The chart's value starts after "&inote_4=" on its own line of the file: slot 3 is 12 characters in.
+        Assert.Matches(@"The chart could not be read at line \d+, column 22 \(slot 3 `3-\[4:1\]`\)", dialog.problemText.text);
         Assert.False(dialog.playButton.IsInteractable());
 
         Press(Key.Enter);

@@ -36,17 +36,19 @@ public class ChartCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData("(120){4}1,2,3-[4:1],5,E", "GAMEPLAY_CHART_UNREADABLE", "slot 3")]
-    [InlineData("{4}1,2,E", "GAMEPLAY_CHART_UNREADABLE", "slot 1")]
-    public void AChartThatDoesNotReadCarriesItsErrorWithTheSlot(string chart, string key, string mention)
+    [InlineData("(120){4}1,2,3-[4:1],5,E", "3", "3-[4:1]")]
+    [InlineData("{4}1,2,E", "1", "{4}1")]
+    public void AChartThatDoesNotReadCarriesTheSlotItsErrorNames(string chart, string slot, string slotText)
     {
         var song = Song("&inote_4=" + chart);
         var problem = ChartChecker.CheckChart(song.difficulties[0]).problem;
 
         Assert.NotNull(problem);
-        Assert.Equal(key, problem.key);
-        Assert.Contains("Expert (difficulty 4)", problem.values[0]);
-        Assert.Contains(mention, problem.values[0]);
+        Assert.Equal("SELECTION_CHART_FAULT_LINE", problem.key);
+        Assert.Equal((slot, slotText), (problem.values[1], problem.values[2]));
+        // The fault alone: the place is told around it, in the player's language.
+        Assert.DoesNotContain("difficulty", problem.values[0]);
+        Assert.Contains($"(slot {slot} `{slotText}`): {problem.values[0]}", problem.Describe());
     }
 
     [Theory]

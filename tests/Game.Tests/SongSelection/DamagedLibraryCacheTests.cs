@@ -5,20 +5,9 @@ using Structures;
 
 namespace Game.Tests.SongSelection;
 
-/// <summary>Counts and lengths in the library cache are held against what the file can hold.</summary>
-[Collection(GameStateCollection.Name)]
-public class DamagedLibraryCacheTests : FreshGameState
+// Counts and lengths in the library cache are held against what the file can hold.
+public partial class LibraryCacheTests
 {
-    private readonly TempFolder _library = new();
-    private string CachePath => Path.Combine(_library.path, "library.cache");
-    private DirectoryInfo[] Catalogues => new[] { new DirectoryInfo(Path.Combine(_library.path, "pack")) };
-
-    public override void Dispose()
-    {
-        _library.Dispose();
-        base.Dispose();
-    }
-
     private static byte[] Header(int count, int extraBytes)
     {
         var bytes = new byte[12 + extraBytes];

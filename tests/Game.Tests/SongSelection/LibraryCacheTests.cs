@@ -7,7 +7,7 @@ using Structures;
 namespace Game.Tests.SongSelection;
 
 [Collection(GameStateCollection.Name)]
-public class LibraryCacheTests : FreshGameState
+public partial class LibraryCacheTests : FreshGameState
 {
     private readonly TempFolder _library = new();
     private string CachePath => Path.Combine(_library.path, "library.cache");
@@ -140,7 +140,7 @@ public class LibraryCacheTests : FreshGameState
         Assert.All(cold.difficulties, d => Assert.True(d.check != null && d.isChartTextDropped));
         var a = cold.songs.Single(s => s.title == "A");
         Assert.True(a.difficulties[0].check is { isPlayable: true, tap: 4, minTempo: 120f });
-        Assert.Equal("GAMEPLAY_CHART_UNREADABLE", a.difficulties[1].check!.problem?.key);
+        Assert.Equal("SELECTION_CHART_FAULT_LINE", a.difficulties[1].check!.problem?.key);
         Assert.Equal(1f, a.trackCheck!.length!.Value, 2);
         var b = cold.songs.Single(s => s.title == "B");
         Assert.True(b.difficulties[0].check is { isPlayable: true, breaks: 1, hold: 1 });
@@ -188,7 +188,7 @@ public class LibraryCacheTests : FreshGameState
         Assert.Equal(!savedMeanwhile, saved);
         var a = first.songs.Single(s => s.title == "A");
         Assert.True(a.difficulties[0].check is { isPlayable: true, tap: 4 });
-        Assert.Equal("GAMEPLAY_CHART_UNREADABLE", a.difficulties[1].check!.problem?.key);
+        Assert.Equal("SELECTION_CHART_FAULT_LINE", a.difficulties[1].check!.problem?.key);
         Assert.All(first.difficulties, d => Assert.True(d.isChartTextDropped));
 
         // Charts swapped in a text of the same length and time: only a parse could tell.

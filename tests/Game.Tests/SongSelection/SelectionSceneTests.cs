@@ -15,6 +15,23 @@ public class SelectionSceneTests : SelectionScene
         Song("c", "Charlie", (1, "2"), (4, "13"));
     }
 
+    [Theory]
+    [InlineData(true, "Songs: 1 · Charts: 1")]
+    [InlineData(false, "“space” folder · Songs: 1 · Charts: 1")]
+    public void TheHeaderCountsTheLibrarysSongsAndTheSecondLibrarySaysWhereItLives(bool local, string count)
+    {
+        SceneDependent.ModeSelection.SelectionManager.isLocal = local;
+        try
+        {
+            Song("Aurora", "Aurora", (2, "5"));
+            if (!local) Directory.Move(Path.Combine(dataFolder, "local"), Path.Combine(dataFolder, "space"));
+            Open();
+            AwaitChecks();
+            Assert.Equal(count, manager.countText.text);
+        }
+        finally { SceneDependent.ModeSelection.SelectionManager.isLocal = true; }
+    }
+
     [Fact]
     public void TheListShowsEverySongOnceWithTheChipsOfTheSelectedOne()
     {
@@ -198,7 +215,7 @@ public class SelectionSceneTests : SelectionScene
         manager.skippedNotice.OpenList();
         Frames(2);
         Assert.True(manager.skippedNotice.isListOpen);
-        Assert.Equal(1, manager.skippedNotice.list.totalCount);
+        Assert.Single(manager.skippedNotice.list.rows);
     }
 
     [Fact]
@@ -317,7 +334,9 @@ public class CachedLibraryTests : SelectionScene
         File.SetLastWriteTimeUtc(Path.Combine(dataFolder, "local", "default", "b", "maidata.txt"), DateTime.UtcNow.AddMinutes(1));
         Song("c", "Charlie", (1, "2"));
         Open();
-        for (int i = 0; i < 200 && !view.items.Any(e => e.data.parent.title == "Bravo Two"); i++) Frames(1);
+        // The check against the folders runs on a worker: wait for it, then one frame takes its change.
+        manager.WaitForLibraryCheck();
+        Frames(1);
 
         Assert.Equal(new[] { "Alpha", "Bravo Two", "Charlie" }, view.items.Select(e => e.data.parent.title).Order());
         Assert.Equal(4, manager.stock.Count);

@@ -79,8 +79,12 @@ public sealed class PlayHarness : IDisposable
 
     public static MusicManager music => MusicManager.instance!;
 
+    /// <summary>Runs before every frame (a window's input drained into the frame's queues).</summary>
+    public Action? beforeFrame;
+
     public void Frame()
     {
+        beforeFrame?.Invoke();
         // As the window does: work handed back by loaders runs before the frame.
         MainThread.RunPending();
         FrameLoop.Step(step);

@@ -28,7 +28,28 @@ public static class GameplayScene
         SceneManager.Register(Name, Build);
     }
 
-    private static void Build(Scene scene)
+    /// <summary>
+    /// The chart is read on a worker while the scene changer shows the loading progress (a long chart
+    /// would otherwise hold the window still); the objects are made once it is read. A chart that does
+    /// not read is read again, and told, when the play starts.
+    /// </summary>
+    private static IEnumerable<float> Build(Scene scene)
+    {
+        var difficulty = (Masters.SceneGlobals.gameplayContext as Masters.SingleContext)?.chart;
+        if (difficulty != null && !difficulty.isChartRead)
+        {
+            var progress = new Helpers.ChartReadingProgress();
+            var reading = Task.Run(() =>
+            {
+                try { difficulty.ReadChart(progress); }
+                catch (Exception e) when (e is not OutOfMemoryException) { /* read again and told by the play */ }
+            });
+            while (!reading.IsCompleted) yield return 0.9f * progress.fraction;
+        }
+        BuildObjects();
+    }
+
+    private static void BuildObjects()
     {
         var cameraObject = new GameObject("Main Camera");
         cameraObject.transform.position = new Vector3(0, 0, -CameraPlacement.StartDistance);

@@ -12,9 +12,6 @@ public static class ModeSelectionScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    /// <summary>The help page shipped beside the game.</summary>
-    public static string HelpPath => Path.Combine(Engine.Application.baseDirectory, "README.md");
-
     private static void Build(Scene scene)
     {
         var canvas = Ui.Canvas("Canvas", 0);
@@ -34,15 +31,26 @@ public static class ModeSelectionScene
         manager.notice.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         Ui.Button(root, "OpenFolder", Localization.ParseAuto("MODE_OPEN_FOLDER"), new Vector2(0.5f, 0), new Vector2(-460, 120),
-            new Vector2(420, 80), () => manager.OpenLink(SongCatalog.LocalLevelPath), 30);
+            new Vector2(420, 80), manager.OpenSongFolder, 30);
         Ui.Button(root, "Help", Localization.ParseAuto("MODE_HELP"), new Vector2(0.5f, 0), new Vector2(0, 120),
-            new Vector2(420, 80), () => manager.OpenLink(HelpPath), 30);
+            new Vector2(420, 80), manager.ShowHelp, 30);
         Ui.Button(root, "Quit", Localization.ParseAuto("MODE_QUIT"), new Vector2(0.5f, 0), new Vector2(460, 120),
             new Vector2(420, 80), manager.Quit, 30);
         Ui.Label(root, "KeyHint", Localization.ParseAuto("MODE_KEY_HINT"), 22, new Vector2(0.5f, 0), new Vector2(0, 44),
             new Vector2(1400, 36), color: Ui.Muted);
+        // Over everything else, and shown only when asked for.
+        manager.folderPanel = SongFolderPanel.Build(root);
+        manager.helpPage = HelpPage.Build(root, SceneDependent.Gameplay.Automation.KeyBindingsCache.current, SelectionManager.songFolder,
+            CanvasSize(canvas));
         // Tab reaches the buttons under the cards: show which one Enter would press.
         SettingsScene.FocusOutline.Create(canvas);
+    }
+
+    /// <summary>The canvas in its own units for the window as it is now (the scale keeps the whole 1920 × 1080 in view).</summary>
+    private static Vector2 CanvasSize(Canvas canvas)
+    {
+        float scale = Math.Min(Screen.width / canvas.referenceResolution.X, Screen.height / canvas.referenceResolution.Y);
+        return scale > 0 ? new Vector2(Screen.width, Screen.height) / scale : canvas.referenceResolution;
     }
 
     /// <summary>A large library choice: its name, its song count and a line saying what it holds.</summary>

@@ -43,8 +43,9 @@ public sealed class SelectionManager : Component
             problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), Engine.Application.persistentDataPath, e.Message));
         }
         TellUnreadableDataFiles(problems);
-        localCount.text = Count(() => SongCatalog.LocalCatalog, SongCatalog.LocalLevelPath, problems);
-        spaceCount.text = Count(() => SongCatalog.SpaceCatalog, SongCatalog.SpaceLevelPath, problems);
+        _problems = problems;
+        _localCounting = StartCount(() => SongCatalog.LocalCatalog, localCount);
+        _spaceCounting = StartCount(() => SongCatalog.SpaceCatalog, spaceCount);
         notice.text = string.Join("\n", problems);
         // The keyboard starts on the library chosen last.
         FocusCard(isLocal ? 0 : 1);
@@ -52,7 +53,12 @@ public sealed class SelectionManager : Component
 
     protected override void Update()
     {
-        if (cards.Count == 0) return;
+        _localCounting = ShowCount(_localCounting, localCount, SongCatalog.LocalLevelPath);
+        _spaceCounting = ShowCount(_spaceCounting, spaceCount, SongCatalog.SpaceLevelPath);
+        // A panel over the screen has the keys, also on the frame it closed.
+        bool overlaid = isOverlayOpen || _overlaidLastFrame;
+        _overlaidLastFrame = isOverlayOpen;
+        if (cards.Count == 0 || overlaid) return;
         if (EventSystem.IsFreeKeyDown(Key.Escape)) SceneSwapper.LoadScene("Title");
         else if (EventSystem.IsFreeKeyDown(Key.Left)) FocusCard(_focusedCard - 1);
         else if (EventSystem.IsFreeKeyDown(Key.Right)) FocusCard(_focusedCard + 1);
@@ -87,18 +93,55 @@ public sealed class SelectionManager : Component
     private static string Describe(string key, UnreadableFileNotice notice) =>
         $"{Localization.ParseAuto(key)} ({notice.setAsidePath ?? notice.fileName}: {notice.reason})";
 
-    /// <summary>The number of song folders in a library's catalogue folders, as text.</summary>
-    private static string Count(Func<List<DirectoryInfo>> catalogue, string path, List<string> problems)
+    private List<string> _problems = new();
+    private Task<int>? _localCounting, _spaceCounting;
+
+    /// <summary>Waits for both libraries' song counts (tests).</summary>
+    internal void WaitForCounts()
     {
+        foreach (var counting in new[] { _localCounting, _spaceCounting })
+        {
+            try { counting?.Wait(); }
+            catch (AggregateException) { }
+        }
+    }
+
+    /// <summary>
+    /// Counts a library's song folders on a worker, by the rule the song list counts them with: a
+    /// folder in a catalogue that holds a chart file. Each folder is looked into, so a big library
+    /// is not counted on the frame.
+    /// </summary>
+    private static Task<int> StartCount(Func<List<DirectoryInfo>> catalogue, Text label)
+    {
+        label.text = "…";
+        // The catalogues are listed here, once per run and on this thread, like every other use of
+        // the list; only the look into each song folder goes to the worker.
+        List<DirectoryInfo> catalogues;
         try
         {
-            return catalogue().Sum(c => c.GetDirectories().Length).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            catalogues = catalogue();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), path, e.Message));
-            return "–";
+            return Task.FromException<int>(e);
         }
+        return Task.Run(() => LibraryFolders.CountSongFolders(catalogues));
+    }
+
+    /// <summary>Shows a finished count (or, when it failed, "–" and why); null once shown.</summary>
+    private Task<int>? ShowCount(Task<int>? counting, Text label, string path)
+    {
+        if (counting is not { IsCompleted: true }) return counting;
+        if (counting.IsCompletedSuccessfully)
+        {
+            label.text = counting.Result.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return null;
+        }
+        label.text = "–";
+        var reason = counting.Exception?.InnerException?.Message ?? "";
+        _problems.Add(string.Format(Localization.ParseAuto("MODE_LIBRARY_UNREADABLE"), path, reason));
+        notice.text = string.Join("\n", _problems);
+        return null;
     }
 
     public void ToLocal()
@@ -115,4 +158,36 @@ public sealed class SelectionManager : Component
 
     /// <summary>Opens an address or a folder in the system's browser or file manager.</summary>
     public void OpenLink(string link) => Engine.Application.OpenURL(link);
+
+    public SongFolderPanel? folderPanel;
+    public HelpPage? helpPage;
+    private bool _overlaidLastFrame;
+
+    /// <summary>Asks the desktop to open a folder and tells whether it did; tests stand in for the desktop.</summary>
+    public Func<string, Task<bool>> opener = DesktopOpener.Open;
+
+    public bool isOverlayOpen => folderPanel is { overlay.isOpen: true } || helpPage is { overlay.isOpen: true };
+
+    /// <summary>
+    /// Where songs go: the local library's catalogue "default" (made with the library on a first
+    /// start), or the library itself when it was made without one.
+    /// </summary>
+    public static string songFolder
+    {
+        get
+        {
+            var catalogue = Path.Combine(SongCatalog.LocalLevelPath, "default");
+            return Directory.Exists(SongCatalog.LocalLevelPath) && !Directory.Exists(catalogue) ? SongCatalog.LocalLevelPath : catalogue;
+        }
+    }
+
+    /// <summary>Shows the song folder's path to copy, and asks the file manager to open it.</summary>
+    public void OpenSongFolder()
+    {
+        var folder = songFolder;
+        folderPanel?.Show(folder, opener(folder));
+    }
+
+    /// <summary>The game's own help page.</summary>
+    public void ShowHelp() => helpPage?.Open();
 }

@@ -3,7 +3,7 @@ using Engine;
 
 namespace SceneDependent.Results;
 
-/// <summary>How many judgements came early and late.</summary>
+/// <summary>How many notes were hit early and late; a miss is neither.</summary>
 public class EarlyLateBehaviour : Component
 {
     public Text earlyText = null!;
@@ -13,7 +13,7 @@ public class EarlyLateBehaviour : Component
     {
         var stats = ResultsManager.context?.statistics;
         if (stats == null) return;
-        earlyText.text = stats.early.ToString(CultureInfo.InvariantCulture);
-        lateText.text = stats.late.ToString(CultureInfo.InvariantCulture);
+        earlyText.text = stats.earlyHits.ToString(CultureInfo.InvariantCulture);
+        lateText.text = stats.lateHits.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -45,6 +45,9 @@ public class GradingBehaviour : Component
         lastAchievementText.text = outcome.lastAchievementText;
         improvementText.text = outcome.improvementText;
         newRecordText.SetActive(outcome.isNewRecord && countsForRecords);
+        // A gain against a best the play could never have set would mislead: say why it was not kept.
+        var blocking = ResultsRecord.RecordBlockingModifiers(Settings.activeSettings);
+        if (blocking.Count > 0 && play.keepsRecords) ShowNotSaved(ResultsRecord.NotSavedText(blocking));
 
         gradingImage.sprite = GetGradeSprite(_currentAchievement);
 
@@ -66,6 +69,19 @@ public class GradingBehaviour : Component
         var (target, duration) = RankTable.GaugeTarget(_currentAchievement);
         Tween.To(() => achievementSlider.fillAmount, v => achievementSlider.fillAmount = v, target, duration)
             .SetEase(Ease.OutQuart).SetTarget(this);
+    }
+
+    public static readonly Color NotSavedColour = new(0.78f, 0.8f, 0.95f);
+
+    private void ShowNotSaved(string text)
+    {
+        improvementText.text = text;
+        improvementText.color = NotSavedColour;
+        improvementText.bold = false;
+        improvementText.fontSize = 26f;
+        // Several modifiers make a long line: it shrinks to the card's edge rather than run past it.
+        var room = improvementText.rectTransform.rect.width;
+        while (improvementText.preferredWidth > room && improvementText.fontSize > 14f) improvementText.fontSize -= 1f;
     }
 
     public Texture2D? GetGradeSprite(double achievement) => rankSprites.GetValueOrDefault(RankTable.RankOf(achievement));

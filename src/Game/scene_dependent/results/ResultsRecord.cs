@@ -16,15 +16,27 @@ public static class ResultsRecord
     }
 
     /// <summary>True when no modifier that makes a play easier or different is on.</summary>
-    public static bool NoCheatMods()
+    public static bool NoCheatMods() => RecordBlockingModifiers(Settings.activeSettings).Count == 0;
+
+    /// <summary>
+    /// The localisation keys of the modifiers that keep a play out of the records, in the order the
+    /// song dialog shows them; empty when the play may set a best.
+    /// </summary>
+    public static IReadOnlyList<string> RecordBlockingModifiers(Settings s)
     {
-        var s = Settings.activeSettings;
-        return MathF.Abs(s.playbackSpeed - 1f) < 0.001f
-               && !s.hidden
-               && !s.auto
-               && !s.autoTouch
-               && !s.autoSlides;
+        var on = new List<string>();
+        if (MathF.Abs(s.playbackSpeed - 1f) >= 0.001f) on.Add("SELECTION_SPEED");
+        if (s.hidden) on.Add("SELECTION_HIDDEN");
+        if (s.auto) on.Add("SELECTION_AUTO");
+        if (s.autoTouch) on.Add("SELECTION_AUTO_TOUCH");
+        if (s.autoSlides) on.Add("SELECTION_AUTO_SLIDES");
+        return on;
     }
+
+    /// <summary>What the results say in place of a gain when modifiers kept the play out of the records, e.g. "not saved: Auto touch".</summary>
+    public static string NotSavedText(IReadOnlyList<string> modifierKeys) =>
+        string.Format(CultureInfo.InvariantCulture, Helpers.Localization.ParseAuto("RESULTS_NOT_SAVED"),
+            string.Join(Helpers.Localization.ParseAuto("RESULTS_LIST_JOIN"), modifierKeys.Select(Helpers.Localization.ParseAuto)));
 
     /// <summary>
     /// Compares the play with the best of its mode (arcade or normal) and stores it when it is

@@ -32,6 +32,8 @@ public class ResultsReplayButtons : Component
                  ?? ReplayFiles.OfBest(replays, arcade ? meta.normalBest : meta.arcadeBest, !arcade))?.path;
         if (latestButton != null) latestButton.interactable = _latest != null;
         if (bestButton != null) bestButton.interactable = _best != null;
+        ShowUsable(latestButton);
+        ShowUsable(bestButton);
         if (play.replayError != null && notice != null) notice.text = string.Format(Localization.ParseAuto("REPLAY_NOT_SAVED"), play.replayError);
     }
 
@@ -55,25 +57,35 @@ public class ResultsReplayButtons : Component
         if (notice != null) notice.text = message;
     }
 
-    /// <summary>Builds the two buttons and their notice to the left of the details button.</summary>
-    public static void Build(Transform root)
+    /// <summary>Builds the two buttons side by side in the exit bar; what they have to say goes on the given line.</summary>
+    public static ResultsReplayButtons Build(Transform bar, Text notice)
     {
-        var holder = UiBuild.Element("ReplayButtons", root, new Vector2(1, 1), new Vector2(-330, -690), new Vector2(560, 80));
+        var holder = UiBuild.Element("ReplayButtons", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(630, 80));
         var buttons = holder.AddComponent<ResultsReplayButtons>();
         buttons.latestButton = Button(holder.transform, "WatchReplay", new Vector2(0, 0.5f), Localization.ParseAuto("RESULTS_WATCH_REPLAY"));
         buttons.bestButton = Button(holder.transform, "WatchBest", new Vector2(1, 0.5f), Localization.ParseAuto("RESULTS_WATCH_BEST"));
         buttons.latestButton.onClick.AddListener(buttons.WatchLatest);
         buttons.bestButton.onClick.AddListener(buttons.WatchBest);
-        buttons.notice = UiBuild.Label("Notice", holder.transform, new Vector2(1, 0), new Vector2(0, -34), new Vector2(1100, 30), "", 18,
-            new Color(1f, 0.84f, 0.6f), TextAnchor.MiddleRight, bold: true);
-        buttons.notice.ellipsis = true;
+        buttons.notice = notice;
+        return buttons;
     }
+
+    /// <summary>A button that cannot be pressed fades, label and all, so that it does not pass for one that can.</summary>
+    private static void ShowUsable(Button? button)
+    {
+        if (button == null) return;
+        var group = button.GetComponent<CanvasGroup>() ?? button.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = button.interactable ? 1f : DisabledAlpha;
+    }
+
+    public const float DisabledAlpha = 0.35f;
 
     private static Button Button(Transform parent, string name, Vector2 anchor, string label)
     {
-        var g = UiBuild.Element(name, parent, anchor, Vector2.Zero, new Vector2(270, 80));
+        var g = UiBuild.Element(name, parent, anchor, Vector2.Zero, new Vector2(300, 80));
         UiBuild.Panel(g, new Color(0.55f, 0.2f, 0.4f, 0.95f));
-        UiBuild.Label("Label", g.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 80), label, 26, Color.white, bold: true);
+        UiBuild.Label("Label", g.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80), label, 26, Color.white, bold: true)
+            .rectTransform.Stretch();
         return g.AddComponent<Button>();
     }
 }

@@ -20,9 +20,11 @@ public static class TimingFeedbackLayout
     private static readonly Color Soft = new(0.78f, 0.8f, 0.95f);
     private static readonly Color Caption = new(0.55f, 0.75f, 1f);
 
+    private static string Words(string key) => Localization.ParseAuto(key).ToUpperInvariant();
+
     public static TimingHistogramBehaviour BuildHistogram(Transform root)
     {
-        var card = UiBuild.Element("Timing", root, new Vector2(0, 0), new Vector2(60, 306), new Vector2(900, 90), new Vector2(0, 0));
+        var card = UiBuild.Element("Timing", root, new Vector2(0, 1), new Vector2(60, -650), new Vector2(900, 90), new Vector2(0, 1));
         UiBuild.Panel(card, Panel);
         var histogram = card.AddComponent<TimingHistogramBehaviour>();
         histogram.halfWidth = GraphHalfWidth;
@@ -70,9 +72,9 @@ public static class TimingFeedbackLayout
             new Vector2(0.5f, 0)).AddComponent<Image>();
         marker.color = Color.white;
         histogram.meanMarker = marker;
-        UiBuild.Label("Early", graph.transform, new Vector2(0, 1), new Vector2(0, 0), new Vector2(120, 20), "EARLY", 14,
+        UiBuild.Label("Early", graph.transform, new Vector2(0, 1), new Vector2(0, 0), new Vector2(120, 20), Words("RESULTS_EARLY"), 14,
             TimingPalette.Early, TextAnchor.UpperLeft, bold: true);
-        UiBuild.Label("Late", graph.transform, new Vector2(1, 1), new Vector2(0, 0), new Vector2(120, 20), "LATE", 14,
+        UiBuild.Label("Late", graph.transform, new Vector2(1, 1), new Vector2(0, 0), new Vector2(120, 20), Words("RESULTS_LATE"), 14,
             TimingPalette.Late, TextAnchor.UpperRight, bold: true);
         return histogram;
     }
@@ -86,9 +88,11 @@ public static class TimingFeedbackLayout
         var details = table.AddComponent<TimingDetailsBehaviour>();
         string[] headers = { "EARLY", "LATE", "MEAN", "SPREAD" };
         Color[] colours = { TimingPalette.Early, TimingPalette.Late, Soft, Soft };
+        // Early and late in the words the totals above use.
+        string[] shown = { Words("RESULTS_EARLY"), Words("RESULTS_LATE"), "MEAN", "SPREAD" };
         for (var c = 0; c < headers.Length; c++)
             UiBuild.Label("Header " + headers[c], table.transform, new Vector2(0, 1), new Vector2(95 + c * 118, -8), new Vector2(112, 24),
-                headers[c], 16, colours[c], TextAnchor.UpperRight, bold: true);
+                shown[c], 16, colours[c], TextAnchor.UpperRight, bold: true);
         string[] kinds = { "TAP", "HOLD", "TOUCH", "BREAK" };
         details.rows = new (Text, Text, Text, Text)[kinds.Length];
         for (var r = 0; r < kinds.Length; r++)

@@ -10,8 +10,10 @@ namespace SceneDependent.SettingsScene;
 
 /// <summary>
 /// The settings screen: one tab per group of the settings catalogue (and the key bindings), the
-/// option bars of the selected tab, and the way back. The bars' edits are written into the live
-/// record, and the record to "settings.json", whenever the tab changes and when the screen is left.
+/// option bars of the selected tab, and the way back. Each edit is written into the live record, and
+/// the record to "settings.json", when the bar commits it (see <see cref="OptionBar"/>); changing tab
+/// and leaving save too, for an edit still open. Resets ask nothing: Ctrl+Z takes them back one by
+/// one while the screen is open.
 /// </summary>
 public class ContentManager : Component
 {
@@ -42,9 +44,16 @@ public class ContentManager : Component
     public readonly List<(Text text, Func<string> compose)> labels = new();
 
     private readonly Dictionary<string, Button> _tabButtons = new();
+    /// <summary>The values resets replaced, the latest on top.</summary>
+    private readonly Stack<(InterfaceSetting entry, object value)> _resets = new();
+    /// <summary>What the notice line says when no save failed (a reset and how to undo it).</summary>
+    private string? _status;
+    private string? _saveProblem;
+    /// <summary>The bars made for the tab shown (the old tab's are still children until the frame ends).</summary>
+    private List<OptionBar> _shownBars = new();
     private string _language = "";
     private readonly List<string> _tabs = new();
-    private bool _busyLastFrame;
+    private bool _busyLastFrame, _choosingLastFrame;
 
     public IReadOnlyList<string> tabs => _tabs;
 
@@ -110,6 +119,7 @@ public class ContentManager : Component
             created.Add(bar);
         }
         float height = PlaceInColumns(created);
+        _shownBars = created;
         if (controlsPanel != null)
         {
             bool controls = groupId == ControlsTab;
@@ -147,14 +157,53 @@ public class ContentManager : Component
     /// </summary>
     public bool SaveRecord()
     {
-        string? problem = TrySave();
-        if (notice != null)
-        {
-            notice.text = problem ?? "";
-            notice.gameObject.SetActive(problem != null);
-        }
-        return problem == null;
+        _saveProblem = TrySave();
+        ShowNotice();
+        return _saveProblem == null;
     }
+
+    private void ShowNotice()
+    {
+        if (notice == null) return;
+        string? line = _saveProblem ?? _status;
+        notice.text = line ?? "";
+        notice.gameObject.SetActive(line != null);
+    }
+
+    /// <summary>Keeps the value a reset replaced, for Ctrl+Z, and says so.</summary>
+    public void Remember(InterfaceSetting entry, object before)
+    {
+        _resets.Push((entry, before));
+        _status = string.Format(Localization.ParseAuto("SETTINGS_RESET_DONE"), EntryTitle(entry));
+        ShowNotice();
+    }
+
+    /// <summary>
+    /// Forgets the resets of an entry the player has edited since: Ctrl+Z must not take a later edit
+    /// back to what stood before the reset.
+    /// </summary>
+    public void ForgetResetsOf(InterfaceSetting entry)
+    {
+        if (!_resets.Any(r => r.entry == entry)) return;
+        var kept = _resets.Where(r => r.entry != entry).Reverse().ToList();
+        _resets.Clear();
+        foreach (var reset in kept) _resets.Push(reset);
+    }
+
+    /// <summary>Puts back the value the latest reset replaced and saves it; false when there is none.</summary>
+    public bool UndoReset()
+    {
+        if (!_resets.TryPop(out var last)) return false;
+        last.entry.setValue(last.value);
+        if (tabId != last.entry.groupId) ChangeTab(last.entry.groupId);
+        foreach (var bar in _shownBars)
+            if (bar.reference == last.entry && bar.isDisplayed) bar.RefreshDisplay();
+        _status = string.Format(Localization.ParseAuto("SETTINGS_RESET_UNDONE"), EntryTitle(last.entry));
+        SaveRecord();
+        return true;
+    }
+
+    private static string EntryTitle(InterfaceSetting entry) => Localization.ParseAuto(LocalizationKeys.SettingsTitle(entry.alias));
 
     /// <summary>Saves the record; the message to show when it could not be written, else null.</summary>
     public static string? TrySave()
@@ -224,27 +273,45 @@ public class ContentManager : Component
     }
 
     /// <summary>True while a control is taking keys for itself: an open list, a text being typed, a key being bound.</summary>
-    private bool isBusy =>
+    private bool isBusy => isChoosing || optionsTransform.gameObject.GetComponentsInChildren<InputField>().Any(f => f.isFocused);
+
+    /// <summary>True while a list is open or a key is being bound: the keys that change page belong to them.</summary>
+    private bool isChoosing =>
         optionsTransform.gameObject.GetComponentsInChildren<Dropdown>().Any(d => d.isExpanded)
-        || optionsTransform.gameObject.GetComponentsInChildren<InputField>().Any(f => f.isFocused)
         || controlsPanel?.isCapturing == true;
 
     protected override void Update()
     {
-        // A key that closed a list or ended an edit this frame must not also leave the screen.
-        bool busy = _busyLastFrame || isBusy;
-        if (busy || SceneSwapper.isTransitioning) return;
-        if (Keyboard.GetKeyDown(Key.Escape)) GoBack();
-        else if (Keyboard.GetKeyDown(Key.PageDown)) StepTab(1);
-        else if (Keyboard.GetKeyDown(Key.PageUp)) StepTab(-1);
+        if (SceneSwapper.isTransitioning) return;
+        // A key that closed a list or ended an edit this frame must not also act on the screen.
+        bool choosing = _choosingLastFrame || isChoosing;
+        bool busy = choosing || _busyLastFrame || isBusy;
+        // A page change ends a text edit (the field's bar is saved as it goes).
+        if (!choosing && Keyboard.GetKeyDown(Key.PageDown)) StepTab(1);
+        else if (!choosing && Keyboard.GetKeyDown(Key.PageUp)) StepTab(-1);
+        else if (busy) return;
+        else if (Keyboard.GetKeyDown(Key.Escape)) GoBack();
+        else if (Keyboard.control && EventSystem.IsFreeKeyDown(Key.Z)) UndoReset();
     }
 
-    protected override void LateUpdate() => _busyLastFrame = isBusy;
+    protected override void LateUpdate()
+    {
+        _busyLastFrame = isBusy;
+        _choosingLastFrame = isChoosing;
+    }
 
     private void StepTab(int direction)
     {
         int at = _tabs.IndexOf(tabId);
         if (at < 0 || _tabs.Count == 0) return;
         ChangeTab(_tabs[((at + direction) % _tabs.Count + _tabs.Count) % _tabs.Count]);
+        FocusPage();
+    }
+
+    /// <summary>Gives the keyboard to the first control of the page shown, so that Tab goes on from there.</summary>
+    public void FocusPage()
+    {
+        if (tabId == ControlsTab) controlsPanel?.FocusFirst();
+        else if (_shownBars.FirstOrDefault() is { } first) first.editor.Select();
     }
 }

@@ -10,6 +10,7 @@ namespace SceneDependent.SettingsScene;
 /// The object trees of the five option bars and of a tab button, registered as templates. A bar
 /// is a panel with the entry's title on the left (a button that opens its description), the
 /// editor in the middle and the reset control on the right; positions are from the bar's centre.
+/// Tab follows the order of the objects, so the editor is made before the title and the reset.
 /// </summary>
 public static class OptionBarTemplates
 {
@@ -36,46 +37,48 @@ public static class OptionBarTemplates
 
     private static TextOptionBar BuildText(Transform? parent)
     {
-        var bar = Common<TextOptionBar>(parent, "Text Option", out var description);
-        bar.description = description;
+        var bar = Common<TextOptionBar>(parent, "Text Option");
         bar.input = UIFactory.CreateInputField(bar.transform, "", new Vector2(EditorX, 0), EditorSize);
         bar.input.characterLimit = 32;
+        bar.description = Finish(bar);
         return bar;
     }
 
     private static NumericOptionBar BuildNumeric(Transform? parent)
     {
-        var bar = Common<NumericOptionBar>(parent, "Numeric Option", out var description);
-        bar.description = description;
-        // Any characters: the device's own decimal separator may be a comma.
+        var bar = Common<NumericOptionBar>(parent, "Numeric Option");
+        // Any characters: the device's own decimal separator may be a comma. The entry places it (with or without nudges).
         bar.input = UIFactory.CreateInputField(bar.transform, "0", new Vector2(EditorX, 0), EditorSize);
         bar.input.characterLimit = 16;
+        bar.minusButton = Ui.Button(bar.transform, "Less", "−", new Vector2(0.5f), new Vector2(26, 0), new Vector2(52, 56), () => bar.Nudge(-1), 30);
+        bar.plusButton = Ui.Button(bar.transform, "More", "+", new Vector2(0.5f), new Vector2(234, 0), new Vector2(52, 56), () => bar.Nudge(1), 30);
+        bar.unitText = UIFactory.CreateText(bar.transform, "", 24, new Vector2(269, 0), new Vector2(60, 50), TextAnchor.MiddleLeft, Ui.Muted, "Unit");
+        bar.description = Finish(bar);
         return bar;
     }
 
     private static ChoiceOptionBar BuildChoice(Transform? parent)
     {
-        var bar = Common<ChoiceOptionBar>(parent, "Choice Option", out var description);
-        bar.description = description;
+        var bar = Common<ChoiceOptionBar>(parent, "Choice Option");
         bar.dropdownInput = UIFactory.CreateDropdown(bar.transform, Array.Empty<string>(), new Vector2(EditorX, 0), EditorSize);
+        bar.description = Finish(bar);
         return bar;
     }
 
     private static NumericSliderOptionBar BuildSlider(Transform? parent)
     {
-        var bar = Common<NumericSliderOptionBar>(parent, "Slider Option", out var description);
-        bar.description = description;
-        bar.input = UIFactory.CreateSlider(bar.transform, new Vector2(105, 0), new Vector2(200, 40));
+        var bar = Common<NumericSliderOptionBar>(parent, "Slider Option");
+        bar.input = UIFactory.CreateSlider(bar.transform, new Vector2(88, 0), new Vector2(160, 40));
         bar.input.onValueChanged.AddListener(_ => bar.UpdateText());
-        bar.valueText = UIFactory.CreateText(bar.transform, "", 28, new Vector2(257, 0), new Vector2(80, 50), TextAnchor.MiddleRight, Ui.Ink, "Value");
+        bar.valueText = UIFactory.CreateText(bar.transform, "", 28, new Vector2(248, 0), new Vector2(100, 50), TextAnchor.MiddleRight, Ui.Ink, "Value");
         bar.valueText.bold = true;
+        bar.description = Finish(bar);
         return bar;
     }
 
     private static BooleanOptionBar BuildBoolean(Transform? parent)
     {
-        var bar = Common<BooleanOptionBar>(parent, "Boolean Option", out var description);
-        bar.description = description;
+        var bar = Common<BooleanOptionBar>(parent, "Boolean Option");
         bar.activeSprite = SettingsArt.SwitchOn;
         bar.inactiveSprite = SettingsArt.SwitchOff;
 
@@ -108,25 +111,39 @@ public static class OptionBarTemplates
         bar.toggleSlider = slider;
 
         bar.sliderText = UIFactory.CreateText(bar.transform, "", 28, new Vector2(210, 0), new Vector2(180, 52), TextAnchor.MiddleLeft, Ui.Ink, "State");
+        bar.description = Finish(bar);
         return bar;
     }
 
-    /// <summary>The panel, focus outline, title button, description pop-up and reset button every bar shares.</summary>
-    private static T Common<T>(Transform? parent, string name, out Engine.Text description) where T : OptionBar, new()
+    /// <summary>The panel and the row's focus outline every bar shares; the editor comes next, then <see cref="Finish"/>.</summary>
+    private static T Common<T>(Transform? parent, string name) where T : OptionBar, new()
     {
         var root = UiBuild.Element(name, parent!, new Vector2(0, 1), Vector2.Zero, new Vector2(BarWidth, BarHeight), pivot: new Vector2(0, 1));
         var rt = root.rectTransform!;
         Ui.Panel(rt, GameArt.RoundedPanel, 28, SettingsArt.BarColor).raycastTarget = true;
         var bar = root.AddComponent<T>();
+        bar.focusFrame = FocusFrame(rt, "Focus", SettingsArt.RowFocusColor);
+        bar.focusFrame.rectTransform.Stretch();
+        return bar;
+    }
 
-        var frame = Ui.Fill(rt, "Focus").gameObject.AddComponent<Image>();
+    /// <summary>An outline for a row (stretched over it) or for the control in it that holds the focus.</summary>
+    public static Image FocusFrame(RectTransform parent, string name, Color color)
+    {
+        var frame = UIFactory.CreateRect(name, parent, Vector2.Zero, new Vector2(96, 96)).gameObject.AddComponent<Image>();
         frame.sprite = SettingsArt.FocusFrame;
         frame.type = ImageType.Sliced;
         frame.border = new Vector4(26);
-        frame.color = SettingsArt.FocusColor;
+        frame.color = color;
         frame.raycastTarget = false;
         frame.enabled = false;
-        bar.focusFrame = frame;
+        return frame;
+    }
+
+    /// <summary>The title button, description pop-up, reset button and control outline, after the editor; returns the title text.</summary>
+    private static Engine.Text Finish(OptionBar bar)
+    {
+        var rt = bar.rectTransform;
 
         var titleArea = Ui.Element(rt, "Title", new Vector2(0.5f), new Vector2(-222, 0), new Vector2(420, 68));
         var titleBody = Ui.Panel(titleArea, GameArt.RoundedPanel, 20, new Color(1, 1, 1, 0.07f));
@@ -134,7 +151,7 @@ public static class OptionBarTemplates
         var title = titleArea.gameObject.AddComponent<Button>();
         title.targetGraphic = titleBody;
         bar.titleButton = title;
-        description = Ui.Label(titleArea, "Description", "", 27, new Vector2(0.5f), new Vector2(0, 11), new Vector2(396, 36), TextAnchor.MiddleLeft);
+        var description = Ui.Label(titleArea, "Description", "", 27, new Vector2(0.5f), new Vector2(0, 11), new Vector2(396, 36), TextAnchor.MiddleLeft);
         description.ellipsis = true;
         description.horizontalOverflow = HorizontalWrapMode.Overflow;
         bar.effectHint = Ui.Label(titleArea, "When", "", 19, new Vector2(0.5f), new Vector2(0, -18), new Vector2(396, 26), TextAnchor.MiddleLeft, SettingsArt.Hint);
@@ -158,7 +175,9 @@ public static class OptionBarTemplates
 
         var reset = Ui.Button(rt, "Reset", Localization.ParseAuto("SETTINGS_RESET"), new Vector2(0.5f), new Vector2(372, 0), new Vector2(120, 56), bar.Reset, 20);
         Ui.ShrinkToFit(reset.GetComponentInChildren<Text>()!, 120 - 16, 20);
-        return bar;
+        bar.resetButton = reset;
+        bar.controlFrame = FocusFrame(rt, "Control Focus", SettingsArt.ControlFocusColor);
+        return description;
     }
 
     private static Button BuildTab(Transform? parent)

@@ -12,6 +12,12 @@ public static class SettingsArt
     public static readonly Color SelectedTabColor = new(0.25f, 0.55f, 0.85f, 0.95f);
     public static readonly Color FocusColor = new(0.36f, 0.86f, 1f, 0.9f);
     public static readonly Color Hint = new(1f, 0.8f, 0.5f);
+    /// <summary>The line that says why an edit was not saved.</summary>
+    public static readonly Color Refused = new(1f, 0.45f, 0.45f);
+    /// <summary>The outline of the one control that holds the focus inside a row, brighter than the row's.</summary>
+    public static readonly Color ControlFocusColor = new(1f, 0.93f, 0.45f, 1f);
+    /// <summary>The row's own outline while one of its controls holds the focus.</summary>
+    public static readonly Color RowFocusColor = new(0.36f, 0.86f, 1f, 0.45f);
 
     private static readonly Dictionary<string, Texture2D> _cache = new();
 
@@ -28,6 +34,30 @@ public static class SettingsArt
         t = new Texture2D(w, h, px, smooth: true, name: name);
         _cache[name] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="frame"/> (a child of <paramref name="root"/>) round the control inside the root
+    /// that holds the keyboard focus, so that a row tells its title, editor and reset apart; hides it otherwise.
+    /// </summary>
+    public static void OutlineFocusedControl(Image frame, Transform root)
+    {
+        var selected = EventSystem.current?.currentSelectedGameObject;
+        bool show = selected?.rectTransform is { } && selected.transform != root && HoldsFocus(root);
+        frame.enabled = show;
+        if (!show) return;
+        var target = selected!.rectTransform!;
+        var r = target.rect;
+        var toRoot = target.localToWorldMatrix * root.worldToLocalMatrix;
+        var a = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.xMin, r.yMin), toRoot);
+        var b = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.xMax, r.yMax), toRoot);
+        var rootRect = root.gameObject.rectTransform!.rect;
+        var rt = frame.rectTransform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new System.Numerics.Vector2(0.5f);
+        // The centre relative to the root's own centre (its pivot may be a corner).
+        rt.anchoredPosition = (a + b) / 2 - rootRect.center;
+        rt.sizeDelta = System.Numerics.Vector2.Abs(b - a) + new System.Numerics.Vector2(12);
+        frame.transform.SetAsLastSibling();
     }
 
     /// <summary>Whether the object that holds the keyboard focus lies inside <paramref name="root"/>.</summary>

@@ -64,7 +64,7 @@ public static class SettingsScene
         scroll.content = content;
         manager.optionsTransform = content;
         manager.scrollArea = scroll;
-        manager.controlsPanel = BuildControls(content);
+        manager.controlsPanel = BuildControls(root, content);
 
         manager.notice = Ui.Label(root, "Notice", "", 24, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(1800, 40),
             color: SettingsArt.Hint);
@@ -74,21 +74,36 @@ public static class SettingsScene
         return manager;
     }
 
-    private static ControlsPanel BuildControls(RectTransform content)
+    /// <summary>
+    /// The key bindings: rows in the scrolling content, and beside them a side panel that does not
+    /// scroll, with the message line (so "Press a key for…" stays in view), the ring picture and the reset.
+    /// </summary>
+    private static ControlsPanel BuildControls(RectTransform root, RectTransform content)
     {
         var panelObject = UiBuild.Element("Controls", content, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1800, 0),
             pivot: new Vector2(0.5f, 1));
         panelObject.SetActive(false);
         var rt = panelObject.rectTransform!;
-        var message = Ui.Label(rt, "Message", "", 26, new Vector2(0.5f, 1), new Vector2(-160, -36), new Vector2(1440, 56),
-            TextAnchor.MiddleLeft, SettingsArt.Hint);
-        var rows = UiBuild.Element("Rows", rt, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1800, 0),
+        var rows = UiBuild.Element("Rows", rt, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1800, 0),
             pivot: new Vector2(0.5f, 1)).rectTransform!;
+
+        var side = UiBuild.Element("Controls Side", root, new Vector2(0.5f, 1), new Vector2(650, -290), new Vector2(520, 760),
+            pivot: new Vector2(0.5f, 1));
+        side.SetActive(false);
+        var sideRt = side.rectTransform!;
+        Ui.Panel(sideRt, GameArt.RoundedPanel, 28, SettingsArt.BarColor.WithAlpha(0.75f)).raycastTarget = true;
+        var message = Ui.Label(sideRt, "Message", "", 24, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(470, 110),
+            TextAnchor.MiddleCenter, SettingsArt.Hint);
+        message.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var diagram = SensorDiagram.Build(sideRt, new Vector2(0, -350));
+
         var panel = panelObject.AddComponent<ControlsPanel>();
         panel.message = message;
         panel.rowsTransform = rows;
-        panel.resetButton = Ui.Button(rt, "Reset Keys", Localization.ParseAuto("SETTINGS_CONTROLS_RESET"), new Vector2(0.5f, 1),
-            new Vector2(740, -36), new Vector2(320, 60), () => { }, 24);
+        panel.sidePanel = side;
+        panel.diagram = diagram;
+        panel.resetButton = Ui.Button(sideRt, "Reset Keys", Localization.ParseAuto("SETTINGS_CONTROLS_RESET"), new Vector2(0.5f, 0),
+            new Vector2(0, 56), new Vector2(360, 64), () => { }, 24);
         return panel;
     }
 }

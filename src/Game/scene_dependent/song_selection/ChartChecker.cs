@@ -115,26 +115,29 @@ public sealed class ChartChecker : IDisposable
 
     private static ChartCheck CheckChart(MaiData.Difficulty difficulty, DroppedTexts dropped)
     {
-        string? text;
+        MaiData.Difficulty text;
         try
         {
-            text = difficulty.isChartTextDropped ? dropped.Of(difficulty.internalIdentifier) : difficulty.keptChartText;
+            text = difficulty.isChartTextDropped ? dropped.Of(difficulty.internalIdentifier) : difficulty;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return Unreadable(e);
         }
-        return CheckChart(difficulty, text);
+        return CheckChart(difficulty, text.keptChartText, text.chartPlaces);
     }
 
     /// <summary>Parses one chart text and sums it up; a chart that does not read, or that places a note off the play area, gets its problem.</summary>
-    public static ChartCheck CheckChart(MaiData.Difficulty difficulty, string? chartText)
+    public static ChartCheck CheckChart(MaiData.Difficulty difficulty, string? chartText) => CheckChart(difficulty, chartText, null);
+
+    /// <param name="places">Where the text stands in its file, for the line and column of a fault.</param>
+    private static ChartCheck CheckChart(MaiData.Difficulty difficulty, string? chartText, ChartTextPlaces? places)
     {
         MaiChart? chart;
         try
         {
             // Named as the play names it, so that the message reads the same in both places.
-            chart = SimaiInterpreter.ProcessChart(chartText, $"{difficulty.alias} (difficulty {difficulty.internalIdentifier})");
+            chart = SimaiInterpreter.ProcessChart(chartText, $"{difficulty.alias} (difficulty {difficulty.internalIdentifier})", places);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -158,15 +161,32 @@ public sealed class ChartChecker : IDisposable
         return check;
     }
 
-    private static ChartCheck Unreadable(Exception e) => new() { problem = new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message) };
+    public const string FaultAtSlotKey = "SELECTION_CHART_FAULT_SLOT", FaultAtLineKey = "SELECTION_CHART_FAULT_LINE";
+
+    /// <summary>
+    /// A chart that does not read. With the place its error carries, the place is told in the player's
+    /// language around the slot's own text; otherwise the error's message as it is.
+    /// </summary>
+    internal static ChartCheck Unreadable(Exception e)
+    {
+        static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var problem = ChartErrorPlace.Of(e) switch
+        {
+            { line: int line, column: int column } place => new PlayProblem(FaultAtLineKey, place.reason, Number(place.slot), place.slotText,
+                Number(line), Number(column)),
+            { } place => new PlayProblem(FaultAtSlotKey, place.reason, Number(place.slot), place.slotText),
+            null => new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message),
+        };
+        return new ChartCheck { problem = problem };
+    }
 
     /// <summary>A song's dropped chart texts, read from its folder on the first request and only once, failure included.</summary>
     private sealed class DroppedTexts(MaiData song)
     {
-        private Dictionary<int, string?>? _texts;
+        private Dictionary<int, MaiData.Difficulty>? _texts;
         private Exception? _failure;
 
-        public string? Of(int internalIdentifier)
+        public MaiData.Difficulty Of(int internalIdentifier)
         {
             if (_texts == null && _failure == null)
             {

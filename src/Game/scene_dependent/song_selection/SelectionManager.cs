@@ -272,13 +272,16 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
         _skipped.Clear();
         stock.AddRange(result.difficulties);
         var leftOut = ModeSelection.SelectionManager.isLocal ? SongCatalog.LocalLeftOut : SongCatalog.SpaceLeftOut;
-        _skipped.AddRange(leftOut.Select(folder => new SkippedFolder(folder.folder, folder.reason)));
+        _skipped.AddRange(leftOut.Select(folder => new SkippedFolder(folder.folder, folder.reason,
+            new PlayProblem(CatalogueFileKey, folder.file))));
         _skipped.AddRange(result.skipped);
+        _skipped.AddRange(result.notSongs);
+        _songFolders = result.songFolders;
         _lowerTitles.Clear();
         _unsearched = null;
-        skippedNotice.Show(_skipped);
         _songs = result.listedSongs;
         _settledProblems = result.songsWithProblems;
+        ShowNotice();
         ShowCount();
         _isInitialized = true;
         // Songs taken from the cache come checked, as do the few a warm start reads; this looks at the
@@ -312,13 +315,33 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
         if (SongSelectionDialog.isOpen) SongSelectionDialog.instance!.RefreshCheck();
         while (chartChecker.TryTakeFinished(out var song))
             if (SongProblems.HasProblem(song)) _settledProblems++;
-        var skipped = _skipped.ToArray();
-        var songs = _songs;
-        skippedNotice.Show(() => SongProblems.Rows(skipped, songs.Where(SongProblems.HasProblem)), skipped.Length + _settledProblems);
+        ShowNotice();
     }
 
-    private void ShowCount() =>
-        countText.text = string.Format(Localization.ParseAuto("SELECTION_COUNT"), _songs.Count, stock.Count);
+    private void ShowNotice()
+    {
+        var skipped = _skipped.ToArray();
+        var songs = _songs;
+        var library = libraryPath;
+        skippedNotice.Show(() => SongProblems.Rows(skipped, songs.Where(SongProblems.HasProblem), library), skipped.Length + _settledProblems);
+    }
+
+    // The song folders, counted as the mode selection counts them: the songs listed, and those with a
+    // chart file that the notice names.
+    // The second library says where it lives, so its name explains itself.
+    private void ShowCount()
+    {
+        countText.text = string.Format(Localization.ParseAuto(ModeSelection.SelectionManager.isLocal ? "SELECTION_COUNT" : "SELECTION_COUNT_SPACE"),
+            _songFolders, stock.Count);
+        // A big library's counts stay clear of the search field beside them.
+        Components.Ui.ShrinkToFit(countText, countText.rectTransform.sizeDelta.X, 22f);
+    }
+
+    private int _songFolders;
+    public const string CatalogueFileKey = "SELECTION_PROBLEM_CATALOGUE_FILE";
+
+    /// <summary>The song count of the header (tests).</summary>
+    internal int songFolderCount => _songFolders;
 
     public void ToSettings() => SceneSwapper.LoadScene(SongSelectionLayout.SettingsSceneName);
 

@@ -62,7 +62,6 @@ public static class SongSelectionLayout
         yield return 0.8f;
         // The cells the list will show at once are made now rather than on the frame the list fills.
         view.scroller.Prewarm();
-        manager.skippedNotice.Setup();
         managerNode.SetActive(true);
         SettingsScene.FocusOutline.Create(canvas);
         built(manager);
@@ -161,8 +160,9 @@ public static class SongSelectionLayout
         item.coverImage = cover.AddComponent<RawImage>();
         item.coverImage.raycastTarget = false;
 
-        item.songTitle = Label("Title", content.transform, new Vector2(-70, 18), new Vector2(620, 50), "", 36f, Ink, bold: true);
-        item.songArtist = Label("Artist", content.transform, new Vector2(-70, -26), new Vector2(620, 36), "", 24f, MutedInk);
+        // A gap after the thumbnail's frame (which ends at -380), so that names never touch it.
+        item.songTitle = Label("Title", content.transform, new Vector2(-52, 18), new Vector2(584, 50), "", 36f, Ink, bold: true);
+        item.songArtist = Label("Artist", content.transform, new Vector2(-52, -26), new Vector2(584, 36), "", 24f, MutedInk);
         // Long names end in "…" before the level badge.
         item.songTitle.ellipsis = item.songArtist.ellipsis = true;
 
@@ -247,7 +247,7 @@ public static class SongSelectionLayout
             Localization.ParseAuto(ModeSelection.SelectionManager.isLocal ? "SELECTION_LIBRARY_LOCAL" : "SELECTION_LIBRARY_SPACE"),
             28f, Ink, bold: true);
         Anchor(library.gameObject, 0f);
-        manager.countText = Label("Count", t, new Vector2(385, -22), new Vector2(300, 32), "", 22f, MutedInk);
+        manager.countText = Label("Count", t, new Vector2(435, -22), new Vector2(400, 32), "", 22f, MutedInk);
         Anchor(manager.countText.gameObject, 0f);
 
         manager.liveSearch = Field("Search", t, new Vector2(-1110, 0), new Vector2(420, 68),
@@ -440,39 +440,51 @@ public static class SongSelectionLayout
         Picture("Shadow", t, new Vector2(0, -10), new Vector2(1480, 900), art.shadow, new Color(0, 0, 0, 0.8f), art.shadowBorder);
         Picture("Panel", t, Vector2.Zero, new Vector2(1400, 820), art.panel, new Color(0.1f, 0.105f, 0.165f, 1f), art.panelBorder);
         Label("Title", t, new Vector2(0, 350), new Vector2(1300, 60), Localization.ParseAuto("SELECTION_SKIPPED_TITLE"), 40f, Ink, bold: true);
-        var hint = Label("Hint", t, new Vector2(0, 295), new Vector2(1300, 40), Localization.ParseAuto("SELECTION_SKIPPED_HINT"), 24f, MutedInk);
+        // Two lines of room, so that a language with longer words still clears the list.
+        var hint = Label("Hint", t, new Vector2(0, 282), new Vector2(1300, 64), Localization.ParseAuto("SELECTION_SKIPPED_HINT"), 24f, MutedInk,
+            TextAnchor.UpperLeft);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         var listNode = Node("List", t);
-        Place(listNode, Middle, new Vector2(0, -10), new Vector2(1300, 540));
+        Place(listNode, Middle, new Vector2(0, -22), new Vector2(1300, 516));
         listNode.AddComponent<RectMask2D>();
         Picture(listNode, null, new Color(0, 0, 0, 0.25f)).raycastTarget = true;
-        var list = listNode.AddComponent<ScrollList>();
-        list.cellSize = 100f;
-        list.spacing = 8f;
-        // The first row sits at the top edge of the list, not cut by it.
-        list.focusPosition = 58f / 540f;
-        list.snap = false;
+        var list = listNode.AddComponent<ProblemListView>();
+        var thumbNode = Node("Scroll Thumb", listNode.transform);
+        Picture(thumbNode, art.pill, new Color(1, 1, 1, 0.35f), art.pillBorder / 4f);
+        list.thumb = thumbNode.rectTransform;
 
         var skipped = manager.skippedNotice;
         skipped.listGroup = group;
         skipped.list = list;
-        skipped.rowTemplate = parent =>
-        {
-            var row = Node("Row", parent);
-            // The list stretches rows across its width.
-            Place(row, Middle, Vector2.Zero, new Vector2(-20, 100));
-            Picture(row, art.panel, new Color(1, 1, 1, 0.06f), art.panelBorder / 2f);
-            var folder = Label("Folder", row.transform, new Vector2(0, 20), new Vector2(1240, 36), "", 24f, Ink, bold: true);
-            var message = Label("Message", row.transform, new Vector2(0, -22), new Vector2(1240, 36), "", 22f,
-                new Color(1f, 0.72f, 0.45f));
-            folder.verticalOverflow = message.verticalOverflow = VerticalWrapMode.Truncate;
-            folder.horizontalOverflow = message.horizontalOverflow = HorizontalWrapMode.Wrap;
-            return row;
-        };
-        Button("Close", t, new Vector2(0, -345), new Vector2(260, 80), Localization.ParseAuto("SELECTION_CLOSE"), art.pill,
+        skipped.afterMove = manager.RefreshAll;
+        list.rowFactory = parent => BuildProblemRow(parent, art, skipped);
+        skipped.moveResult = Label("Move Result", t, new Vector2(-190, -345), new Vector2(940, 70), "", 22f, Accent, TextAnchor.MiddleLeft, bold: true);
+        skipped.moveResult.horizontalOverflow = HorizontalWrapMode.Wrap;
+        Button("Close", t, new Vector2(500, -345), new Vector2(260, 80), Localization.ParseAuto("SELECTION_CLOSE"), art.pill,
             art.pillBorder / 1.2f, RaisedColor, skipped.CloseList, 30f);
         panelRoot.SetActive(false);
+    }
+
+    /// <summary>A row of the problems list: the folder's name over what is wrong in it, both wrapped; a pack's button at the bottom.</summary>
+    private static ProblemRowCell BuildProblemRow(Transform parent, SelectionArtSet art, SkippedFoldersNotice notice)
+    {
+        var row = Node("Row", parent);
+        Place(row, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1200, 100));
+        Picture(row, art.panel, new Color(1, 1, 1, 0.06f), art.panelBorder / 2f);
+        var cell = row.AddComponent<ProblemRowCell>();
+        cell.nameText = Label("Folder", row.transform, Vector2.Zero, new Vector2(1200, 36), "", ProblemListView.NameSize, Ink,
+            TextAnchor.UpperLeft, bold: true);
+        cell.bodyText = Label("Problems", row.transform, Vector2.Zero, new Vector2(1200, 36), "", ProblemListView.BodySize,
+            new Color(1f, 0.72f, 0.45f), TextAnchor.UpperLeft);
+        cell.nameText.horizontalOverflow = cell.bodyText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        cell.moveButton = Button("Move Up", row.transform, Vector2.Zero, new Vector2(320, ProblemListView.ButtonHeight), "", art.pill,
+            art.pillBorder / 1.4f, AccentBlue, cell.Move, 22f);
+        cell.moveLabel = Label("Label", cell.moveButton.transform, Vector2.Zero, new Vector2(320, ProblemListView.ButtonHeight), "", 22f,
+            new Color(0.04f, 0.06f, 0.12f), TextAnchor.MiddleCenter, bold: true);
+        Stretch(cell.moveLabel.gameObject);
+        cell.onMove = notice.MovePack;
+        return cell;
     }
 
     /// <summary>Keeps an element's position measured from the left (0) or right (1) edge of its parent.</summary>

@@ -29,6 +29,15 @@ public static class SongStockReader
         public readonly List<MaiData> songsToCheck = new();
         /// <summary>Listed songs whose checks are all in and found a problem.</summary>
         public int songsWithProblems;
+        /// <summary>Folders read that are not songs (empty, a pack, no chart file, no chart in it), in stock order.</summary>
+        public readonly List<SkippedFolder> notSongs = new();
+        /// <summary>
+        /// Folders that failed to read and count as songs (<see cref="LibraryFolders.CountsAsSong"/>);
+        /// with the songs read that hold a chart file, they make <see cref="songFolders"/>.
+        /// </summary>
+        public int unreadableSongFolders;
+        /// <summary>The song folders of the library, by the rule the mode selection counts them with.</summary>
+        public int songFolders;
 
         /// <summary>
         /// Works out the lists and count above on the reading's worker, while the songs are fresh in
@@ -39,8 +48,10 @@ public static class SongStockReader
             listedSongs.Clear();
             songsToCheck.Clear();
             songsWithProblems = 0;
+            notSongs.Clear();
             const byte Unlisted = 0, Listed = 1, ToCheck = 2, WithProblem = 3;
             var kinds = new byte[songs.Count];
+            var unlisted = new SkippedFolder?[songs.Count];
             Parallel.For(0, songs.Count, Workers, i =>
             {
                 var song = songs[i];
@@ -50,15 +61,45 @@ public static class SongStockReader
                     : SongProblems.LacksCheck(song) ? ToCheck
                     : SongProblems.HasProblem(song) ? WithProblem
                     : Listed;
+                // Few folders have no difficulty: only they are looked into again, to say what they are.
+                if (kinds[i] == Unlisted) unlisted[i] = NotASong(song.directory);
             });
+            songFolders = unreadableSongFolders;
             for (int i = 0; i < songs.Count; i++)
             {
-                if (kinds[i] == Unlisted) continue;
+                if (kinds[i] == Unlisted)
+                {
+                    notSongs.Add(unlisted[i]!);
+                    if (unlisted[i]!.problem?.key == NoDifficultyKey) songFolders++;
+                    continue;
+                }
+                songFolders++;
                 listedSongs.Add(songs[i]);
                 if (kinds[i] == ToCheck) songsToCheck.Add(songs[i]);
                 else if (kinds[i] == WithProblem) songsWithProblems++;
             }
         }
+    }
+
+    public const string EmptyKey = "SELECTION_PROBLEM_EMPTY", PackKey = "SELECTION_PROBLEM_PACK",
+        NoChartKey = "SELECTION_PROBLEM_NO_CHART", NoDifficultyKey = "SELECTION_PROBLEM_NO_DIFFICULTY";
+
+    /// <summary>
+    /// Why a folder read without a difficulty is not in the list: it is empty, a pack of song folders,
+    /// holds no chart file, or its chart file names no difficulty with a chart.
+    /// </summary>
+    internal static SkippedFolder NotASong(DirectoryInfo folder)
+    {
+        var (kind, songs) = LibraryFolders.Classify(folder);
+        var path = folder.FullName;
+        return kind switch
+        {
+            LibraryFolderKind.Empty => new SkippedFolder(path, $"{path} is empty.", new PlayProblem(EmptyKey)),
+            LibraryFolderKind.Pack => new SkippedFolder(path, $"{path} holds {songs.Count} song folders one level down.",
+                new PlayProblem(PackKey, songs.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)), songs),
+            LibraryFolderKind.NoChart => new SkippedFolder(path, $"{path} holds no chart file.", new PlayProblem(NoChartKey)),
+            _ => new SkippedFolder(path, $"{path}: the chart file names no difficulty with a chart.", new PlayProblem(NoDifficultyKey)),
+        };
     }
 
     /// <summary>Counts the song folders done, so another thread can show how far a reading has got.</summary>
@@ -153,6 +194,7 @@ public static class SongStockReader
             if (errors[i] != null)
             {
                 result.skipped.Add(new SkippedFolder(songFolders[i].FullName, errors[i]!));
+                if (LibraryFolders.CountsAsSong(songFolders[i])) result.unreadableSongFolders++;
                 continue;
             }
             var song = songs[i]!;
@@ -233,11 +275,13 @@ public static class SongStockReader
 
         var result = new Result();
         result.skipped.AddRange(taken.skipped);
+        result.unreadableSongFolders = taken.unreadableSongFolders;
         for (int i = 0; i < songs.Count; i++)
         {
             if (errors[i] != null)
             {
                 result.skipped.Add(new SkippedFolder(songs[i].directory.FullName, errors[i]!));
+                if (LibraryFolders.CountsAsSong(songs[i].directory)) result.unreadableSongFolders++;
                 continue;
             }
             result.songs.Add(fresh[i]!);

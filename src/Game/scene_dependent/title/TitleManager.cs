@@ -46,11 +46,12 @@ public sealed class TitleManager : Component
     private IEnumerator CycleTexts()
     {
         var wait = new WaitForSeconds(TextPeriod);
+        // "Press any key" comes first: a new player must not wait through the other lines to learn what to do.
         while (true)
         {
-            _textIndex = (_textIndex + 1) % textList.Count;
             anyKeyPressed.text = textList[_textIndex];
             yield return wait;
+            _textIndex = (_textIndex + 1) % textList.Count;
         }
     }
 

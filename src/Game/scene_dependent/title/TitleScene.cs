@@ -69,13 +69,17 @@ public static class TitleScene
         var confirmation = layer.gameObject.AddComponent<QuitConfirmation>();
         confirmation.group = group;
 
-        // The dim catches every click beside the question, which puts it away.
-        var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0, 0, 0, 0.6f));
+        // The dim catches every click beside the question, which puts it away; it is dark enough that
+        // the title behind does not read through.
+        var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0.01f, 0.01f, 0.04f, 0.9f));
         dim.raycastTarget = true;
         dim.gameObject.AddComponent<Button>().onClick.AddListener(confirmation.Close);
 
+        // The outlined panel is see-through inside: a solid plate under it keeps the logo from showing.
+        var backing = Ui.Element(layer, "Backing", new Vector2(0.5f), Vector2.Zero, new Vector2(812, 332));
+        UiBuild.Panel(backing.gameObject, new Color(0.1f, 0.12f, 0.24f, 1f));
         var panel = Ui.Element(layer, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(820, 340));
-        Ui.Panel(panel, GameArt.OutlinedPanel, 30, new Color(0.1f, 0.12f, 0.24f, 0.98f)).raycastTarget = true;
+        Ui.Panel(panel, GameArt.OutlinedPanel, 30, new Color(0.1f, 0.12f, 0.24f, 1f)).raycastTarget = true;
         Ui.Label(panel, "Question", Localization.ParseAuto("TITLE_QUIT_CONFIRM"), 52, new Vector2(0.5f, 1), new Vector2(0, -100),
             new Vector2(760, 80), bold: true);
         Ui.Button(panel, "Stay", Localization.ParseAuto("TITLE_QUIT_NO"), new Vector2(0.5f, 0), new Vector2(-190, 90), new Vector2(320, 90),

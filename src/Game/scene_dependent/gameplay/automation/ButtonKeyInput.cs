@@ -22,6 +22,8 @@ public class ButtonKeyInput : Component
     private readonly bool[] _keyHeld = new bool[9];
     private ReplayRecorder? _recorder;
     private ReplayPlayback? _playback;
+    private SensorKeyInput? _sensorInput;
+    private SensorKeyInput? _sensors => _sensorInput ??= GetComponent<SensorKeyInput>();
 
     protected override void Awake()
     {
@@ -54,7 +56,7 @@ public class ButtonKeyInput : Component
         // The script's sensor lines are played by the sensors' own input beside this one.
         GetComponent<SensorKeyInput>()?.UseScript(script);
         _scriptFingers?.ReleaseAll();
-        _scriptFingers = script.fingerSteps.Count > 0 ? new ScriptFingers(script.fingerSteps, ScreenPointOf) : null;
+        _scriptFingers = script.fingerSteps.Count > 0 ? new ScriptFingers(script.fingerSteps, ScreenPointOf, static t => MusicManager.instance?.AudioTimeAt(t) ?? double.NaN) : null;
     }
 
     /// <summary>Screen point of a position on the first rig's play area.</summary>
@@ -80,6 +82,7 @@ public class ButtonKeyInput : Component
     private void Feed()
     {
         CountKeys();
+        _sensors?.CountKeys();
         var music = MusicManager.instance;
         if (_fingers == null || music == null || !music.isStarted) return;
         if (GameManager.instance?.isFinished == true)
@@ -96,6 +99,7 @@ public class ButtonKeyInput : Component
         _recorder?.BeginFrame(now);
         if (music.isPaused) return;
 
+        _sensors?.Feed(music, now);
         if (_playback != null)
         {
             _playback.FeedButtons(music, Press, Release);

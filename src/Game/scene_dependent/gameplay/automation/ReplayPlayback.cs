@@ -29,6 +29,15 @@ public class ReplayPlayback : Component, IRecordedClock
     public Replay.Frame? frame => _frame;
     public int frameIndex => _index;
 
+    /// <summary>
+    /// Whether the replay's sensor lines carry the times their keys went down and up (format 2 on).
+    /// Older replays had their sensor keys held at the fingers' next sample, and are played that way.
+    /// </summary>
+    public bool sensorsStamped => replay.format >= 2;
+
+    /// <summary>An input's time on this frame's audio clock; NaN for one without a time.</summary>
+    public double TimeOf(Replay.Input input) => double.IsNaN(input.time) ? double.NaN : _start + input.time;
+
     public double clock => _start + (_frame?.clock ?? 0) + _extra;
     public double judge => _start + (_frame?.judge ?? 0) + _extra;
     public float smooth => (_frame?.smooth ?? 0) + (float)_extra;

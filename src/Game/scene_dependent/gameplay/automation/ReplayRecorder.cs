@@ -54,12 +54,12 @@ public class ReplayRecorder : Component
             down ? Replay.InputActionKind.Down : Replay.InputActionKind.Up));
     }
 
-    /// <summary>A sensor key pressed or let go this frame.</summary>
-    public void Sensor(char group, int serial, bool down)
+    /// <summary>A sensor key pressed or let go at <paramref name="time"/> on the audio clock.</summary>
+    public void Sensor(char group, int serial, bool down, double time)
     {
         var music = MusicManager.instance;
         if (_open == null || _finished || music == null) return;
-        _open.inputs.Add(new Replay.Input(Replay.Kind.Sensor, music.lastClockReading - _openStart, 0, group, serial, 0, 0, 0,
+        _open.inputs.Add(new Replay.Input(Replay.Kind.Sensor, time - _openStart, 0, group, serial, 0, 0, 0,
             down ? Replay.InputActionKind.Down : Replay.InputActionKind.Up));
     }
 
@@ -101,7 +101,7 @@ public class ReplayRecorder : Component
     {
         foreach (var finger in Fingers.all)
         {
-            if (finger.IsHover || finger.Index < -2 || IsReproduced(finger)) continue;
+            if (finger.IsHover || IsReproduced(finger)) continue;
             if (!_fingerNumbers.TryGetValue(finger.Index, out var number))
             {
                 if (!finger.Down) continue;

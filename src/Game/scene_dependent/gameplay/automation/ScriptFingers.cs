@@ -24,16 +24,21 @@ public sealed class ScriptFingers
         public bool held;
         public Vector3 at, lastPosition;
         public float lastTime;
-        public readonly List<(Vector3 position, bool up)> trail = new();
+        public readonly List<(Vector3 position, bool up, float time)> trail = new();
     }
 
     private readonly Track[] _tracks = new Track[InputScript.MaxFreeFinger + 1];
     private readonly Func<Vector3, Vector2> _screenPointOf;
+    private readonly Func<float, double>? _audioTimeAt;
+    private float _lastNow = float.NegativeInfinity;
 
     /// <param name="screenPointOf">Screen point of a position on the play area (in its units around the centre).</param>
-    public ScriptFingers(IEnumerable<InputScript.FingerStep> steps, Func<Vector3, Vector2> screenPointOf)
+    /// <param name="audioTimeAt">The judgement clock at a chart second: a finger touches down at its line's
+    /// time, and lifts at its line's time (or, when it reaches the lift frames late, at the frame before).</param>
+    public ScriptFingers(IEnumerable<InputScript.FingerStep> steps, Func<Vector3, Vector2> screenPointOf, Func<float, double>? audioTimeAt = null)
     {
         _screenPointOf = screenPointOf;
+        _audioTimeAt = audioTimeAt;
         for (var i = 0; i < _tracks.Length; i++) _tracks[i] = new Track();
         foreach (var step in steps) _tracks[step.finger].steps.Add(step);
     }
@@ -44,6 +49,8 @@ public sealed class ScriptFingers
     /// <summary>Applies the lines due by <paramref name="now"/> and moves each held finger on.</summary>
     public void Step(float now)
     {
+        var before = _lastNow;
+        _lastNow = now;
         for (var n = 1; n < _tracks.Length; n++)
         {
             var track = _tracks[n];
@@ -57,11 +64,11 @@ public sealed class ScriptFingers
                     track.held = true;
                     track.at = position;
                     track.trail.Clear();
-                    Fingers.HoldVirtual(id, _screenPointOf(position));
+                    Fingers.HoldVirtual(id, _screenPointOf(position), StampAt(step.time));
                 }
                 else if (track.held)
                 {
-                    track.trail.Add((position, step.action == InputScript.FingerAction.Up));
+                    track.trail.Add((position, step.action == InputScript.FingerAction.Up, step.time));
                 }
                 track.lastPosition = position;
                 track.lastTime = step.time;
@@ -76,18 +83,22 @@ public sealed class ScriptFingers
                 var f = span > 0 ? Math.Clamp((now - track.lastTime) / span, 0f, 1f) : 1f;
                 due = Vector3.Lerp(track.lastPosition, Position(upcoming), f);
             }
-            if (Advance(track, due)) Fingers.MoveVirtual(id, _screenPointOf(track.at));
+            if (Advance(track, due, out var liftLine)) Fingers.MoveVirtual(id, _screenPointOf(track.at));
             else
             {
                 Fingers.MoveVirtual(id, _screenPointOf(track.at));
-                Fingers.ReleaseVirtual(id);
+                Fingers.ReleaseVirtual(id, StampAt(Math.Max(liftLine, before)));
             }
         }
     }
 
-    /// <summary>Moves the finger along its trail, then towards its due point; false once it reaches a lift.</summary>
-    private static bool Advance(Track track, Vector3? due)
+    private double StampAt(float chartSecond) =>
+        _audioTimeAt == null || !float.IsFinite(chartSecond) ? double.NaN : _audioTimeAt(chartSecond);
+
+    /// <summary>Moves the finger along its trail, then towards its due point; false once it reaches a lift (and the lift line's time).</summary>
+    private static bool Advance(Track track, Vector3? due, out float liftLine)
     {
+        liftLine = float.NaN;
         var budget = MaxStep;
         while (budget > 0)
         {
@@ -104,10 +115,11 @@ public sealed class ScriptFingers
             track.at = target;
             budget -= distance;
             if (track.trail.Count == 0) break;
-            var up = track.trail[0].up;
+            var (_, up, time) = track.trail[0];
             track.trail.RemoveAt(0);
             if (up)
             {
+                liftLine = time;
                 track.held = false;
                 track.trail.Clear();
                 return false;

@@ -5,7 +5,8 @@ namespace SceneDependent.Gameplay.Automation;
 
 /// <summary>
 /// Holds virtual fingers of the engine at the centres of touch sensors, so that keys and
-/// scripts are judged exactly like touches there. Each press is a new finger.
+/// scripts are judged exactly like touches there. Each press is a new finger, and carries the time
+/// it happened on the judgement clock (NaN: at the fingers' next sample).
 /// </summary>
 public sealed class SensorFingers
 {
@@ -14,7 +15,7 @@ public sealed class SensorFingers
     private readonly Action<int, char, int>? _onHeld;
     private readonly Action<int>? _onLifted;
     private readonly Dictionary<(char group, int serial), int> _fingerOn = new();
-    private readonly List<(char group, int serial, bool down)> _changes = new();
+    private readonly List<(char group, int serial, bool down, double time)> _changes = new();
     private int _nextId;
 
     /// <param name="firstId">First virtual finger id; ids count up from it, one per press.</param>
@@ -31,26 +32,26 @@ public sealed class SensorFingers
 
     public bool IsHeld(char group, int serial) => _fingerOn.ContainsKey((group, serial));
 
-    public void Press(char group, int serial) => _changes.Add((group, serial, true));
-    public void Release(char group, int serial) => _changes.Add((group, serial, false));
+    public void Press(char group, int serial, double time = double.NaN) => _changes.Add((group, serial, true, time));
+    public void Release(char group, int serial, double time = double.NaN) => _changes.Add((group, serial, false, time));
 
     /// <summary>Applies this frame's presses and releases in order, and keeps held fingers on their sensors.</summary>
     public void Apply()
     {
-        foreach (var (group, serial, down) in _changes)
+        foreach (var (group, serial, down, time) in _changes)
         {
             var key = (group, serial);
             if (down)
             {
                 if (_fingerOn.ContainsKey(key)) continue;
                 var id = _nextId++;
-                Fingers.HoldVirtual(id, _screenPositionOf(group, serial));
+                Fingers.HoldVirtual(id, _screenPositionOf(group, serial), time);
                 _fingerOn[key] = id;
                 _onHeld?.Invoke(Fingers.VirtualIndexBase + id, group, serial);
             }
             else if (_fingerOn.Remove(key, out var id))
             {
-                Fingers.ReleaseVirtual(id);
+                Fingers.ReleaseVirtual(id, time);
                 _onLifted?.Invoke(Fingers.VirtualIndexBase + id);
             }
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.PlayerScope;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
@@ -37,8 +38,7 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
     {
         base.Init(noteReference, renderManager);
         var theme = ThemeManager.instance!;
-        var collection = noteReference.parentCollection;
-        var single = collection.Count < 2;
+        var single = !noteReference.inEachSlot;
         noteRenderer.sprite = noteReference.isEx
             ? noteReference.isBreak ? theme.breakHoldEx : single ? theme.normalHoldEx : theme.eachHoldEx
             : noteReference.isBreak ? theme.breakHold : single ? theme.normalHold : theme.eachHold;
@@ -47,6 +47,13 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
 
         LaneNotes.ColourGuideAndGlow(noteReference, guideRenderer, glareRenderer);
         _parentInteract = LaneNotes.Attach(this, renderManager);
+        var area = _parentInteract.collider;
+        judge = new HoldJudge(t, L, noteReference.isEx, area == null || area.interactions.Count == 0);
+        if (area != null)
+        {
+            area.OnEmptied += judge.ButtonEmptied;
+            area.OnFilled += judge.ButtonFilled;
+        }
         // Switched off at the first update, once it has started: a drawer switched off before its
         // start would wait for it every frame.
         holdFxRenderer.forceHidden = true;
@@ -55,7 +62,8 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
     private float t => reference.parentCollection.time;
     private float L => reference.length;
     private static Settings settings => Settings.activeSettings;
-    private static float Off => settings.judgementOffset * settings.playbackSpeed;
+    /// <summary>The hold's rules; this behaviour draws it and reports what the judge decides.</summary>
+    internal HoldJudge judge = null!;
 
     public float PlayPercentage
     {
@@ -85,31 +93,8 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         return settings.auto || (_parentInteract.collider?.interactions.Count ?? 0) > 0;
     }
 
-    /// <summary>Head and body judged together: the worse of the two, the head raised a step by a perfect body.</summary>
-    public Timing.TimeSpan HoldGrading => Grade(settings.auto, releaseTime, L, initialJudgeValue);
-
-    public static Timing.TimeSpan Grade(bool auto, float releaseTime, float length, float headOffset)
-    {
-        if (auto) return Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect);
-        var x = (releaseTime - Timing.Hold.ClipTiming) / length;
-        var bodyGrade = x < 0.1f ? Timing.Grading.CriticalPerfect
-            : x < 0.25f ? Timing.Grading.Perfect
-            : x < 0.5f ? Timing.Grading.Great
-            : x < 0.75f ? Timing.Grading.Good
-            : Timing.Grading.Miss;
-        var body = Timing.CreateSpan(Timing.JudgeState.Exact, bodyGrade);
-        var head = Timing.Get(headOffset, Timing.Hold.releaseTimingWindows);
-        if (bodyGrade == Timing.Grading.CriticalPerfect)
-            head = head.WithGrade((Timing.Grading)Math.Max((int)head.grade - 1, 0));
-        return head.grade < body.grade ? body : head;
-    }
-
-    /// <summary>The judgement clock for a finger handed to this note.</summary>
-    private static float JudgeNow(Finger finger) => MusicManager.instance!.JudgeTime(finger);
-
-    // The head's own share of the release count, and when the head was pressed: the time the button
-    // stands empty after that is added from the stamps of the lifts and presses, not frame by frame.
-    private float _headRelease, _headPressTime;
+    /// <summary>Head and body judged together: the worse of the two, the head raised a step by a critical body.</summary>
+    public Timing.TimeSpan HoldGrading => judge.Grading(MusicManager.JudgeNow(), JudgementSettings.Current);
 
     protected override void Update()
     {
@@ -149,37 +134,17 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         noteRenderer.size = new Vector2(1.4f, stretch + 1.6f);
         noteRenderer.transform.localPosition = new Vector3(0, -stretch / 2f, 0);
 
-        var now = music.timeSinceStart;
-        var off = Off;
-        if (now > t + off && isHit)
+        var now = MusicManager.JudgeNow();
+        var rules = JudgementSettings.Current;
+        judge.PlayAutomatically(now, rules);
+        if (judge.isHit && rules.auto) isHit = true;
+        if (judge.IsRunning(now, rules))
         {
-            var hasFinger = HasFinger();
-            if (!settings.auto && _parentInteract.collider is { } area)
-                releaseTime = _headRelease + area.FingerlessSeconds(MathF.Max(t + off, _headPressTime), now);
-            if ((hasFinger && settings.noteVfx) || settings.auto)
-            {
-                if (!holdFx.gameObject.activeSelf) holdFx.gameObject.SetActive(true);
-                if (!holdFx.enabled)
-                {
-                    holdFxRenderer.enabled = true;
-                    holdFx.enabled = true;
-                    holdFxRenderer.color = ThemeManager.instance!.GradeColor(HoldGrading);
-                    holdFx.Play("Intro");
-                }
-            }
-            else if (!hasFinger)
-            {
-                if (holdFx.enabled && settings.noteVfx)
-                {
-                    holdFx.enabled = false;
-                    holdFxRenderer.enabled = false;
-                }
-            }
+            releaseTime = judge.ReleaseTime(now, rules);
+            ShowHeld(HasFinger());
         }
 
-        if (settings.auto && now > t + off) isHit = true;
-
-        if (now > t + Timing.Hold.ClipTiming + off) SetGrayscale(HasFinger() ? 0f : 1f);
+        if (judge.IsPastClip(now, rules)) SetGrayscale(HasFinger() ? 0f : 1f);
 
         if (smooth > t + L - 0.2f * settings.playbackSpeed && isHit && settings.noteVfx && holdFx.enabled
             && !holdFx.IsInState("Outro"))
@@ -188,15 +153,14 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
             holdFxRenderer.color = ThemeManager.instance!.GradeColor(HoldGrading);
         }
 
-        if (now <= t + L + off) return;
-        if (isHit)
+        if (judge.IsOver(now, rules))
         {
-            var grading = HoldGrading;
+            var grading = judge.Grading(now, rules);
             renderManager.player.statisticsManager.TallyHold(grading, initialJudgeValue, _parentInteract.transform.position);
             _parentInteract.SpawnJudgeParticle(grading, reference.isBreak);
             End();
         }
-        else if (now > t + MathF.Max(L, Timing.Hold.releaseTimingWindows[^1].lateSpan) + off)
+        else if (judge.IsMissed(now, rules))
         {
             renderManager.player.statisticsManager.TallyHold(Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.Miss), 0,
                 _parentInteract.transform.position);
@@ -204,23 +168,34 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         }
     }
 
+    /// <summary>The glow runs while the button is held (always under automatic play) and stops when it is let go.</summary>
+    private void ShowHeld(bool hasFinger)
+    {
+        if ((hasFinger && settings.noteVfx) || settings.auto)
+        {
+            if (!holdFx.gameObject.activeSelf) holdFx.gameObject.SetActive(true);
+            if (holdFx.enabled) return;
+            holdFxRenderer.enabled = true;
+            holdFx.enabled = true;
+            holdFxRenderer.color = ThemeManager.instance!.GradeColor(HoldGrading);
+            holdFx.Play("Intro");
+        }
+        else if (!hasFinger && holdFx.enabled && settings.noteVfx)
+        {
+            holdFx.enabled = false;
+            holdFxRenderer.enabled = false;
+        }
+    }
+
     public override void SendFinger(Finger finger)
     {
-        if (isHit) return;
-        var now = JudgeNow(finger);
-        var off = Off;
-        if (now < t + off + Timing.Hold.releaseTimingWindows[0].earlySpan) return;
-
+        var rules = JudgementSettings.Current;
+        if (judge.Press(MusicManager.JudgeNow(finger), !finger.Down, rules) is not var (span, asCame)) return;
         isHit = true;
-        var e = now - t - off;
-        // Sliding onto a hold's head is forgiven a little less than onto a tap.
-        if (!finger.Down) e *= 0.74f;
         // The head's own offset, before an ex hold forgives it: the feedback shows where the finger came.
-        renderManager.player.statisticsManager.RecordFingerOffset(NoteType.Hold, Timing.Get(e, Timing.Hold.releaseTimingWindows), e);
-        if (reference.isEx && e < Timing.Hold.releaseTimingWindows[^1].lateSpan) e = 0;
-        initialJudgeValue = e;
-        releaseTime = _headRelease = MathF.Abs(e);
-        _headPressTime = now;
+        renderManager.player.statisticsManager.RecordFingerOffset(NoteType.Hold, span, asCame);
+        initialJudgeValue = judge.headOffset;
+        releaseTime = MathF.Abs(initialJudgeValue);
     }
 
     private void SetGrayscale(float value)
@@ -236,7 +211,15 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         enabled = false;
     }
 
-    protected override void OnDisable() => _parentInteract?.notes.Remove(this);
+    protected override void OnDisable()
+    {
+        _parentInteract?.notes.Remove(this);
+        if (_parentInteract?.collider is { } area && judge != null)
+        {
+            area.OnEmptied -= judge.ButtonEmptied;
+            area.OnFilled -= judge.ButtonFilled;
+        }
+    }
 
     private void SetDrawn(bool drawn)
     {

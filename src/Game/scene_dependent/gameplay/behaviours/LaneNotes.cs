@@ -19,15 +19,16 @@ internal static class LaneNotes
         var theme = ThemeManager.instance!;
         var collection = note.parentCollection;
         var slides = note.slidePaths.Count;
-        var colour = slides > 1 || collection.Count > 1 ? theme.eachColor
+        var colour = slides > 1 || note.inEachSlot ? theme.eachColor
             : note.isBreak ? theme.breakColor
             : slides == 0 ? theme.tapColor
             : theme.starColor;
         guideRenderer.color = colour;
         glareRenderer.color = colour;
 
+        if (note.isGroupPiece) return;
         foreach (var other in collection)
-            if (other.GetType() == typeof(MaiChart.TapNote) && Math.Abs(((MaiChart.TapNote)other).buttonId - note.buttonId) == 4)
+            if (other.GetType() == typeof(MaiChart.TapNote) && !other.isGroupPiece && Math.Abs(((MaiChart.TapNote)other).buttonId - note.buttonId) == 4)
             {
                 guideRenderer.sprite = theme.eachStrip;
                 break;

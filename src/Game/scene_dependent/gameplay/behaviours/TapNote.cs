@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.PlayerScope;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
@@ -19,6 +20,8 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
     public Transform noteHolder = null!;
     public Transform guideStrip = null!;
     internal ButtonInteract _buttonInteract = null!;
+    /// <summary>The tap's rules; this behaviour draws it and reports what the judge decides.</summary>
+    internal TapJudge judge = null!;
 
     private bool _placed;
     private float _spinSpeed;
@@ -29,9 +32,9 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
     public override void Init(MaiChart.TapNote noteReference, RenderManager renderManager)
     {
         base.Init(noteReference, renderManager);
+        judge = new TapJudge(noteReference.parentCollection.time, noteReference.isEx);
         var theme = ThemeManager.instance!;
-        var collection = noteReference.parentCollection;
-        var isEach = noteReference.overrideEach ?? collection.Count >= 2;
+        var isEach = noteReference.overrideEach ?? noteReference.inEachSlot;
         var isSingleExplicit = noteReference.overrideEach == false && Settings.activeSettings.useAltStarColor;
 
         noteRenderer.sprite = (noteReference.isStar, noteReference.isEx) switch
@@ -110,11 +113,11 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
         // The guide arc is centred on the play area, so its radius follows the note outward.
         guideStrip.localPosition = new Vector3(0, -transform.localPosition.Length(), 0);
 
-        var off = settings.judgementOffset * settings.playbackSpeed;
-        var now = music.timeSinceStart;
-        if (now < t + off) return;
+        var rules = JudgementSettings.Current;
+        var now = MusicManager.JudgeNow();
+        if (!judge.IsDue(now, rules)) return;
 
-        if (settings.auto)
+        if (rules.auto)
         {
             var perfect = Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect);
             Report(perfect, 0.001f);
@@ -123,8 +126,7 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
             return;
         }
 
-        var lastWindow = Timing.Tap.timingWindows[^1];
-        if (now - t - off >= lastWindow.lateSpan)
+        if (judge.IsMissed(now, rules))
         {
             Report(Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.Miss), 0.001f);
             End();
@@ -133,21 +135,9 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
 
     public override void SendFinger(Finger finger)
     {
-        var music = MusicManager.instance!;
-        var settings = Settings.activeSettings;
-        var t = reference.parentCollection.time;
-        var off = settings.judgementOffset * settings.playbackSpeed;
-        var now = music.JudgeTime(finger);
-        if (now < t + off + Timing.Tap.timingWindows[0].earlySpan) return;
-
-        isHit = true;
-        var e = now - t - off;
         // A finger that slid onto the button rather than touching down is judged more kindly.
-        if (!finger.Down) e *= 0.75f;
-
-        var span = reference.isEx
-            ? Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect)
-            : Timing.Get(e, Timing.Tap.timingWindows);
+        if (judge.Press(MusicManager.JudgeNow(finger), !finger.Down, JudgementSettings.Current) is not var (span, e)) return;
+        isHit = true;
         renderManager.player.statisticsManager.RecordFingerOffset(reportsBreak ? NoteType.Break : NoteType.Tap, span, e);
         Report(span, e);
         _buttonInteract.SpawnJudgeParticle(span, reference.isBreak);

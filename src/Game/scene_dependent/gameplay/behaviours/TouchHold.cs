@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.PlayerScope;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
@@ -27,6 +28,8 @@ public class TouchHold : Component
     internal RenderManager _renderManager = null!;
     internal float _releaseTime;
     internal bool _isHeld;
+    /// <summary>The touch hold's rules; this behaviour draws it and reports what the judge decides.</summary>
+    internal TouchHoldJudge judge = null!;
 
     private SpriteRenderer[] _fragments = Array.Empty<SpriteRenderer>();
     private static readonly Vector2[] Corners = { new(1, 1), new(1, -1), new(-1, -1), new(-1, 1) };
@@ -35,8 +38,6 @@ public class TouchHold : Component
     private float t => _reference.parentCollection.time;
     private float L => _reference.length;
     private static Settings settings => Settings.activeSettings;
-    /// <summary>Touch holds left to the automatic player (automatic play, or the touch assist).</summary>
-    private static bool Automatic => settings.auto || settings.autoTouch;
 
     public void Init(MaiChart.TouchNote note, RenderManager renderManager)
     {
@@ -45,8 +46,15 @@ public class TouchHold : Component
         _parentInteract = renderManager.touchManager.FetchCollider(note.groupId, note.serialId);
         _parentInteract.holdNotes.Add(this);
         transform.localPosition = _parentInteract.transform.localPosition;
+        var area = _parentInteract.collider;
+        judge = new TouchHoldJudge(t, L, area == null || area.interactions.Count == 0);
+        if (area != null)
+        {
+            area.OnEmptied += judge.SensorEmptied;
+            area.OnFilled += judge.SensorFilled;
+        }
         _fragments = new[] { topRightFragment, bottomRightFragment, bottomLeftFragment, topLeftFragment };
-        if (note.parentCollection.Count > 1) centerPiece.sprite = ThemeManager.instance!.eachTouchCenter;
+        if (note.inEachSlot) centerPiece.sprite = ThemeManager.instance!.eachTouchCenter;
         // The ring runs down on its own material.
         progressMaterial.material = new Material();
         var d = settings.touchFragmentDistance;
@@ -72,18 +80,7 @@ public class TouchHold : Component
         holdFx.enabled = false;
     }
 
-    public Timing.TimeSpan HoldGrading => Grade(Automatic, _isHeld, _releaseTime, L);
-
-    public static Timing.TimeSpan Grade(bool automatic, bool isHeld, float releaseTime, float length)
-    {
-        if (automatic) return Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect);
-        if (!isHeld) return Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.Miss);
-        var x = (releaseTime - Timing.Hold.ClipTiming) / length;
-        return x < 0.25f ? Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect)
-            : x < 0.5f ? Timing.CreateSpan(Timing.JudgeState.Early, Timing.Grading.Great)
-            : x < 0.75f ? Timing.CreateSpan(Timing.JudgeState.Early, Timing.Grading.Good)
-            : Timing.CreateSpan(Timing.JudgeState.Late, Timing.Grading.Miss);
-    }
+    public Timing.TimeSpan HoldGrading => judge.Grading(MusicManager.JudgeNow(), JudgementSettings.Current);
 
     protected override void Update()
     {
@@ -97,8 +94,13 @@ public class TouchHold : Component
         }
         var smooth = music.smoothTimeSinceStart;
 
-        var held = Automatic || (_parentInteract.collider?.interactions.Count ?? 0) > 0;
-        if (held) _isHeld = true;
+        var rules = JudgementSettings.Current;
+        var held = rules.touchesPlayThemselves || (_parentInteract.collider?.interactions.Count ?? 0) > 0;
+        if (held)
+        {
+            judge.SeeHeld();
+            _isHeld = true;
+        }
 
         if (smooth < t)
         {
@@ -115,8 +117,7 @@ public class TouchHold : Component
             var material = progressMaterial.material!;
             material.SetFloat(Arc2, c < 0 ? 0f : 360f * MathF.Min(c, 1f));
             material.SetFloat(Grayscale, held ? 0f : 1f);
-            if (!Automatic && _parentInteract.collider is { } area)
-                _releaseTime = area.FingerlessSeconds(t, music.timeSinceStart);
+            _releaseTime = judge.ReleaseTime(music.timeSinceStart, rules);
             if (held)
             {
                 if (!holdFx.enabled && settings.noteVfx)
@@ -158,9 +159,8 @@ public class TouchHold : Component
             holdFxRenderer.color = ThemeManager.instance!.GradeColor(HoldGrading);
         }
 
-        var off = settings.judgementOffset * settings.playbackSpeed;
-        if (smooth < t + L + off) return;
-        var grading = HoldGrading;
+        if (!judge.IsOver(smooth, rules)) return;
+        var grading = judge.Grading(music.timeSinceStart, rules);
         VfxManager.instance?.SpawnGrading(transform.position, grading, false);
         _renderManager.player.statisticsManager.TallyTouch(grading, transform.position, 0);
         if (_reference.hasFirework) VfxManager.instance?.PlayFirework();
@@ -179,6 +179,11 @@ public class TouchHold : Component
     {
         Tweens.KillAll(transform);
         _parentInteract.holdNotes.Remove(this);
+        if (_parentInteract.collider is { } area)
+        {
+            area.OnEmptied -= judge.SensorEmptied;
+            area.OnFilled -= judge.SensorFilled;
+        }
         gameObject.SetActive(false);
         enabled = false;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.PlayerScope;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
@@ -18,32 +19,30 @@ public class TouchNote : Component
     public SpriteRenderer centerPiece = null!;
     public SpriteRenderer timingIndicator = null!;
     public SpriteRenderer overlapIndicator = null!;
-    internal bool _judged;
+    internal bool _judged => judge.judged;
     internal TouchInteract _parentInteract = null!;
     internal MaiChart.TouchNote _reference = null!;
     internal RenderManager _renderManager = null!;
-    internal float _timing;
-    /// <summary>Whether <see cref="_timing"/> was measured from this note's own finger rather than settled.</summary>
-    internal bool _timedByFinger;
+    internal float _timing => judge.timing;
+    /// <summary>The touch's rules; this behaviour draws it and reports what the judge decides.</summary>
+    internal TouchJudge judge = null!;
 
     private SpriteRenderer[] _fragments = Array.Empty<SpriteRenderer>();
 
     public MaiChart.TouchNote reference => _reference;
     private float t => _reference.parentCollection.time;
     private static Settings settings => Settings.activeSettings;
-    private static float Off => settings.judgementOffset * settings.playbackSpeed;
-    /// <summary>Touch notes left to the automatic player (automatic play, or the touch assist).</summary>
-    private static bool Automatic => settings.auto || settings.autoTouch;
 
     public void Init(MaiChart.TouchNote note, RenderManager renderManager)
     {
         _reference = note;
         _renderManager = renderManager;
+        judge = new TouchJudge(note.parentCollection.time);
         _parentInteract = renderManager.touchManager.FetchCollider(note.groupId, note.serialId);
         _parentInteract.notes.Add(this);
         transform.localPosition = _parentInteract.transform.localPosition;
         _fragments = new[] { topFragment, rightFragment, bottomFragment, leftFragment };
-        if (note.parentCollection.Count > 1)
+        if (note.inEachSlot)
         {
             var theme = ThemeManager.instance!;
             centerPiece.sprite = theme.eachTouchCenter;
@@ -69,9 +68,6 @@ public class TouchNote : Component
             r.forceHidden = false;
         }
     }
-
-    /// <summary>The judgement clock for a finger handed to this note.</summary>
-    private static float JudgeNow(Finger finger) => MusicManager.instance!.JudgeTime(finger);
 
     protected override void Update()
     {
@@ -103,8 +99,8 @@ public class TouchNote : Component
         var statistics = _renderManager.player.statisticsManager;
         if (_judged)
         {
-            var span = Timing.Get(_timing, Timing.Touch.timingWindows);
-            if (_timedByFinger) statistics.RecordFingerOffset(NoteType.Touch, span, _timing);
+            var span = judge.span;
+            if (judge.timedByFinger) statistics.RecordFingerOffset(NoteType.Touch, span, _timing);
             statistics.TallyTouch(span, transform.position, _timing);
             _parentInteract.SpawnJudgeParticle(span, _reference.isBreak);
             if (_reference.hasFirework) VfxManager.instance?.PlayFirework();
@@ -112,17 +108,18 @@ public class TouchNote : Component
             return;
         }
 
-        var now = music.timeSinceStart;
-        var lateness = now - t - Off;
-        if (lateness < 0) return;
-        if (Automatic)
+        var now = MusicManager.JudgeNow();
+        var rules = JudgementSettings.Current;
+        if (!judge.IsDue(now, rules)) return;
+        var lateness = judge.Lateness(now, rules);
+        if (rules.touchesPlayThemselves)
         {
             var perfect = Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect);
             statistics.TallyTouch(perfect, transform.position, lateness);
             _parentInteract.SpawnJudgeParticle(perfect, _reference.isBreak);
             DestroySelf();
         }
-        else if (lateness >= Timing.Touch.timingWindows[^1].lateSpan)
+        else if (judge.IsMissed(now, rules))
         {
             statistics.TallyTouch(Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.Miss), transform.position, lateness);
             DestroySelf();
@@ -139,15 +136,7 @@ public class TouchNote : Component
     public void SendFinger(Finger finger)
     {
         // With the touch assist the automatic player has these notes: a stray finger changes nothing.
-        if (_judged || Automatic) return;
-        var now = JudgeNow(finger);
-        if (now < t + Off + Timing.Touch.timingWindows[0].earlySpan) return;
-
-        _judged = true;
-        _timedByFinger = true;
-        _timing = now - t - Off;
-        var grade = Timing.Get(_timing, Timing.Touch.timingWindows).grade;
-        if (grade > Timing.Grading.Perfect) return;
+        if (!judge.Touch(MusicManager.JudgeNow(finger), JudgementSettings.Current, out var settles) || !settles) return;
 
         var camera = CameraManager.instance?.mainCamera;
         if (camera == null) return;
@@ -164,12 +153,7 @@ public class TouchNote : Component
             }
     }
 
-    public void ForcePerfect()
-    {
-        _judged = true;
-        _timedByFinger = false;
-        _timing = 0;
-    }
+    public void ForcePerfect() => judge.ForcePerfect();
 
     public void DestroySelf()
     {

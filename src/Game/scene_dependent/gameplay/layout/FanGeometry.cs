@@ -15,8 +15,6 @@ public static class FanGeometry
     public const float HalfAngleDegrees = 22.5f;
     /// <summary>Half the stroke of a band, in play-area units.</summary>
     public const float BandHalfWidth = 0.07f;
-    /// <summary>Smallest and largest radius of a band's touch target.</summary>
-    public const float MinTargetReach = 0.6f, MaxTargetReach = 1.1f;
 
     public static Vector3 start => PlayAreaLayout.ButtonPosition(1);
 
@@ -32,8 +30,22 @@ public static class FanGeometry
     /// <summary>Where band i crosses the fan's middle line.</summary>
     public static Vector3 BandMiddle(int i) => start + axis * BandRadius(i);
 
-    public static float TargetReach(int i) =>
-        Math.Clamp(BandRadius(i) * MathF.Sin(HalfAngleDegrees * MathF.PI / 180f), MinTargetReach, MaxTargetReach);
+    /// <summary>
+    /// Whether a point of the fan's plane (in the fan's own space) lies in band i's sector: between
+    /// half way to the bands either side (the last reaching as far beyond its arc), and across the
+    /// fan's whole width at that distance from the start button, its stroke included.
+    /// </summary>
+    public static bool InBandSector(int i, Vector3 point)
+    {
+        var spacing = reach / BandCount;
+        var v = point - start;
+        var distance = new Vector2(v.X, v.Y).Length();
+        var radius = BandRadius(i);
+        if (distance < radius - spacing / 2f || distance > radius + spacing / 2f) return false;
+        var along = v.X * axis.X + v.Y * axis.Y;
+        var across = MathF.Abs(v.X * axis.Y - v.Y * axis.X);
+        return along > 0 && across <= along * MathF.Tan(HalfAngleDegrees * MathF.PI / 180f) + BandHalfWidth;
+    }
 
     /// <summary>The three buttons at the wide end of a fan starting on <paramref name="startButton"/>.</summary>
     public static int[] WideEnd(int startButton) =>

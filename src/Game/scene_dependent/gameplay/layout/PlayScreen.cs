@@ -76,16 +76,24 @@ public static class PlayScreen
     private static void BuildPauseScreen(Transform root, Pause pause)
     {
         var screen = UiBuild.Stretched("PauseScreen", root);
-        screen.AddComponent<Image>().color = new Color(0.02f, 0.01f, 0.06f, 0.78f);
+        // Dark enough that no note or text of the play reads through, with the menu on a panel of its own.
+        screen.AddComponent<Image>().color = new Color(0.02f, 0.01f, 0.06f, 0.93f);
         var group = screen.AddComponent<CanvasGroup>();
         var animator = screen.AddComponent<ClipAnimation>();
         animator.useUnscaledTime = true;
-        var content = UiBuild.Element("Content", screen.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 520));
-        UiBuild.Label("Title", content.transform, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 100), "PAUSED", 84,
-            Color.white, bold: true).outlineColor = new Color(0.2f, 0.1f, 0.4f, 1f);
-        pause.resumeButton = PillButton(content.transform, "Resume", new Vector2(0.5f, 1), new Vector2(0, -190), "RESUME", pause.ResumeGame, 420);
-        pause.restartButton = PillButton(content.transform, "Restart", new Vector2(0.5f, 1), new Vector2(0, -290), "RETRY", pause.RestartGame, 420);
-        pause.exitButton = PillButton(content.transform, "Exit", new Vector2(0.5f, 1), new Vector2(0, -390), "QUIT", pause.QuitGame, 420);
+        // The menu grows on a tall window, where the wide layout would leave it small; its way in and out scales the content inside.
+        var holder = UiBuild.Element("Menu", screen.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 520));
+        holder.AddComponent<GrowOnTallWindow>();
+        var content = UiBuild.Element("Content", holder.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 520));
+        UiBuild.Panel(content, new Color(0.08f, 0.07f, 0.18f, 1f));
+        UiBuild.Label("Title", content.transform, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(700, 100),
+            Localization.ParseAuto("PAUSE_TITLE").ToUpperInvariant(), 72, Color.white, bold: true).outlineColor = new Color(0.2f, 0.1f, 0.4f, 1f);
+        pause.resumeButton = PillButton(content.transform, "Resume", new Vector2(0.5f, 1), new Vector2(0, -170),
+            Localization.ParseAuto("PAUSE_RESUME").ToUpperInvariant(), pause.ResumeGame, 420);
+        pause.restartButton = PillButton(content.transform, "Restart", new Vector2(0.5f, 1), new Vector2(0, -276),
+            Localization.ParseAuto("PAUSE_RESTART").ToUpperInvariant(), pause.RestartGame, 420);
+        pause.exitButton = PillButton(content.transform, "Exit", new Vector2(0.5f, 1), new Vector2(0, -382),
+            Localization.ParseAuto("PAUSE_EXIT").ToUpperInvariant(), pause.QuitGame, 420);
 
         animator.AddClip(new AnimationClip("In", 0.25f)
             .Animate(a => group.alpha = a, Keyframe.At(0f, 0f), Keyframe.At(0.25f, 1f, Ease.OutQuad))

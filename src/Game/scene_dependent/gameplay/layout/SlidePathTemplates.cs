@@ -12,8 +12,14 @@ public static class SlidePathTemplates
 {
     /// <summary>Radius of the loop round the centre (just inside the B sensors).</summary>
     public const float CentreRingRadius = 1.9f;
-    /// <summary>The offset loop: its radius, and how far its centre sits from the play area's centre.</summary>
-    public const float OffsetRingRadius = 1.4f, OffsetRingShift = 1.6f;
+    /// <summary>
+    /// The edge loop: its radius, how far its centre sits from the play area's centre (at least twice
+    /// the radius, so the loop keeps a radius clear of the centre), and the direction of that centre
+    /// for a loop leaving button 1 clockwise: towards button 8, the button just behind the start.
+    /// </summary>
+    public const float EdgeLoopRadius = 1.3f, EdgeLoopShift = 2.75f, EdgeLoopDirection = 112.5f;
+    /// <summary>How far from the centre the edge loop's way on round the rim runs, just inside the buttons.</summary>
+    public const float EdgeLoopRimRadius = 3.5f;
     /// <summary>How far the zigzag's two corners sit to either side of the line through the centre.</summary>
     public const float ZigZagReach = 1.7f;
     /// <summary>How far before and after the centre the two corners sit, along the line from the start.</summary>
@@ -28,17 +34,28 @@ public static class SlidePathTemplates
     public static readonly Vector3[] centerRingCounterClockwise = Mirror(centerRingClockwise);
 
     /// <summary>
-    /// A loop round a point shifted from the centre towards the upper left, entered from button 1 at
-    /// its lower right and followed clockwise for up to a full turn. Placed so that the path bends
-    /// no more sharply anywhere than the loop itself, whichever button it ends on.
+    /// The edge loop leaving button 1 clockwise. Its first five points go once round a loop near the
+    /// rim between buttons 7 and 1, passing inside its centre; its last four run on round the rim, each
+    /// just before a button. A slide uses as many as its end needs (the nearer its end along this way,
+    /// the fewer) and then turns to its end button, so the path never comes nearer the centre than the
+    /// loop's radius, turns one way round the loop's centre all along, and turns less the nearer its
+    /// end: about 190 degrees to button 7, 275 to 8, a full turn back onto 1, then some 30 more for
+    /// each button on (400 to button 2, 510 to button 6).
     /// </summary>
-    public static readonly Vector3[] offsetCenterRingClockwise =
-        Arc(Shifted(135f, OffsetRingShift), OffsetRingRadius, -45f, -360f, 9);
+    public static readonly Vector3[] offsetCenterRingClockwise = EdgeLoop();
     public static readonly Vector3[] offsetCenterRingCounterClockwise = Mirror(offsetCenterRingClockwise);
 
     /// <summary>From button 1 across to one side of the centre, over to the other side, then on to the end button.</summary>
     public static readonly Vector3[] zigZagZ = ZigZag();
     public static readonly Vector3[] zigZagS = Mirror(zigZagZ);
+
+    private static Vector3[] EdgeLoop()
+    {
+        var centre = Shifted(EdgeLoopDirection, EdgeLoopShift);
+        var loop = Arc(centre, EdgeLoopRadius, -30f, -240f, 5);
+        var rim = new[] { 35f, -10f, -55f, -100f }.Select(a => Direction(a) * EdgeLoopRimRadius);
+        return loop.Concat(rim).ToArray();
+    }
 
     private static Vector3[] ZigZag()
     {

@@ -98,7 +98,9 @@ public static class SlideTemplates
             var targetObject = new GameObject("Target" + i, root.transform);
             targetObject.transform.localPosition = FanGeometry.BandMiddle(i);
             var collider = targetObject.AddComponent<MaiCollider>();
-            collider.radius = FanGeometry.TargetReach(i) / CameraPlacement.StartDistance;
+            // The band's whole sector, so that a sweep counts anywhere across the fan's width.
+            var band = i;
+            collider.region = point => FanGeometry.InBandSector(band, point);
             var target = targetObject.AddComponent<FormatSlideInteract>();
             target.parentSlide = fan;
             target.collider = collider;

@@ -21,7 +21,8 @@ public enum CalibrationMode
 /// The offset calibration: a 120 BPM metronome scheduled on the audio clock, taps on any button key
 /// (or a click on the ring) timed as a play times them, their offsets from the beats, their mean
 /// and spread. Listening, "Apply" adds the mean to the judgement offset; watching, it moves the
-/// audio offset so that the music meets the notes where the eye sees them.
+/// audio offset so that the music meets the notes where the eye sees them. The offsets in force are
+/// shown beside what Apply would make of them, and "Undo Apply" (or Ctrl+Z) puts back the last ones applied over.
 /// </summary>
 public sealed class CalibrationManager : Component
 {
@@ -35,6 +36,9 @@ public sealed class CalibrationManager : Component
     private const float NotRunning = -999f;
 
     public Text modeText = null!, instructions = null!, status = null!, result = null!;
+    /// <summary>The offsets in force, and beside them what Apply would set.</summary>
+    public Text offsets = null!;
+    public Button? undoButton;
     public Image ring = null!, flash = null!;
     public RectTransform timeline = null!;
     /// <summary>The mean of the counted taps on the timeline.</summary>
@@ -52,6 +56,11 @@ public sealed class CalibrationManager : Component
     /// </summary>
     public double? listenedRaw;
     public double listenedAtNoteOffset;
+
+    /// <summary>What the last Apply replaced: both offsets and the ear's reading; null when there is nothing to undo.</summary>
+    private (float noteOffset, float judgementOffset, double? listenedRaw, double listenedAtNoteOffset)? _beforeApply;
+
+    public bool canUndo => _beforeApply != null;
 
     private AudioSource? _source;
     private double _startTime;
@@ -131,6 +140,7 @@ public sealed class CalibrationManager : Component
             Cancel();
             return;
         }
+        if (Keyboard.control && Keyboard.GetKeyDown(Key.Z)) UndoApply();
         if (!isRunning) return;
 
         var raw = (float)(AudioSettings.dspTime - _startTime);
@@ -213,6 +223,21 @@ public sealed class CalibrationManager : Component
                     Milliseconds(judgementOffset - Settings.activeSettings.judgementOffset)));
         result.text = summary;
         applyButton.interactable = enough && Proposal() != null;
+        ShowOffsets(applyButton.interactable ? Proposal() : null);
+    }
+
+    /// <summary>The offsets in force; with a proposal, each beside the value Apply would give it.</summary>
+    private void ShowOffsets((float noteOffset, float judgementOffset)? proposal)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var settings = Settings.activeSettings;
+        string Pair(float now, float? after) => after is float a && Milliseconds(a) != Milliseconds(now)
+            ? Milliseconds(now) + " → " + Milliseconds(a)
+            : Milliseconds(now);
+        offsets.text = Localization.ParseAuto(proposal == null ? "CALIBRATION_NOW" : "CALIBRATION_NOW_AND_AFTER") + "\n"
+            + string.Format(culture, Localization.ParseAuto("CALIBRATION_JUDGEMENT_LINE"), Pair(settings.judgementOffset, proposal?.judgementOffset)) + "\n"
+            + string.Format(culture, Localization.ParseAuto("CALIBRATION_AUDIO_LINE"), Pair(settings.noteOffset, proposal?.noteOffset));
+        if (undoButton != null) undoButton.interactable = canUndo;
     }
 
     /// <summary>
@@ -236,6 +261,7 @@ public sealed class CalibrationManager : Component
     {
         if (!isFinished || Proposal() is not var (noteOffset, judgementOffset)) return;
         var settings = Settings.activeSettings;
+        _beforeApply = (settings.noteOffset, settings.judgementOffset, listenedRaw, listenedAtNoteOffset);
         // Either way the ear is now judged on time with the new offsets.
         listenedRaw = judgementOffset;
         listenedAtNoteOffset = noteOffset;
@@ -248,6 +274,24 @@ public sealed class CalibrationManager : Component
             Milliseconds(settings.judgementOffset), Milliseconds(settings.noteOffset));
         result.text = "";
         applyButton.interactable = false;
+        ShowOffsets(null);
+    }
+
+    /// <summary>Puts back the offsets the last Apply replaced, and saves them.</summary>
+    public void UndoApply()
+    {
+        if (_beforeApply is not var (noteOffset, judgementOffset, raw, at)) return;
+        _beforeApply = null;
+        var settings = Settings.activeSettings;
+        settings.noteOffset = noteOffset;
+        settings.judgementOffset = judgementOffset;
+        listenedRaw = raw;
+        listenedAtNoteOffset = at;
+        var problem = ContentManager.TrySave();
+        // The result line is shown afresh first; the status then says what was undone.
+        ShowResult();
+        status.text = problem ?? string.Format(CultureInfo.CurrentCulture, Localization.ParseAuto("CALIBRATION_UNDONE"),
+            Milliseconds(settings.judgementOffset), Milliseconds(settings.noteOffset));
     }
 
     /// <summary>Leaves without changing anything.</summary>

@@ -68,6 +68,14 @@ public static class CalibrationScene
             new Vector2(-200, 60), new Vector2(340, 80), manager.Begin, 30);
         manager.applyButton = Ui.Button(root, "Apply", Localization.ParseAuto("CALIBRATION_APPLY"), new Vector2(0.5f, 0),
             new Vector2(200, 60), new Vector2(340, 80), manager.Apply, 30);
+        manager.undoButton = Ui.Button(root, "Undo", Localization.ParseAuto("CALIBRATION_UNDO"), new Vector2(0.5f, 0),
+            new Vector2(600, 60), new Vector2(340, 80), manager.UndoApply, 28);
+        Ui.ShrinkToFit(manager.undoButton.GetComponentInChildren<Text>(true)!, 340 - 24, 28);
+
+        // Beside the ring: the offsets in force, and what Apply would make of them.
+        manager.offsets = Ui.Label(root, "Offsets", "", 26, new Vector2(0.5f), new Vector2(560, 20), new Vector2(520, 160),
+            TextAnchor.MiddleLeft, Ui.Ink);
+        manager.offsets.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         FocusOutline.Create(canvas);
         managerObject.SetActive(true);

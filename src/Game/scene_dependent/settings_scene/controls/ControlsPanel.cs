@@ -8,28 +8,55 @@ using Structures;
 namespace SceneDependent.SettingsScene.Controls;
 
 /// <summary>
-/// The key bindings tab: one row per bindable group of the key map (the eight buttons, the pause
-/// keys), each key a chip. Pressing a chip, then a key, rebinds it; the "+" chip adds a key. A key
-/// used elsewhere is swapped or refused with a message. Each change is saved to "keybindings.json"
-/// at once and reaches the next play.
+/// The key bindings tab: one row per bindable group of the key map (the eight buttons, the sensors,
+/// the pause keys), each key a chip. Pressing a chip, then a key, rebinds it; the "+" chip adds a key.
+/// A key used elsewhere is swapped or moved, a key the game keeps for a fixed action is refused with
+/// a message naming that action. Each change is saved to "keybindings.json" at once and reaches the
+/// next play. Beside the scrolling rows, a side panel that stays in place holds the message line,
+/// a picture of the ring that lights the row's button or sensor, and "Reset to defaults", which asks once.
 /// </summary>
 public sealed class ControlsPanel : Component
 {
     /// <summary>How many keys "+" lets a row have; a file may hold more, and all are shown.</summary>
     public const int MaxKeysPerRow = 6;
     public const float RowHeight = 80f;
+    /// <summary>Rows are narrower than the option bars: the side panel takes the right of the screen.</summary>
+    public const float RowWidth = 620f;
+    /// <summary>Where the first column of rows begins, from the centre of the options.</summary>
+    public const float RowsLeft = -910f;
 
     public Text message = null!;
     public Button resetButton = null!;
-    /// <summary>Where the rows go, below the message line.</summary>
+    /// <summary>Where the rows go.</summary>
     public RectTransform rowsTransform = null!;
+    /// <summary>The message, the ring and the reset button: outside the scrolling area, shown with the tab.</summary>
+    public GameObject? sidePanel;
+    public SensorDiagram? diagram;
 
     private readonly List<KeyRowView> _rows = new();
     private (KeyRowView row, int slot)? _capture;
     private long _captureFrame;
+    private bool _confirmingReset;
+
+    /// <summary>The row the pointer is over, told by the rows as the pointer moves.</summary>
+    public KeyRowView? hovered
+    {
+        get => _hovered;
+        set
+        {
+            // The pointer coming onto a row is the latest thing the player did: its row is lit.
+            if (value != null) _keysLead = false;
+            _hovered = value;
+        }
+    }
+
+    private KeyRowView? _hovered, _focusedRow;
+    /// <summary>True when the keyboard moved last, so the focused row is lit even with the pointer resting on another.</summary>
+    private bool _keysLead;
 
     public bool isCapturing => _capture != null;
-    public float height => 90 + (_rows.Count + 1) / 2 * (RowHeight + ContentManager.RowGap);
+    public bool isConfirmingReset => _confirmingReset;
+    public float height => (_rows.Count + 1) / 2 * (RowHeight + ContentManager.RowGap);
     public IReadOnlyList<KeyRowView> rows => _rows;
     private static KeyBindings bindings => KeyBindingsCache.current;
 
@@ -43,23 +70,41 @@ public sealed class ControlsPanel : Component
     public void Relabel()
     {
         _capture = null;
+        _confirmingReset = false;
         BuildRows();
         message.text = Localization.ParseAuto("SETTINGS_CONTROLS_HINT");
-        resetButton.GetComponentInChildren<Text>(true)!.text = Localization.ParseAuto("SETTINGS_CONTROLS_RESET");
+        ShowResetCaption();
     }
 
-    protected override void OnDisable() => _capture = null;
+    protected override void OnEnable()
+    {
+        if (sidePanel != null) sidePanel.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        _capture = null;
+        hovered = null;
+        CancelResetQuestion();
+        if (sidePanel != null) sidePanel.SetActive(false);
+    }
+
+    /// <summary>Gives the keyboard to the first key of the first row.</summary>
+    public void FocusFirst()
+    {
+        if (_rows.Count > 0 && _rows[0].chips.Count > 0) _rows[0].chips[0].Select();
+    }
 
     private void BuildRows()
     {
         foreach (var row in _rows) GameObject.Destroy(row.gameObject);
         _rows.Clear();
+        hovered = null;
         var all = bindings.Rows();
-        float width = OptionBarTemplates.BarWidth;
         for (int i = 0; i < all.Count; i++)
         {
-            var view = KeyRowView.Build(rowsTransform, all[i], this);
-            view.rectTransform.anchoredPosition = new Vector2(-(width + ContentManager.ColumnGap / 2) + (i % 2) * (width + ContentManager.ColumnGap),
+            var view = KeyRowView.Build(rowsTransform, all[i], this, RowWidth);
+            view.rectTransform.anchoredPosition = new Vector2(RowsLeft + (i % 2) * (RowWidth + ContentManager.ColumnGap),
                 -(i / 2) * (RowHeight + ContentManager.RowGap));
             _rows.Add(view);
         }
@@ -69,6 +114,7 @@ public sealed class ControlsPanel : Component
     public void BeginCapture(KeyRowView row, int slot)
     {
         if (_capture is { } c && c.row == row && c.slot == slot) return;
+        CancelResetQuestion();
         _capture = (row, slot);
         _captureFrame = Time.frameCount;
         message.text = string.Format(Localization.ParseAuto("SETTINGS_CONTROLS_WAITING"), row.title);
@@ -85,6 +131,7 @@ public sealed class ControlsPanel : Component
 
     protected override void Update()
     {
+        LightTheRing();
         // The press that started the wait (Enter on a chip) is not the key being bound.
         if (_capture is not { } c || Time.frameCount == _captureFrame) return;
         Key? pressed = null;
@@ -106,13 +153,49 @@ public sealed class ControlsPanel : Component
         foreach (var r in _rows) r.Refresh(-1, select: r == c.row ? Math.Min(c.slot, r.binding.keys.Count) : null);
     }
 
+    /// <summary>The row waiting for a key, else the row the player last pointed at or moved the focus to.</summary>
+    private void LightTheRing()
+    {
+        var focused = _rows.FirstOrDefault(r => SettingsArt.HoldsFocus(r.transform));
+        if (focused != _focusedRow && focused != null) _keysLead = true;
+        _focusedRow = focused;
+        var row = _capture?.row ?? (_keysLead || !_hovered.IsAlive() ? focused ?? (_hovered.IsAlive() ? _hovered : null) : _hovered);
+        diagram?.Light(row?.binding);
+    }
+
+    /// <summary>The first press asks (the button says so); the second puts every key back to its default.</summary>
     public void ResetToDefaults()
     {
-        _capture = null;
+        if (_capture != null) CancelCapture();
+        if (!_confirmingReset)
+        {
+            _confirmingReset = true;
+            message.text = Localization.ParseAuto("SETTINGS_CONTROLS_RESET_ASK");
+            ShowResetCaption();
+            return;
+        }
+        _confirmingReset = false;
         bindings.ResetToDefaults();
         var failure = Persist();
         BuildRows();
+        ShowResetCaption();
         message.text = failure ?? Localization.ParseAuto("SETTINGS_CONTROLS_RESET_DONE");
+        resetButton.Select();
+    }
+
+    private void CancelResetQuestion()
+    {
+        if (!_confirmingReset) return;
+        _confirmingReset = false;
+        message.text = Localization.ParseAuto("SETTINGS_CONTROLS_HINT");
+        ShowResetCaption();
+    }
+
+    private void ShowResetCaption()
+    {
+        var caption = resetButton.GetComponentInChildren<Text>(true)!;
+        caption.text = Localization.ParseAuto(_confirmingReset ? "SETTINGS_CONTROLS_RESET_CONFIRM" : "SETTINGS_CONTROLS_RESET");
+        Ui.ShrinkToFit(caption, resetButton.rectTransform.sizeDelta.X - 20, 24);
     }
 
     /// <summary>Saves the map; the message to show when it could not be written, else null.</summary>
@@ -145,6 +228,7 @@ public sealed class ControlsPanel : Component
             RebindOutcome.Unchanged => "SETTINGS_CONTROLS_UNCHANGED",
             _ => "SETTINGS_CONTROLS_BOUND",
         };
-        return string.Format(Localization.ParseAuto(text), key, row.title, other);
+        string action = result.heldBy == null ? "" : Localization.ParseAuto(result.heldBy);
+        return string.Format(Localization.ParseAuto(text), key, row.title, other, action);
     }
 }

@@ -2,7 +2,7 @@ using Engine;
 
 namespace SceneDependent.SettingsScene.Controls;
 
-/// <summary>Short names of keys for the key chips ("Num 8" for Keypad8, "1" for D1).</summary>
+/// <summary>Short names of keys for the key chips ("Num 8" for Keypad8, "1" for D1, "Pad Y" for a gamepad's north button).</summary>
 public static class KeyNames
 {
     public static string Display(string name)
@@ -36,6 +36,22 @@ public static class KeyNames
             Key.RightBracket => "]",
             Key.Backslash => "\\",
             Key.Grave => "`",
+            Key.PadUp => "Pad Up",
+            Key.PadRight => "Pad Right",
+            Key.PadDown => "Pad Down",
+            Key.PadLeft => "Pad Left",
+            Key.PadNorth => "Pad Y",
+            Key.PadEast => "Pad B",
+            Key.PadSouth => "Pad A",
+            Key.PadWest => "Pad X",
+            Key.PadStart => "Pad Start",
+            Key.PadBack => "Pad Back",
+            Key.PadGuide => "Pad Home",
+            Key.PadLeftShoulder => "Pad LB",
+            Key.PadRightShoulder => "Pad RB",
+            Key.PadLeftStick => "Pad L3",
+            Key.PadRightStick => "Pad R3",
+            >= Key.Joy0 and <= Key.Joy31 => "Joy " + (key - Key.Joy0),
             _ => key.ToString(),
         };
     }

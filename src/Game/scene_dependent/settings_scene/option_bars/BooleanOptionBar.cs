@@ -3,7 +3,7 @@ using Helpers;
 
 namespace SceneDependent.SettingsScene.OptionBars;
 
-/// <summary>On or off, on a two-position slider used as a switch.</summary>
+/// <summary>On or off, on a two-position slider used as a switch; a flip is saved at once.</summary>
 public class BooleanOptionBar : OptionBar
 {
     public Text description = null!;
@@ -17,7 +17,11 @@ public class BooleanOptionBar : OptionBar
     {
         description.text = Title;
         toggleSlider.onValueChanged.RemoveAllListeners();
-        toggleSlider.onValueChanged.AddListener(OnSliderValueChanged);
+        toggleSlider.onValueChanged.AddListener(value =>
+        {
+            OnSliderValueChanged(value);
+            Commit();
+        });
         toggleSlider.SetValueWithoutNotify(reference.getValue() is true ? 1f : 0f);
         OnSliderValueChanged(toggleSlider.value);
     }
@@ -34,6 +38,8 @@ public class BooleanOptionBar : OptionBar
 
     /// <summary>Enter or a click on the switch flips it.</summary>
     public void Flip() => toggleSlider.value = IsOn(toggleSlider.value) ? 0f : 1f;
+
+    public override Selectable editor => toggleSliderImage.GetComponent<Button>()!;
 
     public override void Save() => reference.setValue(IsOn(toggleSlider.value));
 }

@@ -3,11 +3,19 @@ using Structures;
 
 namespace SceneDependent.SettingsScene.OptionBars;
 
-/// <summary>One value out of the entry's choices, in a drop-down list.</summary>
+/// <summary>One value out of the entry's choices, in a drop-down list; a choice is saved when it is made.</summary>
 public class ChoiceOptionBar : OptionBar
 {
     public Text description = null!;
     public Dropdown dropdownInput = null!;
+
+    public override Selectable editor => dropdownInput;
+
+    public override void Init(InterfaceSetting entry)
+    {
+        base.Init(entry);
+        dropdownInput.onValueChanged.AddListener(_ => Commit());
+    }
 
     public override void RefreshDisplay()
     {

@@ -4,7 +4,7 @@ using Structures;
 
 namespace SceneDependent.SettingsScene.OptionBars;
 
-/// <summary>A number on a slider, held to the entry's steps.</summary>
+/// <summary>A number on a slider, held to the entry's steps, shown with its unit; saved when the slider is let go or a key moves it.</summary>
 public class NumericSliderOptionBar : OptionBar
 {
     public Text description = null!;
@@ -19,7 +19,10 @@ public class NumericSliderOptionBar : OptionBar
         input.minValue = _sliderReference.min;
         input.maxValue = _sliderReference.max;
         input.keyStep = _sliderReference.step;
+        input.gameObject.AddComponent<SliderRelease>().bar = this;
     }
+
+    public override Selectable editor => input;
 
     public override void RefreshDisplay()
     {
@@ -41,7 +44,34 @@ public class NumericSliderOptionBar : OptionBar
         return (float)((decimal)n * (decimal)step + (decimal)min);
     }
 
-    public void UpdateText() => valueText.text = convertedValue.ToString(CultureInfo.InvariantCulture);
+    public void UpdateText()
+    {
+        valueText.text = SettingNumbers.WithUnit(convertedValue, _sliderReference.unit);
+        Components.Ui.ShrinkToFit(valueText, valueText.rectTransform.sizeDelta.X, 28);
+    }
 
     public override void Save() => reference.setValue(convertedValue);
+}
+
+/// <summary>
+/// Ends a slider's edit: when the pointer lets go of it, or at once when a key moved it (a drag
+/// commits only at its end, so a file is not written on every frame of it).
+/// </summary>
+public sealed class SliderRelease : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public NumericSliderOptionBar bar = null!;
+    private bool _held;
+
+    protected override void Start() => bar.input.onValueChanged.AddListener(_ =>
+    {
+        if (!_held) bar.Commit();
+    });
+
+    public void OnPointerDown(PointerEventData e) => _held = true;
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        _held = false;
+        bar.Commit();
+    }
 }

@@ -4,11 +4,19 @@ using Structures;
 
 namespace SceneDependent.SettingsScene.OptionBars;
 
-/// <summary>Free text (the player's name).</summary>
+/// <summary>Free text (the player's name), saved when the edit ends.</summary>
 public class TextOptionBar : OptionBar
 {
     public Text description = null!;
     public InputField input = null!;
+
+    public override Selectable editor => input;
+
+    public override void Init(InterfaceSetting entry)
+    {
+        base.Init(entry);
+        input.onEndEdit.AddListener(_ => Commit());
+    }
 
     public override void RefreshDisplay()
     {

@@ -19,6 +19,11 @@ public class MaiCollider : Component
     public float radius = 0.05f;
     public float leakRadiusMultiplier = 2f;
     public bool isArrow;
+    /// <summary>
+    /// When set, the area is this region of its parent's plane (in the parent's space) instead of a
+    /// circle: a finger whose line of sight meets the plane inside it touches the area.
+    /// </summary>
+    public Func<Vector3, bool>? region;
 
     public event Action<Finger>? OnFingerDownOrUpdate;
     public event Action<Finger>? OnFingerExit;
@@ -26,10 +31,11 @@ public class MaiCollider : Component
 
     private bool _started;
 
-    // Stretches without a finger, in chart seconds on the judgement clock: from the lift (or the slide
-    // out) that emptied the area to the press that filled it again. The last one may still be open.
-    private const int KeptStretches = 64;
-    private readonly List<(float from, float to)> _empty = new() { (float.NegativeInfinity, float.PositiveInfinity) };
+    /// <summary>
+    /// The area was left empty / filled again, at the chart second of the lift (or the slide out,
+    /// timed by the frame) or of the press: holds count the time between from these.
+    /// </summary>
+    public event Action<float>? OnEmptied, OnFilled;
 
     protected override void Start()
     {
@@ -47,18 +53,18 @@ public class MaiCollider : Component
 
     protected override void OnDisable()
     {
-        InputManager.instance?.colliders.Remove(this);
+        InputManager.instance?.Unregister(this);
     }
 
     private void Register()
     {
-        var input = InputManager.instance;
-        if (input != null && !input.colliders.Contains(this)) input.colliders.Add(this);
+        InputManager.instance?.Register(this);
     }
 
     /// <summary>True when the ray passes close enough to the area's centre.</summary>
     public bool IsCollidingWith(Ray ray, bool isDown)
     {
+        if (region != null) return RegionHit(ray);
         var p = transform.position;
         if (offset != 0) p += SafeNormalize(p) * offset;
         var toCentre = SafeNormalize(p - ray.origin);
@@ -67,6 +73,17 @@ public class MaiCollider : Component
         var viewDistance = CameraManager.instance?.viewDistance ?? 1f;
         if (viewDistance <= 0) viewDistance = 1f;
         return sine < k * radius / viewDistance;
+    }
+
+    private bool RegionHit(Ray ray)
+    {
+        var space = transform.parent;
+        if (space == null) return false;
+        var origin = space.InverseTransformPoint(ray.origin);
+        var direction = space.InverseTransformPoint(ray.origin + ray.direction) - origin;
+        if (MathF.Abs(direction.Z) < 1e-6f) return false;
+        var along = -origin.Z / direction.Z;
+        return along > 0 && region!(origin + direction * along);
     }
 
     public void AddFinger(Finger finger)
@@ -78,35 +95,9 @@ public class MaiCollider : Component
         if (finger.Down) OnFingerDownOrUpdate?.Invoke(finger);
     }
 
-    /// <summary>
-    /// Chart seconds between <paramref name="from"/> and <paramref name="to"/> during which the area
-    /// held no finger, timed by the stamps of the lifts and presses rather than by frames (what a hold
-    /// counts against itself).
-    /// </summary>
-    public float FingerlessSeconds(float from, float to)
-    {
-        var total = 0f;
-        foreach (var (start, end) in _empty)
-        {
-            var overlap = MathF.Min(end, to) - MathF.Max(start, from);
-            if (overlap > 0) total += overlap;
-        }
-        return total;
-    }
+    private void Filled(Finger finger) => OnFilled?.Invoke(MusicManager.JudgeNow(finger));
 
-    private void Filled(Finger finger)
-    {
-        var at = MusicManager.instance?.JudgeTime(finger) ?? 0f;
-        var last = _empty.Count - 1;
-        if (last >= 0 && float.IsPositiveInfinity(_empty[last].to)) _empty[last] = (_empty[last].from, MathF.Max(_empty[last].from, at));
-    }
-
-    private void Emptied(Finger finger)
-    {
-        var at = MusicManager.instance?.JudgeTime(finger) ?? 0f;
-        if (_empty.Count >= KeptStretches) _empty.RemoveAt(0);
-        _empty.Add((at, float.PositiveInfinity));
-    }
+    private void Emptied(Finger finger) => OnEmptied?.Invoke(MusicManager.JudgeNow(finger));
 
     protected override void Update()
     {

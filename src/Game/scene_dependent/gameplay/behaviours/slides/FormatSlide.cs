@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
 
@@ -41,8 +42,6 @@ public class FormatSlide : Component
         _index = 0;
     }
 
-    private static float JudgeNow() => MusicManager.instance?.timeSinceStart ?? 0f;
-
     protected override void Update()
     {
         if (_isJudged) return;
@@ -66,16 +65,16 @@ public class FormatSlide : Component
         else
         {
             SetBands(1f, !settings.hidden);
-            if (SlideSegment.PlaysItself)
+            var rules = JudgementSettings.Current;
+            if (rules.slidesPlayThemselves)
             {
-                var now = JudgeNow();
-                var start = SlideSegment.JudgementOffset + t + segment.reference.introDuration;
+                var now = MusicManager.JudgeNow();
                 if (groups.Count == 0)
                 {
                     Judge(Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect));
                     return;
                 }
-                if (_groupCount > 0 && now > start + segment.reference.length / _groupCount * (_index + 1))
+                if (segment.judge.AutomaticPartDue(_index, _groupCount, now, rules))
                 {
                     RemoveGroup(0);
                     _index++;
@@ -83,8 +82,7 @@ public class FormatSlide : Component
                 }
             }
         }
-        if (JudgeNow() - segment.endTime - SlideSegment.JudgementOffset >= Timing.SlideFinish.timingWindows[^1].lateSpan)
-            Judge(true);
+        if (segment.judge.HasRunOut(MusicManager.JudgeNow(), JudgementSettings.Current)) Judge(true);
     }
 
     private void SetBands(float alpha, bool shown)
@@ -97,7 +95,7 @@ public class FormatSlide : Component
     }
 
     /// <summary>Clears band <paramref name="i"/>; clearing the last one grades the slide.</summary>
-    public void RemoveGroup(int i) => RemoveGroup(i, JudgeNow());
+    public void RemoveGroup(int i) => RemoveGroup(i, MusicManager.JudgeNow());
 
     internal void RemoveGroup(int i, float now)
     {
@@ -120,16 +118,17 @@ public class FormatSlide : Component
         return true;
     }
 
-    public void Judge(bool isMiss) => Judge(isMiss, JudgeNow());
+    public void Judge(bool isMiss) => Judge(isMiss, MusicManager.JudgeNow());
 
     internal void Judge(bool isMiss, float now)
     {
         if (_isJudged) return;
-        var e = now - parentSegment.endTime - SlideSegment.JudgementOffset;
+        var rules = JudgementSettings.Current;
+        var judge = parentSegment.judge;
         // A fan that runs out gets nothing for the bands it did clear.
         var span = isMiss
-            ? Timing.CreateSpan(e < 0 ? Timing.JudgeState.Early : Timing.JudgeState.Late, Timing.Grading.Miss)
-            : SlideGrading.Finished(e, parentSegment.PlayPercentage);
+            ? Timing.CreateSpan(judge.Offset(now, rules) < 0 ? Timing.JudgeState.Early : Timing.JudgeState.Late, Timing.Grading.Miss)
+            : judge.Finish(now, rules);
         Report(span);
     }
 

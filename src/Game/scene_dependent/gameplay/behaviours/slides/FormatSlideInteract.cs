@@ -1,6 +1,7 @@
 using Engine;
 using SceneDependent.Gameplay.Automation;
 using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.SceneScope;
 
 namespace SceneDependent.Gameplay.Behaviours;
@@ -24,15 +25,13 @@ public class FormatSlideInteract : Component
         if (collider != null) collider.OnFingerDownOrUpdate -= Interact;
     }
 
-    /// <summary>The judgement clock as this finger's judgement reads it.</summary>
-    private static float JudgeNow(Finger finger) => MusicManager.instance?.JudgeTime(finger) ?? 0f;
-
     public void Interact(Finger finger)
     {
         var fan = parentSlide;
-        if (_isParentNull || fan == null || SlideSegment.PlaysItself || ButtonFingers.IsButtonFinger(finger)) return;
-        var now = JudgeNow(finger);
-        if (now < fan.parentSegment.hitTime + SlideSegment.JudgementOffset) return;
+        var rules = JudgementSettings.Current;
+        if (_isParentNull || fan == null || rules.slidesPlayThemselves || ButtonFingers.IsButtonFinger(finger)) return;
+        var now = MusicManager.JudgeNow(finger);
+        if (!fan.parentSegment.judge.IsOpen(now, rules)) return;
         if (fan.groups.Count == 0) return;
         var band = fan.groups[0];
         if (!band.interactables.Remove(this)) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using SceneDependent.Gameplay.Automation;
 using SceneDependent.Gameplay.Behaviours.Interactions;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
 
@@ -68,15 +69,13 @@ public class SlideArrow : Component
         if (collider != null) collider.OnFingerDownOrUpdate -= Interact;
     }
 
-    /// <summary>The judgement clock as this finger's judgement reads it.</summary>
-    private static float JudgeNow(Finger finger) => MusicManager.instance?.JudgeTime(finger) ?? 0f;
-
     public void Interact(Finger finger)
     {
         var segment = parentSegment;
-        if (_isParentNull || segment == null || SlideSegment.PlaysItself || ButtonFingers.IsButtonFinger(finger)) return;
-        var now = JudgeNow(finger);
-        if (now < segment.hitTime + SlideSegment.JudgementOffset) return;
+        var rules = JudgementSettings.Current;
+        if (_isParentNull || segment == null || rules.slidesPlayThemselves || ButtonFingers.IsButtonFinger(finger)) return;
+        var now = MusicManager.JudgeNow(finger);
+        if (!segment.judge.IsOpen(now, rules)) return;
         // An arrow already passed only waits to shrink away; it takes no more fingers.
         if (!segment.arrows.Contains(this)) return;
         if (!WithinRange(finger)) return;
@@ -117,16 +116,19 @@ public class SlideArrow : Component
     protected override void Update()
     {
         var segment = parentSegment;
-        if (segment == null || _exiting || !SlideSegment.PlaysItself) return;
+        var rules = JudgementSettings.Current;
+        if (segment == null || _exiting || !rules.slidesPlayThemselves) return;
         var music = MusicManager.instance;
         if (music == null || !music.isStarted) return;
-        var now = music.timeSinceStart;
-        var start = SlideSegment.JudgementOffset + segment.hitTime + segment.reference.introDuration;
-        var length = segment.reference.length;
-        if (now <= start + length / _arrowsCount * (_index + 1)) return;
+        var now = MusicManager.JudgeNow();
+        // Passed as the star reaches it: evenly in time, or shape by shape when each has its own time.
+        var due = segment.reference.shapeLengths == null
+            ? segment.judge.AutomaticPartDue(_index, _arrowsCount, now, rules)
+            : _arrowsCount > 0 && segment.judge.AutomaticPartDue(segment.StarTime((_index + 1f) / _arrowsCount), now, rules);
+        if (!due) return;
         segment.arrows.Remove(this);
         // The last arrow to go finishes the slide, even when rounding puts it a hair before the end.
-        if (now > start + length || segment.arrows.Count == 0)
+        if (segment.judge.AutomaticEndPassed(now, rules) || segment.arrows.Count == 0)
             segment.Judge(Timing.CreateSpan(Timing.JudgeState.Exact, Timing.Grading.CriticalPerfect));
         ExitSequence();
     }

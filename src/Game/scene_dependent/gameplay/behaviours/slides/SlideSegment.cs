@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using SceneDependent.Gameplay.Behaviours.Judges;
 using SceneDependent.Gameplay.Managers.PlayerScope;
 using SceneDependent.Gameplay.Managers.SceneScope;
 using Structures;
@@ -47,41 +48,23 @@ public class SlideSegment : Component
 
     /// <summary>The star's hit time, shifted by the judgement offset: tracing opens here.</summary>
     public float hitTime => parentNote.parentCollection.time;
-    public float endTime => hitTime + reference.introDuration + reference.length;
+    public float endTime => judge.endTime;
 
     public float PlayPercentage => SlideGrading.PlayPercentage(hitTime, reference.introDuration, reference.length,
         MusicManager.instance?.smoothTimeSinceStart ?? 0f);
 
-    internal static float JudgementOffset
-    {
-        get
-        {
-            var s = Settings.activeSettings;
-            return s.judgementOffset * s.playbackSpeed;
-        }
-    }
-
-    /// <summary>Slides play themselves under automatic play and the automatic-slides assist.</summary>
-    internal static bool PlaysItself
-    {
-        get
-        {
-            var s = Settings.activeSettings;
-            return s.auto || s.autoSlides;
-        }
-    }
+    /// <summary>The path's rules; this behaviour draws it and reports what the judge decides.</summary>
+    internal SlideJudge judge = null!;
 
     public void Init(MaiChart.TapNote parent, MaiChart.SlidePath path, RenderManager renderManager)
     {
         parentNote = parent;
         reference = path;
         this.renderManager = renderManager;
+        judge = new SlideJudge(parent.parentCollection.time, path.introDuration, path.length);
         transform.SetParent(renderManager.transform);
         renderManager.slideManager.openSegments.Add(this);
     }
-
-    /// <summary>The judgement clock as this slide's fingers are judged on it.</summary>
-    private static float JudgeNow() => MusicManager.instance?.timeSinceStart ?? 0f;
 
     protected override void Update()
     {
@@ -124,7 +107,7 @@ public class SlideSegment : Component
             }
         }
 
-        if (JudgeNow() - endTime - JudgementOffset >= Timing.SlideFinish.timingWindows[^1].lateSpan) Judge(true);
+        if (judge.HasRunOut(MusicManager.JudgeNow(), JudgementSettings.Current)) Judge(true);
     }
 
     /// <summary>Builds the path and lays the arrows, once.</summary>
@@ -162,21 +145,34 @@ public class SlideSegment : Component
         // parts are joined end to end as one even-speed line, its joints left sharp.
         var joined = new List<Vector3>();
         SlideChain.Append(joined, shape);
+        var pointsAfterShape = new List<int>(reference.followingShapes.Count + 1) { joined.Count };
         var start = reference.targetButtons[^1];
         foreach (var next in reference.followingShapes)
         {
             var part = SlideShape.Of(next.slideType, start, next.targetButtons, renderManager.slideManager.templates, buttonPosition);
             SlideChain.Append(joined, part);
+            pointsAfterShape.Add(joined.Count);
             _clockwise = part.clockwise;
             _reportedType = SlideGrading.ReportedType(next.slideType, part.clockwise);
             start = next.targetButtons[^1];
         }
+        // Shapes with times of their own: the star keeps each shape's pace, so it needs their joints.
+        if (reference.shapeLengths != null) _shapeEnds = SlideChain.ShapeEnds(joined, pointsAfterShape);
         pathSpline.linear = true;
         pathSpline.samplesPerSegment = 1;
         pathSpline.SetPoints(joined);
         pathSpline.rotationZ = 0;
         customClipTo = 1;
     }
+
+    // How far along the joined line each shape of a chain ends, when the shapes have times of their own.
+    private float[]? _shapeEnds;
+
+    /// <summary>The fraction of the path's length the star has reached at <paramref name="timeFraction"/> of its travel time.</summary>
+    public float StarDistance(float timeFraction) => SlideChain.DistanceAt(timeFraction, reference.shapeLengths, _shapeEnds);
+
+    /// <summary>The fraction of the travel time at which the star reaches <paramref name="distanceFraction"/> of the path's length.</summary>
+    public float StarTime(float distanceFraction) => SlideChain.TimeAt(distanceFraction, reference.shapeLengths, _shapeEnds);
 
     /// <summary>Lays arrows every arrow spacing along the used part of the path, none at its very ends.</summary>
     public void OnRebuild()
@@ -236,6 +232,8 @@ public class SlideSegment : Component
     /// <summary>The number of slide paths among the heads of the star's time slot.</summary>
     public static int SlidesInGroup(MaiChart.TapNote note)
     {
+        // A piece of a backtick group is not drawn as one of an each group.
+        if (note.isGroupPiece) return note.slidePaths.Count;
         var count = 0;
         foreach (var n in note.parentCollection)
             if (n is MaiChart.TapNote tap) count += tap.slidePaths.Count;
@@ -269,7 +267,7 @@ public class SlideSegment : Component
         return true;
     }
 
-    public void Judge(bool isMiss) => Judge(isMiss, JudgeNow());
+    public void Judge(bool isMiss) => Judge(isMiss, MusicManager.JudgeNow());
 
     internal void Judge(bool isMiss, float now)
     {
@@ -281,8 +279,7 @@ public class SlideSegment : Component
         }
         else
         {
-            var e = now - endTime - JudgementOffset;
-            span = SlideGrading.Finished(e, PlayPercentage);
+            span = judge.Finish(now, JudgementSettings.Current);
         }
         Report(span);
     }

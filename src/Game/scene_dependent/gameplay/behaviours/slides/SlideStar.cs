@@ -34,7 +34,7 @@ public class SlideStar : Component
     /// <summary>The star picture, chosen as for a star head.</summary>
     public static Texture2D PictureOf(MaiChart.TapNote note, ThemeManager theme)
     {
-        var isEach = note.overrideEach ?? note.parentCollection.Count >= 2;
+        var isEach = note.overrideEach ?? note.inEachSlot;
         var alt = note.overrideEach == false && Settings.activeSettings.useAltStarColor;
         if (note.isEx)
             return note.isBreak ? theme.breakStarEx : isEach ? theme.eachStarEx : alt ? theme.normalStarExAlt : theme.normalStarEx;
@@ -87,7 +87,7 @@ public class SlideStar : Component
 
         // A star's path lives on the star's parent object, so its points are the star's own local positions.
         var spline = parentSpline ?? segment.pathSpline;
-        var p = Math.Clamp(segment.PlayPercentage, 0f, 0.9999f) * segment.customClipTo;
+        var p = segment.StarDistance(Math.Clamp(segment.PlayPercentage, 0f, 0.9999f)) * segment.customClipTo;
         var position = spline.GetPoint(p);
         transform.localPosition = position;
         var direction = spline.GetDirection(p);

@@ -73,8 +73,7 @@ public class GameManager : MonoSingleton<GameManager>
     internal static float LatestSlideJudgement(MaiChart.NoteCollection collection)
     {
         var latest = 0f;
-        var settings = Settings.activeSettings;
-        var off = MathF.Max(0f, settings.judgementOffset * settings.playbackSpeed);
+        var off = MathF.Max(0f, Behaviours.Judges.JudgementSettings.Current.offset);
         foreach (var note in collection)
             if (note is MaiChart.TapNote tap)
                 foreach (var path in tap.slidePaths)

@@ -31,7 +31,10 @@ public class MusicManager : Component
     public double startTime = NotStarted;
     /// <summary>Chart seconds, for judgement: moves in audio-buffer steps.</summary>
     public float timeSinceStart = NotStarted;
-    /// <summary>Chart seconds, for motion and display: smoothed between audio-buffer steps.</summary>
+    /// <summary>
+    /// Chart seconds, for motion and display: the last audio-buffer step plus the monotonic time since,
+    /// at most one step ahead, going back only where the song clock goes back.
+    /// </summary>
     public float smoothTimeSinceStart = NotStarted;
     /// <summary>Raw clock minus <see cref="timeSinceStart"/> at the last update.</summary>
     public float deltaDspTime;
@@ -172,19 +175,37 @@ public class MusicManager : Component
         if (!isStarted || isPaused) return;
         PlayGuideSfx();
 
+        // The glide is read first: a step the audio clock takes between the two readings then only
+        // holds the motion clock at that step instead of carrying it past.
+        var glide = recordedClock == null ? AudioSettings.judgementTime : double.NaN;
         lastClockReading = recordedClock?.clock ?? AudioSettings.dspTime;
         var raw = SongTimeAt(lastClockReading);
         deltaDspTime = raw - timeSinceStart;
-        if (MathF.Abs(timeSinceStart - raw) < 0.0001f)
+        var wentBack = raw < timeSinceStart;
+        if (MathF.Abs(timeSinceStart - raw) >= 0.0001f) timeSinceStart = raw;
+        if (recordedClock != null)
         {
-            // The audio clock has not moved since its last step: glide on real time.
-            smoothTimeSinceStart += Time.unscaledDeltaTime;
+            smoothTimeSinceStart = recordedClock.smooth;
+            return;
         }
-        else
-        {
-            timeSinceStart = smoothTimeSinceStart = raw;
-        }
-        if (recordedClock != null) smoothTimeSinceStart = recordedClock.smooth;
+        smoothTimeSinceStart = MotionTime(smoothTimeSinceStart == NotStarted ? float.NegativeInfinity : smoothTimeSinceStart,
+            raw, SongTimeAt(glide), StepSeconds * Settings.activeSettings.playbackSpeed, wentBack);
+    }
+
+    /// <summary>Seconds of one audio-clock step.</summary>
+    private static double StepSeconds => AudioSettings.bufferSize / (double)AudioSettings.outputSampleRate;
+
+    /// <summary>
+    /// The motion clock after <paramref name="previous"/>: the song time of the last audio-clock step
+    /// plus the monotonic time since the clock reached it (<paramref name="glide"/>, both in chart
+    /// seconds), never more than one step ahead of that step, and never less than before unless the
+    /// song clock itself went back (a rewind, a seek). Notes then move by the frame's own time at any
+    /// frame rate and buffer, instead of by whole steps whenever a frame outlasts a step.
+    /// </summary>
+    public static float MotionTime(float previous, float step, float glide, double stepChartSeconds, bool songClockWentBack)
+    {
+        var motion = Math.Clamp(glide, step, step + (float)stepChartSeconds);
+        return songClockWentBack ? motion : MathF.Max(previous, motion);
     }
 
     /// <summary>The chart second at an audio-clock second (the large clock values are subtracted in double precision).</summary>
@@ -200,6 +221,18 @@ public class MusicManager : Component
     /// judges a finger's press or release by this, never by the frame's clock.
     /// </summary>
     public float JudgeTime(Finger finger) => finger.EventTime is double at ? SongTimeAt(at) : timeSinceStart;
+
+    /// <summary>
+    /// The one way the notes read "now" for a judgement: <see cref="JudgeTime"/> of the finger, the
+    /// frame's <see cref="timeSinceStart"/> without one (a frame's own checks), and the not-started
+    /// clock, before every note, without a play.
+    /// </summary>
+    public static float JudgeNow(Finger? finger = null)
+    {
+        var music = instance;
+        if (music == null) return NotStarted;
+        return finger == null ? music.timeSinceStart : music.JudgeTime(finger);
+    }
 
     internal void PlayGuideSfx()
     {

@@ -47,6 +47,7 @@ public class Pause : Component
         if (pauseConfirmationDuration >= 0) pauseConfirmationDuration -= Time.unscaledDeltaTime;
         // Keyboard players: the pause keys (Escape and P unless rebound) work like the pause button
         // (twice within a second), and Escape on the pause screen resumes.
+        if (isActive && !_resuming) MoveFocusByArrows();
         bool key = PauseKeyPressed() || Keyboard.GetKeyDown(Key.Escape) && isActive;
         if (!key || _resuming) return;
         if (!isActive) ButtonPauseGame();
@@ -87,7 +88,22 @@ public class Pause : Component
         if (GameManager.instance != null)
             foreach (var player in GameManager.instance.players) player.backgroundManager.TryPauseVideo();
         SetButtons(true);
+        // Enter resumes at once, and the outline shows it before any key is pressed.
+        if (resumeButton != null) EventSystem.current?.SetSelectedGameObject(resumeButton.gameObject);
         pauseAnimator.Play("In");
+    }
+
+    /// <summary>Up and Down walk the pause screen's buttons, top to bottom, round at the ends.</summary>
+    private void MoveFocusByArrows()
+    {
+        int step = EventSystem.IsFreeKeyDown(Key.Down) ? 1 : EventSystem.IsFreeKeyDown(Key.Up) ? -1 : 0;
+        var events = EventSystem.current;
+        if (step == 0 || events == null) return;
+        var order = new[] { resumeButton, restartButton, exitButton }.Where(b => b != null && b.IsInteractable()).ToList();
+        if (order.Count == 0) return;
+        var at = order.FindIndex(b => b!.gameObject == events.currentSelectedGameObject);
+        var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
+        events.SetSelectedGameObject(order[next]!.gameObject);
     }
 
     /// <summary>The system sent the game to the background (true) or brought it back (false).</summary>

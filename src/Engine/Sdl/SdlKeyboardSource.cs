@@ -4,12 +4,12 @@ namespace Engine;
 /// The keys of the window: every press and release the event pump stamped since the last frame,
 /// in order, so a key tapped and let go between two frames still counts, at its own time.
 /// </summary>
-public sealed class RaylibKeyboardSource : IKeyboardSource
+internal sealed class SdlKeyboardSource : IKeyboardSource
 {
-    private readonly RaylibEventPump _pump;
+    private readonly SdlEventPump _pump;
     private readonly List<KeyChange> _changes = new();
 
-    internal RaylibKeyboardSource(RaylibEventPump pump) => _pump = pump;
+    internal SdlKeyboardSource(SdlEventPump pump) => _pump = pump;
 
     public void Poll(KeyboardEvents events)
     {
