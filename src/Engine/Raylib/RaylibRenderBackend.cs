@@ -74,7 +74,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public object CreateRenderTarget(int w, int h)
     {
-        var rt = Raylib.LoadRenderTexture(w, h);
+        // A colour texture alone: nothing is drawn with a depth test, and under software GL a
+        // depth buffer the window's size is eight more megabytes of the process's memory.
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException($"A render target of {w}×{h} could not be made.");
+        var rt = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RlTexture { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         return new TextureHandle { texture = rt.Texture, target = rt };
