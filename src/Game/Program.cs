@@ -77,7 +77,7 @@ public static class Program
                 LibraryStartup.Run();
                 Masters.SongImport.Listen();
                 // Replays saved by an older game get their index, read from their headers, off the main thread.
-                Task.Run(Masters.ReplayFiles.IndexMissing);
+                BackgroundWorkers.Start(() => Masters.ReplayFiles.IndexMissing(), "Replay indexes");
                 SceneManager.LoadScene(scene);
                 if (switches.Get("--drop") is { } dropped)
                     MainThread.Post(() => Application.ReportDroppedFiles([Path.GetFullPath(dropped)]));

@@ -19,6 +19,13 @@ public sealed class Camera : Component, IScreenRayProvider
     public int depth;
     /// <summary>Draws into this texture instead of the window.</summary>
     public RenderTexture? targetTexture;
+    /// <summary>
+    /// When set, the drawers (and canvases) this camera draws with a sortingOrder below
+    /// <see cref="staticLayerBelow"/> are kept in this layer together with the camera's clear, and
+    /// drawn again only when what they show changes. Only for a camera that draws to the window and clears.
+    /// </summary>
+    public StaticLayer? staticLayer;
+    public int staticLayerBelow;
     /// <summary>Overrides the width/height ratio taken from the target.</summary>
     public float? aspectOverride;
 
@@ -64,6 +71,8 @@ public sealed class Camera : Component, IScreenRayProvider
     }
 
     public Matrix4x4 viewProjectionMatrix => worldToCameraMatrix * projectionMatrix;
+
+    protected override void OnDestroy() => staticLayer?.Release();
 
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {

@@ -14,6 +14,8 @@ public static class Graphics
     private static readonly List<ScreenImage> _overlays = new();
     private static readonly List<(Renderer? r, Canvas? canvas, int sortingOrder, int index, float z)> _order = new();
     private static readonly List<UITree.Item> _uiItems = new();
+    // Whether anything but the clear colour has reached the window in this frame.
+    private static bool _windowTouched;
 
     // sortingOrder, then farthest first, then hierarchy order so equal drawers never flicker.
     private static readonly Comparison<(Renderer? r, Canvas? canvas, int sortingOrder, int index, float z)> DrawOrder = (a, b) =>
@@ -34,6 +36,7 @@ public static class Graphics
     {
         var b = _backend;
         b.BeginFrame(clearColor);
+        _windowTouched = false;
         _cameras.Clear(); _renderers.Clear(); _overlays.Clear();
         SceneWalk.CollectDrawables(_cameras, _renderers, _overlays);
         UITree.Collect(_uiItems, Screen.width, Screen.height);
@@ -41,10 +44,15 @@ public static class Graphics
         // Cameras drawing into textures first, so the window's cameras can show their results.
         foreach (var cam in _cameras.Where(c => c.targetTexture != null).OrderBy(c => c.depth)) DrawCamera(b, cam);
         b.SetTarget(null, null);
-        foreach (var cam in _cameras.Where(c => c.targetTexture == null).OrderBy(c => c.depth)) DrawCamera(b, cam);
+        foreach (var cam in _cameras.Where(c => c.targetTexture == null).OrderBy(c => c.depth))
+        {
+            _windowTouched = true;
+            DrawCamera(b, cam);
+        }
 
         if (_overlays.Count > 0)
         {
+            _windowTouched = true;
             b.SetViewProjection(Matrix4x4.Identity);
             foreach (var o in _overlays.OrderBy(o => o.sortingOrder)) o.Draw(b);
         }
@@ -56,7 +64,9 @@ public static class Graphics
 
     private static void DrawCamera(IRenderBackend b, Camera cam)
     {
-        b.SetTarget(cam.targetTexture, cam.clearBackground ? cam.backgroundColor : null);
+        // A kept layer holds the camera's clear: the window need not be cleared under it.
+        var layer = cam.targetTexture == null && cam.clearBackground ? cam.staticLayer : null;
+        b.SetTarget(cam.targetTexture, cam.clearBackground && layer == null ? cam.backgroundColor : null);
         b.SetClip(null);
         var view = cam.worldToCameraMatrix;
         var vp = view * cam.projectionMatrix;
@@ -74,17 +84,33 @@ public static class Graphics
             if (it.root.drawingCamera == cam && !_order.Exists(o => o.canvas == it.root))
                 _order.Add((null, it.root, it.root.sortingOrder, int.MaxValue - _order.Count, it.root.planeDistance));
         _order.Sort(DrawOrder);
-        foreach (var (r, canvas, _, _, _) in _order)
+        int first = 0;
+        if (layer != null)
         {
-            if (r != null) { r.Draw(b, cam); continue; }
-            b.SetMaterial(null);
-            var toWorld = canvas!.CanvasToWorld(cam);
-            DrawItems(b, canvas, toWorld * vp, cam.pixelWidth, cam.pixelHeight);
+            var kept = layer.Begin(b);
+            kept.SetViewProjection(vp);
+            for (; first < _order.Count && _order[first].sortingOrder < cam.staticLayerBelow; first++)
+                DrawEntry(kept, cam, _order[first].r, _order[first].canvas, vp);
+            layer.End(b, cam.backgroundColor);
             b.SetViewProjection(vp);
         }
+        for (int i = first; i < _order.Count; i++) DrawEntry(b, cam, _order[i].r, _order[i].canvas, vp);
         b.SetMaterial(null);
         b.SetClip(null);
-        if (cam.targetTexture != null) b.SetTarget(null, null);
+        if (cam.targetTexture != null)
+        {
+            cam.targetTexture.Drawn();
+            b.SetTarget(null, null);
+        }
+    }
+
+    private static void DrawEntry(IRenderBackend b, Camera cam, Renderer? r, Canvas? canvas, in Matrix4x4 vp)
+    {
+        if (r != null) { r.Draw(b, cam); return; }
+        b.SetMaterial(null);
+        var toWorld = canvas!.CanvasToWorld(cam);
+        DrawItems(b, canvas, toWorld * vp, cam.pixelWidth, cam.pixelHeight);
+        b.SetViewProjection(vp);
     }
 
     /// <summary>Projection of a root canvas: units around the window's centre, y up.</summary>
@@ -114,10 +140,48 @@ public static class Graphics
         b.SetViewProjection(projection);
         Rect? clip = null; bool first = true;
         var items = _uiItems;
-        for (int i = from; i < Math.Min(to, items.Count); i++)
+        int end = Math.Min(to, items.Count);
+        for (int i = from; i < end; i++)
         {
             var it = items[i];
             if (it.root != root) continue;
+            // A kept layer lies on the window's clear colour, so only a run drawn before anything
+            // else can be kept; elsewhere its graphics draw as usual.
+            if (it.staticRoot != null && !_windowTouched && b == _backend)
+            {
+                var layer = it.staticRoot.layer;
+                var keptCtx = new UIDrawContext(layer.Begin(b)) { screenSize = ctx.screenSize, canvasScale = ctx.canvasScale };
+                i = DrawRun(keptCtx, root, projection, i, end, it.staticRoot) - 1;
+                layer.End(b, clearColor);
+                b.SetViewProjection(projection);
+                first = true;
+                continue;
+            }
+            if (first || it.clip != clip)
+            {
+                clip = it.clip; first = false;
+                b.SetClip(clip is Rect r ? ToPixels(r, ctx.canvasScale, w, h) : null);
+            }
+            if (it.groupAlpha <= 0 || it.graphic.drawsNothing) continue;
+            ctx.groupAlpha = it.groupAlpha;
+            ctx.toCanvas = root.ElementToCanvas(it.graphic.transform);
+            it.graphic.Populate(ctx);
+            _windowTouched = true;
+        }
+        b.SetClip(null);
+    }
+
+    /// <summary>Draws the items of one static layer from <paramref name="from"/> on; returns the index after them.</summary>
+    private static int DrawRun(UIDrawContext ctx, Canvas root, in Matrix4x4 projection, int from, int end, StaticLayerRoot layerRoot)
+    {
+        var b = ctx.backend;
+        b.SetViewProjection(projection);
+        Rect? clip = null; bool first = true;
+        int w = (int)ctx.screenSize.X, h = (int)ctx.screenSize.Y;
+        int i = from;
+        for (; i < end && _uiItems[i].root == root && _uiItems[i].staticRoot == layerRoot; i++)
+        {
+            var it = _uiItems[i];
             if (first || it.clip != clip)
             {
                 clip = it.clip; first = false;
@@ -129,6 +193,7 @@ public static class Graphics
             it.graphic.Populate(ctx);
         }
         b.SetClip(null);
+        return i;
     }
 
     internal static PixelRect ToPixels(Rect r, float scale, int w, int h)

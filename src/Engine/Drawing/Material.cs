@@ -15,6 +15,8 @@ public sealed class Shader
 
     public string name { get; }
     public string fragmentSource { get; }
+    /// <summary>Writes its colour over the pixel instead of blending with it (an opaque copy).</summary>
+    public bool replaces { get; init; }
     public IReadOnlyDictionary<string, float> defaults { get; }
 
     public const string VertexSource = """

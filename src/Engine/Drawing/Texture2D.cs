@@ -10,6 +10,10 @@ public class Texture2D
 
     private protected object? _handle;
     internal IRenderBackend? owner;
+    private protected int _contentVersion;
+
+    /// <summary>Counts changes of the pixels in place, so a kept picture knows to draw again.</summary>
+    internal virtual int contentVersion => _contentVersion;
 
     /// <summary>The backend's texture this picture is drawn from (an atlas region shares its page's).</summary>
     internal virtual object? handle => _handle;
@@ -55,6 +59,7 @@ public class Texture2D
     {
         if (handle == null || owner == null) return;
         owner.UpdateTexture(handle, x, y, w, h, rgba);
+        _contentVersion++;
     }
 
     public virtual void Release()
@@ -89,6 +94,9 @@ public sealed class RenderTexture : Texture2D
     // Cameras draw into targets with the projection turned over, so rows end up top-down like
     // any loaded picture and no flip is needed when showing them.
     public override bool flipY => false;
+
+    /// <summary>Something was drawn into it.</summary>
+    internal void Drawn() => _contentVersion++;
 
     public override void Release()
     {

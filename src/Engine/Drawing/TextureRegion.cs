@@ -30,6 +30,7 @@ public sealed class TextureRegion : Texture2D
 
     // Released with its page, never on its own: other pictures share it.
     internal override object? handle => page.handle;
+    internal override int contentVersion => page.contentVersion;
     public override bool flipY => page.flipY;
 
     /// <summary>A point over the picture (0..1, v downwards) in the page's texture coordinates.</summary>

@@ -12,6 +12,27 @@ public static partial class BackgroundWorkers
     /// <summary>How nice a worker is on Linux (0 is normal, 19 the lowest priority).</summary>
     private const int NiceValue = 10;
 
+    /// <summary>The most threads background work takes while a screen is up: half the cores, the rest stay the frame's.</summary>
+    public static int halfTheCores => Math.Max(1, Environment.ProcessorCount / 2);
+
+    [ThreadStatic] private static bool _onWorker;
+
+    /// <summary>True on a worker's thread: work there spreads no further (a pool thread is not lowered).</summary>
+    public static bool onWorker => _onWorker;
+
+    /// <summary>Runs <paramref name="work"/> on one lowered thread of its own and returns at once.</summary>
+    public static Thread Start(Action work, string name)
+    {
+        var thread = new Thread(() =>
+        {
+            Lower();
+            work();
+        })
+        { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+        return thread;
+    }
+
     /// <summary>
     /// Hands every item to <paramref name="work"/> on <paramref name="workers"/> threads and returns when
     /// all are done or the token was cancelled (then the items not yet begun are left).
@@ -45,6 +66,7 @@ public static partial class BackgroundWorkers
     /// <summary>Lowers the calling thread; .NET's thread priority does nothing on Linux, so there it is the thread's nice value.</summary>
     private static void Lower()
     {
+        _onWorker = true;
         if (!OperatingSystem.IsLinux()) return;
         try
         {

@@ -44,6 +44,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public bool measureCoverage;
     private uint _lastTexture;
     private Matrix4x4 _viewProjection = Matrix4x4.Identity;
+    private RenderTexture? _target;
     /// <summary>Set after a requested screenshot: true when the file was written.</summary>
     public bool? screenshotSaved { get; private set; }
 
@@ -73,7 +74,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public object CreateRenderTarget(int w, int h)
     {
-        var rt = Raylib.LoadRenderTexture(w, h);
+        // A colour texture alone: nothing is drawn with a depth test, and under software GL a
+        // depth buffer the window's size is eight more megabytes of the process's memory.
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException($"A render target of {w}×{h} could not be made.");
+        var rt = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RlTexture { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         return new TextureHandle { texture = rt.Texture, target = rt };
@@ -143,6 +154,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void SetTarget(RenderTexture? target, Color? clear)
     {
+        _target = target;
         Rlgl.DrawRenderBatchActive();
         EndTarget();
         if (target?.handle is TextureHandle { target: { } rt })
@@ -186,6 +198,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         _material = material;
         _materialVersion = material?.version ?? -1;
+        if (material?.shader.replaces == true) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
         if (material == null) { Raylib.EndShaderMode(); return; }
         var (program, locs) = Program(material.shader);
         if (program.Id == 0) { Raylib.EndShaderMode(); return; }
@@ -231,8 +244,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private double ScreenArea(in Quad q)
     {
+        // In the pixels of what is drawn into: the window, or a target of its own size.
+        float fw = _target?.width ?? width, fh = _target?.height ?? height;
         Span<Vector2> p = stackalloc Vector2[4];
-        p[0] = ToScreen(q.p0); p[1] = ToScreen(q.p1); p[2] = ToScreen(q.p2); p[3] = ToScreen(q.p3);
+        p[0] = ToScreen(q.p0, fw, fh); p[1] = ToScreen(q.p1, fw, fh); p[2] = ToScreen(q.p2, fw, fh); p[3] = ToScreen(q.p3, fw, fh);
         double twice = 0;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < 4; i++)
@@ -241,19 +256,25 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             minX = MathF.Min(minX, p[i].X); maxX = MathF.Max(maxX, p[i].X);
             minY = MathF.Min(minY, p[i].Y); maxY = MathF.Max(maxY, p[i].Y);
         }
-        // Only what lies on the screen is filled: scale by the share of the bounding box inside it.
+        // Only what lies on the screen and inside the clip is filled: scale by the share of the
+        // bounding box inside them.
         double box = (double)(maxX - minX) * (maxY - minY);
         if (box <= 0) return 0;
-        float halfW = width / 2f, halfH = height / 2f;
-        double inside = Math.Max(0, Math.Min(maxX, halfW) - Math.Max(minX, -halfW)) * Math.Max(0, Math.Min(maxY, halfH) - Math.Max(minY, -halfH));
-        return Math.Abs(twice) / 2 * (inside / box);
+        float left = -fw / 2f, right = fw / 2f, bottom = -fh / 2f, top = fh / 2f;
+        if (_clip is PixelRect c)
+        {
+            left = MathF.Max(left, c.x - fw / 2f); right = MathF.Min(right, c.x + c.width - fw / 2f);
+            bottom = MathF.Max(bottom, c.y - fh / 2f); top = MathF.Min(top, c.y + c.height - fh / 2f);
+        }
+        double inside = Math.Max(0, Math.Min(maxX, right) - Math.Max(minX, left)) * Math.Max(0, Math.Min(maxY, top) - Math.Max(minY, bottom));
+        return Math.Abs(twice) / 2 * (inside / box) * (fw * (double)fh) / ((double)width * height);
     }
 
-    private Vector2 ToScreen(Vector3 point)
+    private Vector2 ToScreen(Vector3 point, float w, float h)
     {
         var clip = Vector4.Transform(new Vector4(point, 1), _viewProjection);
-        float w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
-        return new Vector2(clip.X / w * width / 2f, clip.Y / w * height / 2f);
+        float cw = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        return new Vector2(clip.X / cw * w / 2f, clip.Y / cw * h / 2f);
     }
 
     public void Dispose()

@@ -16,6 +16,8 @@ internal static class UITree
         public float groupAlpha;
         public Rect? clip; // canvas units, axis-aligned
         public bool blocked;
+        /// <summary>The static layer the graphic is kept in, if any.</summary>
+        public StaticLayerRoot? staticRoot;
     }
 
     private sealed class Layer
@@ -56,7 +58,7 @@ internal static class UITree
         {
             var layer = layers[i];
             var list = new List<Item>();
-            Visit(layer.canvas.gameObject, layer.canvas.rootCanvas, layer.alpha, layer.clip, layer.blocked, true, list, layers);
+            Visit(layer.canvas.gameObject, layer.canvas.rootCanvas, layer.alpha, layer.clip, layer.blocked, true, list, layers, null);
             perLayer.Add((layer, list));
         }
         // Canvases drawn inside a camera's pass lie under every overlay, whatever their order.
@@ -69,7 +71,8 @@ internal static class UITree
         foreach (var (_, list) in perLayer) items.AddRange(list);
     }
 
-    private static void Visit(GameObject g, Canvas root, float alpha, Rect? clip, bool blocked, bool isLayerRoot, List<Item> into, List<Layer> layers)
+    private static void Visit(GameObject g, Canvas root, float alpha, Rect? clip, bool blocked, bool isLayerRoot, List<Item> into, List<Layer> layers,
+        StaticLayerRoot? staticRoot)
     {
         if (!g.activeSelf || g.destroyed) return;
         if (!isLayerRoot && g.GetComponent<Canvas>() is { } nested && nested.isActiveAndEnabled)
@@ -88,13 +91,15 @@ internal static class UITree
             }
             else if (c is RectMask2D m && m.isActiveAndEnabled && g.rectTransform != null)
                 clip = Intersect(clip, CanvasBounds(root, g.rectTransform));
+            else if (c is StaticLayerRoot s && s.isActiveAndEnabled && staticRoot == null)
+                staticRoot = s;
         }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic gr && gr.enabled && !gr.destroyed)
-                into.Add(new Item { graphic = gr, root = root, groupAlpha = alpha, clip = clip, blocked = blocked });
+                into.Add(new Item { graphic = gr, root = root, groupAlpha = alpha, clip = clip, blocked = blocked, staticRoot = staticRoot });
         var children = g.transform.children;
         for (int i = 0; i < children.Count; i++)
-            Visit(children[i].gameObject, root, alpha, clip, blocked, false, into, layers);
+            Visit(children[i].gameObject, root, alpha, clip, blocked, false, into, layers, staticRoot);
     }
 
     public static Rect CanvasBounds(Canvas root, RectTransform rt)

@@ -11,6 +11,8 @@ namespace Engine;
 internal sealed class FfmpegFrameReader : IDisposable
 {
     private const int ReadyFrames = 3;
+    /// <summary>Frames one reader holds at most: those ready and the one being read.</summary>
+    public const int FramesHeld = ReadyFrames + 1;
 
     private readonly VideoFramePool _pool;
     private readonly Process _process;

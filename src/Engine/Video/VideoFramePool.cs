@@ -7,10 +7,13 @@ internal sealed class VideoFramePool
 {
     private readonly ConcurrentBag<VideoFrame> _free = new();
 
-    public VideoFramePool(int width, int height)
+    public VideoFramePool(int width, int height, int ahead = 0)
     {
         this.width = width;
         this.height = height;
+        // Made at once when asked: frames are megabytes each, and made during a play they would
+        // grow the large-object heap while it runs.
+        for (int i = 0; i < ahead; i++) _free.Add(new VideoFrame(width, height));
     }
 
     public int width { get; }

@@ -260,7 +260,9 @@ public sealed class VideoPlayer : IDisposable
             var probe = VideoProbe.Run(ffprobe, path, ProbeTimeout);
             var (w, h) = OutputSize(probe.width, probe.height, maxWidth, maxHeight);
             double fps = Math.Clamp(probe.frameRate, 1, 120);
-            var pool = new VideoFramePool(w, h);
+            // Enough for the frame shown, a reader's frames and those of a reader still stopping
+            // after a jump, so playing and jumping never make another.
+            var pool = new VideoFramePool(w, h, ahead: 2 * FfmpegFrameReader.FramesHeld + 1);
             reader = new FfmpegFrameReader(ffmpeg, path, 0, fps, pool);
 
             // Prepared means the first picture has really been decoded.

@@ -10,13 +10,19 @@ namespace Components;
 public sealed class Backdrop : Component
 {
     private RectTransform _ring = null!, _innerRing = null!;
+    private StaticLayerRoot _soft = null!;
     private readonly List<(RectTransform rt, Vector2 home, float phase)> _lights = new();
 
     public static Backdrop Create(Transform canvas)
     {
         var root = Ui.Fill(canvas, "Backdrop");
         var backdrop = root.gameObject.AddComponent<Backdrop>();
-        var gradient = root.gameObject.AddComponent<RawImage>();
+        // The gradient and the lights are soft all over: kept in a texture at a quarter of the
+        // window's size, drawn again as the lights drift, they fill a sixteenth of the pixels.
+        var soft = Ui.Fill(root, "Soft");
+        backdrop._soft = soft.gameObject.AddComponent<StaticLayerRoot>();
+        backdrop._soft.resolutionDivisor = 4;
+        var gradient = soft.gameObject.AddComponent<RawImage>();
         gradient.texture = GameArt.Backdrop;
         gradient.raycastTarget = false;
 
@@ -24,7 +30,7 @@ public sealed class Backdrop : Component
         for (int i = 0; i < lights.Length; i++)
         {
             var (pos, color) = lights[i];
-            var glow = Ui.Picture(root, $"Light{i}", GameArt.Glow, new Vector2(0.5f), pos, new Vector2(900), color.WithAlpha(0.22f));
+            var glow = Ui.Picture(soft, $"Light{i}", GameArt.Glow, new Vector2(0.5f), pos, new Vector2(900), color.WithAlpha(0.22f));
             // Large and mostly transparent: only the part that shows is filled.
             glow.radialBand = GameArt.VisibleBand(GameArt.Glow);
             backdrop._lights.Add((glow.rectTransform, pos, i * 2.1f));
@@ -53,7 +59,15 @@ public sealed class Backdrop : Component
         _innerRing.localEulerAngles = new Vector3(0, 0, t * 5f);
         float breathe = 1f + 0.015f * MathF.Sin(t * 1.3f);
         _ring.localScale = new Vector3(breathe, breathe, 1);
+        // The lights drift a few pixels a second. Moved in steps of the kept layer's pixels, the
+        // layer is drawn again a few times a second rather than on every frame, and a step of a
+        // soft light 900 pixels wide changes no colour by more than a level.
+        float scale = _soft.gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        float step = _soft.resolutionDivisor / Math.Max(scale, 1e-3f);
         foreach (var (rt, home, phase) in _lights)
-            rt.anchoredPosition = home + new Vector2(MathF.Sin(t * 0.21f + phase), MathF.Cos(t * 0.17f + phase)) * 90;
+        {
+            var at = home + new Vector2(MathF.Sin(t * 0.21f + phase), MathF.Cos(t * 0.17f + phase)) * 90;
+            rt.anchoredPosition = new Vector2(MathF.Round(at.X / step) * step, MathF.Round(at.Y / step) * step);
+        }
     }
 }

@@ -104,6 +104,51 @@ public sealed class WindowRenderTests : EngineTest, IClassFixture<XvfbDisplay>
         Assert.True(lit > 20000, $"both pictures are drawn ({lit} lit pixels a side)");
     }
 
+    [Fact]
+    public void AKeptLayerLooksLikeTheSamePicturesDrawnEveryFrame()
+    {
+        DecodedImage Shot(bool kept, out StaticLayer? layer)
+        {
+            var shot = Path.Combine(_dir, kept ? "kept.png" : "live.png");
+            StaticLayer? made = null;
+            SceneManager.Register("LayerTest", (Action<Scene>)(_ =>
+            {
+                Graphics.clearColor = Color.black;
+                var cam = new GameObject("cam");
+                cam.transform.position = new Vector3(0, 0, -10);
+                var camera = cam.AddComponent<Camera>();
+                camera.backgroundColor = new Color(0.1f, 0.12f, 0.25f);
+                if (kept) { camera.staticLayer = made = new StaticLayer(); camera.staticLayerBelow = 0; }
+                // A see-through cover over the clear, a half-transparent ring over it, a note above.
+                var cover = Pixels(64, 64, (x, y) => ((byte)(x * 4), (byte)(y * 4), (byte)(255 - x * 2), (byte)(40 + y * 3)));
+                Sprite(new Texture2D(64, 64, cover), new Vector3(-2, 0, 0), null, -100, new Color(1, 1, 1, 0.6f));
+                var ring = Pixels(48, 48, (x, y) => (255, 220, 120, (byte)((x + y) % 16 * 16)));
+                Sprite(new Texture2D(48, 48, ring), new Vector3(1, 0.5f, 0), null, -50, new Color(1, 1, 1, 0.7f));
+                Sprite(Texture2D.Solid(16, 16, new Color(1, 0.3f, 0.6f)), new Vector3(3, -1, 0), null, 10, Color.white);
+            }));
+            var cl = new CommandLine();
+            cl.Parse(["--screenshot", shot, "--screenshot-delay", "0.3", "--windowed", "640x360", "--data-dir", _dir]);
+            Assert.Equal(0, new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene("LayerTest")));
+            layer = made;
+            return TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
+        }
+
+        var live = Shot(kept: false, out _);
+        FrameLoop.ResetForTests();
+        var kept = Shot(kept: true, out var layer);
+
+        Assert.True(layer!.redraws >= 1 && layer.texture != null, "the layer was used");
+        int lit = 0;
+        for (int y = 0; y < 360; y++)
+            for (int x = 0; x < 640; x++)
+            {
+                var (a, b) = (Pixel(live, x, y), Pixel(kept, x, y));
+                Assert.True(Math.Abs(a.r - b.r) <= 2 && Math.Abs(a.g - b.g) <= 2 && Math.Abs(a.b - b.b) <= 2, $"at {x},{y}: live {a}, kept {b}");
+                if (a.r > 60) lit++;
+            }
+        Assert.True(lit > 2000, $"the cover and the ring are drawn ({lit} bright pixels)");
+    }
+
     private static byte[] Pixels(int w, int h, Func<int, int, (byte r, byte g, byte b, byte a)> colour)
     {
         var px = new byte[w * h * 4];
@@ -116,12 +161,13 @@ public sealed class WindowRenderTests : EngineTest, IClassFixture<XvfbDisplay>
         return px;
     }
 
-    private static void Sprite(Texture2D tex, Vector3 pos, Material? m)
+    private static void Sprite(Texture2D tex, Vector3 pos, Material? m, int order = 0, Color? color = null)
     {
         var go = new GameObject("s");
         go.transform.position = pos;
         var s = go.AddComponent<SpriteRenderer>();
-        s.sprite = tex; s.pixelsPerUnit = 32; s.material = m;
+        s.sprite = tex; s.pixelsPerUnit = 32; s.material = m; s.sortingOrder = order;
+        s.color = color ?? Color.white;
     }
 
     private static (int r, int g, int b) Pixel(DecodedImage img, int x, int y)

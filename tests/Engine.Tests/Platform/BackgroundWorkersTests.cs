@@ -40,6 +40,19 @@ public class BackgroundWorkersTests
         Assert.IsType<InvalidDataException>(e.InnerException);
     }
 
+    [Fact]
+    public async Task AStartedWorkerRunsLoweredAndKnowsItIsOne()
+    {
+        var done = new TaskCompletionSource<(bool onWorker, int nice)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        BackgroundWorkers.Start(() => done.SetResult((BackgroundWorkers.onWorker, OperatingSystem.IsLinux() ? ThreadNice() : 0)), "test worker");
+        var (onWorker, nice) = await done.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(onWorker);
+        Assert.False(BackgroundWorkers.onWorker);
+        if (OperatingSystem.IsLinux()) Assert.Equal(Math.Max(ThreadNice(), 10), nice);
+        Assert.InRange(BackgroundWorkers.halfTheCores, 1, Math.Max(1, Environment.ProcessorCount / 2));
+    }
+
     /// <summary>The calling thread's nice value, from the 19th field of its stat line.</summary>
     private static int ThreadNice()
     {

@@ -15,10 +15,15 @@ public class BackgroundDrawingTests : SelectionScene
         Graphics.RenderFrame();
         var recorded = (RecordingRenderBackend)Graphics.backend;
 
-        // Quads covering the whole window: the background alone.
-        var covering = recorded.calls.Where(c => Covers(c)).ToList();
-        var background = Assert.Single(covering);
+        // Quads covering the whole window: the kept layer alone; in the layer, the background alone.
+        var shown = Assert.Single(recorded.calls, c => c.target == null && Covers(c));
+        Assert.Equal("static layer", shown.texture.name);
+        var background = Assert.Single(recorded.calls, c => c.target == shown.texture && Covers(c));
         Assert.Same(manager.backgroundImage.texture, background.texture);
+        // The next frame shows the layer again without drawing into it.
+        Graphics.RenderFrame();
+        Assert.DoesNotContain(recorded.calls, c => c.target != null);
+        Assert.Single(recorded.calls, c => c.target == null && Covers(c));
 
         // Drawn at the opacity the dim leaves over the dim's colour, an opaque picture shows as a
         // tinted picture under a dim layer of 0.62 would (the tint and dim as the screen had them).

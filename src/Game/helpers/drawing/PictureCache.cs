@@ -54,12 +54,13 @@ public static class PictureCache
     /// <summary>
     /// Draws and stores the pictures of a set that the cache lacks, keeping none of them in memory: a
     /// start prepares what a later screen will read, and a warm start does nothing here.
+    /// It runs while a screen is up, so on lowered workers on half the cores.
     /// </summary>
     public static void DrawMissing(string set, IReadOnlyList<(string name, Func<Picture> draw)> pictures) =>
-        Parallel.For(0, pictures.Count, i =>
+        BackgroundWorkers.ForEach(pictures, BackgroundWorkers.halfTheCores, CancellationToken.None, picture =>
         {
-            string path = Path.Combine(folder, FileName(set, pictures[i].name));
-            if (FileKinds.Of(path) != FileKind.Regular) TryWrite(path, pictures[i].draw());
+            string path = Path.Combine(folder, FileName(set, picture.name));
+            if (FileKinds.Of(path) != FileKind.Regular) TryWrite(path, picture.draw());
         });
 
     private static string FileName(string set, string name)

@@ -22,13 +22,23 @@ public sealed class PixelCanvas
 
     public Vector2 centre => new(width / 2f, height / 2f);
 
+    // A picture drawn by a background worker keeps to its thread: the pool's threads are not
+    // lowered, and the worker's count already decides how many cores the drawing takes.
+    private void Rows(Action<int> row)
+    {
+        if (BackgroundWorkers.onWorker)
+            for (int y = 0; y < height; y++) row(y);
+        else
+            Parallel.For(0, height, row);
+    }
+
     public Vector4 this[int x, int y] => _pixels[y * width + x];
 
     /// <summary>Paints colour over the shape with anti-aliased edges; <paramref name="feather"/> softens them further.</summary>
     public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> colour, float feather = 1f)
     {
         // Rows are independent: spread them over the cores, as the big pictures hold a million pixels.
-        Parallel.For(0, height, y =>
+        Rows(y =>
         {
             for (var x = 0; x < width; x++)
             {
@@ -46,7 +56,7 @@ public sealed class PixelCanvas
     /// <summary>A soft glow around a shape: alpha falls off over <paramref name="radius"/> pixels outside it.</summary>
     public void Glow(Func<Vector2, float> distance, Color colour, float radius)
     {
-        Parallel.For(0, height, y =>
+        Rows(y =>
         {
             for (var x = 0; x < width; x++)
             {

@@ -56,6 +56,10 @@ public static class GameplayScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = CameraPlacement.FieldOfView;
         camera.backgroundColor = new Color(0.02f, 0.02f, 0.05f);
+        // The cover, its dim and the ring stay still through a play: kept in a texture, drawn again
+        // only when one of them changes (the window's size, the cover arriving, the dim, the ring).
+        camera.staticLayer = new StaticLayer();
+        camera.staticLayerBelow = RigTemplate.ScoreCanvasOrder;
 
         var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
         // A watched replay feeds the play; any other play is recorded (automatic plays are not saved).

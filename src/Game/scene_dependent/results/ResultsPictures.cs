@@ -28,6 +28,9 @@ public static class ResultsPictures
     /// <summary>Starts drawing into the picture cache what it lacks, keeping nothing (start-up).</summary>
     public static void StartDrawingAhead() => _ahead ??= Task.Run(() => PictureCache.DrawMissing(CacheSet, Painters()));
 
+    /// <summary>Whether no drawing ahead is under way.</summary>
+    public static bool drawnAhead => _ahead?.IsCompleted ?? true;
+
     private const string CacheSet = "results";
 
     // A drawing ahead still under way is waited for rather than done twice.

@@ -90,7 +90,8 @@ public sealed class CoverThumbnails
         if (_running < _workers)
         {
             _running++;
-            Task.Run(Work);
+            // Covers are decoded while the list is up: below the frame loop.
+            BackgroundWorkers.Start(Work, "Cover thumbnails");
         }
         return entry;
     }

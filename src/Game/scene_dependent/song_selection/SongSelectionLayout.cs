@@ -72,7 +72,12 @@ public static class SongSelectionLayout
 
     private static void BuildBackground(Transform root, SelectionManager manager, SelectionArtSet art)
     {
-        var back = Node("Background", root);
+        // The cover behind the list and the shade beside it change only with the selected song:
+        // kept in a texture, they cost one screen of pixels a frame instead of one and a half.
+        var still = Node("Backdrop", root);
+        Stretch(still);
+        still.AddComponent<StaticLayerRoot>();
+        var back = Node("Background", still.transform);
         Place(back, Middle, Vector2.Zero, new Vector2(1920, 1080));
         var raw = back.AddComponent<RawImage>();
         raw.texture = art.defaultCover;
@@ -82,7 +87,7 @@ public static class SongSelectionLayout
         // leaves, over a window cleared to the dim's colour, it blends to the same colours.
         raw.color = new Color(0.62f, 0.62f, 0.68f, 1f - BackgroundDim.a);
         Components.WindowClearColour.Set(back, BackgroundDim with { a = 1f });
-        var side = Node("Side Shade", root);
+        var side = Node("Side Shade", still.transform);
         var sideRect = Stretch(side);
         sideRect.anchorMax = new Vector2(0.62f, 1f);
         Picture(side, art.sideShade, Color.white);

@@ -30,6 +30,17 @@ public sealed class TitleManager : Component
             Localization.ParseAuto("TITLE_BUILDVERSION") + " " + Application.version,
         };
         StartCoroutine(CycleTexts());
+        StartCoroutine(SettleMemory());
+    }
+
+    private static IEnumerator SettleMemory()
+    {
+        // After the first frames, by when the title's pictures are on the graphics card, and after
+        // a first start has drawn the later screens' pictures ahead.
+        yield return null;
+        yield return null;
+        while (!SceneDependent.Gameplay.Theme.ThemePictures.drawnAhead || !SceneDependent.Results.ResultsPictures.drawnAhead) yield return null;
+        StartupMemory.SettleOnce();
     }
 
     private IEnumerator CycleTexts()

@@ -18,6 +18,9 @@ public static class RigTemplate
     public const float ButtonReach = 0.95f, SensorReachA = 0.6f, SensorReachB = 0.55f, SensorReachC = 0.65f,
         SensorReachD = 0.45f, SensorReachE = 0.5f;
 
+    /// <summary>The score's place among the play camera's drawers: the cover and the ring lie below it.</summary>
+    public const int ScoreCanvasOrder = -45;
+
     public static GameObject Build(Transform? parent)
     {
         var root = new GameObject("Player", parent);
@@ -108,7 +111,7 @@ public static class RigTemplate
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
         canvas.worldCamera = Camera.main;
         canvas.planeDistance = CameraPlacement.StartDistance;
-        canvas.sortingOrder = -45;
+        canvas.sortingOrder = ScoreCanvasOrder;
         canvasObject.rectTransform!.Stretch();
 
         player.displayHeader = UiBuild.Label("Title", canvasObject.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 52),

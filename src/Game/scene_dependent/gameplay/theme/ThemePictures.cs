@@ -34,6 +34,9 @@ public static partial class ThemePictures
     /// <summary>Starts drawing into the picture cache what it lacks, keeping nothing (start-up).</summary>
     public static void StartDrawingAhead() => _ahead ??= Task.Run(() => PictureCache.DrawMissing(CacheSet, Painters()));
 
+    /// <summary>Whether no drawing ahead is under way.</summary>
+    public static bool drawnAhead => _ahead?.IsCompleted ?? true;
+
     private const string CacheSet = "theme";
 
     // A drawing ahead still under way is waited for rather than done twice.

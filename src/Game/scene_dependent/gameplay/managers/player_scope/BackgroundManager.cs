@@ -85,6 +85,12 @@ public class BackgroundManager : Component
         var cover = backgroundIllustration.sprite;
         if (cover != null && cover != _movieTexture && cover != fallbackTexture) cover.Release();
         backgroundIllustration.sprite = _movieTexture;
+        // A movie changes with every frame: keeping what lies behind the play would only add a copy.
+        if (CameraManager.instance?.mainCamera is { staticLayer: { } layer } camera)
+        {
+            layer.Release();
+            camera.staticLayer = null;
+        }
     }
 
     protected override void LateUpdate()
