@@ -126,6 +126,15 @@ public static class LocalizationKeys
 
         ("IMPORT", "WORKING"), ("IMPORT", "DONE"), ("IMPORT", "NOT_FOUND"), ("IMPORT", "NO_CHART"),
         ("IMPORT", "NO_TRACK"), ("IMPORT", "BAD_ARCHIVE"), ("IMPORT", "UNSAFE_ENTRY"), ("IMPORT", "COPY_FAILED"),
+
+        ("SELECTION", "EDIT_CHART"),
+        ("EDITOR", "TITLE"), ("EDITOR", "BACK"), ("EDITOR", "SAVE"), ("EDITOR", "UNDO"), ("EDITOR", "REDO"), ("EDITOR", "FIND"),
+        ("EDITOR", "FIND_HINT"), ("EDITOR", "NOT_FOUND"), ("EDITOR", "NOTE_KEYS_ON"), ("EDITOR", "NOTE_KEYS_OFF"), ("EDITOR", "PLAY"),
+        ("EDITOR", "PLAY_FAILED"), ("EDITOR", "AUTO_ON"), ("EDITOR", "AUTO_OFF"), ("EDITOR", "METRONOME_ON"), ("EDITOR", "METRONOME_OFF"),
+        ("EDITOR", "MIRROR_LR"), ("EDITOR", "MIRROR_TB"), ("EDITOR", "ROTATE"), ("EDITOR", "TAP_TEMPO"), ("EDITOR", "TAP_AGAIN"),
+        ("EDITOR", "TAP_RESULT"), ("EDITOR", "OFFSET"), ("EDITOR", "CURSOR"), ("EDITOR", "COUNTS"), ("EDITOR", "READS"), ("EDITOR", "FAULT"),
+        ("EDITOR", "SAVED"), ("EDITOR", "SAVE_FAILED"), ("EDITOR", "SAVE_FAULTY"), ("EDITOR", "SAVE_ANYWAY"), ("EDITOR", "UNSAVED"),
+        ("EDITOR", "SAVE_AND_LEAVE"), ("EDITOR", "DISCARD"), ("EDITOR", "STAY"), ("EDITOR", "OPEN_FAILED"), ("EDITOR", "KEYS_HINT"),
     };
 
     /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>

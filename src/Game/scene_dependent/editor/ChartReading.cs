@@ -19,6 +19,8 @@ public sealed partial class ChartReading
     public const int MostProblems = 32;
 
     public readonly string text;
+    /// <summary>The text as it was read in the end: every refused slot blanked.</summary>
+    public string readText { get; private set; } = "";
     public readonly MaiChart chart;
     public readonly ChartSlots slots;
     public readonly List<ChartProblem> problems = new();
@@ -68,6 +70,7 @@ public sealed partial class ChartReading
         chart ??= new MaiChart();
         var reading = new ChartReading(text, chart, ChartSlots.Of(working, chart));
         reading.problems.AddRange(problems);
+        reading.readText = working;
         return reading;
     }
 
