@@ -22,6 +22,7 @@ public static class SongSelectionDialogExtras
         dialog.replayNotice = Label("Replay Notice", t, new Vector2(80, -384), new Vector2(1200, 28), "", 18f, Accent,
             TextAnchor.MiddleCenter, bold: true);
         dialog.replayNotice.ellipsis = true;
+        SongSelectionDialog.BuildEditButton(dialog, t, art);
     }
 
     /// <summary>The practice set-up, over everything else of the dialog (so built last).</summary>
