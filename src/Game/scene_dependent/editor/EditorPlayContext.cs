@@ -24,6 +24,14 @@ public sealed class EditorPlayContext : PracticeContext
         new(session, session.song.difficulties.FirstOrDefault(d => d.internalIdentifier == session.difficulty)
                      ?? new MaiData.Difficulty(session.song, session.difficulty), 0, 0);
 
+    /// <summary>Clicks on the beat for the play scene being built (the editor's "Click: on").</summary>
+    public void AddMetronome()
+    {
+        var metronome = new Engine.GameObject("EditorMetronome").AddComponent<EditorMetronome>();
+        metronome.chart = session.document.reading.chart;
+        metronome.end = section.end + PracticeSection.LeadIn;
+    }
+
     public override MaiData.Difficulty OnGameStart()
     {
         var settings = Settings.activeSettings;
