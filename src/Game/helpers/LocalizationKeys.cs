@@ -134,7 +134,7 @@ public static class LocalizationKeys
         ("EDITOR", "MIRROR_LR"), ("EDITOR", "MIRROR_TB"), ("EDITOR", "ROTATE"), ("EDITOR", "TAP_TEMPO"), ("EDITOR", "TAP_AGAIN"),
         ("EDITOR", "TAP_RESULT"), ("EDITOR", "OFFSET"), ("EDITOR", "CURSOR"), ("EDITOR", "COUNTS"), ("EDITOR", "READS"), ("EDITOR", "FAULT"),
         ("EDITOR", "SAVED"), ("EDITOR", "SAVE_FAILED"), ("EDITOR", "SAVE_FAULTY"), ("EDITOR", "SAVE_ANYWAY"), ("EDITOR", "UNSAVED"),
-        ("EDITOR", "SAVE_AND_LEAVE"), ("EDITOR", "DISCARD"), ("EDITOR", "STAY"), ("EDITOR", "OPEN_FAILED"), ("EDITOR", "KEYS_HINT"),
+        ("EDITOR", "SAVE_AND_LEAVE"), ("EDITOR", "DISCARD"), ("EDITOR", "STAY"), ("EDITOR", "OPEN_FAILED"), ("EDITOR", "KEYS_HINT"), ("EDITOR", "PREVIEW"), ("EDITOR", "PREVIEW_HINT"),
     };
 
     /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>

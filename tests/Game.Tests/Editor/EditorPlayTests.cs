@@ -49,3 +49,58 @@ public class EditorPlayTests
         Assert.False(PlayHarness.settings.auto);
     }
 }
+
+/// <summary>The preview: the play's own notes held at the cursor's second, stepped by slot.</summary>
+[Collection(GameStateCollection.Name)]
+public class EditorPreviewTests
+{
+    private static long Passed() => GameManager.instance!.players[0]!.statisticsManager!.statistics!.totalPassedCount;
+
+    private static void Press(PlayHarness play, Key key)
+    {
+        Keyboard.Inject(key, true);
+        play.Frame();
+        Keyboard.Inject(key, false);
+        play.Frame();
+    }
+
+    [Fact]
+    public void ThePreviewHoldsTheClockAtTheCursorAndStepsBySlot()
+    {
+        using var play = new PlayHarness();
+        var saved = play.Song("(120){4}1,2,3,4,5,6,7,8,E", trackSeconds: 8);
+        EditorScene.Register();
+        Assert.Null(EditorScene.Open(saved.parent.directory, 2, "SongSelection"));
+        SceneManager.LoadScene(EditorScene.Name);
+        play.Frames(3);
+        var editor = GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
+        for (int i = 0; i < 4; i++) editor.session.document.MoveSlot(1, extend: false);
+        editor.session.document.InsertNote("1");    // slot 5 at 2.0 s: "5/1", not saved
+
+        editor.Preview();
+        play.FramesUntil(() => MusicManager.instance is { isStarted: true } && GameManager.instance?.players.Count > 0 && !SceneSwapper.isTransitioning);
+        play.Frames(120);
+        // Held: a second of frames later the play still stands at the cursor, the two notes there judged, none after.
+        Assert.Equal(2.0f, MusicManager.instance!.timeSinceStart);
+        Assert.Equal(2.0f, MusicManager.instance.smoothTimeSinceStart);
+        Assert.Equal(2, Passed());
+        Assert.Equal(5, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+
+        Press(play, Key.Right);
+        play.Frames(10);
+        Assert.Equal(2.5f, MusicManager.instance.timeSinceStart);
+        Assert.Equal(3, Passed());
+
+        // Back a slot: the notes already passed are gone, so the play is made again from there.
+        Press(play, Key.Left);
+        play.FramesUntil(() => MusicManager.instance is { isStarted: true } && MusicManager.instance.timeSinceStart == 2.0f);
+        play.Frames(10);
+        Assert.Equal(2.0f, MusicManager.instance!.timeSinceStart);
+        Assert.Equal(2, Passed());
+        play.FramesUntil(() => !SceneSwapper.isTransitioning);
+        Press(play, Key.Left);
+        play.FramesUntil(() => MusicManager.instance is { isStarted: true } && MusicManager.instance.timeSinceStart == 1.5f);
+        play.Frames(10);
+        Assert.Equal(1, Passed());
+    }
+}

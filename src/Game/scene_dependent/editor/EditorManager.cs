@@ -74,6 +74,7 @@ public sealed class EditorManager : Component
             case Key.F3: Find(e.shift); return true;
             case Key.F2: FlipNoteKeys(); return true;
             case Key.F5: PlayFromCursor(); return true;
+            case Key.F4: Preview(); return true;
             case Key.F6: TapTempoNow(); return true;
             case Key.F7: Transform(ChartTransform.LeftRight); return true;
             case Key.F8: Transform(ChartTransform.TopBottom); return true;
@@ -241,8 +242,13 @@ public sealed class EditorManager : Component
         SceneSwapper.LoadScene(backScene);
     }
 
+    /// <summary>The play screen held at the cursor's second, with the play's own notes; the arrows and the wheel scrub.</summary>
+    public void Preview() => StartPlay(preview: true);
+
     /// <summary>The play from the cursor's slot to the chart's end, with what the editor holds (saved or not).</summary>
-    public void PlayFromCursor()
+    public void PlayFromCursor() => StartPlay(preview: false);
+
+    private void StartPlay(bool preview)
     {
         var doc = session.document;
         var from = (float)doc.cursorTime;
@@ -255,7 +261,7 @@ public sealed class EditorManager : Component
             status.color = EditorArt.Fault;
             return;
         }
-        var context = new EditorPlayContext(session, played, from, end);
+        var context = preview ? EditorPlayContext.Preview(session, played, from) : new EditorPlayContext(session, played, from, end);
         if (_track is { isDone: true, clip: { } clip }) context.keptTrack = clip;
         SceneGlobals.gameplayContext = context;
         SceneSwapper.LoadScene(Gameplay.GameplayScene.Name);

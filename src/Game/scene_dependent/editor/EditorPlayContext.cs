@@ -24,9 +24,27 @@ public sealed class EditorPlayContext : PracticeContext
         new(session, session.song.difficulties.FirstOrDefault(d => d.internalIdentifier == session.difficulty)
                      ?? new MaiData.Difficulty(session.song, session.difficulty), 0, 0);
 
-    /// <summary>Clicks on the beat for the play scene being built (the editor's "Click: on").</summary>
-    public void AddMetronome()
+    /// <summary>Set for a preview: the chart second the play is held at.</summary>
+    public float? scrubAt;
+
+    /// <summary>A preview held at <paramref name="time"/>: the notes from there on, the clock still.</summary>
+    public static EditorPlayContext Preview(EditorSession session, MaiData.Difficulty played, float time) =>
+        new(session, played, time, Math.Max((float)session.document.reading.slots.endTime, time + 1f)) { scrubAt = time };
+
+    /// <summary>
+    /// What the editor adds to the play scene being built: the clicks on the beat (the editor's
+    /// "Click: on") for a play, the held clock for a preview.
+    /// </summary>
+    public void Decorate()
     {
+        if (scrubAt is float at)
+        {
+            var scrub = new Engine.GameObject("EditorScrub").AddComponent<EditorScrub>();
+            scrub.context = this;
+            scrub.at = at;
+            return;
+        }
+        if (!session.metronome) return;
         var metronome = new Engine.GameObject("EditorMetronome").AddComponent<EditorMetronome>();
         metronome.chart = session.document.reading.chart;
         metronome.end = section.end + PracticeSection.LeadIn;

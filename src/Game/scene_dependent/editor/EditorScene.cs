@@ -128,6 +128,7 @@ public static class EditorScene
 
         // Playing from the cursor.
         Tool("Play", Localization.ParseAuto("EDITOR_PLAY"), new Vector2(-215, -262), 230, manager.PlayFromCursor);
+        Tool("Preview", Localization.ParseAuto("EDITOR_PREVIEW"), new Vector2(-215, -320), 230, manager.Preview);
         Tool("Slower", "−", new Vector2(-60, -262), 50, manager.Slower, 28);
         manager.rateLabel = Ui.Label(side, "Rate", "", 22, top, new Vector2(0, -262), new Vector2(80, 50));
         manager.rateLabel.horizontalOverflow = HorizontalWrapMode.Overflow;
