@@ -50,14 +50,19 @@ public class EditorSceneTests : FreshGameState
         }
     }
 
+    // The same press reaches both seams, as the window's keyboard does: the UI's keys and the game's.
     private void Press(Key key, bool control = false, bool shift = false)
     {
         _input.control = control;
         _input.shift = shift;
+        if (control) Keyboard.Inject(Key.LeftControl, true);
+        if (shift) Keyboard.Inject(Key.LeftShift, true);
         _input.Key(key);
         Keyboard.Inject(key, true);
         Frames(1);
         Keyboard.Inject(key, false);
+        if (control) Keyboard.Inject(Key.LeftControl, false);
+        if (shift) Keyboard.Inject(Key.LeftShift, false);
         _input.control = _input.shift = false;
         Frames(1);
     }

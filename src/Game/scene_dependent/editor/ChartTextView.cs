@@ -20,12 +20,11 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
 
     public ChartDocument document = null!;
     public Font font = null!;
-    /// <summary>Keys that place notes instead of typing (button keys → taps, Shift → holds, sensor keys → touches).</summary>
+    /// <summary>
+    /// Keys place notes instead of typing (button keys → taps, Shift → holds, sensor keys →
+    /// touches); the screen reads those keys, the view only stops typing.
+    /// </summary>
     public bool noteKeys;
-    /// <summary>Told when the view wants a key the screen owns (Ctrl+S, Ctrl+F, F3…).</summary>
-    public Func<KeyEventData, bool>? screenKey;
-    /// <summary>Told a note key: the button (1–8) or the sensor's name, and whether Shift is held.</summary>
-    public Action<string, bool>? noteKey;
 
     public override bool takesFocusOnPress => true;
 
@@ -267,13 +266,8 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
 
     public void OnKeyDown(KeyEventData e)
     {
-        if (screenKey?.Invoke(e) == true) { e.used = true; return; }
-        if (noteKeys && !e.control && NoteKeyOf(e.key) is { } note)
-        {
-            e.used = true;
-            noteKey?.Invoke(note, e.shift);
-            return;
-        }
+        // The keys the UI hands out: moving and editing. The screen's own shortcuts (Ctrl+S, Ctrl+Z,
+        // the function keys, the note keys) are read from the keyboard by the screen.
         e.used = true;
         switch (e.key)
         {
@@ -295,9 +289,6 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
             case Key.Delete: document.Delete(); break;
             case Key.Enter when !noteKeys: document.Type("\n"); break;
             case Key.A when e.control: document.Select(0, document.text.Length); break;
-            case Key.Z when e.control && e.shift: document.Redo(); break;
-            case Key.Z when e.control: document.Undo(); break;
-            case Key.Y when e.control: document.Redo(); break;
             case Key.C when e.control: if (document.hasSelection && EventSystem.current != null) EventSystem.current.keyboard.clipboard = document.selectedText; break;
             case Key.X when e.control:
                 if (document.hasSelection && EventSystem.current != null)
@@ -310,15 +301,15 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
                 if (EventSystem.current?.keyboard.clipboard is { Length: > 0 } pasted)
                     document.ReplaceSelection(pasted.Replace("\r\n", "\n").Replace('\r', '\n'));
                 break;
-            // Tab moves on to the buttons; Escape and the function keys belong to the screen.
-            case Key.Tab or Key.Escape or Key.F1 or Key.F2 or Key.F3 or Key.F4 or Key.F5 or Key.F6 or Key.F7 or Key.F8 or Key.F9 or Key.F10 or Key.F11 or Key.F12:
+            // Anything else (Tab, Escape, the function keys, letters with Ctrl) belongs to the screen.
+            default:
                 e.used = false;
                 break;
         }
     }
 
     /// <summary>The button ("1"–"8") or sensor name a key places in note mode, by the player's own key map.</summary>
-    private static string? NoteKeyOf(Key key)
+    public static string? NoteKeyOf(Key key)
     {
         var buttons = Gameplay.Automation.KeyBindingsCache.keys;
         for (int b = 1; b <= 8; b++)

@@ -49,8 +49,9 @@ public sealed class EditorManager : Component
             _shown = (doc.version, doc.caret);
             ShowCursor();
         }
-        if (question.isOpen) return;
+        if (question.isOpen || SceneSwapper.isTransitioning) return;
         if (EventSystem.IsFreeKeyDown(Key.Escape)) Leave();
+        else Shortcuts();
     }
 
     private void TakeTrack()
@@ -64,25 +65,37 @@ public sealed class EditorManager : Component
         }
     }
 
-    /// <summary>Keys the text view hands to the screen before treating them as editing.</summary>
-    public bool ScreenKey(KeyEventData e)
+    /// <summary>
+    /// The screen's shortcuts, read from the keyboard (the UI hands out only the keys that move and
+    /// edit): Ctrl+S, Ctrl+F, Ctrl+Z/Y, the function keys, Ctrl+−/= for the timeline's zoom, and the
+    /// note keys while the text has the keyboard.
+    /// </summary>
+    private void Shortcuts()
     {
-        switch (e.key)
+        bool control = Keyboard.control, shift = Keyboard.shift;
+        static bool Down(Key key) => EventSystem.IsFreeKeyDown(key);
+        if (Down(Key.F3)) Find(shift);
+        if (findField.isFocused) return;
+        if (control)
         {
-            case Key.S when e.control: Save(); return true;
-            case Key.F when e.control: findField.Select(); return true;
-            case Key.F3: Find(e.shift); return true;
-            case Key.F2: FlipNoteKeys(); return true;
-            case Key.F5: PlayFromCursor(); return true;
-            case Key.F4: Preview(); return true;
-            case Key.F6: TapTempoNow(); return true;
-            case Key.F7: Transform(ChartTransform.LeftRight); return true;
-            case Key.F8: Transform(ChartTransform.TopBottom); return true;
-            case Key.F9: Transform(ChartTransform.Rotate(e.shift ? 7 : 1)); return true;
-            case Key.Minus when e.control: timeline.Zoom(1.25f); return true;
-            case Key.Equal when e.control: timeline.Zoom(1f / 1.25f); return true;
+            if (Down(Key.S)) Save();
+            else if (Down(Key.F)) findField.Select();
+            else if (Down(Key.Z)) { if (shift) Redo(); else Undo(); }
+            else if (Down(Key.Y)) Redo();
+            else if (Down(Key.Minus)) timeline.Zoom(1.25f);
+            else if (Down(Key.Equal)) timeline.Zoom(1f / 1.25f);
+            return;
         }
-        return false;
+        if (Down(Key.F2)) FlipNoteKeys();
+        else if (Down(Key.F4)) Preview();
+        else if (Down(Key.F5)) PlayFromCursor();
+        else if (Down(Key.F6)) TapTempoNow();
+        else if (Down(Key.F7)) Transform(ChartTransform.LeftRight);
+        else if (Down(Key.F8)) Transform(ChartTransform.TopBottom);
+        else if (Down(Key.F9)) Transform(ChartTransform.Rotate(shift ? 7 : 1));
+        else if (view.noteKeys && view.isSelected)
+            foreach (var change in Keyboard.changes)
+                if (change.down && ChartTextView.NoteKeyOf(change.key) is { } place) NoteKey(place, shift);
     }
 
     private void ShowCursor()

@@ -85,8 +85,6 @@ public static class EditorScene
         var view = textArea.gameObject.AddComponent<ChartTextView>();
         view.document = session.document;
         view.font = MonospaceFont();
-        view.screenKey = manager.ScreenKey;
-        view.noteKey = manager.NoteKey;
         manager.view = view;
 
         BuildSide(root, manager);
