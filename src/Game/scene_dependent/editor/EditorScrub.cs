@@ -28,7 +28,7 @@ public sealed class EditorScrub : Component, IRecordedClock
     protected override void Start()
     {
         var canvas = Ui.Canvas("PreviewCanvas", 40);
-        _label = Ui.Label(canvas.rectTransform, "PreviewTime", "", 26, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1400, 40),
+        _label = Ui.Label(canvas.rectTransform, "PreviewTime", "", 26, new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(1400, 40),
             color: Ui.Accent, bold: true);
     }
 
