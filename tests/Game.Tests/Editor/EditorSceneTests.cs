@@ -153,4 +153,23 @@ public class EditorSceneTests : FreshGameState
         Assert.Equal("&title=試し\r\n&wholebpm=150\r\n&lv_2=3\r\n&inote_2=(150){4}1,2,E\r\n",
             Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(_song, "maidata.txt"))[3..]));
     }
+
+    [Fact]
+    public void SteppingToANumberTheSongLacksStartsANewChartWithTheSongsTempo()
+    {
+        var editor = OpenEditor(2);
+        editor.SwitchDifficulty(1);
+        for (int i = 0; i < 600 && (GameObject.Find("EditorManager")?.GetComponent<EditorManager>() is not { } next || next == editor); i++) Frames(1);
+        Frames(3);
+        var opened = GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
+        Assert.Equal(3, opened.session.difficulty);
+        Assert.True(opened.session.isNew);
+        Assert.Equal("(150){4}\n,,,,\n,,,,\nE", opened.session.document.text);
+        Assert.Equal("Difficulty 3 (new)", opened.difficultyLabel.text);
+
+        // Unsaved changes are asked about before the next number opens.
+        opened.session.document.Type("1");
+        opened.SwitchDifficulty(-1);
+        Assert.True(opened.question.gameObject.activeSelf);
+    }
 }

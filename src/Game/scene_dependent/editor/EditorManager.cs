@@ -20,6 +20,7 @@ public sealed class EditorManager : Component
     public EditorTimeline timeline = null!;
     public Text heading = null!, cursorLine = null!, countsLine = null!, faultLine = null!, status = null!, offsetLine = null!,
         rateLabel = null!, autoLabel = null!, noteKeysLabel = null!, tempoLine = null!, metronomeLabel = null!;
+    public Text difficultyLabel = null!;
     public InputField findField = null!;
     public EditorQuestion question = null!;
     /// <summary>Where Escape and Back lead.</summary>
@@ -140,6 +141,7 @@ public sealed class EditorManager : Component
         autoLabel.text = Localization.ParseAuto(session.auto ? "EDITOR_AUTO_ON" : "EDITOR_AUTO_OFF");
         noteKeysLabel.text = Localization.ParseAuto(view.noteKeys ? "EDITOR_NOTE_KEYS_ON" : "EDITOR_NOTE_KEYS_OFF");
         metronomeLabel.text = Localization.ParseAuto(session.metronome ? "EDITOR_METRONOME_ON" : "EDITOR_METRONOME_OFF");
+        difficultyLabel.text = string.Format(CultureInfo.InvariantCulture, Localization.ParseAuto(session.isNew ? "EDITOR_DIFFICULTY_NEW" : "EDITOR_DIFFICULTY"), session.difficulty);
         var own = session.ownOffset is float o ? o.ToString("0.000", CultureInfo.InvariantCulture) : "—";
         offsetLine.text = string.Format(CultureInfo.InvariantCulture, Localization.ParseAuto("EDITOR_OFFSET"), own,
             session.song.offset.ToString("0.000", CultureInfo.InvariantCulture));
@@ -246,6 +248,30 @@ public sealed class EditorManager : Component
         question.Ask(Localization.ParseAuto("EDITOR_UNSAVED"),
             Localization.ParseAuto("EDITOR_SAVE_AND_LEAVE"), () => { if (SaveNow()) GoBack(); },
             Localization.ParseAuto("EDITOR_DISCARD"), GoBack,
+            Localization.ParseAuto("EDITOR_STAY"), () => view.Select());
+    }
+
+    /// <summary>The difficulty numbers the editor steps through (7 is the party chart, above it the unnamed ones).</summary>
+    public const int HighestDifficulty = 12;
+
+    /// <summary>Opens the next (or previous) difficulty number of the song, asking first when there are unsaved changes.</summary>
+    public void SwitchDifficulty(int direction)
+    {
+        int next = (session.difficulty - 1 + direction + HighestDifficulty) % HighestDifficulty + 1;
+        void Go()
+        {
+            if (EditorScene.Open(session.folder, next, session.backScene) is { } problem)
+            {
+                status.text = problem;
+                status.color = EditorArt.Fault;
+                return;
+            }
+            SceneSwapper.LoadScene(EditorScene.Name);
+        }
+        if (!session.hasUnsavedChanges) { Go(); return; }
+        question.Ask(Localization.ParseAuto("EDITOR_UNSAVED"),
+            Localization.ParseAuto("EDITOR_SAVE_AND_SWITCH"), () => { if (SaveNow()) Go(); },
+            Localization.ParseAuto("EDITOR_SWITCH_WITHOUT_SAVING"), Go,
             Localization.ParseAuto("EDITOR_STAY"), () => view.Select());
     }
 

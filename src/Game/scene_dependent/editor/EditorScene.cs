@@ -77,6 +77,11 @@ public static class EditorScene
         Top("FindNext", "EDITOR_FIND", manager.Find);
         var noteKeys = Top("NoteKeys", "EDITOR_NOTE_KEYS_OFF", manager.FlipNoteKeys, 230);
         manager.noteKeysLabel = noteKeys.GetComponentInChildren<Text>(true)!;
+        // Another difficulty of the song, or a new one in a number it does not have yet.
+        Top("PreviousDifficulty", "EDITOR_DIFFICULTY_DOWN", () => manager.SwitchDifficulty(-1), 60);
+        manager.difficultyLabel = Ui.Label(root, "Difficulty", "", 24, TopLeft, new Vector2(x + 110 - 70, -112), new Vector2(220, 56));
+        x += 232;
+        Top("NextDifficulty", "EDITOR_DIFFICULTY_UP", () => manager.SwitchDifficulty(1), 60);
 
         // The text.
         var textArea = Ui.Element(root, "ChartText", TopLeft, new Vector2(600, -495), new Vector2(1160, 690));
