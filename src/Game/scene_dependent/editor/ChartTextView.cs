@@ -32,9 +32,9 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
     private readonly List<Text> _runs = new();
     private readonly List<Text> _numbers = new();
     private readonly List<Image> _marks = new();
-    private int _firstLine;
+    private int _firstLine, _firstColumn;
     private float _charWidth, _lineHeight;
-    private (int version, int caret, int anchor, int first, int problems, bool focused) _shown = (-1, -1, -1, -1, -1, false);
+    private (int version, int caret, int anchor, int first, int column, int problems, bool focused) _shown = (-1, -1, -1, -1, -1, -1, false);
     private Image? _caretImage;
 
     public int firstLine => _firstLine;
@@ -53,7 +53,7 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
     public Vector2 CharacterPlace(int line, int column)
     {
         var r = rectTransform.rect;
-        return new Vector2(r.x + Gutter + Padding + column * _charWidth, r.yMax - Padding - (line - _firstLine) * _lineHeight);
+        return new Vector2(r.x + Gutter + Padding + (column - _firstColumn) * _charWidth, r.yMax - Padding - (line - _firstLine) * _lineHeight);
     }
 
     public int OffsetAt(Vector2 local)
@@ -61,7 +61,7 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         var r = rectTransform.rect;
         int line = _firstLine + (int)MathF.Floor((r.yMax - Padding - local.Y) / _lineHeight);
         line = Math.Clamp(line, 0, document.lineStarts.Length - 1);
-        int column = (int)MathF.Round((local.X - r.x - Gutter - Padding) / _charWidth);
+        int column = _firstColumn + (int)MathF.Round((local.X - r.x - Gutter - Padding) / _charWidth);
         int start = document.lineStarts[line];
         return Math.Clamp(start + Math.Max(0, column), start, document.LineEnd(line));
     }
@@ -70,7 +70,7 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
     {
         base.Update();
         KeepCaretInView();
-        var now = (document.version, document.caret, document.anchor, _firstLine, document.reading.problems.Count, isSelected);
+        var now = (document.version, document.caret, document.anchor, _firstLine, _firstColumn, document.reading.problems.Count, isSelected);
         if (now != _shown)
         {
             _shown = now;
@@ -90,7 +90,13 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         if (line < _firstLine) _firstLine = line;
         else if (line >= _firstLine + visibleLines) _firstLine = line - visibleLines + 1;
         _firstLine = Math.Clamp(_firstLine, 0, Math.Max(0, document.lineStarts.Length - 1));
+        // Long lines slide sideways so that the caret stays in view, a few columns from the edge.
+        int column = document.caret - document.lineStarts[line];
+        if (column < _firstColumn) _firstColumn = Math.Max(0, column - 8);
+        else if (column >= _firstColumn + visibleColumns) _firstColumn = column - visibleColumns + 8;
     }
+
+    public int visibleColumns => Math.Max(1, (int)((rectTransform.rect.width - Gutter - 2 * Padding) / _charWidth));
 
     public void ScrollLines(int lines) =>
         _firstLine = Math.Clamp(_firstLine + lines, 0, Math.Max(0, document.lineStarts.Length - visibleLines));
@@ -101,7 +107,7 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         var text = document.text;
         var kinds = ChartColouring.Of(text);
         var r = rectTransform.rect;
-        int columns = Math.Max(1, (int)((r.width - Gutter - 2 * Padding) / _charWidth));
+        int columns = visibleColumns;
         int last = Math.Min(document.lineStarts.Length, _firstLine + visibleLines);
 
         // The slot under the cursor, outlined line by line.
@@ -121,8 +127,8 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
             number.alignment = TextAnchor.UpperRight;
             number.color = EditorArt.LineNumber;
 
-            int start = document.lineStarts[line], end = Math.Min(document.LineEnd(line), start + columns);
-            int i = start;
+            int start = document.lineStarts[line], end = Math.Min(document.LineEnd(line), start + _firstColumn + columns);
+            int i = Math.Min(end, start + _firstColumn);
             while (i < end)
             {
                 int j = i + 1;
@@ -155,7 +161,8 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         for (int line = Math.Max(_firstLine, document.LineOf(from)); line <= document.LineOf(to) && line < _firstLine + visibleLines; line++)
         {
             int start = document.lineStarts[line];
-            int a = Math.Max(from, start), z = Math.Min(to, document.LineEnd(line));
+            // Columns scrolled off to the left are not marked (they would cover the line numbers).
+            int a = Math.Max(Math.Max(from, start), start + _firstColumn), z = Math.Min(to, document.LineEnd(line));
             if (z < a) continue;
             var p = CharacterPlace(line, a - start);
             float width = Math.Max(z - a, 0.25f) * _charWidth;
@@ -181,7 +188,8 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         for (int line = Math.Max(_firstLine, document.LineOf(from)); line <= document.LineOf(Math.Max(from, to - 1)) && line < _firstLine + visibleLines; line++)
         {
             int start = document.lineStarts[line];
-            int a = Math.Max(from, start), z = Math.Min(to, Math.Max(document.LineEnd(line), a + 1));
+            int a = Math.Max(Math.Max(from, start), start + _firstColumn), z = Math.Min(to, Math.Max(document.LineEnd(line), a + 1));
+            if (z <= a) continue;
             var p = CharacterPlace(line, a - start);
             var mark = Take(_marks, ref marks);
             mark.color = EditorArt.Fault;
