@@ -103,4 +103,31 @@ public class EditorPreviewTests
         play.Frames(10);
         Assert.Equal(1, Passed());
     }
+
+    [Theory]
+    // the edited text (unsaved), the cursor's slot, the notes the preview holds and how many of them stand judged at its second
+    [InlineData("(120){4}1,2,3,4,E", 2, 2, 1)]
+    [InlineData("(120){4}1,2/3,4,E", 1, 3, 2)]
+    [InlineData("(120){4}1,A1/C/5,3,E", 1, 4, 3)]
+    [InlineData("(120){4}1,2,1z,4,E", 1, 2, 1)]
+    public void ThePreviewHoldsTheEditedNotesFromTheCursor(string edited, int slot, int notes, int judged)
+    {
+        using var play = new PlayHarness();
+        var saved = play.Song("(120){4}1,2,3,4,5,6,7,8,E", trackSeconds: 8);
+        EditorScene.Register();
+        Assert.Null(EditorScene.Open(saved.parent.directory, 2, "SongSelection"));
+        SceneManager.LoadScene(EditorScene.Name);
+        play.Frames(3);
+        var editor = GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
+        var doc = editor.session.document;
+        doc.Rewrite(edited, 0);
+        for (int i = 0; i < slot; i++) doc.MoveSlot(1, extend: false);
+
+        editor.Preview();
+        play.FramesUntil(() => MusicManager.instance is { isStarted: true } && GameManager.instance?.players.Count > 0 && !SceneSwapper.isTransitioning);
+        play.Frames(60);
+        Assert.Equal(slot * 0.5f, MusicManager.instance!.timeSinceStart);
+        Assert.Equal(notes, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+        Assert.Equal(judged, Passed());
+    }
 }
