@@ -166,6 +166,8 @@ public class EditorSceneTests : FreshGameState
         Assert.True(opened.session.isNew);
         Assert.Equal("(150){4}\n,,,,\n,,,,\nE", opened.session.document.text);
         Assert.Equal("Difficulty 3 (new)", opened.difficultyLabel.text);
+        // A new chart's first lines alone are nothing to lose.
+        Assert.False(opened.session.hasUnsavedChanges);
 
         // Unsaved changes are asked about before the next number opens.
         opened.session.document.Type("1");

@@ -34,7 +34,8 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
     private readonly List<Image> _marks = new();
     private int _firstLine, _firstColumn;
     private float _charWidth, _lineHeight;
-    private (int version, int caret, int anchor, int first, int column, int problems, bool focused) _shown = (-1, -1, -1, -1, -1, -1, false);
+    private (int version, int caret, int anchor, int first, int column, int problems, bool focused, Vector2 size) _shown =
+        (-1, -1, -1, -1, -1, -1, false, Vector2.Zero);
     private Image? _caretImage;
 
     public int firstLine => _firstLine;
@@ -70,7 +71,8 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
     {
         base.Update();
         KeepCaretInView();
-        var now = (document.version, document.caret, document.anchor, _firstLine, _firstColumn, document.reading.problems.Count, isSelected);
+        var now = (document.version, document.caret, document.anchor, _firstLine, _firstColumn, document.reading.problems.Count, isSelected,
+            rectTransform.rect.size);
         if (now != _shown)
         {
             _shown = now;

@@ -21,6 +21,8 @@ public sealed class EditorSession
     public readonly int difficulty;
     public readonly ChartSource source;
     public readonly ChartDocument document;
+    /// <summary>What the editor opened with: the saved text, or a new chart's first lines (leaving those untouched loses nothing).</summary>
+    private string _startText;
     /// <summary>The difficulty's own offset in seconds as it stands in the editor; null while it has none.</summary>
     public float? ownOffset;
     public float rate = 1f;
@@ -37,8 +39,8 @@ public sealed class EditorSession
         this.song = song;
         this.difficulty = difficulty;
         this.source = source;
-        var text = source.savedText.Length > 0 ? source.savedText : NewChartText(song);
-        document = new ChartDocument(text);
+        _startText = source.savedText.Length > 0 ? source.savedText : NewChartText(song);
+        document = new ChartDocument(_startText);
         ownOffset = source.savedOffset != null && ChartNumbers.TryParseFloat(source.savedOffset, out var o) ? o : null;
     }
 
@@ -63,7 +65,7 @@ public sealed class EditorSession
     public bool offsetChanged => ownOffsetText != null && ownOffsetText != source.savedOffset
         && !(ChartNumbers.TryParseFloat(source.savedOffset ?? "", out var saved) && saved == ownOffset);
 
-    public bool hasUnsavedChanges => document.text != source.savedText || offsetChanged;
+    public bool hasUnsavedChanges => document.text != _startText || offsetChanged;
 
     /// <summary>The offset the play uses: the difficulty's own, else the song's "first".</summary>
     public float playOffset => ownOffset ?? song.offset;
@@ -82,7 +84,12 @@ public sealed class EditorSession
     }
 
     /// <summary>Saves the text and the own offset; returns where the previous file was kept.</summary>
-    public string Save() => source.Save(document.text, offsetChanged ? ownOffsetText : null, Application.persistentDataPath, DateTime.Now);
+    public string Save()
+    {
+        var backup = source.Save(document.text, offsetChanged ? ownOffsetText : null, Application.persistentDataPath, DateTime.Now);
+        _startText = document.text;
+        return backup;
+    }
 
     /// <summary>
     /// A difficulty that plays what the editor holds: the readable part of the text (slots that do

@@ -19,7 +19,7 @@ public sealed class EditorTimeline : Component, IPointerDownHandler, IDragHandle
 
     private RectTransform _content = null!;
     private readonly List<Image> _marks = new();
-    private (int version, int caret, float span, bool wave) _shown = (-1, -1, -1, false);
+    private (int version, int caret, float span, bool wave, Vector2 size, float offset) _shown = (-1, -1, -1, false, Vector2.Zero, float.NaN);
 
     protected override void Awake()
     {
@@ -47,7 +47,7 @@ public sealed class EditorTimeline : Component, IPointerDownHandler, IDragHandle
     protected override void Update()
     {
         var doc = session.document;
-        var now = (doc.version, doc.caret, session.timelineSpan, waveform != null);
+        var now = (doc.version, doc.caret, session.timelineSpan, waveform != null, rectTransform.rect.size, session.playOffset);
         if (now == _shown) return;
         _shown = now;
         Redraw();
