@@ -38,6 +38,15 @@ public class EditorPlayTests
         play.UntilChartSecond(1.0f);
         Assert.InRange(MusicManager.instance!.musicSource.time, 0.99f, 1.05f);
 
+        // The offset by ear: ] puts the chart 1 ms later against the music, at once.
+        var startBefore = MusicManager.instance.startTime;
+        Keyboard.Inject(Key.RightBracket, true);
+        play.Frame();
+        Keyboard.Inject(Key.RightBracket, false);
+        play.Frame();
+        Assert.Equal(0.001f, editor.session.ownOffset);
+        Assert.Equal(0.001 / 0.5, MusicManager.instance.startTime - startBefore, 6);
+
         Keyboard.Inject(Key.Escape, true);
         play.Frame();
         Keyboard.Inject(Key.Escape, false);

@@ -44,6 +44,7 @@ public sealed class EditorPlayContext : PracticeContext
             scrub.at = at;
             return;
         }
+        new Engine.GameObject("EditorOffsetByEar").AddComponent<EditorOffsetByEar>().session = session;
         if (!session.metronome) return;
         var metronome = new Engine.GameObject("EditorMetronome").AddComponent<EditorMetronome>();
         metronome.chart = session.document.reading.chart;
