@@ -72,4 +72,19 @@ public class ChartDocumentTests
         doc.MoveLine(1, false);
         Assert.Equal(doc.text.Length, doc.caret);
     }
+
+    [Theory]
+    [InlineData("(120){4}1,2,\n3,E", 2, "(120){4}1,2,\n(150.5)3,E")]
+    [InlineData("(120){4}1,2,\n3,E", 3, "(120){4}1,2,\n3,E")]
+    [InlineData("(120){4}1,2,\n3,E", 0, "(150.5){4}1,2,\n3,E")]
+    [InlineData("(120){4}1,(90)2,E", 1, "(120){4}1,(150.5)2,E")]
+    public void ATappedTempoIsWrittenAtTheCursorsSlotInPlaceOfItsMark(string text, int slot, string expected)
+    {
+        var doc = new ChartDocument(text);
+        for (int i = 0; i < slot; i++) doc.MoveSlot(1, false);
+        doc.MoveSlot(0, false);
+        doc.SetTempoAtCursor(150.5);
+        Assert.Equal(expected, doc.text);
+        Assert.True(doc.reading.readsCleanly);
+    }
 }

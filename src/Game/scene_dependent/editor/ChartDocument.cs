@@ -222,6 +222,20 @@ public sealed class ChartDocument
         Rewrite(transform.Apply(_text, from, to), to, from);
     }
 
+    /// <summary>Puts a tempo mark at the start of the cursor's slot, in place of the one there.</summary>
+    public void SetTempoAtCursor(double bpm)
+    {
+        var slots = reading.slots;
+        var slot = slots.slots[slotIndex];
+        int at = slots.ContentStart(_text, slotIndex);
+        // The end mark's slot must stay "E" alone, or it would be read as a note.
+        if (_text.AsSpan(slot.start, slot.end - slot.start).Trim().SequenceEqual("E")) return;
+        var mark = "(" + bpm.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + ")";
+        int end = at;
+        if (at < slot.end && _text[at] == '(' && _text.IndexOf(')', at, slot.end - at) is var close and >= 0) end = close + 1;
+        Rewrite(_text[..at] + mark + _text[end..], at + mark.Length);
+    }
+
     /// <summary>Writes a note into the slot under the cursor.</summary>
     public void InsertNote(string note)
     {

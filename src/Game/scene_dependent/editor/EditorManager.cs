@@ -193,6 +193,14 @@ public sealed class EditorManager : Component
             : Localization.ParseAuto("EDITOR_TAP_AGAIN");
     }
 
+    /// <summary>Writes the tapped tempo (to a tenth) as the tempo mark of the cursor's slot.</summary>
+    public void ApplyTapTempo()
+    {
+        if (_tapTempo.bpm is not double bpm) { tempoLine.text = Localization.ParseAuto("EDITOR_TAP_AGAIN"); return; }
+        session.document.SetTempoAtCursor(Math.Round(bpm, 1));
+        view.Select();
+    }
+
     public void Find() => Find(backwards: false);
 
     private void Find(bool backwards)

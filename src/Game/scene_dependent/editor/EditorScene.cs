@@ -146,7 +146,9 @@ public static class EditorScene
 
         // Tempo and offset by ear.
         Tool("TapTempo", Localization.ParseAuto("EDITOR_TAP_TEMPO"), new Vector2(-215, -446), 230, manager.TapTempoNow);
-        manager.tempoLine = Ui.Label(side, "Tempo", "", 22, top, new Vector2(120, -446), new Vector2(420, 50), TextAnchor.MiddleLeft, Ui.Muted);
+        Tool("ApplyTempo", Localization.ParseAuto("EDITOR_TAP_APPLY"), new Vector2(-25, -446), 130, manager.ApplyTapTempo, 20);
+        manager.tempoLine = Ui.Label(side, "Tempo", "", 20, top, new Vector2(195, -446), new Vector2(300, 50), TextAnchor.MiddleLeft, Ui.Muted);
+        manager.tempoLine.horizontalOverflow = HorizontalWrapMode.Wrap;
         manager.offsetLine = Line("Offset", -492, 21, 32, Ui.Muted);
         float[] nudges = [-0.01f, -0.001f, 0.001f, 0.01f];
         string[] nudgeNames = ["−10 ms", "−1 ms", "+1 ms", "+10 ms"];
