@@ -33,10 +33,22 @@ public class EditorPlayTests
         Assert.Equal(2, played.noteCollections[0].Count);
         Assert.Equal(0.5f, PlayHarness.settings.playbackSpeed);
         Assert.True(PlayHarness.settings.auto);
-        Assert.NotNull(GameObject.Find("EditorMetronome"));
+        var metronome = GameObject.Find("EditorMetronome")!.GetComponent<EditorMetronome>()!;
         // The practice's lead-in: the track starts two chart seconds before the cursor.
         play.UntilChartSecond(1.0f);
         Assert.InRange(MusicManager.instance!.musicSource.time, 0.99f, 1.05f);
+
+        // Clicks fall on the beats (0.5 s at 120 BPM, 1 s of audio at half speed) where the notes are judged, a bar every four.
+        play.UntilChartSecond(3.6f);
+        var clicks = metronome.scheduled;
+        Assert.True(clicks.Count >= 5);
+        for (int i = 0; i < clicks.Count; i++)
+        {
+            double beat = MusicManager.instance.SongTimeAt(clicks[i].at);
+            Assert.Equal(Math.Round(beat * 2) / 2, beat, 4);
+            Assert.Equal(Math.Round(beat * 2) % 4 == 0, clicks[i].isBar);
+            if (i > 0) Assert.Equal(1.0, clicks[i].at - clicks[i - 1].at, 6);
+        }
 
         // The offset by ear: ] puts the chart 1 ms later against the music, at once.
         var startBefore = MusicManager.instance.startTime;

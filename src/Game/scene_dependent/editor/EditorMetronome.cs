@@ -20,6 +20,10 @@ public sealed class EditorMetronome : Component
     private AudioClip _beat = null!, _bar = null!;
     private List<(double time, bool isBar)> _beats = new();
     private int _next, _voice;
+    private readonly List<(double at, bool isBar)> _scheduled = new();
+
+    /// <summary>The clicks scheduled so far: audio-clock seconds and whether each opens a bar.</summary>
+    public IReadOnlyList<(double at, bool isBar)> scheduled => _scheduled;
 
     protected override void Start()
     {
@@ -50,6 +54,7 @@ public sealed class EditorMetronome : Component
             var voice = _voices[_voice++ % _voices.Length];
             voice.clip = isBar ? _bar : _beat;
             voice.PlayScheduled(at);
+            _scheduled.Add((at, isBar));
         }
     }
 
