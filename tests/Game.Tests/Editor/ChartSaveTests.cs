@@ -115,4 +115,26 @@ public class ChartSaveTests
         Assert.Equal(Path.Combine(song.path, "maidata_extra.txt"), ChartSource.Open(song.Info, 7).filePath);
         Assert.Equal(path, ChartSource.Open(song.Info, 4).filePath);
     }
+
+    [Theory]
+    // the song's offset, the difficulty's own (null: none), nudges, the own offset written
+    [InlineData("0.1234", null, new[] { 0.001f }, "0.1244")]
+    [InlineData("0.25", "-0.5", new[] { 0.01f, 0.01f, -0.001f }, "-0.481")]
+    [InlineData("0", null, new[] { -0.001f }, "-0.001")]
+    public void NudgesStartFromTheOffsetInForceAndAreWrittenAsTheDifficultysOwn(string songOffset, string? own, float[] nudges, string written)
+    {
+        using var song = new TempFolder();
+        using var data = new TempFolder();
+        var ownLine = own == null ? "" : $"&first_3={own}\n";
+        File.WriteAllText(Path.Combine(song.path, "maidata.txt"), $"&first={songOffset}\n{ownLine}&inote_3=(120){{4}}1,E\n");
+        var session = EditorSession.Open(song.Info, 3);
+        Assert.False(session.hasUnsavedChanges);
+        foreach (var n in nudges) session.NudgeOffset(n);
+        Assert.True(session.hasUnsavedChanges);
+        session.Save(data.path, new DateTime(2027, 1, 3, 7, 0, 0));
+        Assert.Contains($"&first_3={written}\n&inote_3=", File.ReadAllText(Path.Combine(song.path, "maidata.txt")));
+        Assert.False(session.hasUnsavedChanges);
+        var reread = SimaiInterpreter.LoadSongDirectory(song.Info).difficulties.Single();
+        Assert.Equal(float.Parse(written, System.Globalization.CultureInfo.InvariantCulture), reread.offset);
+    }
 }

@@ -60,7 +60,7 @@ public sealed class EditorSession
         return "(" + tempo.ToString("0.###", CultureInfo.InvariantCulture) + "){4}\n,,,,\n,,,,\nE";
     }
 
-    public string? ownOffsetText => ownOffset?.ToString("0.###", CultureInfo.InvariantCulture);
+    public string? ownOffsetText => ownOffset?.ToString("0.####", CultureInfo.InvariantCulture);
 
     public bool offsetChanged => ownOffsetText != null && ownOffsetText != source.savedOffset
         && !(ChartNumbers.TryParseFloat(source.savedOffset ?? "", out var saved) && saved == ownOffset);
@@ -84,9 +84,12 @@ public sealed class EditorSession
     }
 
     /// <summary>Saves the text and the own offset; returns where the previous file was kept.</summary>
-    public string Save()
+    public string Save() => Save(Application.persistentDataPath, DateTime.Now);
+
+    /// <summary>Saves, keeping the previous file in <paramref name="dataFolder"/>'s "backups/".</summary>
+    public string Save(string dataFolder, DateTime now)
     {
-        var backup = source.Save(document.text, offsetChanged ? ownOffsetText : null, Application.persistentDataPath, DateTime.Now);
+        var backup = source.Save(document.text, offsetChanged ? ownOffsetText : null, dataFolder, now);
         _startText = document.text;
         return backup;
     }
