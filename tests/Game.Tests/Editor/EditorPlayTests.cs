@@ -151,4 +151,34 @@ public class EditorPreviewTests
         Assert.Equal(notes, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
         Assert.Equal(judged, Passed());
     }
+
+    [Fact]
+    public void ThePreviewBesideTheTextFollowsAnEditAndTheCursor()
+    {
+        using var play = new PlayHarness(step: 1.0 / 60);
+        var saved = play.Song("(120){4}1,2,3,4,5,6,7,8,E", trackSeconds: 8);
+        EditorScene.Register();
+        Assert.Null(EditorScene.Open(saved.parent.directory, 2, "SongSelection"));
+        SceneManager.LoadScene(EditorScene.Name);
+        play.Frames(3);
+        var editor = GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
+        var live = editor.livePreview!;
+        var doc = editor.session.document;
+        for (int i = 0; i < 2; i++) doc.MoveSlot(1, extend: false);
+
+        play.FramesUntil(() => live.shown == (doc.version, 1.0) && MusicManager.instance is { isStarted: true });
+        play.Frames(5);
+        Assert.Equal(1.0f, MusicManager.instance!.timeSinceStart);
+        Assert.Equal(6, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+        // The editor keeps the screen: the play's own screen is put away, and the editor stays the active scene.
+        Assert.Equal(EditorScene.Name, SceneManager.GetActiveScene().name);
+
+        doc.InsertNote("C");
+        int frames = 0;
+        while (!(live.shown.version == doc.version && MusicManager.instance is { isStarted: true }) && frames < 600) { play.Frame(); frames++; }
+        play.Frames(5);
+        // The typing settles for a tenth of a second, then the play is made again with the new note.
+        Assert.True(frames < 600);
+        Assert.Equal(7, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+    }
 }

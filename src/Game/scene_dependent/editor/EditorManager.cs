@@ -23,6 +23,7 @@ public sealed class EditorManager : Component
     public Text difficultyLabel = null!;
     public InputField findField = null!;
     public EditorQuestion question = null!;
+    public EditorLivePreview? livePreview;
     /// <summary>Where Escape and Back lead.</summary>
     public string backScene = "SongSelection";
 
@@ -58,7 +59,10 @@ public sealed class EditorManager : Component
     private void TakeTrack()
     {
         if (_track is { isDone: true, clip: { } clip } && _wave == null)
+        {
             _wave = Task.Run(() => Waveform.Of(clip));
+            if (livePreview != null) livePreview.track = clip;
+        }
         if (_wave is { IsCompletedSuccessfully: true })
         {
             timeline.waveform = _wave.Result;

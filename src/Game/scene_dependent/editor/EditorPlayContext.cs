@@ -13,8 +13,8 @@ public sealed class EditorPlayContext : PracticeContext
     public readonly EditorSession session;
     private bool? _ownAuto;
 
-    public EditorPlayContext(EditorSession session, MaiData.Difficulty played, float from, float end)
-        : base(played, new PracticeSection(from, Math.Max(end, from + 0.001f), session.rate, loop: false))
+    public EditorPlayContext(EditorSession session, MaiData.Difficulty played, float from, float end, float? rate = null)
+        : base(played, new PracticeSection(from, Math.Max(end, from + 0.001f), rate ?? session.rate, loop: false))
     {
         this.session = session;
     }
@@ -28,8 +28,11 @@ public sealed class EditorPlayContext : PracticeContext
     public float? scrubAt;
 
     /// <summary>A preview held at <paramref name="time"/>: the notes from there on, the clock still.</summary>
-    public static EditorPlayContext Preview(EditorSession session, MaiData.Difficulty played, float time) =>
-        new(session, played, time, Math.Max((float)session.document.reading.slots.endTime, time + 1f)) { scrubAt = time };
+    public static EditorPlayContext Preview(EditorSession session, MaiData.Difficulty played, float time, float? rate = null) =>
+        new(session, played, time, Math.Max((float)session.document.reading.slots.endTime, time + 1f), rate) { scrubAt = time };
+
+    /// <summary>The preview beside the editor's text: no keys, no hint, the player's settings untouched.</summary>
+    public bool live;
 
     /// <summary>
     /// What the editor adds to the play scene being built: the clicks on the beat (the editor's
@@ -53,9 +56,12 @@ public sealed class EditorPlayContext : PracticeContext
 
     public override MaiData.Difficulty OnGameStart()
     {
-        var settings = Settings.activeSettings;
-        _ownAuto ??= settings.auto;
-        settings.auto = session.auto;
+        if (!live)
+        {
+            var settings = Settings.activeSettings;
+            _ownAuto ??= settings.auto;
+            settings.auto = session.auto;
+        }
         return base.OnGameStart();
     }
 

@@ -84,7 +84,7 @@ public static class EditorScene
         Top("NextDifficulty", "EDITOR_DIFFICULTY_UP", () => manager.SwitchDifficulty(1), 60);
 
         // The text.
-        var textArea = Ui.Element(root, "ChartText", TopLeft, new Vector2(600, -495), new Vector2(1160, 690));
+        var textArea = Ui.Element(root, "ChartText", TopLeft, new Vector2(450, -495), new Vector2(860, 690));
         var textPanel = textArea.gameObject.AddComponent<Image>();
         textPanel.color = EditorArt.Panel;
         var view = textArea.gameObject.AddComponent<ChartTextView>();
@@ -93,6 +93,18 @@ public static class EditorScene
         manager.view = view;
 
         BuildSide(root, manager);
+
+        // The play area beside the text, at the cursor's second.
+        var previewArea = Ui.Element(root, "Preview", TopLeft, new Vector2(1040, -345), new Vector2(300, 300));
+        var previewBack = previewArea.gameObject.AddComponent<Image>();
+        previewBack.color = EditorArt.Panel;
+        previewBack.raycastTarget = false;
+        var picture = Ui.Element(previewArea, "Picture", new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300)).gameObject.AddComponent<RawImage>();
+        picture.raycastTarget = false;
+        var live = previewArea.gameObject.AddComponent<EditorLivePreview>();
+        live.session = session;
+        live.picture = picture;
+        manager.livePreview = live;
 
         var strip = Ui.Element(root, "Timeline", TopLeft, new Vector2(960, -960), new Vector2(1880, 200));
         var stripPanel = strip.gameObject.AddComponent<Image>();

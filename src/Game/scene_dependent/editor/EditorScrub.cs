@@ -27,6 +27,7 @@ public sealed class EditorScrub : Component, IRecordedClock
 
     protected override void Start()
     {
+        if (context.live) return;
         var canvas = Ui.Canvas("PreviewCanvas", 40);
         _label = Ui.Label(canvas.rectTransform, "PreviewTime", "", 26, new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(1400, 40),
             color: Ui.Accent, bold: true);
@@ -41,7 +42,10 @@ public sealed class EditorScrub : Component, IRecordedClock
             _held = true;
             music.recordedClock = this;
             music.musicSource.Pause();
+            // The notes at this second would sound their guide once per rebuild.
+            music.guideSfx.Clear();
         }
+        if (context.live) return;
         var slots = context.session.document.reading.slots.slots;
         float wheel = EventSystem.current?.pointers.scrollDelta.Y ?? 0;
         if (Keyboard.GetKeyDown(Key.Right) || wheel < 0)
