@@ -30,6 +30,11 @@ public sealed class EditorLivePreview : Component
     private Scene _editor = null!;
 
     public bool isShowing => _play != null && _loading == null;
+    /// <summary>
+    /// A play being made beside the text: another scene change must wait, or the play being made
+    /// would take the next play's context when it starts.
+    /// </summary>
+    public bool isLoading => _loading != null;
     public (int version, double time) shown => _play != null && _loading == null ? _built : (-1, double.NaN);
 
     protected override void Start()

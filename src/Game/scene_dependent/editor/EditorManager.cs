@@ -272,6 +272,7 @@ public sealed class EditorManager : Component
         int next = (session.difficulty - 1 + direction + HighestDifficulty) % HighestDifficulty + 1;
         void Go()
         {
+            if (livePreview?.isLoading == true) return;
             if (EditorScene.Open(session.folder, next, session.backScene) is { } problem)
             {
                 status.text = problem;
@@ -289,6 +290,12 @@ public sealed class EditorManager : Component
 
     private void GoBack()
     {
+        if (livePreview?.isLoading == true)
+        {
+            // The play beside the text is a frame or two from ready: leave once it is.
+            StartCoroutine(GoBackWhenLoaded());
+            return;
+        }
         SceneGlobals.gameplayContext = null;
         SceneSwapper.LoadScene(backScene);
     }
@@ -296,11 +303,18 @@ public sealed class EditorManager : Component
     /// <summary>The play screen held at the cursor's second, with the play's own notes; the arrows and the wheel scrub.</summary>
     public void Preview() => StartPlay(preview: true);
 
+    private System.Collections.IEnumerator GoBackWhenLoaded()
+    {
+        while (livePreview?.isLoading == true) yield return null;
+        GoBack();
+    }
+
     /// <summary>The play from the cursor's slot to the chart's end, with what the editor holds (saved or not).</summary>
     public void PlayFromCursor() => StartPlay(preview: false);
 
     private void StartPlay(bool preview)
     {
+        if (livePreview?.isLoading == true) return;
         var doc = session.document;
         var from = (float)doc.cursorTime;
         var end = Math.Max((float)doc.reading.slots.endTime, from + 1f);
