@@ -136,7 +136,7 @@ public static class LocalizationKeys
         ("EDITOR", "SAVED"), ("EDITOR", "SAVE_FAILED"), ("EDITOR", "SAVE_FAULTY"), ("EDITOR", "SAVE_ANYWAY"), ("EDITOR", "UNSAVED"),
         ("EDITOR", "SAVE_AND_LEAVE"), ("EDITOR", "DISCARD"), ("EDITOR", "STAY"), ("EDITOR", "OPEN_FAILED"), ("EDITOR", "KEYS_HINT"), ("EDITOR", "PREVIEW"), ("EDITOR", "PREVIEW_HINT"),
         ("EDITOR", "DIFFICULTY"), ("EDITOR", "DIFFICULTY_NEW"), ("EDITOR", "DIFFICULTY_DOWN"), ("EDITOR", "DIFFICULTY_UP"),
-        ("EDITOR", "SAVE_AND_SWITCH"), ("EDITOR", "SWITCH_WITHOUT_SAVING"), ("EDITOR", "OFFSET_BY_EAR"), ("EDITOR", "TAP_APPLY"),
+        ("EDITOR", "SAVE_AND_SWITCH"), ("EDITOR", "SWITCH_WITHOUT_SAVING"), ("EDITOR", "OFFSET_BY_EAR"), ("EDITOR", "TAP_APPLY"), ("EDITOR", "PLAY_KEYS"),
     };
 
     /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>

@@ -24,6 +24,8 @@ public sealed class EditorPlayContext : PracticeContext
         new(session, session.song.difficulties.FirstOrDefault(d => d.internalIdentifier == session.difficulty)
                      ?? new MaiData.Difficulty(session.song, session.difficulty), 0, 0);
 
+    public override string keysHint => "EDITOR_PLAY_KEYS";
+
     /// <summary>Set for a preview: the chart second the play is held at.</summary>
     public float? scrubAt;
 
