@@ -32,6 +32,15 @@ public static class Program
             }
             scene = SceneDependent.Gameplay.GameplayScene.Name;
         }
+        if (switches.editFolder is { } editFolder)
+        {
+            if (DirectEdit.Prepare(editFolder, switches.difficulty) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            scene = SceneDependent.Editor.EditorScene.Name;
+        }
         if (switches.replayFile is { } replayFile)
         {
             if (Masters.ReplayWatch.Prepare(Path.GetFullPath(replayFile), out var watched) is { } problem)

@@ -145,6 +145,17 @@ public static class LocalizationKeys
         ("IMPORT", "NOT_ADDED"), ("IMPORT", "LEFT_OUT"), ("IMPORT", "NOTHING_ADDED"), ("IMPORT", "TOO_LARGE_TOTAL"),
         ("IMPORT", "TOO_MANY_FOLDERS"), ("IMPORT", "WHY_NO_TRACK"), ("IMPORT", "WHY_CHART_UNREADABLE"), ("IMPORT", "WHY_NO_DIFFICULTY"),
         ("IMPORT", "WHY_LINK"), ("IMPORT", "WHY_NOT_FILE"), ("IMPORT", "WHY_TOO_LARGE"), ("IMPORT", "WHY_DAMAGED"),
+
+        ("SELECTION", "EDIT_CHART"),
+        ("EDITOR", "TITLE"), ("EDITOR", "BACK"), ("EDITOR", "SAVE"), ("EDITOR", "UNDO"), ("EDITOR", "REDO"), ("EDITOR", "FIND"),
+        ("EDITOR", "FIND_HINT"), ("EDITOR", "NOT_FOUND"), ("EDITOR", "NOTE_KEYS_ON"), ("EDITOR", "NOTE_KEYS_OFF"), ("EDITOR", "PLAY"),
+        ("EDITOR", "PLAY_FAILED"), ("EDITOR", "AUTO_ON"), ("EDITOR", "AUTO_OFF"), ("EDITOR", "METRONOME_ON"), ("EDITOR", "METRONOME_OFF"),
+        ("EDITOR", "MIRROR_LR"), ("EDITOR", "MIRROR_TB"), ("EDITOR", "ROTATE"), ("EDITOR", "TAP_TEMPO"), ("EDITOR", "TAP_AGAIN"),
+        ("EDITOR", "TAP_RESULT"), ("EDITOR", "OFFSET"), ("EDITOR", "CURSOR"), ("EDITOR", "COUNTS"), ("EDITOR", "READS"), ("EDITOR", "FAULT"),
+        ("EDITOR", "SAVED"), ("EDITOR", "SAVE_FAILED"), ("EDITOR", "SAVE_FAULTY"), ("EDITOR", "SAVE_ANYWAY"), ("EDITOR", "UNSAVED"),
+        ("EDITOR", "SAVE_AND_LEAVE"), ("EDITOR", "DISCARD"), ("EDITOR", "STAY"), ("EDITOR", "OPEN_FAILED"), ("EDITOR", "KEYS_HINT"), ("EDITOR", "PREVIEW"), ("EDITOR", "PREVIEW_HINT"),
+        ("EDITOR", "DIFFICULTY"), ("EDITOR", "DIFFICULTY_NEW"), ("EDITOR", "DIFFICULTY_DOWN"), ("EDITOR", "DIFFICULTY_UP"),
+        ("EDITOR", "SAVE_AND_SWITCH"), ("EDITOR", "SWITCH_WITHOUT_SAVING"), ("EDITOR", "OFFSET_BY_EAR"), ("EDITOR", "TAP_APPLY"), ("EDITOR", "PLAY_KEYS"),
     };
 
     /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>

@@ -20,6 +20,8 @@ public class PracticeContext : SingleContext
     public PracticeContext(MaiData.Difficulty chart, PracticeSection section) : base(chart) => this.section = section;
 
     public override bool keepsRecords => false;
+    /// <summary>The localisation key of the keys line under the practice badge.</summary>
+    public virtual string keysHint => "GAMEPLAY_PRACTICE_KEYS";
     public override float playFrom => section.playFrom;
     public override AudioClip? keptTrack { get => _track; set => _track = value; }
 

@@ -28,6 +28,7 @@ public static class SongSelectionDialogExtras
             art.pillBorder / 1.5f, RaisedColor, dialog.RemoveOldReplays, 18f);
         dialog.removeOldReplaysLabel = dialog.removeOldReplaysButton.GetComponentInChildren<Text>(includeInactive: true);
         dialog.removeOldReplaysButton.gameObject.SetActive(false);
+        SongSelectionDialog.BuildEditButton(dialog, t, art);
     }
 
     /// <summary>The practice set-up, over everything else of the dialog (so built last).</summary>

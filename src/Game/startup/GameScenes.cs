@@ -18,5 +18,6 @@ public static class GameScenes
         SceneDependent.Results.ResultsScene.Register();
         SceneDependent.SettingsScene.SettingsScene.Register();
         SceneDependent.Showcase.ShowcaseScene.Register();
+        SceneDependent.Editor.EditorScene.Register();
     }
 }

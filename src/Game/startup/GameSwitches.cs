@@ -14,7 +14,8 @@ public sealed class GameSwitches
     public GameSwitches()
     {
         commandLine.AddSwitch("--play", "SONG_FOLDER", "play a song folder directly (chart authors, automated checks)");
-        commandLine.AddSwitch("--difficulty", "N", "with --play: the difficulty number (default: the highest the song has)");
+        commandLine.AddSwitch("--difficulty", "N", "with --play or --edit: the difficulty number (default: the highest the song has)");
+        commandLine.AddSwitch("--edit", "SONG_FOLDER", "open the chart editor on a song folder (a difficulty it lacks starts a new chart)");
         commandLine.AddSwitch("--replay", "FILE", "watch a saved replay (with --report, to check it reaches the same judgements)");
         commandLine.AddFlag("--auto", "automatic play for this run only (not saved to the settings)");
         commandLine.AddFlag("--exit-after-results", "close the game once the results screen has finished counting");
@@ -33,8 +34,10 @@ public sealed class GameSwitches
         commandLine.Parse(args);
         if (Has("--render-audio") && !Has("--simulated-clock"))
             throw new CommandLineException("--render-audio needs --simulated-clock.");
-        if (Has("--difficulty") && !Has("--play"))
-            throw new CommandLineException("--difficulty goes with --play.");
+        if (Has("--difficulty") && !Has("--play") && !Has("--edit"))
+            throw new CommandLineException("--difficulty goes with --play or --edit.");
+        if (Has("--edit") && (Has("--play") || Has("--replay")))
+            throw new CommandLineException("--edit goes without --play and --replay.");
         if (Has("--replay") && (Has("--play") || Has(PlayAutomation.InputScriptSwitch) || Has("--auto")))
             throw new CommandLineException("--replay plays its own inputs; it goes without --play, --input-script and --auto.");
         _ = dataInUse;
@@ -48,6 +51,7 @@ public sealed class GameSwitches
 
     public string? playFolder => Get("--play");
     public string? replayFile => Get("--replay");
+    public string? editFolder => Get("--edit");
     public bool auto => Has("--auto");
     public bool exitAfterResults => Has("--exit-after-results");
 

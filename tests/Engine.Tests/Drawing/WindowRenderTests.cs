@@ -6,7 +6,8 @@ namespace Engine.Tests.Drawing;
 /// Opens a real window (on Xvfb when there is no desktop), draws a small scene through the GL
 /// backend and its shaders, and reads back the screenshot the window saved.
 /// </summary>
-public sealed class WindowRenderTests : EngineTest, IClassFixture<XvfbDisplay>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRenderTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("rimbeat-window").FullName;
 

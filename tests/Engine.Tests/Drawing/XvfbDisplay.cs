@@ -46,3 +46,13 @@ public sealed class XvfbDisplay : IDisposable
         _xvfb.Dispose();
     }
 }
+
+/// <summary>
+/// The tests that open a real window share one display and never run beside each other: the display
+/// is the process's environment, which a second fixture would set and unset under the first.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<XvfbDisplay>
+{
+    public const string Name = "Real window";
+}

@@ -9,7 +9,8 @@ namespace Engine.Tests.UI;
 /// Clicks and taps pushed into the window system's own queue reach the UI, however short: a hidden
 /// window is drained before each frame, as the game's loop does.
 /// </summary>
-public sealed unsafe class SdlWindowInputTests : EngineTest, IClassFixture<XvfbDisplay>
+[Collection(WindowCollection.Name)]
+public sealed unsafe class SdlWindowInputTests : EngineTest
 {
     private readonly GameWindow _window;
     private readonly EventSystem _events;

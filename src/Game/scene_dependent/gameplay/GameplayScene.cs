@@ -99,5 +99,6 @@ public static class GameplayScene
         PlayScreen.Build();
         if (Masters.SceneGlobals.gameplayContext is Masters.ReplayContext replay) ReplayBadge.Build(replay);
         if (Masters.SceneGlobals.gameplayContext is Masters.PracticeContext practice) PracticeBadge.Build(practice);
+        if (Masters.SceneGlobals.gameplayContext is Editor.EditorPlayContext edited) edited.Decorate();
     }
 }

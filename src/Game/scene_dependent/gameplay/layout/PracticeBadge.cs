@@ -28,7 +28,7 @@ public static class PracticeBadge
         UiBuild.Label("Caption", badge.transform, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(620, 40), caption, 30,
             Color.white, bold: true);
         session.state = UiBuild.Label("Keys", badge.transform, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(620, 30),
-            Localization.ParseAuto("GAMEPLAY_PRACTICE_KEYS"), 20, new Color(0.9f, 0.95f, 1f));
+            Localization.ParseAuto(practice.keysHint), 20, new Color(0.9f, 0.95f, 1f));
 
         var line = UiBuild.Element("Tallies", root, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1100, 44));
         UiBuild.Panel(line, new Color(0.06f, 0.05f, 0.14f, 0.8f));
