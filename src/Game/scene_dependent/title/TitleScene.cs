@@ -45,6 +45,9 @@ public static class TitleScene
         var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0.01f, 0.01f, 0.04f, 0.9f));
         dim.raycastTarget = true;
 
+        // As on the quit question: a solid plate under the see-through outlined panel keeps the logo from reading through the text.
+        var backing = Ui.Element(layer, "Backing", new Vector2(0.5f), Vector2.Zero, new Vector2(1232, 452));
+        UiBuild.Panel(backing.gameObject, new Color(0.1f, 0.12f, 0.24f, 1f));
         var panel = Ui.Element(layer, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(1240, 460));
         Ui.Panel(panel, GameArt.OutlinedPanel, 30, new Color(0.1f, 0.12f, 0.24f, 0.98f)).raycastTarget = true;
         var text = string.Format(Localization.ParseAuto(LocalizationKeys.DataFolderInUse), Engine.Application.persistentDataPath);
