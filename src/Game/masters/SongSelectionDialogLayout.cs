@@ -42,7 +42,10 @@ public static class SongSelectionDialogLayout
         dialog.canvasGroup = group;
         dialog.strip = strip;
         dialog.defaultTexture = art.defaultCover;
-        backdrop.AddComponent<Button>().onClick.AddListener(dialog.Hide);
+        // A click beside the dialog closes it; Tab passes it by (Escape and Close are the keyboard's ways out).
+        var closeBeside = backdrop.AddComponent<Button>();
+        closeBeside.navigable = false;
+        closeBeside.onClick.AddListener(dialog.Hide);
 
         Picture("Shadow", t, new Vector2(0, -12), new Vector2(1660, 900), art.shadow, new Color(0, 0, 0, 0.85f), art.shadowBorder);
         var plate = Picture("Plate", t, Vector2.Zero, new Vector2(1560, 800), art.panel, new Color(0.095f, 0.1f, 0.16f, 0.985f),

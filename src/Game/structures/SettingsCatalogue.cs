@@ -22,11 +22,12 @@ internal static class SettingsCatalogue
             () => S.playAreaMargin, v => S.playAreaMargin = ToFloat(v), Range(nameof(Settings.playAreaMargin)), 0.2f, NumberUnit.Times),
         new ChoiceInterfaceSetting("SCREEN_ORIENTATION", "DISPLAY", 3,
             () => S.screenOrientation, v => S.screenOrientation = ToInt(v),
-            () => Choices(("Auto", 5), ("Landscape", 3), ("Portrait", 1), ("Flipped Landscape", 4), ("Flipped Portrait", 2))),
+            () => Choices((Named("AUTO"), 5), (Named("LANDSCAPE"), 3), (Named("PORTRAIT"), 1), (Named("FLIPPED_LANDSCAPE"), 4),
+                (Named("FLIPPED_PORTRAIT"), 2))),
         new ChoiceInterfaceSetting("ACHIEVEMENT_RATE_TYPE", "DISPLAY", AchievementRateType.Combo,
             () => S.achievementRateType, v => S.achievementRateType = (AchievementRateType)v,
             () => Choices(
-                ("Hidden", AchievementRateType.Disabled),
+                (Named("HIDDEN"), AchievementRateType.Disabled),
                 ("0%+", AchievementRateType.Forward),
                 ("100%-", AchievementRateType.Reverse),
                 ("SSS Border", AchievementRateType.SssBorder),
@@ -49,12 +50,13 @@ internal static class SettingsCatalogue
             () => S.showCritical, v => S.showCritical = (bool)v),
         new ChoiceInterfaceSetting("HIDE_JUDGEMENT_ABOVE", "JUDGEMENT", 0,
             () => S.hideJudgementAbove, v => S.hideJudgementAbove = ToInt(v),
-            () => Choices(("Always show", 0), ("Perfect", 1), ("Great", 2), ("Good", 3), ("Always hide", 4))),
+            () => Choices((Named("ALWAYS_SHOW"), 0), ("Perfect", 1), ("Great", 2), ("Good", 3), (Named("ALWAYS_HIDE"), 4))),
         new BooleanInterfaceSetting("HIDE_JUDGEMENT_FOR_SLIDE", "JUDGEMENT", true,
             () => S.alsoHideForSlideJudgement, v => S.alsoHideForSlideJudgement = (bool)v),
         new ChoiceInterfaceSetting("SHOW_EARLY_LATE_BELOW", "JUDGEMENT", 4,
             () => S.showEarlyLateBelow, v => S.showEarlyLateBelow = ToInt(v),
-            () => Choices(("Always show", -1), ("Critical perfect", 0), ("Perfect", 1), ("Great", 2), ("Good", 3), ("Always hide", 4))),
+            () => Choices((Named("ALWAYS_SHOW"), -1), ("Critical perfect", 0), ("Perfect", 1), ("Great", 2), ("Good", 3),
+                (Named("ALWAYS_HIDE"), 4))),
         new NumericInterfaceSetting("NOTE_OFFSET", "JUDGEMENT", 0.0f,
             () => S.noteOffset, v => S.noteOffset = ToFloat(v), Range(nameof(Settings.noteOffset)), NumberUnit.Milliseconds, 1f),
         new NumericInterfaceSetting("JUDGEMENT_OFFSET", "JUDGEMENT", 0.0f,
@@ -109,7 +111,8 @@ internal static class SettingsCatalogue
 
         new ChoiceInterfaceSetting("RING_APPEARANCE", "ART", RingAppearance.Classic,
             () => S.ringAppearance, v => S.ringAppearance = (RingAppearance)v,
-            () => Choices(("Classic", RingAppearance.Classic), ("Square", RingAppearance.Square), ("Button", RingAppearance.Button))),
+            () => Choices((Named("CLASSIC"), RingAppearance.Classic), (Named("SQUARE"), RingAppearance.Square),
+                (Named("BUTTON"), RingAppearance.Button))),
         new BooleanInterfaceSetting("AREA_OUTLINES", "ART", false,
             () => S.showAreaOutlines, v => S.showAreaOutlines = (bool)v),
         new BooleanInterfaceSetting("NOTE_VFX", "ART", true,
@@ -151,6 +154,9 @@ internal static class SettingsCatalogue
             (string.Format(CultureInfo.InvariantCulture, "{0}FPS", rate / 2), rate / 2),
             (string.Format(CultureInfo.InvariantCulture, "{0}FPS", rate), rate));
     }
+
+    /// <summary>A choice's name in the player's language; judgement grades and mode names stay as the play shows them.</summary>
+    private static string Named(string choice) => Helpers.Localization.ParseAuto("SETTINGS_CHOICE_" + choice);
 
     private static List<(string text, object value)> Choices(params (string text, object value)[] choices) => new(choices);
 

@@ -35,6 +35,24 @@ public class ScoreDisplayTests
         Assert.Equal((value, title), (player.displayText.text, player.displayHeader.text));
     }
 
+    // The plain words are in the player's language; the named modes (borders, combo, rating) keep the names the settings give them.
+    [Theory]
+    [InlineData("JAPANESE", AchievementRateType.Forward, false, "達成率")]
+    [InlineData("JAPANESE", AchievementRateType.Forward, true, "オートプレイ")]
+    [InlineData("KOREAN", AchievementRateType.Reverse, false, "달성률")]
+    [InlineData("ENGLISH", AchievementRateType.Forward, true, "AUTOPLAY")]
+    [InlineData("JAPANESE", AchievementRateType.SssBorder, false, "SSS BORDER")]
+    public void TheDisplaysTitleIsInThePlayersLanguage(string language, AchievementRateType type, bool auto, string title)
+    {
+        using var play = new PlayHarness();
+        PlayHarness.settings.achievementRateType = type;
+        PlayHarness.settings.auto = auto;
+        PlayHarness.settings.language = language;
+        var (player, stats) = Rig();
+        AchievementDisplays.For(PlayHarness.settings).Update(player, stats);
+        Assert.Equal(title, player.displayHeader.text);
+    }
+
     [Fact]
     public void BorderModesHideFarFromTheBorderUnlessAlwaysShown()
     {

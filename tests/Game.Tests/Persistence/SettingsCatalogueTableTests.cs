@@ -177,4 +177,23 @@ public class SettingsCatalogueTableTests : FreshGameState
         Enum choice => Enum.ToObject(choice.GetType(), Convert.ToInt32(choice) == 1 ? 2 : 1),
         _ => throw new ArgumentOutOfRangeException(nameof(reset)),
     };
+
+    // Choices that are plain words are in the player's language; judgement grades, the two leniency
+    // modes, numbers and language names stay as the play and the table write them.
+    [Theory]
+    [InlineData("JAPANESE", "SCREEN_ORIENTATION", "自動|横向き|縦向き|横向き（反転）|縦向き（反転）")]
+    [InlineData("KOREAN", "SCREEN_ORIENTATION", "자동|가로|세로|가로 (반전)|세로 (반전)")]
+    [InlineData("JAPANESE", "HIDE_JUDGEMENT_ABOVE", "常に表示|Perfect|Great|Good|常に隠す")]
+    [InlineData("CHINESE", "SHOW_EARLY_LATE_BELOW", "始终显示|Critical perfect|Perfect|Great|Good|始终隐藏")]
+    [InlineData("CHINESE_TRADITIONAL", "RING_APPEARANCE", "經典|方形|按鍵")]
+    [InlineData("ENGLISH", "RING_APPEARANCE", "Classic|Square|Button")]
+    [InlineData("JAPANESE", "JUDGE_LENIENCY", "Another|Normal")]
+    [InlineData("JAPANESE", "ACHIEVEMENT_RATE_TYPE", "非表示|0%+|100%-|SSS Border|SS Border|S Border|Combo|Zorvan Score")]
+    public void WordChoicesAreShownInThePlayersLanguage(string language, string alias, string shown)
+    {
+        var entry = (ChoiceInterfaceSetting)Settings.interfaceSettings.Single(e => e.alias == alias);
+        Settings.activeSettings.language = language;
+        try { Assert.Equal(shown, string.Join("|", entry.getChoices().Select(c => c.text))); }
+        finally { Settings.activeSettings.language = "ENGLISH"; }
+    }
 }

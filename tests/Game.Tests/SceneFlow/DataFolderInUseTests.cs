@@ -77,6 +77,26 @@ public class DataFolderInUseTests : FreshGameState
         Assert.False(OpenTitle().isOpen);
     }
 
+    // The outlined panel is see-through inside; without a solid plate under it the logo reads through the question.
+    [Theory]
+    [InlineData("DataFolderInUse")]
+    [InlineData("QuitConfirmation")]
+    public void EachQuestionOfTheTitleSitsOnASolidPlate(string layerName)
+    {
+        OpenTitle();
+        GameObject.Find("TitleManager")!.GetComponent<TitleManager>()!.AskToQuit();
+        FrameLoop.Step(1.0 / 60);
+        var layer = GameObject.Find(layerName)!;
+        var panel = LayoutCheck.Box(layer.transform.children.Single(c => c.gameObject.name == "Panel").gameObject);
+        var plate = layer.transform.children.Select(c => c.gameObject).TakeWhile(g => g.name != "Panel")
+            .Where(g => g.name != "Dim" && g.GetComponent<Image>() is { color.a: 1f })
+            .Select(LayoutCheck.Box).SingleOrDefault();
+        Assert.True(plate.width > 0, $"{layerName} has no solid plate under its panel");
+        // Within the panel's rounded outline, and as good as all of it.
+        Assert.True(plate.xMin >= panel.xMin && plate.xMax <= panel.xMax && plate.yMin >= panel.yMin && plate.yMax <= panel.yMax);
+        Assert.True(plate.width * plate.height >= 0.95f * panel.width * panel.height);
+    }
+
     [Fact]
     public void EscapeQuits()
     {

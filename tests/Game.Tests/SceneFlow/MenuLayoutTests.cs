@@ -71,4 +71,19 @@ public class MenuLayoutTests : FreshGameState
         AssertFits(root, "Details");
         AssertFits(root, "Title");
     }
+
+    [Theory]
+    [MemberData(nameof(SizesAndLanguages))]
+    public void TheHelpPagesCaptionSitsUnderTheKeyLabelsWhateverTheirLinesAndAboveTheTexts(int width, int height, string language)
+    {
+        using var window = new LayoutCheck.WindowSize(width, height);
+        Structures.Settings.activeSettings.language = language;
+        ModeSelectionScene.Register();
+        var root = Open(ModeSelectionScene.Name);
+        GameObject.Find("SelectionManager")!.GetComponent<SelectionManager>()!.ShowHelp();
+        FrameLoop.Step(1 / 60.0);
+        // The lower buttons' labels carry a key, a keypad key and a controller button that wraps.
+        foreach (var lower in new[] { "Keys 4", "Keys 5" })
+            LayoutCheck.AssertClear(LayoutCheck.Parts(root, "Diagram Caption", lower, "Texts"));
+    }
 }

@@ -81,6 +81,34 @@ public class WaysOutTests : FreshGameState
         Assert.True(SceneSwapper.isTransitioning);
     }
 
+    [Fact]
+    public void TabInTheQuitQuestionOutlinesItsTwoAnswersAndNeverTheDimAroundThem()
+    {
+        var input = new ScriptedInput();
+        var events = new EventSystem(input, input);
+        EventSystem.current = events;
+        try
+        {
+            var confirmation = OpenTitle();
+            Press(Key.Escape);
+            Frames(30);
+            Assert.True(confirmation.isOpen);
+            var outline = GameObject.Find("Focus Outline")!.GetComponent<Image>()!;
+            var reached = new List<string>();
+            for (int i = 0; i < 4; i++)
+            {
+                input.Key(Key.Tab);
+                events.Process();
+                input.EndFrame();
+                Frames(1);
+                reached.Add(events.currentSelectedGameObject!.name);
+                Assert.True(outline.enabled, $"no outline on {reached[^1]}");
+            }
+            Assert.Equal(new[] { "Stay", "Confirm", "Stay", "Confirm" }, reached);
+        }
+        finally { EventSystem.current = null; }
+    }
+
     private static SelectionManager OpenModeSelection()
     {
         SceneManager.LoadScene(ModeSelectionScene.Name);

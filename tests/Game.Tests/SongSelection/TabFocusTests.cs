@@ -49,4 +49,25 @@ public class TabFocusTests : SelectionScene
         Assert.True(OutlineOf("Song Selection Dialog").enabled);
         Assert.False(OutlineOf("Song Selection").enabled);
     }
+
+    [Fact]
+    public void TabInTheDialogVisitsItsControlsAndNeverTheDimmedBackdrop()
+    {
+        Song("a", "Alpha", (1, "3"));
+        Open();
+        Press(Key.Enter);
+        Settle();
+        Assert.True(SongSelectionDialog.isOpen);
+
+        var reached = new List<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            Press(Key.Tab);
+            reached.Add(selected!.name);
+        }
+        // The backdrop closes the dialog on a click beside it; as a stop of Tab it is outlined round the whole screen.
+        Assert.DoesNotContain("Backdrop", reached);
+        Assert.Contains("Play", reached);
+        Assert.Contains("Close", reached);
+    }
 }

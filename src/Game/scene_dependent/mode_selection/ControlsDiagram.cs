@@ -41,11 +41,24 @@ public static class ControlsDiagram
                 Vector2.Zero, new Vector2(58 * k), color: new Color(0.08f, 0.02f, 0.08f), bold: true);
             // One key a line, beside the button and clear of the ring.
             var keyNames = string.Join("\n", keys.KeysOf(button).Select(KeyNames.Display));
-            Ui.Label(root, $"Keys {button}", keyNames, 22 * k, new Vector2(0.5f), direction * (PlayAreaLayout.ButtonRadius * scale + 78 * k),
+            var label = Ui.Label(root, $"Keys {button}", keyNames, 22 * k, new Vector2(0.5f), Vector2.Zero,
                 new Vector2(110 * k, 60 * k), color: Ui.Ink, bold: true);
+            // As tall as its lines (a controller's name adds one or two), and, above or below the ring,
+            // far enough out that the top line clears the button.
+            float height = label.preferredHeight;
+            float outward = 78 * k;
+            if (Math.Abs(direction.Y) > Math.Abs(direction.X))
+                outward = Math.Max(outward, (33 * k + height / 2) / Math.Abs(direction.Y));
+            label.rectTransform.sizeDelta = new Vector2(110 * k, height);
+            label.rectTransform.anchoredPosition = direction * (PlayAreaLayout.ButtonRadius * scale + outward);
         }
         return root;
     }
+
+    /// <summary>How far below the diagram's centre its lowest key label ends.</summary>
+    public static float LowestEdge(RectTransform diagram) =>
+        diagram.gameObject.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name.StartsWith("Keys ", StringComparison.Ordinal))
+            .Max(t => -(t.rectTransform.anchoredPosition.Y - t.rectTransform.sizeDelta.Y / 2));
 
     private static Vector2 Position(char group, int serial, float scale)
     {

@@ -72,9 +72,22 @@ public sealed class HelpPage : Component
         var page = overlay.gameObject.AddComponent<HelpPage>();
         page.overlay = overlay;
 
-        ControlsDiagram.Build(panel, layout.diagramAt, layout.diagram, keys);
-        Ui.Label(panel, "Diagram Caption", Localization.ParseAuto("HELP_DIAGRAM"), layout.bodySize * 0.92f, new Vector2(0.5f),
-            layout.captionAt, new Vector2(layout.diagram + 20, 90), color: Ui.Muted).horizontalOverflow = HorizontalWrapMode.Wrap;
+        var diagram = ControlsDiagram.Build(panel, layout.diagramAt, layout.diagram, keys);
+        var caption = Ui.Label(panel, "Diagram Caption", Localization.ParseAuto("HELP_DIAGRAM"), layout.bodySize * 0.92f, new Vector2(0.5f),
+            layout.captionAt, new Vector2(layout.diagram + 20, 90), color: Ui.Muted);
+        caption.horizontalOverflow = HorizontalWrapMode.Wrap;
+        // Under the lowest key label, whose lines grow with the keys and controller buttons bound.
+        float captionHeight = caption.preferredHeight;
+        float captionTop = Math.Min(layout.captionAt.Y + captionHeight / 2,
+            layout.diagramAt.Y - ControlsDiagram.LowestEdge(diagram) - 12);
+        caption.rectTransform.sizeDelta = new Vector2(layout.diagram + 20, captionHeight);
+        caption.rectTransform.anchoredPosition = new Vector2(layout.captionAt.X, captionTop - captionHeight / 2);
+        if (canvas.Y > canvas.X)
+        {
+            // On a tall window the texts start under the caption.
+            float textsTop = captionTop - captionHeight - 30, textsBottom = layout.textsAt.Y - layout.texts.Y / 2;
+            layout = layout with { textsAt = new Vector2(0, (textsTop + textsBottom) / 2), texts = new Vector2(layout.texts.X, textsTop - textsBottom) };
+        }
 
         float width = layout.texts.X;
         var view = Ui.Element(panel, "Texts", new Vector2(0.5f), layout.textsAt, layout.texts + new Vector2(20, 0));

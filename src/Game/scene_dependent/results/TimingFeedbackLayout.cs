@@ -89,7 +89,7 @@ public static class TimingFeedbackLayout
         string[] headers = { "EARLY", "LATE", "MEAN", "SPREAD" };
         Color[] colours = { TimingPalette.Early, TimingPalette.Late, Soft, Soft };
         // Early and late in the words the totals above use.
-        string[] shown = { Words("RESULTS_EARLY"), Words("RESULTS_LATE"), "MEAN", "SPREAD" };
+        string[] shown = { Words("RESULTS_EARLY"), Words("RESULTS_LATE"), Words("RESULTS_MEAN"), Words("RESULTS_SPREAD") };
         for (var c = 0; c < headers.Length; c++)
             UiBuild.Label("Header " + headers[c], table.transform, new Vector2(0, 1), new Vector2(95 + c * 118, -8), new Vector2(112, 24),
                 shown[c], 16, colours[c], TextAnchor.UpperRight, bold: true);

@@ -17,6 +17,8 @@ public sealed class TitleManager : Component
     public List<string> textList = new();
     public QuitConfirmation quitConfirmation = null!;
     public DataFolderInUseQuestion? inUseQuestion;
+    /// <summary>The title's own Quit button, which Tab passes by while a question covers it.</summary>
+    public Button? quitButton;
     private int _textIndex;
 
     public int textIndex => _textIndex;
@@ -57,6 +59,7 @@ public sealed class TitleManager : Component
 
     protected override void Update()
     {
+        if (quitButton != null) quitButton.navigable = !quitConfirmation.isOpen && inUseQuestion?.isOpen != true;
         if (quitConfirmation.isOpenThisFrame || inUseQuestion?.isOpenThisFrame == true) return;
         if (EventSystem.IsFreeKeyDown(Key.Escape)) AskToQuit();
         else if (!Keyboard.GetKeyDown(Key.Escape) && (Keyboard.anyKeyDown || AnyPress())) ChangeScene();

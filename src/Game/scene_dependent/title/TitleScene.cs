@@ -29,10 +29,12 @@ public static class TitleScene
 
         var manager = new GameObject("TitleManager").AddComponent<TitleManager>();
         manager.anyKeyPressed = prompt;
-        Ui.Button(root, "Quit", Localization.ParseAuto("TITLE_QUIT"), new Vector2(1, 0), new Vector2(-170, 90), new Vector2(240, 80),
+        manager.quitButton = Ui.Button(root, "Quit", Localization.ParseAuto("TITLE_QUIT"), new Vector2(1, 0), new Vector2(-170, 90), new Vector2(240, 80),
             manager.AskToQuit, 30);
         manager.quitConfirmation = BuildQuitConfirmation(root);
         manager.inUseQuestion = BuildInUseQuestion(root);
+        // Tab reaches Quit and the answers of a question: show which one Enter would press.
+        SettingsScene.FocusOutline.Create(canvas);
     }
 
     private static DataFolderInUseQuestion BuildInUseQuestion(RectTransform root)
@@ -43,6 +45,9 @@ public static class TitleScene
         var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0.01f, 0.01f, 0.04f, 0.9f));
         dim.raycastTarget = true;
 
+        // As on the quit question: a solid plate under the see-through outlined panel keeps the logo from reading through the text.
+        var backing = Ui.Element(layer, "Backing", new Vector2(0.5f), Vector2.Zero, new Vector2(1232, 452));
+        UiBuild.Panel(backing.gameObject, new Color(0.1f, 0.12f, 0.24f, 1f));
         var panel = Ui.Element(layer, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(1240, 460));
         Ui.Panel(panel, GameArt.OutlinedPanel, 30, new Color(0.1f, 0.12f, 0.24f, 0.98f)).raycastTarget = true;
         var text = string.Format(Localization.ParseAuto(LocalizationKeys.DataFolderInUse), Engine.Application.persistentDataPath);
@@ -73,7 +78,9 @@ public static class TitleScene
         // the title behind does not read through.
         var dim = Ui.Picture(layer, "Dim", Texture2D.whiteTexture, new Vector2(0.5f), Vector2.Zero, new Vector2(4000), new Color(0.01f, 0.01f, 0.04f, 0.9f));
         dim.raycastTarget = true;
-        dim.gameObject.AddComponent<Button>().onClick.AddListener(confirmation.Close);
+        var closeBeside = dim.gameObject.AddComponent<Button>();
+        closeBeside.navigable = false;
+        closeBeside.onClick.AddListener(confirmation.Close);
 
         // The outlined panel is see-through inside: a solid plate under it keeps the logo from showing.
         var backing = Ui.Element(layer, "Backing", new Vector2(0.5f), Vector2.Zero, new Vector2(812, 332));

@@ -29,8 +29,8 @@ public static class PlayScreen
         // Player card, top left.
         var card = UiBuild.Element("PlayerCard", root, new Vector2(0, 1), new Vector2(36, -36), new Vector2(380, 96));
         UiBuild.Panel(card, Panel);
-        UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(24, -14), new Vector2(300, 24), "PLAYER", 18,
-            Accent, TextAnchor.UpperLeft, bold: true);
+        UiBuild.Label("Caption", card.transform, new Vector2(0, 1), new Vector2(24, -14), new Vector2(300, 24),
+            Managers.PlayerScope.AchievementDisplays.Caption("PLAY_PLAYER"), 18, Accent, TextAnchor.UpperLeft, bold: true);
         ui.displayName = UiBuild.Label("Name", card.transform, new Vector2(0, 1), new Vector2(24, -40), new Vector2(340, 44), "", 34,
             Color.white, TextAnchor.UpperLeft, bold: true);
 

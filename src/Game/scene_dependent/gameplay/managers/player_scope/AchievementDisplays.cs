@@ -25,6 +25,9 @@ public static class AchievementDisplays
         };
     }
 
+    /// <summary>A caption of the play screen in the player's language, in capitals where the language has them.</summary>
+    internal static string Caption(string key) => Helpers.Localization.ParseAuto(key).ToUpperInvariant();
+
     internal static string Percent(double value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, PercentFormat, value);
 
     /// <summary>Achievement lost so far, bonus included.</summary>
@@ -34,14 +37,14 @@ public static class AchievementDisplays
 public sealed class Forward : IAchievementDisplay
 {
     public void Update(PlayerManager player, Statistics stats) =>
-        player.ChangeText(AchievementDisplays.Percent(stats.CalculateAchievement()), "ACHIEVEMENT RATE", false);
+        player.ChangeText(AchievementDisplays.Percent(stats.CalculateAchievement()), AchievementDisplays.Caption("PLAY_ACHIEVEMENT_RATE"), false);
 }
 
 public sealed class Reverse : IAchievementDisplay
 {
     public void Update(PlayerManager player, Statistics stats) =>
         player.ChangeText(AchievementDisplays.Percent(stats.CalculateAchievement() - stats.CalculateMaxAchievement(false) + 100),
-            "ACHIEVEMENT RATE", false);
+            AchievementDisplays.Caption("PLAY_ACHIEVEMENT_RATE"), false);
 }
 
 /// <summary>Shared rule of the three border modes: how much may still be lost before the rank is gone.</summary>

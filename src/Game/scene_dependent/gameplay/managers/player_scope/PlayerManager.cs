@@ -66,7 +66,7 @@ public class PlayerManager : Component
     /// <summary>Writes the score display; with automatic play the title reads "AUTOPLAY" unless overridden.</summary>
     public void ChangeText(string body, string? title, bool overrideAutoplay)
     {
-        displayHeader.text = Settings.activeSettings.auto && !overrideAutoplay ? "AUTOPLAY" : title ?? "";
+        displayHeader.text = Settings.activeSettings.auto && !overrideAutoplay ? AchievementDisplays.Caption("PLAY_AUTOPLAY") : title ?? "";
         displayText.text = body;
     }
 
