@@ -157,18 +157,24 @@ public static class Graphics
                 first = true;
                 continue;
             }
-            if (first || it.clip != clip)
-            {
-                clip = it.clip; first = false;
-                b.SetClip(clip is Rect r ? ToPixels(r, ctx.canvasScale, w, h) : null);
-            }
-            if (it.groupAlpha <= 0 || it.graphic.drawsNothing) continue;
-            ctx.groupAlpha = it.groupAlpha;
-            ctx.toCanvas = root.ElementToCanvas(it.graphic.transform);
-            it.graphic.Populate(ctx);
-            _windowTouched = true;
+            if (DrawItem(ctx, root, it, ref clip, ref first, w, h)) _windowTouched = true;
         }
         b.SetClip(null);
+    }
+
+    /// <summary>Draws one item, setting the clip when it changes; false when the item shows nothing.</summary>
+    private static bool DrawItem(UIDrawContext ctx, Canvas root, in UITree.Item it, ref Rect? clip, ref bool first, int w, int h)
+    {
+        if (first || it.clip != clip)
+        {
+            clip = it.clip; first = false;
+            ctx.backend.SetClip(clip is Rect r ? ToPixels(r, ctx.canvasScale, w, h) : null);
+        }
+        if (it.groupAlpha <= 0 || it.graphic.drawsNothing) return false;
+        ctx.groupAlpha = it.groupAlpha;
+        ctx.toCanvas = root.ElementToCanvas(it.graphic.transform);
+        it.graphic.Populate(ctx);
+        return true;
     }
 
     /// <summary>Draws the items of one static layer from <paramref name="from"/> on; returns the index after them.</summary>
@@ -181,16 +187,7 @@ public static class Graphics
         int i = from;
         for (; i < end && _uiItems[i].root == root && _uiItems[i].staticRoot == layerRoot; i++)
         {
-            var it = _uiItems[i];
-            if (first || it.clip != clip)
-            {
-                clip = it.clip; first = false;
-                b.SetClip(clip is Rect r ? ToPixels(r, ctx.canvasScale, w, h) : null);
-            }
-            if (it.groupAlpha <= 0 || it.graphic.drawsNothing) continue;
-            ctx.groupAlpha = it.groupAlpha;
-            ctx.toCanvas = root.ElementToCanvas(it.graphic.transform);
-            it.graphic.Populate(ctx);
+            DrawItem(ctx, root, _uiItems[i], ref clip, ref first, w, h);
         }
         b.SetClip(null);
         return i;

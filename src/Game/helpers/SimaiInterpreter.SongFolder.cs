@@ -132,32 +132,8 @@ public static partial class SimaiInterpreter
         }
     }
 
-    /// <summary>
-    /// Where the entry that starts at <paramref name="start"/> ends: at the first run of line feeds that
-    /// an '&amp;' follows (or at the end of the text); <paramref name="next"/> is where the next entry starts,
-    /// past that '&amp;', or beyond the text when there is none.
-    /// </summary>
-    private static int NextEntryEnd(ReadOnlySpan<char> text, int start, out int next)
-    {
-        int from = start;
-        while (true)
-        {
-            int feed = text[from..].IndexOf('\n');
-            if (feed < 0) break;
-            feed += from;
-            int after = feed + 1;
-            while (after < text.Length && text[after] == '\n') after++;
-            if (after < text.Length && text[after] == '&')
-            {
-                next = after + 1;
-                return feed;
-            }
-            if (after >= text.Length) break;
-            from = after;
-        }
-        next = text.Length + 1;
-        return text.Length;
-    }
+    private static int NextEntryEnd(ReadOnlySpan<char> text, int start, out int next) =>
+        ChartEntryBounds.End(text, start, '\n', '&', out next);
 
     private static readonly SearchValues<char> LineBreaks = SearchValues.Create("\r\n\u2028\u2029");
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Helpers;
 
 namespace SceneDependent.Editor;
 
@@ -65,27 +66,8 @@ public sealed class ChartFileSplice
     }
 
     // As the song reader: an entry ends at the first of the line feeds that an '&' follows.
-    private static int EntryEnd(ReadOnlySpan<byte> text, int start, out int next)
-    {
-        int from = start;
-        while (true)
-        {
-            int feed = text[from..].IndexOf((byte)'\n');
-            if (feed < 0) break;
-            feed += from;
-            int after = feed + 1;
-            while (after < text.Length && text[after] == '\n') after++;
-            if (after < text.Length && text[after] == '&')
-            {
-                next = after + 1;
-                return feed;
-            }
-            if (after >= text.Length) break;
-            from = after;
-        }
-        next = text.Length + 1;
-        return text.Length;
-    }
+    private static int EntryEnd(ReadOnlySpan<byte> text, int start, out int next) =>
+        ChartEntryBounds.End(text, start, (byte)'\n', (byte)'&', out next);
 
     /// <summary>The last entry of the key (the reader lets a later one win), or null.</summary>
     public Entry? Find(string key)
