@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+
+namespace SceneDependent.SongSelection;
+
+/// <summary>
+/// The "--list-timings" run, for measuring the song list in the real window: from the process's start
+/// it times every frame and prints, on stdout, when the list became interactive and its longest frame
+/// until then, when every song's check was in and the frames meanwhile, then puts the keyboard focus
+/// into the search field and prints "list: typing". Keys typed from outside (a tool sending them to the
+/// window) are then timed frame by frame against the frames between them; two seconds after the last
+/// keystroke (or twenty without any) it prints the memory and quits. Meant with "--benchmark", whose
+/// frames run unpaced, so a frame's time is its own cost.
+/// </summary>
+public sealed class SongListTimings
+{
+    public const string Switch = "--list-timings";
+
+    private enum Phase { Opening, Checking, Typing, Done }
+
+    private Phase _phase = Phase.Opening;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _lastFrame = double.NaN;
+    private int _frames;
+    private double _firstFrame, _longest;
+    private int _over50;
+    private double _phaseStart;
+    private long _allocatedAtPhase;
+    private TimeSpan _pausedAtPhase, _cpuAtPhase;
+    private string _searchBefore = "";
+    private bool _changedLastFrame;
+    private int _keystrokes;
+    private double _lastKeystroke;
+    private readonly List<double> _keystrokeFrames = new(), _plainFrames = new();
+
+    /// <summary>Starts timing frames for this run.</summary>
+    public static void Watch()
+    {
+        var timings = new SongListTimings();
+        FrameLoop.beforeUpdate += timings.Frame;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    // Runs at the start of every frame: the time since the start of the one before is that frame's
+    // whole cost (update, drawing and swap).
+    private void Frame()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double took = double.IsNaN(_lastFrame) ? double.NaN : now - _lastFrame;
+        _lastFrame = now;
+        if (double.IsNaN(took)) return;
+        _frames++;
+        if (_frames == 1) _firstFrame = took;
+        else
+        {
+            _longest = Math.Max(_longest, took);
+            if (took > 0.05) _over50++;
+        }
+
+        var manager = SelectionManager.instance;
+        switch (_phase)
+        {
+            case Phase.Opening:
+                if (manager is not { isInitialized: true } || manager.songViewContext.items.Count == 0) return;
+                Print($"interactive {SinceProcessStart():0} ms after the process started; {_frames} frames, the first {Ms(_firstFrame)} ms, " +
+                      $"the longest after it {Ms(_longest)} ms, {_over50} over 50 ms");
+                Begin(Phase.Checking, now);
+                return;
+            case Phase.Checking:
+                if (manager == null || !manager.chartChecker.isFinished) return;
+                Print($"every song checked {(now - _phaseStart) * 1000:0} ms after the list was interactive; {_frames} frames meanwhile, " +
+                      $"the longest {Ms(_longest)} ms, {_over50} over 50 ms; {Spent()}");
+                Begin(Phase.Typing, now);
+                EventSystem.current?.SetSelectedGameObject(manager.liveSearch.gameObject);
+                _searchBefore = manager.liveSearch.text;
+                _lastKeystroke = now;
+                Print("typing");
+                return;
+            case Phase.Typing:
+                if (manager == null) return;
+                // A keystroke's filter may run in its own frame or the next; both count as its frames.
+                bool changed = manager.liveSearch.text != _searchBefore;
+                _searchBefore = manager.liveSearch.text;
+                if (changed || _changedLastFrame) _keystrokeFrames.Add(took);
+                else if (_keystrokes > 0) _plainFrames.Add(took);
+                _changedLastFrame = changed;
+                if (changed) { _keystrokes++; _lastKeystroke = now; }
+                if (now - _lastKeystroke < (_keystrokes > 0 ? 2 : 20)) return;
+                Report(now);
+                Application.Quit();
+                _phase = Phase.Done;
+                return;
+        }
+    }
+
+    private void Begin(Phase phase, double now)
+    {
+        _phase = phase;
+        _phaseStart = now;
+        _frames = 0;
+        _longest = 0;
+        _over50 = 0;
+        _allocatedAtPhase = GC.GetTotalAllocatedBytes();
+        _pausedAtPhase = GC.GetTotalPauseDuration();
+        using var process = Process.GetCurrentProcess();
+        _cpuAtPhase = process.TotalProcessorTime;
+    }
+
+    /// <summary>What the process spent since the phase began: CPU on all threads, allocations, collection pauses.</summary>
+    private string Spent()
+    {
+        using var process = Process.GetCurrentProcess();
+        return $"CPU {(process.TotalProcessorTime - _cpuAtPhase).TotalSeconds:0.0} s on all threads, " +
+               $"allocated {(GC.GetTotalAllocatedBytes() - _allocatedAtPhase) / 1048576.0:0} MB, " +
+               $"paused {(GC.GetTotalPauseDuration() - _pausedAtPhase).TotalMilliseconds:0} ms in collections";
+    }
+
+    private void Report(double now)
+    {
+        if (_keystrokes == 0) Print("no keystroke arrived");
+        else
+        {
+            double plain = Median(_plainFrames), keys = Median(_keystrokeFrames);
+            Print($"{_keystrokes} keystrokes: their frames median {Ms(keys)} ms, longest {Ms(_keystrokeFrames.Max())} ms; " +
+                  $"plain frames between them median {Ms(plain)} ms ({_plainFrames.Count} frames); keystroke / plain {keys / plain:0.00}×");
+        }
+        Print($"memory: peak resident {Status("VmHWM")} MB, resident now {Status("VmRSS")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB");
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    private static string Ms(double seconds) => (seconds * 1000).ToString("0.0", CultureInfo.InvariantCulture);
+
+    private static void Print(string line) => Console.WriteLine("list: " + line);
+
+    private static string Status(string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                    return (long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024)
+                        .ToString(CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { }
+        return "?";
+    }
+}
