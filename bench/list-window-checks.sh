@@ -3,9 +3,10 @@
 # 2,000, 10,000 and 20,000 songs (five difficulties, a 3-minute MP3 track and a 256² JPEG cover per
 # song; every tenth folder holds the demo song's real chart file): a first start (no cache, no art
 # cache or start-up profile, the system's file cache dropped), a cold start (cache there, file cache
-# dropped) and a warm one. The game is started on the list (--scene SongSelection --list-timings
-# --benchmark) and prints when the list is interactive, its longest frames while it opens and while
-# every song is checked, and peak memory; once the checks are in, a search is typed into the window
+# dropped) and a warm one. The game is started on the mode selection (--scene ModeSelection
+# --list-timings --benchmark), Enter is pressed there with xdotool as a player would, and the game
+# prints when the list is interactive (from the Enter and from the process's start), its longest
+# frames while it opens and while every song is checked, and peak memory; once the checks are in, a search is typed into the window
 # with xdotool (XTest keys, one every 150 ms) and its keystroke frames are set against the frames
 # between them. References: reading the cache file, and the same start over a one-song library.
 # Dropping the file cache needs root. Libraries are made once under /tmp and kept.
@@ -23,12 +24,15 @@ drop_file_cache() { sync; echo 3 > /proc/sys/vm/drop_caches; }
 start_list() {
     out=$(mktemp /tmp/rimbeat-list-window.XXXXXX)
     xvfb-run -a -s "-screen 0 ${size}x24" sh -c '
-        dotnet "$1" --data-dir "$2" --null-audio --windowed "$3" --scene SongSelection --list-timings --benchmark 900 >"$4" 2>&1 &
-        pid=$!
-        while kill -0 $pid 2>/dev/null && ! grep -q "^list: typing" "$4"; do sleep 0.2; done
-        if kill -0 $pid 2>/dev/null; then
+        dotnet "$1" --data-dir "$2" --null-audio --windowed "$3" --scene ModeSelection --list-timings --benchmark 900 >"$4" 2>&1 &
+        pid=$! out=$4
+        until_line() { while kill -0 $pid 2>/dev/null && ! grep -q "^list: $1" "$out"; do sleep 0.05; done; kill -0 $pid 2>/dev/null; }
+        if until_line "press Enter"; then
             window=$(xdotool search --sync --name Rimbeat | head -1)
             xdotool windowfocus --sync "$window" 2>/dev/null || true
+            xdotool key Return
+        fi
+        if until_line typing; then
             xdotool type --delay 150 "song 12"
             xdotool key --delay 150 BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
         fi

@@ -5,9 +5,11 @@ using Engine;
 namespace SceneDependent.SongSelection;
 
 /// <summary>
-/// The "--list-timings" run, for measuring the song list in the real window: from the process's start
-/// it times every frame and prints, on stdout, when the list became interactive and its longest frame
-/// until then, when every song's check was in and the frames meanwhile, then puts the keyboard focus
+/// The "--list-timings" run, for measuring the song list in the real window. Started on the mode
+/// selection, it prints "list: press Enter" once that screen has settled and times the list's opening
+/// from the Enter a player (or a tool sending keys to the window) presses; started on the list itself,
+/// from the process's start. It times every frame and prints, on stdout, when the list became
+/// interactive and its longest frame until then, when every song's check was in and the frames meanwhile, then puts the keyboard focus
 /// into the search field and prints "list: typing". Keys typed from outside (a tool sending them to the
 /// window) are then timed frame by frame against the frames between them; two seconds after the last
 /// keystroke (or twenty without any) it prints the memory and quits. Meant with "--benchmark", whose
@@ -17,12 +19,17 @@ public sealed class SongListTimings
 {
     public const string Switch = "--list-timings";
 
-    private enum Phase { Opening, Checking, Typing, Done }
+    private enum Phase { Waiting, Opening, Checking, Typing, Done }
 
-    private Phase _phase = Phase.Opening;
+    /// <summary>How long the mode selection is left to settle before Enter is asked for.</summary>
+    private const double SettleSeconds = 1.5;
+
+    private Phase _phase = Phase.Waiting;
+    private double _modeSelectionSince = double.NaN;
+    private bool _askedForEnter;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrame = double.NaN;
-    private int _frames;
+    private int _frames, _processFrames;
     private double _firstFrame, _longest;
     private int _over50;
     private double _phaseStart;
@@ -56,7 +63,8 @@ public sealed class SongListTimings
         _lastFrame = now;
         if (double.IsNaN(took)) return;
         _frames++;
-        if (_frames == 1) _firstFrame = took;
+        // The process's first frame opens the window and compiles much of the game: told apart.
+        if (++_processFrames == 1) _firstFrame = took;
         else
         {
             _longest = Math.Max(_longest, took);
@@ -66,10 +74,31 @@ public sealed class SongListTimings
         var manager = SelectionManager.instance;
         switch (_phase)
         {
+            case Phase.Waiting:
+                if (manager != null)
+                {
+                    // Started on the list: its opening counts from the process's start.
+                    _phase = Phase.Opening;
+                    goto case Phase.Opening;
+                }
+                bool onModeSelection = !Masters.SceneSwapper.isTransitioning
+                                       && SceneManager.LoadedScenes().Any(scene => scene.name == "ModeSelection");
+                if (!onModeSelection) { _modeSelectionSince = double.NaN; return; }
+                if (double.IsNaN(_modeSelectionSince)) _modeSelectionSince = now;
+                if (!_askedForEnter && now - _modeSelectionSince >= SettleSeconds)
+                {
+                    _askedForEnter = true;
+                    Print("press Enter");
+                }
+                if (_askedForEnter && (Keyboard.GetKeyDown(Key.Enter) || Keyboard.GetKeyDown(Key.KeypadEnter)))
+                    Begin(Phase.Opening, now);
+                return;
             case Phase.Opening:
                 if (manager is not { isInitialized: true } || manager.songViewContext.items.Count == 0) return;
-                Print($"interactive {SinceProcessStart():0} ms after the process started; {_frames} frames, the first {Ms(_firstFrame)} ms, " +
-                      $"the longest after it {Ms(_longest)} ms, {_over50} over 50 ms");
+                string from = _askedForEnter ? $"{(now - _phaseStart) * 1000:0} ms after Enter, " : "";
+                string first = _askedForEnter ? "" : $", the process's first {Ms(_firstFrame)} ms";
+                Print($"interactive {from}{SinceProcessStart():0} ms after the process started; {_frames} frames{first}, " +
+                      $"the longest {Ms(_longest)} ms, {_over50} over 50 ms; {Spent()}");
                 Begin(Phase.Checking, now);
                 return;
             case Phase.Checking:
