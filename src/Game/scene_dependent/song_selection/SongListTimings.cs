@@ -40,6 +40,8 @@ public sealed class SongListTimings
     private int _keystrokes;
     private double _lastKeystroke;
     private readonly List<double> _keystrokeFrames = new(), _plainFrames = new();
+    /// <summary>The phase's frames over 50 ms, with when they began after the phase did.</summary>
+    private readonly List<string> _slow = new();
 
     /// <summary>Starts timing frames for this run.</summary>
     public static void Watch()
@@ -68,7 +70,11 @@ public sealed class SongListTimings
         else
         {
             _longest = Math.Max(_longest, took);
-            if (took > 0.05) _over50++;
+            if (took > 0.05)
+            {
+                _over50++;
+                if (_slow.Count < 8) _slow.Add($"{Ms(took)} ms at +{(now - took - _phaseStart) * 1000:0}");
+            }
         }
 
         var manager = SelectionManager.instance;
@@ -98,13 +104,13 @@ public sealed class SongListTimings
                 string from = _askedForEnter ? $"{(now - _phaseStart) * 1000:0} ms after Enter, " : "";
                 string first = _askedForEnter ? "" : $", the process's first {Ms(_firstFrame)} ms";
                 Print($"interactive {from}{SinceProcessStart():0} ms after the process started; {_frames} frames{first}, " +
-                      $"the longest {Ms(_longest)} ms, {_over50} over 50 ms; {Spent()}");
+                      $"the longest {Ms(_longest)} ms, {_over50} over 50 ms{Slow()}; {Spent()}");
                 Begin(Phase.Checking, now);
                 return;
             case Phase.Checking:
                 if (manager == null || !manager.chartChecker.isFinished) return;
                 Print($"every song checked {(now - _phaseStart) * 1000:0} ms after the list was interactive; {_frames} frames meanwhile, " +
-                      $"the longest {Ms(_longest)} ms, {_over50} over 50 ms; {Spent()}");
+                      $"the longest {Ms(_longest)} ms, {_over50} over 50 ms{Slow()}; {Spent()}");
                 Begin(Phase.Typing, now);
                 EventSystem.current?.SetSelectedGameObject(manager.liveSearch.gameObject);
                 _searchBefore = manager.liveSearch.text;
@@ -135,6 +141,7 @@ public sealed class SongListTimings
         _frames = 0;
         _longest = 0;
         _over50 = 0;
+        _slow.Clear();
         _allocatedAtPhase = GC.GetTotalAllocatedBytes();
         _pausedAtPhase = GC.GetTotalPauseDuration();
         using var process = Process.GetCurrentProcess();
@@ -161,6 +168,8 @@ public sealed class SongListTimings
         }
         Print($"memory: peak resident {Status("VmHWM")} MB, resident now {Status("VmRSS")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB");
     }
+
+    private string Slow() => _slow.Count == 0 ? "" : $" ({string.Join(", ", _slow)})";
 
     private static double Median(List<double> values)
     {
