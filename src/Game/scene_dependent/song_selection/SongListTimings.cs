@@ -30,7 +30,7 @@ public sealed class SongListTimings
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrame = double.NaN;
     private int _frames, _processFrames;
-    private double _firstFrame, _longest;
+    private double _firstFrame, _longest, _longestBusy, _lastCpu, _lastPaused;
     private int _over50;
     private double _phaseStart;
     private long _allocatedAtPhase;
@@ -63,6 +63,11 @@ public sealed class SongListTimings
         double now = _clock.Elapsed.TotalSeconds;
         double took = double.IsNaN(_lastFrame) ? double.NaN : now - _lastFrame;
         _lastFrame = now;
+        // Busy: the main thread's own CPU and the collections that stopped it. Unlike the wall clock,
+        // the machine's other work does not add to it, so a long frame shows whose time it was.
+        double cpu = ThreadCpuSeconds(), paused = GC.GetTotalPauseDuration().TotalSeconds;
+        double busy = cpu - _lastCpu + paused - _lastPaused;
+        (_lastCpu, _lastPaused) = (cpu, paused);
         if (double.IsNaN(took)) return;
         _frames++;
         // The process's first frame opens the window and compiles much of the game: told apart.
@@ -70,10 +75,11 @@ public sealed class SongListTimings
         else
         {
             _longest = Math.Max(_longest, took);
+            _longestBusy = Math.Max(_longestBusy, busy);
             if (took > 0.05)
             {
                 _over50++;
-                if (_slow.Count < 8) _slow.Add($"{Ms(took)} ms at +{(now - took - _phaseStart) * 1000:0}");
+                if (_slow.Count < 8) _slow.Add($"{Ms(took)} ms, {Ms(busy)} busy, at +{(now - took - _phaseStart) * 1000:0}");
             }
         }
 
@@ -104,13 +110,13 @@ public sealed class SongListTimings
                 string from = _askedForEnter ? $"{(now - _phaseStart) * 1000:0} ms after Enter, " : "";
                 string first = _askedForEnter ? "" : $", the process's first {Ms(_firstFrame)} ms";
                 Print($"interactive {from}{SinceProcessStart():0} ms after the process started; {_frames} frames{first}, " +
-                      $"the longest {Ms(_longest)} ms, {_over50} over 50 ms{Slow()}; {Spent()}");
+                      $"the longest {Ms(_longest)} ms (busy at most {Ms(_longestBusy)} ms), {_over50} over 50 ms{Slow()}; {Spent()}");
                 Begin(Phase.Checking, now);
                 return;
             case Phase.Checking:
                 if (manager == null || !manager.chartChecker.isFinished) return;
                 Print($"every song checked {(now - _phaseStart) * 1000:0} ms after the list was interactive; {_frames} frames meanwhile, " +
-                      $"the longest {Ms(_longest)} ms, {_over50} over 50 ms{Slow()}; {Spent()}");
+                      $"the longest {Ms(_longest)} ms (busy at most {Ms(_longestBusy)} ms), {_over50} over 50 ms{Slow()}; {Spent()}");
                 Begin(Phase.Typing, now);
                 EventSystem.current?.SetSelectedGameObject(manager.liveSearch.gameObject);
                 _searchBefore = manager.liveSearch.text;
@@ -140,6 +146,7 @@ public sealed class SongListTimings
         _phaseStart = now;
         _frames = 0;
         _longest = 0;
+        _longestBusy = 0;
         _over50 = 0;
         _slow.Clear();
         _allocatedAtPhase = GC.GetTotalAllocatedBytes();
@@ -167,6 +174,22 @@ public sealed class SongListTimings
                   $"plain frames between them median {Ms(plain)} ms ({_plainFrames.Count} frames); keystroke / plain {keys / plain:0.00}×");
         }
         Print($"memory: peak resident {Status("VmHWM")} MB, resident now {Status("VmRSS")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long seconds, nanoseconds;
+    }
+
+    /// <summary>CPU time of the calling thread; 0 where the system has no such clock (Linux has).</summary>
+    private static double ThreadCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        const int ThreadCpuClock = 3;
+        return clock_gettime(ThreadCpuClock, out var t) == 0 ? t.seconds + t.nanoseconds * 1e-9 : 0;
     }
 
     private string Slow() => _slow.Count == 0 ? "" : $" ({string.Join(", ", _slow)})";
