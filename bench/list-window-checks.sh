@@ -71,4 +71,10 @@ for songs in $sizes; do
         [ "$mode" = warm ] || drop_file_cache
         start_list "$library"
     done
+    # The list groups by catalogue folder (250 songs each here) unless told otherwise: the search then
+    # also runs over every song of the library at once.
+    echo "== $songs songs, warm, every song in one list"
+    printf '{"selectionGrouping": 2}' > "$library/settings.json"
+    start_list "$library"
+    rm -f "$library/settings.json"
 done
