@@ -429,7 +429,7 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
         string? option = selectionDropdown.options.Count == 0 ? null : selectionDropdown.options[selectionDropdown.value];
         var plan = _plan;
         _plan = null;
-        if (plan is { entries: { } planned } && plan.Matches(settings) && plan.option == option && !searchOnly)
+        if (plan is { entries: { } planned } && plan.Matches(settings) && (plan.anyOption || plan.option == option) && !searchOnly)
             _unsearched = planned;
         else if (!searchOnly || _unsearched == null)
             _unsearched = SongListBuilder.BuildUnsearched(stock, settings, currentGrouping, option,
