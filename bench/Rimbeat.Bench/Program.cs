@@ -4,6 +4,10 @@ using BenchmarkDotNet.Running;
 // Song clock against wall time: dotnet run -c Release --project bench/Rimbeat.Bench -- clock [null|device] [seconds]
 // Song list over a generated library: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct
 if (args.Length > 0 && args[0] == "library") return Rimbeat.Bench.LibraryScaleCheck.Run(args);
+// A library for the real window's song list (bench/list-window-checks.sh): ... -- makelibrary SONGS FOLDER [REAL_CHART EVERY]
+if (args.Length > 0 && args[0] == "makelibrary") return Rimbeat.Bench.LibraryMaking.Run(args);
+// Bytes a chart's reading allocates per note: ... -- parsealloc [notes]
+if (args.Length > 0 && args[0] == "parsealloc") return Rimbeat.Bench.ChartParseAllocations.Run(args);
 // Generated pictures, drawn or from their cache: dotnet run -c Release --project bench/Rimbeat.Bench -- art
 if (args.Length > 0 && args[0] == "art") return Rimbeat.Bench.ArtCheck.Run(args);
 // A bare Raylib-cs window, the yardstick of the game's --benchmark runs: ... -- bare 1920x1080 [seconds] [sprites]

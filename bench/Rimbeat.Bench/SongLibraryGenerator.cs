@@ -16,7 +16,7 @@ internal sealed partial class SongLibraryGenerator : IDisposable
     private readonly bool _keep;
 
     public SongLibraryGenerator(int songCount, int difficulties, int coverSize, int songsPerCatalogue = 250,
-        string? folder = null, int notesPerLevel = 150, int trackSeconds = 0)
+        string? folder = null, int notesPerLevel = 150, int trackSeconds = 0, string? realChart = null, int realChartEvery = 0)
     {
         _keep = folder != null;
         dataFolder = folder ?? Path.Combine(Path.GetTempPath(), "rimbeat-bench-" + Guid.NewGuid().ToString("N"));
@@ -26,7 +26,9 @@ internal sealed partial class SongLibraryGenerator : IDisposable
         {
             var song = Path.Combine(dataFolder, "local", $"pack {i / songsPerCatalogue:00}", $"song {i:0000}");
             Directory.CreateDirectory(song);
-            File.WriteAllText(Path.Combine(song, "maidata.txt"), ChartFile(i, difficulties, notesPerLevel));
+            // Every so many folders hold a real chart file, as written by a chart author, instead of a generated one.
+            if (realChart != null && realChartEvery > 0 && i % realChartEvery == 0) File.Copy(realChart, Path.Combine(song, "maidata.txt"));
+            else File.WriteAllText(Path.Combine(song, "maidata.txt"), ChartFile(i, difficulties, notesPerLevel));
             if (covers.Count > 0) File.Copy(covers[i % covers.Count], Path.Combine(song, "bg.jpg"));
             if (tracks.Count > 0) HardLink(tracks[i % tracks.Count], Path.Combine(song, "track.mp3"));
         }

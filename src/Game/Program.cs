@@ -53,6 +53,7 @@ public static class Program
             scene = SceneDependent.Gameplay.GameplayScene.Name;
         }
         if (switches.auto) Structures.Settings.UseAutoForThisRun();
+        if (switches.Has(SceneDependent.SongSelection.SongListTimings.Switch)) SceneDependent.SongSelection.SongListTimings.Watch();
         if (switches.exitAfterResults)
         {
             SceneDependent.Results.ResultsManager.countUpFinished += () => Application.Quit();

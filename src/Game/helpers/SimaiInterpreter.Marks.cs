@@ -18,6 +18,8 @@ public static partial class SimaiInterpreter
         for (var i = start; i < end; i++)
             if (!IsSpace(text[i])) kept++;
         if (kept == text.Length) return text;
+        // Most slots of a chart are one button: those share one string per character.
+        if (kept == 1 && end - start == 1 && text[start] < OneCharacter.Length) return OneCharacter[text[start]];
         if (kept == end - start) return text.Substring(start, kept);
         return string.Create(kept, (text, start, end), static (into, range) =>
         {
@@ -26,6 +28,8 @@ public static partial class SimaiInterpreter
                 if (!IsSpace(range.text[i])) into[at++] = range.text[i];
         });
     }
+
+    private static readonly string[] OneCharacter = Enumerable.Range(0, 128).Select(c => ((char)c).ToString()).ToArray();
 
     private static bool IsSpace(char c) => c == '\u200B' || char.IsWhiteSpace(c);
 

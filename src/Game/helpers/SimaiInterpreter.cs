@@ -32,7 +32,19 @@ public static partial class SimaiInterpreter
         ProcessChart(raw, source, places, null);
 
     /// <param name="progress">Told how far the reading has come, for a reading on a worker.</param>
-    internal static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places, ChartReadingProgress? progress)
+    internal static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places, ChartReadingProgress? progress) =>
+        ProcessChart(raw, source, places, progress, null);
+
+    /// <summary>
+    /// Reads a chart slot by slot, handing each slot's notes to <paramref name="eachCollection"/> as soon as
+    /// they are read instead of keeping them: the chart returned holds its tempo and subdivision marks and
+    /// its finish time but no notes. A look that only sums a chart up keeps one slot's notes at a time.
+    /// </summary>
+    internal static MaiChart? ProcessChartCollections(string? raw, string? source, ChartTextPlaces? places,
+        Action<MaiChart.NoteCollection> eachCollection) => ProcessChart(raw, source, places, null, eachCollection);
+
+    private static MaiChart? ProcessChart(string? raw, string? source, ChartTextPlaces? places, ChartReadingProgress? progress,
+        Action<MaiChart.NoteCollection>? eachCollection)
     {
         if (string.IsNullOrEmpty(raw)) return null;
 
@@ -54,14 +66,20 @@ public static partial class SimaiInterpreter
             if (slot == "E") break;
             slotNumber++;
             last = (from, end);
+            MaiChart.NoteCollection? collection;
             try
             {
                 ChartNumbers.CheckTime(clock.time, "This slot's time");
-                ReadSlot(chart, slot, clock);
+                collection = ReadSlot(chart, slot, clock);
             }
             catch (Exception e) when (ChartErrors.CanLocate(e))
             {
                 throw Locate(e, source, slotNumber, text, from, end, places);
+            }
+            if (collection != null)
+            {
+                if (eachCollection != null) eachCollection(collection);
+                else chart.noteCollections.Add(collection);
             }
             // The slot's own notes lie before the advance; the advance already uses a new step.
             if (chart.signatureList.Count > 0) clock.time += clock.step;
@@ -157,7 +175,8 @@ public static partial class SimaiInterpreter
 
     public static string RemoveLineEndings(string value) => value.RemoveLineEndings();
 
-    private static void ReadSlot(MaiChart chart, string slot, ChartClock clock)
+    /// <summary>Reads one slot's marks into the chart and the clock; its notes, when it has any.</summary>
+    private static MaiChart.NoteCollection? ReadSlot(MaiChart chart, string slot, ChartClock clock)
     {
         var working = slot;
         var time = (float)clock.time;
@@ -222,7 +241,7 @@ public static partial class SimaiInterpreter
             throw new FormatException("The tempo (…) and subdivision {…} here give no step forward; both must be positive numbers.");
         ChartNumbers.CheckDuration(clock.step, "The step between two commas");
         // A rest (many slots of a chart) holds no notes and leaves nothing behind.
-        if (string.IsNullOrWhiteSpace(working)) return;
+        if (string.IsNullOrWhiteSpace(working)) return null;
         var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
             chart.signatureList[^1].subdivisions)
         { room = clock.notesLeft };
@@ -230,7 +249,7 @@ public static partial class SimaiInterpreter
         ReadNotes(collection, working);
         clock.notesLeft = collection.room;
 
-        if (collection.Count > 0) chart.noteCollections.Add(collection);
+        return collection.Count > 0 ? collection : null;
     }
 
     private static void ReadNotes(MaiChart.NoteCollection collection, string working)

@@ -26,6 +26,8 @@ public sealed class GameSwitches
         commandLine.AddSwitch("--render-audio", "FILE.wav", "with --simulated-clock: write everything the mixer produced to FILE.wav");
         commandLine.AddSwitch(DataInUseSwitch, "read-only|quit|write",
             "when another copy of the game uses the data folder and no title asks: play saving nothing (the default), quit, or save anyway (records are merged)");
+        commandLine.AddFlag(SceneDependent.SongSelection.SongListTimings.Switch,
+            "with --benchmark: time the song list's opening, checks and typed search frame by frame, print them, exit");
         PlayAutomation.AddSwitches(commandLine);
     }
 
@@ -40,6 +42,8 @@ public sealed class GameSwitches
             throw new CommandLineException("--edit goes without --play and --replay.");
         if (Has("--replay") && (Has("--play") || Has(PlayAutomation.InputScriptSwitch) || Has("--auto")))
             throw new CommandLineException("--replay plays its own inputs; it goes without --play, --input-script and --auto.");
+        if (Has(SceneDependent.SongSelection.SongListTimings.Switch) && !Has("--benchmark"))
+            throw new CommandLineException($"{SceneDependent.SongSelection.SongListTimings.Switch} goes with --benchmark (frames unpaced).");
         _ = dataInUse;
         _ = difficulty;
         _ = simulatedStep;

@@ -37,6 +37,9 @@ public partial class MaiData
 
     private string? _containingFolderName;
 
+    /// <summary>The shown title lower-cased for the list's search, worked out once (on the reading's worker) by the song list.</summary>
+    public string? searchTitle;
+
     /// <summary>Name of the folder that holds the song folder (its catalogue), worked out once: lists ask for it per entry.</summary>
     public string containingFolderName =>
         _containingFolderName ??= Path.GetFileName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(directory.FullName))) ?? "";

@@ -35,6 +35,51 @@ public class ChartCheckTests : IDisposable
         Assert.True(check.length > 2f, $"length {check.length}");
     }
 
+    public static TheoryData<int> RegressionCharts()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < RegressionTable().Count; i++) data.Add(i);
+        return data;
+    }
+
+    private static List<string> RegressionTable() =>
+        System.Text.Json.JsonSerializer.Deserialize<List<System.Text.Json.Nodes.JsonObject>>(
+                File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Chart", "Fixtures", "readings.json")))!
+            .Select(c => (string)c["chart"]!).ToList();
+
+    // The check sums a chart up slot by slot without keeping it: it must find what the chart read whole,
+    // as a play reads it, gives: the same counts, length, tempos and problem, or the same refusal.
+    [Theory]
+    [MemberData(nameof(RegressionCharts))]
+    public void TheCheckSumsUpWhatTheWholeChartHolds(int index)
+    {
+        var text = RegressionTable()[index];
+        var check = ChartChecker.CheckChart(new MaiData.Difficulty(new MaiData(new DirectoryInfo(_folder.path)), 5), text);
+        MaiChart? chart;
+        try { chart = SimaiInterpreter.ProcessChart(text, "Master (difficulty 5)"); }
+        catch (Exception e)
+        {
+            var refusal = ChartChecker.Unreadable(e).problem!;
+            Assert.Equal(refusal.key, check.problem?.key);
+            Assert.Equal(refusal.values, check.problem!.values);
+            return;
+        }
+        if (chart == null)
+        {
+            // The empty text: nothing to play, nothing wrong.
+            Assert.Equal((null, 0, 0f), (check.problem, check.totalNotes, check.length));
+            return;
+        }
+        var counts = SceneDependent.Gameplay.Managers.PlayerScope.NoteCounts.Of(chart, SceneDependent.Gameplay.Managers.PlayerScope.PlayableNotes.All);
+        Assert.Equal(((int)counts.tap, (int)counts.hold, (int)counts.slide, (int)counts.touch, (int)counts.@break),
+            (check.tap, check.hold, check.slide, check.touch, check.breaks));
+        Assert.Equal(chart.noteCollections.Select(SceneDependent.Gameplay.Managers.SceneScope.GameManager.GetNoteExitTime).DefaultIfEmpty(0f).Max(),
+            check.length);
+        Assert.Equal(chart.tempoList.Count == 0 ? (0f, 0f) : (chart.tempoList.Min(t => t.tempo), chart.tempoList.Max(t => t.tempo)),
+            (check.minTempo, check.maxTempo));
+        Assert.Equal(SceneDependent.Gameplay.Managers.SceneScope.PlayAreaLayout.FindNoteOutsideLayout(chart), check.problem?.values.Single());
+    }
+
     [Theory]
     [InlineData("(120){4}1,2,3-[4:1],5,E", "3", "3-[4:1]")]
     [InlineData("{4}1,2,E", "1", "{4}1")]

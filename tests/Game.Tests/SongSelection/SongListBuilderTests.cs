@@ -54,6 +54,58 @@ public class SongListBuilderTests : FreshGameState
         Assert.Equal(new[] { "xABCx 14", "Four 12+", "no title here 5" }, Names(list));
     }
 
+    // The first list worked out on the reading's worker is the list the screen would build, also for
+    // the one list of every song, whose option text is left to the screen.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(2, 4)]
+    public void TheFirstListPlannedIsTheListBuilt(int grouping, int sorting)
+    {
+        var settings = new Settings { selectionGrouping = grouping, selectionSorting = sorting };
+        var plan = FirstListPlan.Of(settings, 0);
+        var stock = StockOf();
+        plan.Prepare(stock);
+        var groupings = SelectionTypes.CreateGroupingTypes(() => stock);
+        var options = groupings[grouping].dropdownSelections();
+        Assert.Equal(grouping == 2, plan.anyOption);
+        Assert.Equal(grouping == 2 ? null : options, plan.options);
+        var built = SongListBuilder.BuildUnsearched(stock, settings, groupings[grouping], options[0], SelectionTypes.CreateSortingTypes()[sorting]);
+        Assert.Equal(Names(built), Names(plan.entries!));
+    }
+
+    // Keystroke by keystroke the search narrows what it found, widens again on Backspace and starts
+    // over on a text that does not hold the one before: each step finds what a search from scratch finds.
+    [Fact]
+    public void ATypedSearchFindsWhatASearchFromScratchFinds()
+    {
+        var more = Songs.Make("Fourteen Xs", "fourteen", "pack C", (2, "9"));
+        var list = Build(new Settings(), 2, "All songs").Concat(Songs.Stock(more)).ToList();
+        var typed = new TypedSearch(list, song => SongTitles.Of(song).ToLowerInvariant());
+        var steps = new (string search, string[] expected)[]
+        {
+            ("F", ["Four 3", "Fourteen Xs 9"]),
+            ("Fo", ["Four 3", "Fourteen Xs 9"]),
+            ("Four", ["Four 3", "Fourteen Xs 9"]),
+            ("Fourt", ["Fourteen Xs 9"]),
+            ("Four", ["Four 3", "Fourteen Xs 9"]),
+            ("", ["Four 3", "no title here 5", "xABCx 12", "Fourteen Xs 9"]),
+            ("x", ["xABCx 12", "Fourteen Xs 9"]),
+            ("xa", ["xABCx 12"]),
+            ("xab", ["xABCx 12"]),
+            ("ab", ["xABCx 12"]),
+            ("e", ["no title here 5", "Fourteen Xs 9"]),
+            ("er", ["no title here 5"]),
+            ("erx", []),
+        };
+        foreach (var (search, expected) in steps)
+        {
+            Assert.Equal(expected, Names(typed.Find(search)));
+            Assert.Equal(Names(SongListBuilder.Search(list, search, song => SongTitles.Of(song).ToLowerInvariant())), Names(typed.Find(search)));
+        }
+    }
+
     [Theory]
     [InlineData("abc", new[] { "xABCx 12" })]
     [InlineData("FOUR", new[] { "Four 3" })]

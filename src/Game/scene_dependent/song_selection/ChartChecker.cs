@@ -134,25 +134,31 @@ public sealed class ChartChecker : IDisposable
     private static ChartCheck CheckChart(MaiData.Difficulty difficulty, string? chartText, ChartTextPlaces? places)
     {
         MaiChart? chart;
+        var check = new ChartCheck();
+        var counts = new NoteCounts();
+        string? outside = null;
         try
         {
-            // Named as the play names it, so that the message reads the same in both places.
-            chart = SimaiInterpreter.ProcessChart(chartText, $"{difficulty.alias} (difficulty {difficulty.internalIdentifier})", places);
+            // Named as the play names it, so that the message reads the same in both places. Each slot's
+            // notes are summed up as they are read and let go: a chart is never held whole, so the many
+            // checks running side by side leave the collector next to nothing to keep.
+            chart = SimaiInterpreter.ProcessChartCollections(chartText, $"{difficulty.alias} (difficulty {difficulty.internalIdentifier})", places,
+                collection =>
+                {
+                    outside ??= PlayAreaLayout.FindNoteOutsideLayout(collection);
+                    counts += NoteCounts.Of(collection, PlayableNotes.All);
+                    check.length = Math.Max(check.length, GameManager.GetNoteExitTime(collection));
+                });
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return Unreadable(e);
         }
-        var check = new ChartCheck();
         if (chart == null) return check;
-        if (PlayAreaLayout.FindNoteOutsideLayout(chart) is { } outside)
-            check.problem = new PlayProblem("GAMEPLAY_NOTE_OUTSIDE", outside);
+        if (outside != null) check.problem = new PlayProblem("GAMEPLAY_NOTE_OUTSIDE", outside);
 
-        var counts = NoteCounts.Of(chart, PlayableNotes.All);
         (check.tap, check.hold, check.slide, check.touch, check.breaks) =
             ((int)counts.tap, (int)counts.hold, (int)counts.slide, (int)counts.touch, (int)counts.@break);
-        foreach (var collection in chart.noteCollections)
-            check.length = Math.Max(check.length, GameManager.GetNoteExitTime(collection));
         if (chart.tempoList.Count > 0)
         {
             check.minTempo = chart.tempoList.Min(t => t.tempo);

@@ -16,6 +16,8 @@ public sealed class FirstListPlan
     public List<string>? options { get; private set; }
     public string? option { get; private set; }
     public List<MaiData.Difficulty>? entries { get; private set; }
+    /// <summary>True when the grouping keeps every entry whatever its option (the one list of every song).</summary>
+    public bool anyOption { get; private set; }
     private readonly Settings _choices;
 
     private FirstListPlan(Settings settings, int dropdownIndex)
@@ -43,12 +45,13 @@ public sealed class FirstListPlan
         var groupings = SelectionTypes.CreateGroupingTypes(() => stock);
         var chosen = SelectionTypes.At(groupings, grouping);
         // The "all songs" option is a translated text: left to the main thread, it is a single entry anyway.
-        if (chosen.groupingAlias == SelectionTypes.GroupByNone) return;
-        options = chosen.dropdownSelections();
+        // Its list holds every song whatever the option says, and is the costliest to sort: made here too.
+        anyOption = chosen.groupingAlias == SelectionTypes.GroupByNone;
+        if (!anyOption) options = chosen.dropdownSelections();
         if (bookmarkOnly || unplayedOnly || stock.Count == 0) return;
         var order = SelectionTypes.At(SelectionTypes.CreateSortingTypes(), sorting);
         if (order.comparer == DifficultyComparers.NormalScoreComparer || order.comparer == DifficultyComparers.AnotherScoreComparer) return;
-        option = options.Count == 0 ? null : options[SongListNavigation.Clamp(dropdownIndex, options.Count)];
+        option = options == null || options.Count == 0 ? null : options[SongListNavigation.Clamp(dropdownIndex, options.Count)];
         entries = SongListBuilder.BuildUnsearched(stock, _choices, chosen, option, order);
     }
 }

@@ -16,7 +16,6 @@ public sealed partial class SelectionManager
         stock.InsertRange(at, fresh.difficulties);
         // A copy: the background check may still be going through the list it was given.
         _songs = _songs.Select(song => ReferenceEquals(song, old) ? fresh : song).ToList();
-        _lowerTitles.Remove(old);
         ShowCount();
         RefreshSongView(true);
         RecountProblems();

@@ -47,9 +47,10 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
     private bool _searchDirty;
     // A reading of the library handed over by the scene's loading, not yet taken into the stock.
     private LibraryReading? _preparedReading;
-    // The list before the search text, kept so that typing only filters it; and the songs' lower-cased titles.
+    // The list before the search text, kept so that typing only filters it.
     private List<MaiData.Difficulty>? _unsearched;
-    private readonly Dictionary<MaiData, string> _lowerTitles = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The search typed over <see cref="_unsearched"/>; made again whenever that list is.</summary>
+    private TypedSearch? _search;
     // The first list as the scene's loading worked it out, used once if the choices still match.
     private FirstListPlan? _plan;
     // The check of a reading that took the cache as saved, still to come.
@@ -277,8 +278,8 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
         _skipped.AddRange(result.skipped);
         _skipped.AddRange(result.notSongs);
         _songFolders = result.songFolders;
-        _lowerTitles.Clear();
         _unsearched = null;
+        _search = null;
         _songs = result.listedSongs;
         _settledProblems = result.songsWithProblems;
         ShowNotice();
@@ -413,13 +414,6 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
 
     public void RefreshSongView(bool dontChangeDifficulty) => RefreshSongView(dontChangeDifficulty, searchOnly: false);
 
-    private string LowerTitle(MaiData song)
-    {
-        if (!_lowerTitles.TryGetValue(song, out var lower))
-            _lowerTitles[song] = lower = SongTitles.Of(song).ToLowerInvariant();
-        return lower;
-    }
-
     /// <param name="searchOnly">Only the search text changed: the list before the search is reused.</param>
     private void RefreshSongView(bool dontChangeDifficulty, bool searchOnly)
     {
@@ -435,12 +429,13 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
         string? option = selectionDropdown.options.Count == 0 ? null : selectionDropdown.options[selectionDropdown.value];
         var plan = _plan;
         _plan = null;
-        if (plan is { entries: { } planned } && plan.Matches(settings) && plan.option == option && !searchOnly)
+        if (plan is { entries: { } planned } && plan.Matches(settings) && (plan.anyOption || plan.option == option) && !searchOnly)
             _unsearched = planned;
         else if (!searchOnly || _unsearched == null)
             _unsearched = SongListBuilder.BuildUnsearched(stock, settings, currentGrouping, option,
                 SelectionTypes.At(sortingTypes, settings.selectionSorting));
-        var entries = SongListBuilder.Search(_unsearched, settings.selectionSearchText, LowerTitle);
+        if (_search == null || !ReferenceEquals(_search.list, _unsearched)) _search = new TypedSearch(_unsearched, SongTitles.Lowered);
+        var entries = _search.Find(settings.selectionSearchText);
         songViewContext.UpdateData(entries.Select(d => new SongItemData(d)).ToList());
 
         if (entries.Count == 0)

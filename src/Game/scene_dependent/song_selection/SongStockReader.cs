@@ -55,8 +55,9 @@ public static class SongStockReader
             Parallel.For(0, songs.Count, Workers, i =>
             {
                 var song = songs[i];
-                // Worked out here rather than by the first list build on the main thread.
+                // Worked out here rather than by the first list build or the first keystroke on the main thread.
                 _ = song.containingFolderName;
+                _ = SongTitles.Lowered(song);
                 kinds[i] = song.difficulties.Count == 0 ? Unlisted
                     : SongProblems.LacksCheck(song) ? ToCheck
                     : SongProblems.HasProblem(song) ? WithProblem

@@ -12,31 +12,41 @@ public readonly record struct NoteCounts(long tap, long touch, long hold, long s
 {
     public static NoteCounts Of(MaiChart chart, PlayableNotes playable)
     {
+        var counts = new NoteCounts();
+        foreach (var collection in chart.noteCollections) counts += Of(collection, playable);
+        return counts;
+    }
+
+    public static NoteCounts operator +(NoteCounts a, NoteCounts b) =>
+        new(a.tap + b.tap, a.touch + b.touch, a.hold + b.hold, a.slide + b.slide, a.@break + b.@break);
+
+    /// <summary>The notes of one slot.</summary>
+    public static NoteCounts Of(MaiChart.NoteCollection collection, PlayableNotes playable)
+    {
         long tap = 0, touch = 0, hold = 0, slide = 0, brk = 0;
-        foreach (var collection in chart.noteCollections)
-            foreach (var note in collection)
+        foreach (var note in collection)
+        {
+            switch (note)
             {
-                switch (note)
-                {
-                    case MaiChart.TapNote t:
-                        if (playable.HasFlag(PlayableNotes.Slides)) slide += t.slidePaths.Count;
-                        if (t.forceInvalidate) break;
-                        if (t.isHold)
-                        {
-                            if (playable.HasFlag(PlayableNotes.Holds)) hold++;
-                        }
-                        else if (playable.HasFlag(PlayableNotes.Taps))
-                        {
-                            if (t.isBreak && !t.isEx) brk++;
-                            else tap++;
-                        }
-                        break;
-                    case MaiChart.TouchNote touchNote:
-                        var kind = touchNote.length > 0 ? PlayableNotes.TouchHolds : PlayableNotes.Touches;
-                        if (playable.HasFlag(kind)) touch++;
-                        break;
-                }
+                case MaiChart.TapNote t:
+                    if (playable.HasFlag(PlayableNotes.Slides)) slide += t.slidePaths.Count;
+                    if (t.forceInvalidate) break;
+                    if (t.isHold)
+                    {
+                        if (playable.HasFlag(PlayableNotes.Holds)) hold++;
+                    }
+                    else if (playable.HasFlag(PlayableNotes.Taps))
+                    {
+                        if (t.isBreak && !t.isEx) brk++;
+                        else tap++;
+                    }
+                    break;
+                case MaiChart.TouchNote touchNote:
+                    var kind = touchNote.length > 0 ? PlayableNotes.TouchHolds : PlayableNotes.Touches;
+                    if (playable.HasFlag(kind)) touch++;
+                    break;
             }
+        }
         return new NoteCounts(tap, touch, hold, slide, brk);
     }
 }

@@ -48,20 +48,24 @@ public static class PlayAreaLayout
     public static string? FindNoteOutsideLayout(MaiChart chart)
     {
         for (var i = 0; i < chart.noteCollections.Count; i++)
+            if (FindNoteOutsideLayout(chart.noteCollections[i]) is { } bad) return bad;
+        return null;
+    }
+
+    /// <summary>The same for the notes of one slot.</summary>
+    public static string? FindNoteOutsideLayout(MaiChart.NoteCollection collection)
+    {
+        foreach (var note in collection)
         {
-            var collection = chart.noteCollections[i];
-            foreach (var note in collection)
+            var bad = note switch
             {
-                var bad = note switch
-                {
-                    MaiChart.TapNote t when t.buttonId is < 1 or > 8 => $"button {t.buttonId}",
-                    MaiChart.TapNote t when t.slidePaths.Any(p => p.targetButtons.Any(b => b is < 1 or > 8)) => "a slide to a button beyond 8",
-                    MaiChart.TouchNote n when n.groupId != 'C' && (n.groupId is < 'A' or > 'E' || n.serialId is < 1 or > 8)
-                        => $"sensor {n.groupId}{n.serialId}",
-                    _ => null,
-                };
-                if (bad != null) return $"{bad} in `{note.notation}` at {collection.time:0.###} s";
-            }
+                MaiChart.TapNote t when t.buttonId is < 1 or > 8 => $"button {t.buttonId}",
+                MaiChart.TapNote t when t.slidePaths.Any(p => p.targetButtons.Any(b => b is < 1 or > 8)) => "a slide to a button beyond 8",
+                MaiChart.TouchNote n when n.groupId != 'C' && (n.groupId is < 'A' or > 'E' || n.serialId is < 1 or > 8)
+                    => $"sensor {n.groupId}{n.serialId}",
+                _ => null,
+            };
+            if (bad != null) return $"{bad} in `{note.notation}` at {collection.time:0.###} s";
         }
         return null;
     }

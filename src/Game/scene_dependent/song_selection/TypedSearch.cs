@@ -1,0 +1,61 @@
+using Structures;
+
+namespace SceneDependent.SongSelection;
+
+/// <summary>
+/// A search typed over one list, keystroke by keystroke, with the results of
+/// <see cref="SongListBuilder.Search"/>: the lower-cased titles are taken once, side by side with the
+/// list (not looked up entry by entry on every keystroke), and a search text that holds the one before
+/// it (a letter typed on) looks only at the entries that one found. Searches are kept for the same
+/// list, so going back with Backspace finds its results again at once.
+/// </summary>
+public sealed class TypedSearch
+{
+    /// <summary>The list searched, as it stood before any search.</summary>
+    public readonly List<MaiData.Difficulty> list;
+    private readonly Func<MaiData, string> _lowerTitle;
+    private string[]? _titles;
+    /// <summary>Earlier searches of this list, lower-cased, with the positions they found (ascending).</summary>
+    private readonly List<(string search, int[] found)> _earlier = new();
+    private const int KeptSearches = 32;
+
+    public TypedSearch(List<MaiData.Difficulty> list, Func<MaiData, string> lowerTitle)
+    {
+        this.list = list;
+        _lowerTitle = lowerTitle;
+    }
+
+    public List<MaiData.Difficulty> Find(string? search)
+    {
+        if (string.IsNullOrEmpty(search)) return list;
+        string lower = search.ToLowerInvariant();
+        int[]? within = null;
+        foreach (var (earlier, found) in _earlier)
+        {
+            if (earlier == lower) return Entries(found);
+            // A title holding the new text holds every part of it: only what the earlier search found can match.
+            if (lower.Contains(earlier, StringComparison.Ordinal) && (within == null || found.Length < within.Length)) within = found;
+        }
+        var titles = _titles ??= list.Select(d => _lowerTitle(d.parent)).ToArray();
+        var matches = new List<int>();
+        if (within == null)
+        {
+            for (int i = 0; i < titles.Length; i++)
+                if (titles[i].Contains(lower, StringComparison.Ordinal)) matches.Add(i);
+        }
+        else
+            foreach (int i in within)
+                if (titles[i].Contains(lower, StringComparison.Ordinal)) matches.Add(i);
+        if (_earlier.Count == KeptSearches) _earlier.RemoveAt(0);
+        var positions = matches.ToArray();
+        _earlier.Add((lower, positions));
+        return Entries(positions);
+    }
+
+    private List<MaiData.Difficulty> Entries(int[] positions)
+    {
+        var entries = new List<MaiData.Difficulty>(positions.Length);
+        foreach (int i in positions) entries.Add(list[i]);
+        return entries;
+    }
+}
