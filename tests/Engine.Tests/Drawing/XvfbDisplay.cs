@@ -14,18 +14,24 @@ public sealed class XvfbDisplay : IDisposable
     public XvfbDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        int n = 90 + Environment.ProcessId % 400;
-        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        // The server picks a free display number itself and writes it back: a number chosen here by
+        // looking for lock files can be taken by another test run in the meantime.
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        try { _xvfb = Process.Start(psi); }
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        try { _xvfb = Process.Start(psi)!; }
         catch (System.ComponentModel.Win32Exception e)
         {
             throw new InvalidOperationException("Window tests need Xvfb (apt-get install xvfb) or a desktop display.", e);
         }
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < until) Thread.Sleep(50);
-        SetDisplay($":{n}");
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { } number || !int.TryParse(number, out _))
+        {
+            Stop();
+            throw new InvalidOperationException("The virtual display for the window tests did not start.");
+        }
+        SetDisplay(":" + number.Trim());
     }
 
     // The window library reads the process's own environment, which .NET's copy does not change.
@@ -42,16 +48,27 @@ public sealed class XvfbDisplay : IDisposable
     {
         if (_xvfb == null) return;
         SetDisplay(null);
-        try { _xvfb.Kill(); _xvfb.WaitForExit(5000); } catch (InvalidOperationException) { }
+        Stop();
+    }
+
+    // A terminated server removes its lock file and socket; a killed one leaves them behind.
+    private void Stop()
+    {
+        if (_xvfb == null) return;
+        try
+        {
+            if (!_xvfb.HasExited) kill(_xvfb.Id, 15);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+        }
+        catch (InvalidOperationException) { }
         _xvfb.Dispose();
     }
+
+    [DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
 }
 
-/// <summary>
-/// The tests that open a real window share one display and never run beside each other: the display
-/// is the process's environment, which a second fixture would set and unset under the first.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The tests that open a real window share one display, started once for them all.</summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<XvfbDisplay>
 {
     public const string Name = "Real window";

@@ -40,9 +40,17 @@ public sealed class PrivateDisplay : IDisposable
 
     public void Dispose()
     {
-        try { _xvfb.Kill(); _xvfb.WaitForExit(5000); } catch (InvalidOperationException) { }
+        // Terminated, the server removes its lock file and socket; killed, it would leave them behind.
+        try
+        {
+            if (!_xvfb.HasExited) kill(_xvfb.Id, 15);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+        }
+        catch (InvalidOperationException) { }
         _xvfb.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
 }
 
 /// <summary>The real game in a real window on a virtual display: it starts, draws and exits cleanly.</summary>
