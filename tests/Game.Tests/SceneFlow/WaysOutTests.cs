@@ -144,6 +144,33 @@ public class WaysOutTests : FreshGameState
         finally { EventSystem.current = null; }
     }
 
+    [Fact]
+    public void OnlyOneThingShowsTheFocusAndLeftOrRightBringsItBackFromTheButtonsToTheCards()
+    {
+        var input = new ScriptedInput();
+        var events = new EventSystem(input, input);
+        EventSystem.current = events;
+        try
+        {
+            var manager = OpenModeSelection();
+            void Key(Key key)
+            {
+                input.Key(key);
+                events.Process();
+                Frames(1);
+                input.EndFrame();
+            }
+            Key(Engine.Key.Tab);
+            Assert.NotNull(events.currentSelectedGameObject);
+            Assert.Equal(new[] { false, false }, manager.cards.Select(c => c.isFocused));
+
+            Press(Engine.Key.Right);
+            Assert.Null(events.currentSelectedGameObject);
+            Assert.Equal(new[] { false, true }, manager.cards.Select(c => c.isFocused));
+        }
+        finally { EventSystem.current = null; }
+    }
+
     [Theory]
     [InlineData(new Key[0], true)]
     [InlineData(new[] { Key.Right }, false)]

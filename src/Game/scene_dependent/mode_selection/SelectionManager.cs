@@ -59,19 +59,30 @@ public sealed class SelectionManager : Component
         bool overlaid = isOverlayOpen || _overlaidLastFrame;
         _overlaidLastFrame = isOverlayOpen;
         if (cards.Count == 0 || overlaid) return;
+        var events = EventSystem.current;
         if (EventSystem.IsFreeKeyDown(Key.Escape)) SceneSwapper.LoadScene("Title");
-        else if (EventSystem.IsFreeKeyDown(Key.Left)) FocusCard(_focusedCard - 1);
-        else if (EventSystem.IsFreeKeyDown(Key.Right)) FocusCard(_focusedCard + 1);
-        else if (EventSystem.current?.currentSelectedGameObject == null
+        else if (EventSystem.IsFreeKeyDown(Key.Left)) FocusCard(_focusedCard - 1, fromButton: events);
+        else if (EventSystem.IsFreeKeyDown(Key.Right)) FocusCard(_focusedCard + 1, fromButton: events);
+        else if (events?.currentSelectedGameObject == null
                  && (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter)))
             cards[_focusedCard].choose();
+        ShowCardFocus();
     }
 
-    private void FocusCard(int index)
+    private void FocusCard(int index, EventSystem? fromButton = null)
     {
         if (cards.Count == 0) return;
+        // Left and Right bring the keyboard back from a button (reached by Tab) to the cards.
+        fromButton?.SetSelectedGameObject(null);
         _focusedCard = Math.Clamp(index, 0, cards.Count - 1);
-        for (int i = 0; i < cards.Count; i++) cards[i].SetFocused(i == _focusedCard);
+        ShowCardFocus();
+    }
+
+    // While Tab has the keyboard on a button, no card shows the keyboard's ring: one thing has the focus.
+    private void ShowCardFocus()
+    {
+        bool onButton = EventSystem.current?.currentSelectedGameObject != null;
+        for (int i = 0; i < cards.Count; i++) cards[i].SetFocused(!onButton && i == _focusedCard);
     }
 
     public void Quit() => Engine.Application.Quit();
