@@ -67,23 +67,10 @@ internal sealed class FrameBenchmark
             Print($"per frame: {_quads / (double)_frames:0} quads, {_switches / (double)_frames:0} texture changes, " +
                   $"{_covered / _frames / ((double)Screen.width * Screen.height):0.00} screens of pixels covered");
         using var process = Process.GetCurrentProcess();
-        Print($"memory: resident {Status("VmRSS")} MB, peak {Status("VmHWM")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB; " +
+        Print($"memory: resident {ProcessMemory.Megabytes("VmRSS")} MB, peak {ProcessMemory.Megabytes("VmHWM")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB; " +
               $"CPU {process.TotalProcessorTime.TotalSeconds:0.00} s in all");
         Print($"large-object allocations after the warm-up: {_largeAllocations.Summary()}");
     }
 
     private static void Print(string line) => Console.WriteLine("benchmark: " + line);
-
-    private static string Status(string key)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith(key + ":", StringComparison.Ordinal))
-                    return (long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024)
-                        .ToString(CultureInfo.InvariantCulture);
-        }
-        catch (IOException) { }
-        return "?";
-    }
 }

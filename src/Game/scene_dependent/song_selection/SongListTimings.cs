@@ -173,7 +173,7 @@ public sealed class SongListTimings
             Print($"{_keystrokes} keystrokes: their frames median {Ms(keys)} ms, longest {Ms(_keystrokeFrames.Max())} ms; " +
                   $"plain frames between them median {Ms(plain)} ms ({_plainFrames.Count} frames); keystroke / plain {keys / plain:0.00}×");
         }
-        Print($"memory: peak resident {Status("VmHWM")} MB, resident now {Status("VmRSS")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB");
+        Print($"memory: peak resident {ProcessMemory.Megabytes("VmHWM")} MB, resident now {ProcessMemory.Megabytes("VmRSS")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB");
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]
@@ -204,17 +204,4 @@ public sealed class SongListTimings
     private static string Ms(double seconds) => (seconds * 1000).ToString("0.0", CultureInfo.InvariantCulture);
 
     private static void Print(string line) => Console.WriteLine("list: " + line);
-
-    private static string Status(string key)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith(key + ":", StringComparison.Ordinal))
-                    return (long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024)
-                        .ToString(CultureInfo.InvariantCulture);
-        }
-        catch (IOException) { }
-        return "?";
-    }
 }
