@@ -15,11 +15,7 @@ public class EditorPlayTests
     {
         using var play = new PlayHarness();
         var saved = play.Song("(120){4}1,2,3,4,5,6,7,8,E", trackSeconds: 8);
-        EditorScene.Register();
-        Assert.Null(EditorScene.Open(saved.parent.directory, 2, "SongSelection"));
-        SceneManager.LoadScene(EditorScene.Name);
-        play.Frames(3);
-        var editor = GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
+        var editor = EditorUnderTest.Open(play, saved);
         var doc = editor.session.document;
         for (int i = 0; i < 6; i++) doc.MoveSlot(1, extend: false);
         doc.InsertNote("C");                        // slot 7 at 3.0 s, not saved
@@ -90,11 +86,7 @@ public class EditorPreviewTests
     {
         using var play = new PlayHarness();
         var saved = play.Song("(120){4}1,2,3,4,5,6,7,8,E", trackSeconds: 8);
-        EditorScene.Register();
-        Assert.Null(EditorScene.Open(saved.parent.directory, 2, "SongSelection"));
-        SceneManager.LoadScene(EditorScene.Name);
-        play.Frames(3);
-        var editor = GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
+        var editor = EditorUnderTest.Open(play, saved);
         for (int i = 0; i < 4; i++) editor.session.document.MoveSlot(1, extend: false);
         editor.session.document.InsertNote("1");    // slot 5 at 2.0 s: "5/1", not saved
 
@@ -135,11 +127,7 @@ public class EditorPreviewTests
     {
         using var play = new PlayHarness();
         var saved = play.Song("(120){4}1,2,3,4,5,6,7,8,E", trackSeconds: 8);
-        EditorScene.Register();
-        Assert.Null(EditorScene.Open(saved.parent.directory, 2, "SongSelection"));
-        SceneManager.LoadScene(EditorScene.Name);
-        play.Frames(3);
-        var editor = GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
+        var editor = EditorUnderTest.Open(play, saved);
         var doc = editor.session.document;
         doc.Rewrite(edited, 0);
         for (int i = 0; i < slot; i++) doc.MoveSlot(1, extend: false);
@@ -157,11 +145,7 @@ public class EditorPreviewTests
     {
         using var play = new PlayHarness(step: 1.0 / 60);
         var saved = play.Song("(120){4}1,2,3,4,5,6,7,8,E", trackSeconds: 8);
-        EditorScene.Register();
-        Assert.Null(EditorScene.Open(saved.parent.directory, 2, "SongSelection"));
-        SceneManager.LoadScene(EditorScene.Name);
-        play.Frames(3);
-        var editor = GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
+        var editor = EditorUnderTest.Open(play, saved);
         var live = editor.livePreview!;
         var doc = editor.session.document;
         for (int i = 0; i < 2; i++) doc.MoveSlot(1, extend: false);
@@ -180,5 +164,19 @@ public class EditorPreviewTests
         // The typing settles for a tenth of a second, then the play is made again with the new note.
         Assert.True(frames < 600);
         Assert.Equal(7, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+    }
+
+}
+
+internal static class EditorUnderTest
+{
+    /// <summary>Opens the editor on the song's difficulty 2, as the song dialog does, and waits for it to be up.</summary>
+    public static EditorManager Open(PlayHarness play, Structures.MaiData.Difficulty saved)
+    {
+        EditorScene.Register();
+        Assert.Null(EditorScene.Open(saved.parent.directory, 2, "SongSelection"));
+        SceneManager.LoadScene(EditorScene.Name);
+        play.Frames(3);
+        return GameObject.Find("EditorManager")!.GetComponent<EditorManager>()!;
     }
 }
