@@ -129,7 +129,22 @@ public sealed class WindowRenderTests : EngineTest
             }));
             var cl = new CommandLine();
             cl.Parse(["--screenshot", shot, "--screenshot-delay", "0.3", "--windowed", "640x360", "--data-dir", _dir]);
-            Assert.Equal(0, new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene("LayerTest")));
+            // What the window says on failure goes into the assertion's message.
+            var said = new StringWriter();
+            var error = Console.Error;
+            Console.SetError(said);
+            int code = 1;
+            try
+            {
+                // On a loaded machine the virtual display now and then refuses the first window.
+                for (int attempt = 1; attempt <= 3 && code != 0; attempt++)
+                {
+                    code = new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene("LayerTest"));
+                    if (code != 0 && !said.ToString().Contains("could not be opened", StringComparison.Ordinal)) break;
+                }
+            }
+            finally { Console.SetError(error); }
+            Assert.True(code == 0, $"the window run ended with {code}: {said}");
             layer = made;
             return TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
         }

@@ -31,7 +31,27 @@ public sealed class XvfbDisplay : IDisposable
             Stop();
             throw new InvalidOperationException("The virtual display for the window tests did not start.");
         }
+        WaitForClients(number.Trim());
         SetDisplay(":" + number.Trim());
+    }
+
+    // A window opened before the server takes connections fails with "no available video device".
+    private static void WaitForClients(string number)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (true)
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, 0);
+            try
+            {
+                socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint("/tmp/.X11-unix/X" + number));
+                return;
+            }
+            catch (System.Net.Sockets.SocketException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(20);
+            }
+        }
     }
 
     // The window library reads the process's own environment, which .NET's copy does not change.

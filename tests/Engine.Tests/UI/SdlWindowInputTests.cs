@@ -19,10 +19,20 @@ public sealed unsafe class SdlWindowInputTests : EngineTest
     public SdlWindowInputTests()
     {
         Screen.SetSize(1920, 1080);
-        _window = GameWindow.OpenForInput(1920, 1080);
+        _window = OpenWindow();
         _events = new EventSystem(_window.input, _window.input);
         var canvas = Canvas();
         ButtonAt(canvas.transform, "play", Vector2.Zero, new Vector2(300, 100), _clicks);
+    }
+
+    // On a loaded machine the virtual display now and then refuses the first window; a second try opens it.
+    private static GameWindow OpenWindow()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return GameWindow.OpenForInput(1920, 1080); }
+            catch (InvalidOperationException) when (attempt < 3) { Thread.Sleep(200); }
+        }
     }
 
     public override void Dispose()
