@@ -144,22 +144,26 @@ public class Statistics
     public double CalculateAchievement()
     {
         if (!double.IsFinite(baseScore)) return 0;
-        double achievement = WeightSum(tapRecord, 1) * baseScore
-            + WeightSum(touchRecord, 1) * baseScore
-            + WeightSum(holdRecord, 2) * baseScore
-            + WeightSum(slideRecord, 3) * baseScore
-            + WeightSum(breakRecord, 5) * baseScore;
+        // Earned weight is counted in tenths of a unit, a whole number, and divided once: adding the
+        // five kinds' shares of baseScore gave 100.99999999999999 for a perfect play of some charts,
+        // a rank border (100.5, 100) then missed by a hair.
+        long tenths = WeightTenths(tapRecord, 1) + WeightTenths(touchRecord, 1) + WeightTenths(holdRecord, 2)
+            + WeightTenths(slideRecord, 3) + WeightTenths(breakRecord, 5);
+        double achievement = tenths * 10.0 / TotalWeight();
         if (breakRecord.maxCount > 0)
             achievement += breakRecord.extras / breakRecord.maxCount;
         return achievement;
     }
 
+    private long TotalWeight() => Weighted(tapRecord.maxCount, touchRecord.maxCount, holdRecord.maxCount,
+        slideRecord.maxCount, breakRecord.maxCount);
+
     /// <summary>What the judged notes would have earned had they all been critical.</summary>
     public double CalculateMaxAchievement(bool includeExtras)
     {
         if (!double.IsFinite(baseScore)) return 0;
-        double achievement = baseScore * Weighted(tapRecord.passedCount, touchRecord.passedCount,
-            holdRecord.passedCount, slideRecord.passedCount, breakRecord.passedCount);
+        double achievement = Weighted(tapRecord.passedCount, touchRecord.passedCount,
+            holdRecord.passedCount, slideRecord.passedCount, breakRecord.passedCount) * 100.0 / TotalWeight();
         if (includeExtras && breakRecord.maxCount > 0)
             achievement += (double)breakRecord.passedCount / breakRecord.maxCount;
         return achievement;
@@ -169,8 +173,7 @@ public class Statistics
     public int CalculateHealthLoss() => (int)Weighted(
         LossCount(tapRecord), LossCount(touchRecord), LossCount(holdRecord), LossCount(slideRecord), LossCount(breakRecord));
 
-    public long CalculateMaxHealth() => Weighted(
-        tapRecord.maxCount, touchRecord.maxCount, holdRecord.maxCount, slideRecord.maxCount, breakRecord.maxCount);
+    public long CalculateMaxHealth() => TotalWeight();
 
     public ClearType EvaluateClearType()
     {
@@ -220,20 +223,21 @@ public class Statistics
         }
     }
 
-    private static double GradeFraction(Timing.Grading grade) => grade switch
+    /// <summary>What a grade earns of its kind's weight, in tenths.</summary>
+    private static long GradeTenths(Timing.Grading grade) => grade switch
     {
-        Timing.Grading.CriticalPerfect => 1,
-        Timing.Grading.Perfect => 1,
-        Timing.Grading.Great => 0.8,
-        Timing.Grading.Good => 0.5,
+        Timing.Grading.CriticalPerfect => 10,
+        Timing.Grading.Perfect => 10,
+        Timing.Grading.Great => 8,
+        Timing.Grading.Good => 5,
         _ => 0,
     };
 
-    private static double WeightSum(NoteRecord record, double kindWeight)
+    private static long WeightTenths(NoteRecord record, long kindWeight)
     {
-        double sum = 0;
+        long sum = 0;
         foreach (var entry in record.passed)
-            sum += kindWeight * GradeFraction(entry.grading);
+            sum += kindWeight * GradeTenths(entry.grading);
         return sum;
     }
 

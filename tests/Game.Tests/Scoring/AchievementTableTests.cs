@@ -172,4 +172,24 @@ public class AchievementTableTests : FreshGameState
             $"{play}: {statistics.CalculateAchievement()} instead of {achievement}");
         Assert.Equal(clearType, statistics.EvaluateClearType());
     }
+
+    [Theory]
+    // taps (greats among them), slides, breaks, all others critical: the achievement lands exactly on
+    // a rank border, which adding each kind's share of the unit separately missed by one rounding step
+    [InlineData(6, 0, 1, 0, 100.0, "SSS")]
+    [InlineData(3, 0, 2, 0, 100.0, "SSS")]
+    [InlineData(34, 2, 2, 0, 99.0, "SS")]
+    [InlineData(35, 3, 0, 1, 99.5, "SS+")]
+    [InlineData(1, 0, 0, 1, 101.0, "SSS+")]
+    public void APlayOnARankBorderReachesIt(int taps, int greats, int slides, int breaks, double achievement, string rank)
+    {
+        var statistics = new Statistics(taps, 0, 0, slides, breaks);
+        for (int i = 0; i < taps; i++)
+            statistics.AppendStat(NoteType.Tap, Span(i < greats ? Grading.Great : Grading.CriticalPerfect), i < greats ? 0.07f : 0f);
+        for (int i = 0; i < slides; i++) statistics.AppendStat(NoteType.Slide, Span(Grading.CriticalPerfect), 0f);
+        for (int i = 0; i < breaks; i++) statistics.AppendStat(NoteType.Break, Span(Grading.CriticalPerfect), 0f);
+
+        Assert.Equal(achievement, statistics.CalculateAchievement());
+        Assert.Equal(rank, SceneDependent.Results.RankTable.RankOf(statistics.CalculateAchievement()));
+    }
 }
