@@ -144,8 +144,18 @@ public class WaysOutTests : FreshGameState
         finally { EventSystem.current = null; }
     }
 
-    [Fact]
-    public void OnlyOneThingShowsTheFocusAndLeftOrRightBringsItBackFromTheButtonsToTheCards()
+    [Theory]
+    // keys, the button that has the keyboard afterwards (null: the cards), the focused card
+    [InlineData(new[] { Key.Tab }, "OpenFolder", 0)]
+    [InlineData(new[] { Key.Down }, "OpenFolder", 0)]
+    [InlineData(new[] { Key.Right, Key.Down }, "Quit", 1)]
+    [InlineData(new[] { Key.Down, Key.Right }, "Help", 0)]
+    [InlineData(new[] { Key.Down, Key.Left }, "OpenFolder", 0)]
+    [InlineData(new[] { Key.Right, Key.Down, Key.Right }, "Quit", 1)]
+    [InlineData(new[] { Key.Down, Key.Up }, null, 0)]
+    [InlineData(new[] { Key.Right, Key.Down, Key.Up }, null, 1)]
+    [InlineData(new[] { Key.Down, Key.Right, Key.Up }, null, 0)]
+    public void ArrowsMoveBetweenTheCardsAndTheButtonsAndOnlyOneThingShowsTheFocus(Key[] keys, string? button, int card)
     {
         var input = new ScriptedInput();
         var events = new EventSystem(input, input);
@@ -153,20 +163,21 @@ public class WaysOutTests : FreshGameState
         try
         {
             var manager = OpenModeSelection();
-            void Key(Key key)
+            foreach (var key in keys)
             {
+                if (key != Key.Tab)
+                {
+                    Press(key);
+                    continue;
+                }
                 input.Key(key);
                 events.Process();
                 Frames(1);
                 input.EndFrame();
             }
-            Key(Engine.Key.Tab);
-            Assert.NotNull(events.currentSelectedGameObject);
-            Assert.Equal(new[] { false, false }, manager.cards.Select(c => c.isFocused));
-
-            Press(Engine.Key.Right);
-            Assert.Null(events.currentSelectedGameObject);
-            Assert.Equal(new[] { false, true }, manager.cards.Select(c => c.isFocused));
+            Assert.Equal(button, events.currentSelectedGameObject?.name);
+            Assert.Equal(card, manager.focusedCard);
+            Assert.Equal(new[] { button == null && card == 0, button == null && card == 1 }, manager.cards.Select(c => c.isFocused));
         }
         finally { EventSystem.current = null; }
     }

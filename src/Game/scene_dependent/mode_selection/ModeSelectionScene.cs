@@ -30,12 +30,15 @@ public static class ModeSelectionScene
             TextAnchor.MiddleCenter, new Color(1f, 0.82f, 0.45f));
         manager.notice.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        Ui.Button(root, "OpenFolder", Localization.ParseAuto("MODE_OPEN_FOLDER"), new Vector2(0.5f, 0), new Vector2(-460, 120),
-            new Vector2(420, 80), manager.OpenSongFolder, 30);
-        Ui.Button(root, "Help", Localization.ParseAuto("MODE_HELP"), new Vector2(0.5f, 0), new Vector2(0, 120),
-            new Vector2(420, 80), manager.ShowHelp, 30);
-        Ui.Button(root, "Quit", Localization.ParseAuto("MODE_QUIT"), new Vector2(0.5f, 0), new Vector2(460, 120),
-            new Vector2(420, 80), manager.Quit, 30);
+        manager.buttons = new List<Button>
+        {
+            Ui.Button(root, "OpenFolder", Localization.ParseAuto("MODE_OPEN_FOLDER"), new Vector2(0.5f, 0), new Vector2(-460, 120),
+                new Vector2(420, 80), manager.OpenSongFolder, 30),
+            Ui.Button(root, "Help", Localization.ParseAuto("MODE_HELP"), new Vector2(0.5f, 0), new Vector2(0, 120),
+                new Vector2(420, 80), manager.ShowHelp, 30),
+            Ui.Button(root, "Quit", Localization.ParseAuto("MODE_QUIT"), new Vector2(0.5f, 0), new Vector2(460, 120),
+                new Vector2(420, 80), manager.Quit, 30),
+        };
         Ui.Label(root, "KeyHint", Localization.ParseAuto("MODE_KEY_HINT"), 22, new Vector2(0.5f, 0), new Vector2(0, 44),
             new Vector2(1400, 36), color: Ui.Muted);
         // Over everything else, and shown only when asked for.

@@ -22,6 +22,8 @@ public sealed class SelectionManager : Component
     public Text notice;
     /// <summary>The library cards, local first; Left/Right move the keyboard's choice between them.</summary>
     public List<ModeCard> cards = new();
+    /// <summary>The row of buttons under the cards, left to right; Down reaches it, Up goes back to the cards.</summary>
+    public List<Button> buttons = new();
     private int _focusedCard;
 
     public int focusedCard => _focusedCard;
@@ -60,9 +62,18 @@ public sealed class SelectionManager : Component
         _overlaidLastFrame = isOverlayOpen;
         if (cards.Count == 0 || overlaid) return;
         var events = EventSystem.current;
+        int onButton = events?.currentSelectedGameObject is { } selected ? buttons.FindIndex(b => b.gameObject == selected) : -1;
         if (EventSystem.IsFreeKeyDown(Key.Escape)) SceneSwapper.LoadScene("Title");
+        else if (onButton >= 0 && EventSystem.IsFreeKeyDown(Key.Left)) FocusButton(events!, onButton - 1);
+        else if (onButton >= 0 && EventSystem.IsFreeKeyDown(Key.Right)) FocusButton(events!, onButton + 1);
+        else if (onButton >= 0 && EventSystem.IsFreeKeyDown(Key.Up))
+            // Back to the card above the button: the outer buttons sit under the cards, the middle one between.
+            FocusCard(onButton * cards.Count / buttons.Count, fromButton: events);
         else if (EventSystem.IsFreeKeyDown(Key.Left)) FocusCard(_focusedCard - 1, fromButton: events);
         else if (EventSystem.IsFreeKeyDown(Key.Right)) FocusCard(_focusedCard + 1, fromButton: events);
+        else if (onButton < 0 && events != null && buttons.Count > 0 && EventSystem.IsFreeKeyDown(Key.Down))
+            // The button under the focused card: the first under the left card, the last under the right one.
+            FocusButton(events, _focusedCard == 0 ? 0 : buttons.Count - 1);
         else if (events?.currentSelectedGameObject == null
                  && (EventSystem.IsFreeKeyDown(Key.Enter) || EventSystem.IsFreeKeyDown(Key.KeypadEnter)))
             cards[_focusedCard].choose();
@@ -75,6 +86,12 @@ public sealed class SelectionManager : Component
         // Left and Right bring the keyboard back from a button (reached by Tab) to the cards.
         fromButton?.SetSelectedGameObject(null);
         _focusedCard = Math.Clamp(index, 0, cards.Count - 1);
+        ShowCardFocus();
+    }
+
+    private void FocusButton(EventSystem events, int index)
+    {
+        events.SetSelectedGameObject(buttons[Math.Clamp(index, 0, buttons.Count - 1)].gameObject);
         ShowCardFocus();
     }
 
