@@ -102,7 +102,7 @@ public class EditorSceneTests : FreshGameState
         // The difficulty that was there is untouched, and the file keeps its mark and line endings.
         var bytes = File.ReadAllBytes(Path.Combine(_song, "maidata.txt"));
         Assert.Equal([0xEF, 0xBB, 0xBF], bytes[..3]);
-        Assert.StartsWith("&title=試し\r\n&wholebpm=150\r\n&lv_2=3\r\n&inote_2=(150){4}1,2,E\r\n&inote_5=", Encoding.UTF8.GetString(bytes[3..]));
+        Assert.StartsWith("&title=試し\r\n&wholebpm=150\r\n&lv_2=3\r\n&inote_2=(150){4}1,2,E\r\n&lv_5=1\r\n&inote_5=", Encoding.UTF8.GetString(bytes[3..]));
         Assert.Single(Directory.GetFiles(Path.Combine(dataFolder, "backups")));
     }
 
