@@ -154,6 +154,46 @@ public class EditorSceneTests : FreshGameState
             Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(_song, "maidata.txt"))[3..]));
     }
 
+    [Theory]
+    // what is typed at the start of the chart (a broken slot would otherwise ask before saving)
+    [InlineData("3,")]
+    [InlineData("1-9,")]
+    public void AReadOnlyCopySavesNothingSaysWhyAndKeepsTheEditAskingBeforeLeaving(string typed)
+    {
+        using var otherCopy = FileLock.TryTake(Path.Combine(dataFolder, DataFolderUse.LockFileName))!;
+        DataFolderUse.Claim(dataFolder);
+        Assert.True(DataFolderUse.readOnly);
+        var chart = Path.Combine(_song, "maidata.txt");
+        var before = File.ReadAllBytes(chart);
+        var editor = OpenEditor(2);
+        Assert.Equal(ReadOnlyNotice, editor.status.text);
+        _input.typedText = typed;
+        Frames(1);
+        editor.session.NudgeOffset(0.01f);
+
+        Press(Key.S, control: true);
+        Assert.False(editor.question.gameObject.activeSelf);
+        Assert.Equal(NotSavedReadOnly, editor.status.text);
+        Assert.Equal(before, File.ReadAllBytes(chart));
+        Assert.False(Directory.Exists(Path.Combine(dataFolder, "backups")));
+        Assert.True(editor.session.hasUnsavedChanges);
+        Assert.Equal(typed + "(150){4}1,2,E", editor.session.document.text);
+        Assert.Throws<DataFolderReadOnlyException>(() => editor.session.Save(dataFolder, DateTime.Now));
+
+        // Leaving still asks; "save and leave" cannot save, so the editor stays with the edit.
+        Press(Key.Escape);
+        Assert.True(editor.question.gameObject.activeSelf);
+        Press(Key.Enter);
+        Assert.False(SceneSwapper.isTransitioning);
+        Assert.Equal(NotSavedReadOnly, editor.status.text);
+        Assert.Equal(typed + "(150){4}1,2,E", editor.session.document.text);
+        Assert.Equal(before, File.ReadAllBytes(chart));
+        Assert.False(Directory.Exists(Path.Combine(dataFolder, "backups")));
+    }
+
+    private const string ReadOnlyNotice = "Read-only: another copy of Rimbeat is using the data folder, so this copy cannot save charts.";
+    private const string NotSavedReadOnly = "Not saved: another copy of Rimbeat is using the data folder, so this copy is read-only. Your edits are kept here.";
+
     [Fact]
     public void SteppingToANumberTheSongLacksStartsANewChartWithTheSongsTempo()
     {
