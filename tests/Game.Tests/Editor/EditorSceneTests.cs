@@ -192,7 +192,7 @@ public class EditorSceneTests : FreshGameState
     }
 
     private const string ReadOnlyNotice = "Read-only: another copy of Rimbeat is using the data folder, so this copy cannot save charts.";
-    private const string NotSavedReadOnly = "Not saved: another copy of Rimbeat is using the data folder, so this copy is read-only. Your edits are kept here.";
+    private const string NotSavedReadOnly = "Not saved: another copy of Rimbeat is using the data folder, so this copy is read-only. Your edits are still here.";
 
     // A comment with a Japanese title, and a line where a fault follows two wide characters.
     private void WriteChartWithJapaneseText() =>
