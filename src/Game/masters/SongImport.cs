@@ -6,12 +6,14 @@ namespace Masters;
 /// <summary>
 /// Song folders and .zip files dropped onto the window are copied into the local library's "default"
 /// catalogue, one drop after another, off the main thread. The toast tells how it went; from the
-/// menus the game then opens the local song list, and a play in progress is never interrupted. A
-/// read-only copy (<see cref="DataFolderUse.readOnly"/>) refuses drops and says why.
+/// menus the game then opens the local song list, and a play in progress or a chart being edited is
+/// never interrupted. A read-only copy (<see cref="DataFolderUse.readOnly"/>) refuses drops and says why.
 /// </summary>
 public static class SongImport
 {
-    private static readonly string[] QuietScenes = ["Gameplay", "Results", "Settings", "Calibration"];
+    // Screens a finished import must not leave: a play, its results, settings being changed, and a
+    // chart being edited (its unsaved changes would go with the editor).
+    private static readonly string[] QuietScenes = ["Gameplay", "Results", "Settings", "Calibration", SceneDependent.Editor.EditorScene.Name];
     private static Task _last = Task.CompletedTask;
     private static bool _listening;
 

@@ -97,6 +97,20 @@ public class DroppedSongTests : FreshGameState
         Assert.Null(SongImport.folderToSelect);
     }
 
+    [Fact]
+    public void ASongDroppedWhileAChartIsEditedIsAddedAndTheEditorStays()
+    {
+        SceneManager.Register(SceneDependent.Editor.EditorScene.Name, _ => { });
+        SceneManager.LoadScene(SceneDependent.Editor.EditorScene.Name);
+        FrameLoop.Step(1 / 60.0);
+
+        Drop(ImportFixtures.Song(Path.Combine(dataFolder, "drop"), "Night Drive"));
+
+        Assert.Equal(["Night Drive"], Songs());
+        Assert.StartsWith("Added to your library: Night Drive.", ImportToast.current!.message.text);
+        Assert.False(SceneSwapper.isTransitioning, "unsaved edits would go with the editor");
+    }
+
     private string SongsDir => Path.Combine(dataFolder, "local", "default");
 
     private string[] Songs() => Directory.Exists(SongsDir)
