@@ -31,11 +31,14 @@ public static class DemoSongInstaller
         return false;
     }
 
-    /// <summary>Installs the demo when the library holds no song folder at all; returns true when it did.</summary>
+    /// <summary>
+    /// Installs the demo when the library holds no song folder at all; returns true when it did. A
+    /// read-only copy installs nothing: the library is the other copy's.
+    /// </summary>
     public static bool InstallIfLibraryEmpty(string? bundledPath = null)
     {
         var source = bundledPath ?? BundledPath;
-        if (!Directory.Exists(source) || LibraryHoldsSongFolders()) return false;
+        if (DataFolderUse.readOnly || !Directory.Exists(source) || LibraryHoldsSongFolders()) return false;
 
         var target = Path.Combine(SongCatalog.LocalLevelPath, "default", FolderName);
         // Copy into a side folder first so that a half-finished copy never looks like a song.

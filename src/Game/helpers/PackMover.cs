@@ -11,8 +11,10 @@ public static class PackMover
     /// <summary>What a move did: the folders the songs now have, and the songs that could not move, with why.</summary>
     public sealed record Outcome(IReadOnlyList<string> moved, IReadOnlyList<(string song, string reason)> failed);
 
+    /// <exception cref="DataFolderReadOnlyException">This copy is read-only; nothing was moved.</exception>
     public static Outcome MoveUp(string pack, IEnumerable<string> songs)
     {
+        DataFolderReadOnlyException.ThrowIfReadOnly(pack);
         var catalogue = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(pack))
                         ?? throw new ArgumentException("A pack lies inside a catalogue.", nameof(pack));
         var moved = new List<string>();

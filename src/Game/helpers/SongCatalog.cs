@@ -29,8 +29,9 @@ public static partial class SongCatalog
     /// <summary>
     /// Creates the missing library folders and moves the songs of "levels" into
     /// "local/default". A song that cannot be moved stays where it is, "levels" is kept
-    /// and the failure is returned for the screen to show; the next start tries again.
-    /// Returns an empty list when nothing went wrong.
+    /// and the failure is returned for the screen to show; the next start tries again (a read-only
+    /// copy leaves the moving to the copy that owns the data folder). Returns an empty list when
+    /// nothing went wrong.
     /// </summary>
     public static IReadOnlyList<MigrationFailure> Initialize()
     {
@@ -41,7 +42,8 @@ public static partial class SongCatalog
         }
         if (!Directory.Exists(SpaceLevelPath)) Directory.CreateDirectory(SpaceLevelPath);
 
-        return Directory.Exists(FallbackLocalLevelPath) ? MigrateOldLibrary() : Array.Empty<MigrationFailure>();
+        // The copy that owns the data folder moves the old songs; a read-only copy leaves them be.
+        return Directory.Exists(FallbackLocalLevelPath) && !DataFolderUse.readOnly ? MigrateOldLibrary() : Array.Empty<MigrationFailure>();
     }
 
     /// <summary>Catalogue folders of "local", listed once per run.</summary>

@@ -6,11 +6,14 @@ namespace Masters;
 /// <summary>
 /// Song folders and .zip files dropped onto the window are copied into the local library's "default"
 /// catalogue, one drop after another, off the main thread. The toast tells how it went; from the
-/// menus the game then opens the local song list, and a play in progress is never interrupted.
+/// menus the game then opens the local song list, and a play in progress or a chart being edited is
+/// never interrupted. A read-only copy (<see cref="DataFolderUse.readOnly"/>) refuses drops and says why.
 /// </summary>
 public static class SongImport
 {
-    private static readonly string[] QuietScenes = ["Gameplay", "Results", "Settings", "Calibration"];
+    // Screens a finished import must not leave: a play, its results, settings being changed, and a
+    // chart being edited (its unsaved changes would go with the editor).
+    private static readonly string[] QuietScenes = ["Gameplay", "Results", "Settings", "Calibration", SceneDependent.Editor.EditorScene.Name];
     private static Task _last = Task.CompletedTask;
     private static bool _listening;
 
@@ -22,8 +25,9 @@ public static class SongImport
 
     public static void Listen()
     {
-        // Called once at start, when no import runs: staging there was left by one that never ended.
-        SongImporter.ClearAllStaging(StagingFolder);
+        // Called once at start, when no import of this copy runs: staging there was left by one that
+        // never ended. Another copy that holds the data folder may be importing into it right now.
+        if (!DataFolderUse.heldByAnother) SongImporter.ClearAllStaging(StagingFolder);
         if (_listening) return;
         _listening = true;
         Application.filesDropped += paths =>
@@ -34,7 +38,14 @@ public static class SongImport
 
     private static void Enqueue(string path)
     {
-        ImportToast.Show(string.Format(Localization.ParseAuto("IMPORT_WORKING"), Path.GetFileName(Path.TrimEndingDirectorySeparator(path))), false);
+        var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
+        // A read-only copy writes nothing into the library the other copy owns.
+        if (DataFolderUse.readOnly)
+        {
+            ImportToast.Show(Text("IMPORT_READ_ONLY", name), true);
+            return;
+        }
+        ImportToast.Show(string.Format(Localization.ParseAuto("IMPORT_WORKING"), name), false);
         var catalogue = TargetCatalogue;
         var staging = StagingFolder;
         _last = _last.ContinueWith(_ =>

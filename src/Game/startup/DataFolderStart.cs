@@ -19,7 +19,8 @@ public static class DataFolderStart
         var choice = switches.dataInUse;
         DataFolderUse.Claim(folder, writeAnyway: choice == "write");
         if (!DataFolderUse.heldByAnother) return null;
-        var asksOnTitle = switches.playFolder == null && switches.replayFile == null
+        // The editor opens without the title, so a start into it is told on stderr too.
+        var asksOnTitle = switches.playFolder == null && switches.replayFile == null && switches.editFolder == null
                           && (switches.commandLine.scene ?? GameScenes.First) == GameScenes.First;
         if (asksOnTitle && choice == "read-only") return null;
         switch (choice)

@@ -16,7 +16,10 @@ public static class LibraryStartup
         try
         {
             SongCatalog.Initialize();
-            if (DemoSongInstaller.InstallIfLibraryEmpty())
+            // A read-only copy installs nothing into the library that the other copy owns.
+            if (DataFolderUse.readOnly)
+                Console.WriteLine("Read-only copy: no demo song is installed and the song library is left as it is.");
+            else if (DemoSongInstaller.InstallIfLibraryEmpty())
                 Console.WriteLine($"Installed the demo song into {SongCatalog.LocalLevelPath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -117,6 +117,36 @@ public class ChartSaveTests
     }
 
     [Theory]
+    // the file (after its mark, when it has one), the own offset saved, what the save adds at its end, the level read back
+    [InlineData(Fixture, true, null, "&lv_3=1\r\n&inote_3=(150){4}\r\n1,\r\nE\r\n", "1")]
+    [InlineData(Fixture, true, "0.5", "&lv_3=1\r\n&first_3=0.5\r\n&inote_3=(150){4}\r\n1,\r\nE\r\n", "1")]
+    [InlineData("&title=歌\r\n&lv_1=2\r\n&inote_1=1,E", false, null, "\r\n&lv_3=1\r\n&inote_3=(150){4}\r\n1,\r\nE\r\n", "1")]
+    // A level the file already has for the number is the author's: it stays, and no second one is written.
+    [InlineData("&title=歌\n&lv_3=10+\n&inote_1=1,E\n", false, null, "&inote_3=(150){4}\n1,\nE\n", "10+")]
+    public void ANewDifficultyIsWrittenWithALevelAtTheEndAndEveryOtherByteKept(string file, bool mark, string? offset, string added, string level)
+    {
+        using var song = new TempFolder();
+        using var data = new TempFolder();
+        var path = Path.Combine(song.path, "maidata.txt");
+        byte[] original = [.. mark ? Bom : [], .. Encoding.UTF8.GetBytes(file)];
+        File.WriteAllBytes(path, original);
+
+        var source = ChartSource.Open(song.Info, 3);
+        Assert.Equal("", source.savedText);
+        source.Save("(150){4}\n1,\nE", offset, data.path, new DateTime(2027, 1, 3, 7, 0, 0));
+
+        Assert.Equal([.. original, .. Encoding.UTF8.GetBytes(added)], File.ReadAllBytes(path));
+        var three = SimaiInterpreter.LoadSongDirectory(song.Info).difficulties.Single(d => d.internalIdentifier == 3);
+        Assert.Equal(level, three.level);
+        Assert.Equal("(150){4}1,E", three.rawChart);
+
+        // Saving it again changes its chart only: the level is written once.
+        var again = ChartSource.Open(song.Info, 3);
+        again.Save("(150){4}\n2,\nE", null, data.path, new DateTime(2027, 1, 3, 7, 0, 1));
+        Assert.Equal([.. original, .. Encoding.UTF8.GetBytes(added.Replace("\n1,", "\n2,"))], File.ReadAllBytes(path));
+    }
+
+    [Theory]
     // the song's offset, the difficulty's own (null: none), nudges, the own offset written
     [InlineData("0.1234", null, new[] { 0.001f }, "0.1244")]
     [InlineData("0.25", "-0.5", new[] { 0.01f, 0.01f, -0.001f }, "-0.481")]

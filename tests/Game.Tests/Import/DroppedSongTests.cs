@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using Engine;
+using Helpers;
 using Masters;
 using SceneDependent.ModeSelection;
 
@@ -68,6 +69,46 @@ public class DroppedSongTests : FreshGameState
         Assert.Contains("maidata.txt", ImportToast.current!.message.text);
         Assert.False(SceneSwapper.isTransitioning);
         Assert.Null(SongImport.folderToSelect);
+    }
+
+    [Fact]
+    public void AReadOnlyCopyRefusesADropByNameAndLeavesTheOtherCopysImportAlone()
+    {
+        // The copy that owns the data folder is half-way through an import of its own.
+        using var otherCopy = FileLock.TryTake(Path.Combine(dataFolder, DataFolderUse.LockFileName))!;
+        var theirs = Path.Combine(SongImport.StagingFolder, "import-1", "Their Song");
+        Directory.CreateDirectory(theirs);
+        File.WriteAllText(Path.Combine(theirs, "maidata.txt"), "&inote_1=1,E\n");
+        DataFolderUse.Claim(dataFolder);
+        SongImport.Listen();
+        Assert.True(File.Exists(Path.Combine(theirs, "maidata.txt")));
+
+        SceneManager.LoadScene(ModeSelectionScene.Name);
+        FrameLoop.Step(1 / 60.0);
+        var song = ImportFixtures.Song(Path.Combine(dataFolder, "drop"), "Night Drive");
+
+        Drop(song);
+
+        Assert.Equal("Night Drive was not imported: another copy of Rimbeat is using the data folder, so this copy is read-only. " +
+            "Drop it onto that copy's window.", ImportToast.current!.message.text);
+        Assert.Empty(Songs());
+        Assert.Equal([Path.Combine(SongImport.StagingFolder, "import-1")], Directory.GetDirectories(SongImport.StagingFolder));
+        Assert.False(SceneSwapper.isTransitioning);
+        Assert.Null(SongImport.folderToSelect);
+    }
+
+    [Fact]
+    public void ASongDroppedWhileAChartIsEditedIsAddedAndTheEditorStays()
+    {
+        SceneManager.Register(SceneDependent.Editor.EditorScene.Name, _ => { });
+        SceneManager.LoadScene(SceneDependent.Editor.EditorScene.Name);
+        FrameLoop.Step(1 / 60.0);
+
+        Drop(ImportFixtures.Song(Path.Combine(dataFolder, "drop"), "Night Drive"));
+
+        Assert.Equal(["Night Drive"], Songs());
+        Assert.StartsWith("Added to your library: Night Drive.", ImportToast.current!.message.text);
+        Assert.False(SceneSwapper.isTransitioning, "unsaved edits would go with the editor");
     }
 
     private string SongsDir => Path.Combine(dataFolder, "local", "default");

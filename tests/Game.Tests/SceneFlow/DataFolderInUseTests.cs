@@ -97,6 +97,24 @@ public class DataFolderInUseTests : FreshGameState
         Assert.True(plate.width * plate.height >= 0.95f * panel.width * panel.height);
     }
 
+    [Theory]
+    // the switches, the exit code (null: the game goes on), what stderr says
+    [InlineData(new string[0], null, "")]                                          // the title asks
+    [InlineData(new[] { "--edit", "Song" }, null, "is in use by another copy of Rimbeat; playing read-only: nothing is saved.")]
+    [InlineData(new[] { "--edit", "Song", "--data-in-use", "quit" }, 3, "is in use by another copy of Rimbeat; quitting.")]
+    public void AStartStraightIntoTheEditorIsToldOnStderrLikeAPlay(string[] args, int? exit, string told)
+    {
+        var switches = new Rimbeat.GameSwitches();
+        switches.Parse(args);
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try { Assert.Equal(exit, Rimbeat.DataFolderStart.Claim(switches)); }
+        finally { Console.SetError(before); }
+        Assert.Equal(told.Length == 0 ? "" : $"The data folder {dataFolder} {told}{Environment.NewLine}", error.ToString());
+        Assert.True(DataFolderUse.readOnly);
+    }
+
     [Fact]
     public void EscapeQuits()
     {

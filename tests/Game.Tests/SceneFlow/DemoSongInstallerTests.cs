@@ -29,6 +29,20 @@ public class DemoSongInstallerTests : FreshGameState
     }
 
     [Fact]
+    public void AReadOnlyCopyInstallsNothingAndLeavesTheOldSongFolderWhereItIs()
+    {
+        var bundle = MakeBundle();
+        Directory.CreateDirectory(Path.Combine(SongCatalog.FallbackLocalLevelPath, "Old Song"));
+        using var otherCopy = FileLock.TryTake(Path.Combine(dataFolder, DataFolderUse.LockFileName))!;
+        DataFolderUse.Claim(dataFolder);
+
+        Assert.Empty(SongCatalog.Initialize());
+        Assert.False(DemoSongInstaller.InstallIfLibraryEmpty(bundle));
+        Assert.Empty(Directory.GetDirectories(Path.Combine(SongCatalog.LocalLevelPath, "default")));
+        Assert.True(Directory.Exists(Path.Combine(SongCatalog.FallbackLocalLevelPath, "Old Song")));
+    }
+
+    [Fact]
     public void LeavesALibraryWithSongsAlone()
     {
         var bundle = MakeBundle();

@@ -89,6 +89,29 @@ public class ProblemFolderTests : SelectionScene
     }
 
     [Fact]
+    public void AReadOnlyCopyMovesNoPackSongAndSaysWhy()
+    {
+        Write(Default("Pack", "One"), "maidata.txt", "&title=One from the pack\n&inote_1=1,E\n");
+        Write(Default("Pack", "Two"), "maidata.txt", "&title=Two from the pack\n&inote_1=1,E\n");
+        Open();
+        AwaitChecks();
+        using var otherCopy = FileLock.TryTake(Path.Combine(dataFolder, DataFolderUse.LockFileName))!;
+        DataFolderUse.Claim(dataFolder);
+        manager.skippedNotice.OpenList();
+        Frames(2);
+
+        var cell = manager.skippedNotice.list.shownRows.Values.Single(c => c.row!.name == Path.Combine("default", "Pack"));
+        cell.Move();
+        Settle();
+
+        Assert.Equal("Not moved: another copy of Rimbeat is using the data folder, so this copy is read-only.", manager.skippedNotice.moveResult.text);
+        Assert.Equal(["Pack"], Directory.GetDirectories(Default()).Select(Path.GetFileName));
+        Assert.Equal(2, Directory.GetDirectories(Default("Pack")).Length);
+        Assert.Throws<DataFolderReadOnlyException>(() => PackMover.MoveUp(Default("Pack"), [Default("Pack", "One")]));
+        Assert.True(Directory.Exists(Default("Pack", "One")));
+    }
+
+    [Fact]
     public void ASongGoneFromThePackSinceItWasListedIsToldAndTheOthersStillMove()
     {
         Write(Default("Pack", "Here"), "maidata.txt", "&inote_1=1,E\n");

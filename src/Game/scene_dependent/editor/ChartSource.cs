@@ -8,7 +8,7 @@ namespace SceneDependent.Editor;
 /// Where one difficulty's chart text lives: the chart file of its song folder that holds its
 /// "inote_N" key (a new difficulty goes into "maidata.txt", or the folder's first chart file), the
 /// text as written there, line breaks kept, and its own offset "first_N". Saving rewrites only that
-/// value (and the offset, when it was changed), keeps the file as it was in the data folder's
+/// value (and the offset, when it was changed; a new difficulty's "lv_N" too), keeps the file as it was in the data folder's
 /// "backups/" first (never beside the chart: every "maidata…" file there is read as a chart), and
 /// replaces the file in one step.
 /// </summary>
@@ -31,6 +31,13 @@ public sealed class ChartSource
 
     public static string ChartKey(int difficulty) => "inote_" + difficulty.ToString(CultureInfo.InvariantCulture);
     public static string OffsetKey(int difficulty) => "first_" + difficulty.ToString(CultureInfo.InvariantCulture);
+    public static string LevelKey(int difficulty) => "lv_" + difficulty.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The level a new difficulty is written with: the lowest plain level, so that the song list shows,
+    /// sorts and filters it like any other until its author writes the real one.
+    /// </summary>
+    public const string NewDifficultyLevel = "1";
 
     /// <summary>Finds the difficulty in the folder's chart files; an unknown one will be added to the main chart file.</summary>
     public static ChartSource Open(DirectoryInfo folder, int difficulty)
@@ -64,7 +71,11 @@ public sealed class ChartSource
     {
         var splice = Read(filePath);
         var original = splice.bytes.ToArray();
+        bool newEntry = splice.Find(ChartKey(difficulty)) == null;
         splice.SetValue(ChartKey(difficulty), text);
+        // A difficulty without a level is listed with none; its level goes right before its chart.
+        if (newEntry && splice.Find(LevelKey(difficulty)) == null)
+            splice.SetValue(LevelKey(difficulty), NewDifficultyLevel, before: ChartKey(difficulty));
         if (offset != null && offset != savedOffset) splice.SetValue(OffsetKey(difficulty), offset, before: ChartKey(difficulty));
 
         var backups = Path.Combine(dataFolder, "backups");

@@ -8,7 +8,9 @@ namespace SceneDependent.Editor;
 /// <summary>
 /// The chart text on the screen: line numbers, every character in its note kind's colour, the slot
 /// under the cursor outlined, the selection, the caret, and a red underline under every fault.
-/// Drawn in a fixed-width face so that a column is a column; only the lines in view are made.
+/// Drawn in a fixed-width face; every place on a line is measured from the glyphs' own advances
+/// (<see cref="GlyphColumns"/>), since a Chinese or Japanese character in a comment is wider than a
+/// Latin one. Only the lines in view are made.
 /// Takes the keyboard when clicked: typing edits, the keys move by character, line, slot (Ctrl+←/→)
 /// and bar (Ctrl+↑/↓, Page Up/Down).
 /// </summary>
@@ -32,10 +34,14 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
     private readonly List<Text> _runs = new();
     private readonly List<Text> _numbers = new();
     private readonly List<Image> _marks = new();
-    private int _firstLine, _firstColumn;
+    private int _firstLine;
+    /// <summary>How far long lines are slid to the left, in layout units.</summary>
+    private float _scrollX;
     private float _charWidth, _lineHeight;
-    private (int version, int caret, int anchor, int first, int column, int problems, bool focused, Vector2 size) _shown =
-        (-1, -1, -1, -1, -1, -1, false, Vector2.Zero);
+    private (int version, int caret, int anchor, int first, float scroll, int problems, bool focused, Vector2 size) _shown =
+        (-1, -1, -1, -1, -1f, -1, false, Vector2.Zero);
+    private readonly Dictionary<int, GlyphColumns> _columns = new();
+    private int _columnsVersion = -1;
     private Image? _caretImage;
 
     public int firstLine => _firstLine;
@@ -51,27 +57,46 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         _content.gameObject.AddComponent<RectMask2D>();
     }
 
+    /// <summary>The measured places of a line's characters, kept until the text changes.</summary>
+    public GlyphColumns Columns(int line)
+    {
+        if (_columnsVersion != document.version)
+        {
+            _columns.Clear();
+            _columnsVersion = document.version;
+        }
+        if (!_columns.TryGetValue(line, out var columns))
+        {
+            columns = new GlyphColumns(document.text[document.lineStarts[line]..document.LineEnd(line)], font, FontSize);
+            _columns[line] = columns;
+        }
+        return columns;
+    }
+
+    /// <summary>The top-left corner of the character at a line and column, in this view's own space.</summary>
     public Vector2 CharacterPlace(int line, int column)
     {
         var r = rectTransform.rect;
-        return new Vector2(r.x + Gutter + Padding + (column - _firstColumn) * _charWidth, r.yMax - Padding - (line - _firstLine) * _lineHeight);
+        return new Vector2(r.x + Gutter + Padding + Columns(line).X(column, _charWidth) - _scrollX,
+            r.yMax - Padding - (line - _firstLine) * _lineHeight);
     }
 
+    /// <summary>The text offset of the caret place nearest to a point of this view.</summary>
     public int OffsetAt(Vector2 local)
     {
         var r = rectTransform.rect;
         int line = _firstLine + (int)MathF.Floor((r.yMax - Padding - local.Y) / _lineHeight);
         line = Math.Clamp(line, 0, document.lineStarts.Length - 1);
-        int column = _firstColumn + (int)MathF.Round((local.X - r.x - Gutter - Padding) / _charWidth);
+        int column = Columns(line).ColumnAt(local.X - r.x - Gutter - Padding + _scrollX);
         int start = document.lineStarts[line];
-        return Math.Clamp(start + Math.Max(0, column), start, document.LineEnd(line));
+        return Math.Clamp(start + column, start, document.LineEnd(line));
     }
 
     protected override void Update()
     {
         base.Update();
         KeepCaretInView();
-        var now = (document.version, document.caret, document.anchor, _firstLine, _firstColumn, document.reading.problems.Count, isSelected,
+        var now = (document.version, document.caret, document.anchor, _firstLine, _scrollX, document.reading.problems.Count, isSelected,
             rectTransform.rect.size);
         if (now != _shown)
         {
@@ -92,13 +117,17 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         if (line < _firstLine) _firstLine = line;
         else if (line >= _firstLine + visibleLines) _firstLine = line - visibleLines + 1;
         _firstLine = Math.Clamp(_firstLine, 0, Math.Max(0, document.lineStarts.Length - 1));
-        // Long lines slide sideways so that the caret stays in view, a few columns from the edge.
-        int column = document.caret - document.lineStarts[line];
-        if (column < _firstColumn) _firstColumn = Math.Max(0, column - 8);
-        else if (column >= _firstColumn + visibleColumns) _firstColumn = column - visibleColumns + 8;
+        // Long lines slide sideways so that the caret stays in view, a few characters from the edge.
+        float caretX = Columns(line).X(document.caret - document.lineStarts[line]);
+        float margin = Math.Min(8 * _charWidth, textWidth / 3);
+        if (caretX < _scrollX) _scrollX = Math.Max(0, caretX - margin);
+        else if (caretX > _scrollX + textWidth - CaretWidth) _scrollX = caretX - textWidth + margin;
     }
 
-    public int visibleColumns => Math.Max(1, (int)((rectTransform.rect.width - Gutter - 2 * Padding) / _charWidth));
+    private const float CaretWidth = 2f;
+
+    /// <summary>The width the text itself has beside the line numbers.</summary>
+    public float textWidth => Math.Max(_charWidth, rectTransform.rect.width - Gutter - 2 * Padding);
 
     public void ScrollLines(int lines) =>
         _firstLine = Math.Clamp(_firstLine + lines, 0, Math.Max(0, document.lineStarts.Length - visibleLines));
@@ -109,7 +138,6 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         var text = document.text;
         var kinds = ChartColouring.Of(text);
         var r = rectTransform.rect;
-        int columns = visibleColumns;
         int last = Math.Min(document.lineStarts.Length, _firstLine + visibleLines);
 
         // The slot under the cursor, outlined line by line.
@@ -129,15 +157,17 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
             number.alignment = TextAnchor.UpperRight;
             number.color = EditorArt.LineNumber;
 
-            int start = document.lineStarts[line], end = Math.Min(document.LineEnd(line), start + _firstColumn + columns);
-            int i = Math.Min(end, start + _firstColumn);
+            // The characters that start inside the view: none of them overlaps the line numbers.
+            var columns = Columns(line);
+            int start = document.lineStarts[line], end = start + columns.FirstFrom(_scrollX + textWidth);
+            int i = start + columns.FirstFrom(_scrollX);
             while (i < end)
             {
                 int j = i + 1;
                 while (j < end && kinds[j] == kinds[i]) j++;
                 var run = Take(_runs, ref runs, "Run");
                 var at = CharacterPlace(line, i - start);
-                Place(run, at, new Vector2((j - i) * _charWidth + _charWidth, _lineHeight));
+                Place(run, at, new Vector2(columns.X(j - start) - columns.X(i - start) + _charWidth, _lineHeight));
                 run.text = text[i..j];
                 run.alignment = TextAnchor.UpperLeft;
                 run.color = EditorArt.Colour(kinds[i]);
@@ -149,7 +179,7 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         var caretAt = CharacterPlace(caretLine, document.caret - document.lineStarts[caretLine]);
         _caretImage = Take(_marks, ref marks);
         _caretImage.color = EditorArt.Caret;
-        PlaceImage(_caretImage, caretAt, new Vector2(2, _lineHeight));
+        PlaceImage(_caretImage, caretAt, new Vector2(CaretWidth, _lineHeight));
         bool caretShown = caretLine >= _firstLine && caretLine < last;
         if (!caretShown) _caretImage.gameObject.SetActive(false);
 
@@ -163,11 +193,12 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         for (int line = Math.Max(_firstLine, document.LineOf(from)); line <= document.LineOf(to) && line < _firstLine + visibleLines; line++)
         {
             int start = document.lineStarts[line];
-            // Columns scrolled off to the left are not marked (they would cover the line numbers).
-            int a = Math.Max(Math.Max(from, start), start + _firstColumn), z = Math.Min(to, document.LineEnd(line));
-            if (z < a) continue;
+            var columns = Columns(line);
+            // Characters slid off to the left are not marked (they would cover the line numbers).
+            int a = Math.Max(Math.Max(from, start), start + columns.FirstFrom(_scrollX)), z = Math.Min(to, document.LineEnd(line));
+            if (z < a || columns.X(a - start) < _scrollX - 0.01f) continue;
             var p = CharacterPlace(line, a - start);
-            float width = Math.Max(z - a, 0.25f) * _charWidth;
+            float width = Math.Max(columns.X(z - start) - columns.X(a - start), 0.25f * _charWidth);
             var fill = Take(_marks, ref marks);
             fill.color = colour;
             PlaceImage(fill, p, new Vector2(width, _lineHeight));
@@ -190,12 +221,14 @@ public sealed class ChartTextView : Selectable, IPointerClickHandler, IDragHandl
         for (int line = Math.Max(_firstLine, document.LineOf(from)); line <= document.LineOf(Math.Max(from, to - 1)) && line < _firstLine + visibleLines; line++)
         {
             int start = document.lineStarts[line];
-            int a = Math.Max(Math.Max(from, start), start + _firstColumn), z = Math.Min(to, Math.Max(document.LineEnd(line), a + 1));
-            if (z <= a) continue;
+            var columns = Columns(line);
+            int a = Math.Max(Math.Max(from, start), start + columns.FirstFrom(_scrollX)), z = Math.Min(to, Math.Max(document.LineEnd(line), a + 1));
+            if (z <= a || columns.X(a - start) < _scrollX - 0.01f) continue;
             var p = CharacterPlace(line, a - start);
             var mark = Take(_marks, ref marks);
             mark.color = EditorArt.Fault;
-            PlaceImage(mark, p + new Vector2(0, -_lineHeight + 3), new Vector2(Math.Max(1, z - a) * _charWidth, 3));
+            // A fault past the line's last character is marked one column wide.
+            PlaceImage(mark, p + new Vector2(0, -_lineHeight + 3), new Vector2(columns.X(z - start, _charWidth) - columns.X(a - start), 3));
         }
     }
 

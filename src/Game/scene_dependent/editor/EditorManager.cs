@@ -36,6 +36,12 @@ public sealed class EditorManager : Component
     {
         view.Select();
         ShowChoices();
+        // Said before the first edit, so that nobody writes a chart for an hour that cannot be saved.
+        if (DataFolderUse.readOnly)
+        {
+            status.text = Localization.ParseAuto("EDITOR_READ_ONLY");
+            status.color = EditorArt.Fault;
+        }
         if (session.song.audioPath is { } audio && File.Exists(audio))
             _track = AudioClipLoader.Load(audio, AudioClipLoader.TypeFromExtension(audio));
     }
@@ -217,6 +223,8 @@ public sealed class EditorManager : Component
 
     public void Save()
     {
+        // Asking whether to save a faulty chart is pointless when this copy saves nothing.
+        if (DataFolderUse.readOnly) { SaveNow(); return; }
         var problems = session.document.reading.problems.Count;
         if (problems > 0)
         {
@@ -237,6 +245,12 @@ public sealed class EditorManager : Component
             status.color = EditorArt.Colour(ChartTextKind.Touch);
             ShowChoices();
             return true;
+        }
+        catch (DataFolderReadOnlyException)
+        {
+            status.text = Localization.ParseAuto("EDITOR_SAVE_READ_ONLY");
+            status.color = EditorArt.Fault;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or NotSupportedException)
         {

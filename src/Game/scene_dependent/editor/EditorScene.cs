@@ -172,8 +172,9 @@ public static class EditorScene
         Tool("ZoomOut", "−", new Vector2(265, -556), 50, manager.ZoomOut, 28);
         Tool("ZoomIn", "+", new Vector2(320, -556), 50, manager.ZoomIn, 28);
 
-        manager.status = Line("Status", -600, 20, 40, Ui.Muted);
-        var hint = Line("Keys", -640, 17, 44, Ui.Muted);
+        // Two lines for the status (a refused save says why), two for the keys below it.
+        manager.status = Line("Status", -603, 19, 46, Ui.Muted);
+        var hint = Line("Keys", -652, 16, 40, Ui.Muted);
         hint.text = Localization.ParseAuto("EDITOR_KEYS_HINT");
     }
 

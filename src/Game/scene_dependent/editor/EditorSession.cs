@@ -86,9 +86,14 @@ public sealed class EditorSession
     /// <summary>Saves the text and the own offset; returns where the previous file was kept.</summary>
     public string Save() => Save(Application.persistentDataPath, DateTime.Now);
 
-    /// <summary>Saves, keeping the previous file in <paramref name="dataFolder"/>'s "backups/".</summary>
+    /// <summary>
+    /// Saves, keeping the previous file in <paramref name="dataFolder"/>'s "backups/". A read-only copy
+    /// of the game writes neither (<see cref="DataFolderReadOnlyException"/>) and the edits stay unsaved.
+    /// </summary>
     public string Save(string dataFolder, DateTime now)
     {
+        // The other copy may be editing or backing up the same chart: neither file is this copy's to write.
+        DataFolderReadOnlyException.ThrowIfReadOnly(source.filePath);
         var backup = source.Save(document.text, offsetChanged ? ownOffsetText : null, dataFolder, now);
         _startText = document.text;
         return backup;

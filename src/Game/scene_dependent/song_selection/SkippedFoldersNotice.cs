@@ -81,6 +81,11 @@ public sealed class SkippedFoldersNotice : Component
     public void MovePack(ProblemFolder pack)
     {
         if (pack.packSongs is not { Count: > 0 } songs) return;
+        if (DataFolderUse.readOnly)
+        {
+            moveResult.text = Localization.ParseAuto(MoveReadOnlyKey);
+            return;
+        }
         var outcome = PackMover.MoveUp(pack.folder, songs);
         moveResult.text = outcome.failed.Count == 0
             ? string.Format(Localization.ParseAuto(MovedKey), outcome.moved.Count)
@@ -89,7 +94,8 @@ public sealed class SkippedFoldersNotice : Component
         if (outcome.moved.Count > 0) afterMove?.Invoke();
     }
 
-    public const string MovedKey = "SELECTION_PROBLEM_MOVED", MovePartlyKey = "SELECTION_PROBLEM_MOVE_FAILED";
+    public const string MovedKey = "SELECTION_PROBLEM_MOVED", MovePartlyKey = "SELECTION_PROBLEM_MOVE_FAILED",
+        MoveReadOnlyKey = "SELECTION_PROBLEM_MOVE_READ_ONLY";
 
     protected override void Update()
     {
