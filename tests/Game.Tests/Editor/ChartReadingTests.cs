@@ -13,6 +13,7 @@ public class ChartReadingTests
     [InlineData("(120){#0.25}1,(60)1,1", 2, 0.5)]
     [InlineData("(120){4}1,{8}1,1,{2}1,1", 4, 2.0)]
     [InlineData("(120)\n{4}\n1,\n(60)2,\n3", 2, 1.5)]
+    [InlineData("(120){4}1,|| a, b, c\n2,3", 2, 1.0)]
     public void SlotsFallOnTheReadersTimes(string text, int slot, double time)
     {
         var reading = ChartReading.Of(text);
@@ -20,8 +21,11 @@ public class ChartReadingTests
         Assert.Equal(time, reading.slots.slots[slot].time, 6);
         // The reader's own note times agree wherever a slot has notes.
         foreach (var c in reading.chart.noteCollections)
-            Assert.Contains(reading.slots.slots, s => Math.Abs(s.time - c.time) < 1e-5 && text[s.start..s.end].Replace("\n", "") == c.rawContent);
+            Assert.Contains(reading.slots.slots, s => Math.Abs(s.time - c.time) < 1e-5 && Read(text, s) == c.rawContent);
     }
+
+    private static string Read(string text, ChartSlots.Slot slot) =>
+        string.Concat(ChartComments.Blanked(text)[slot.start..slot.end].Where(c => !char.IsWhiteSpace(c)));
 
     [Theory]
     // text, the faulty slot's text, line (from 0) and column of the underline, notes still read
@@ -59,9 +63,12 @@ public class ChartReadingTests
     [InlineData("1h[4:1]/2-5[4:1]/A1,", "HHHHHHH.SSSSSSSS.UU.")]
     [InlineData("1bh[4:1]/Ch[2:1]/3,E", "BBBBBBBB.UUUUUUU.a.e")]
     [InlineData("1A2B3C,", "aUUUUU.")]
+    // A comment is its own colour to its line's end, and its commas and digits are no notes.
+    [InlineData("1,||v2, 3-5\n2,", "a.ccccccccc.a.")]
+    [InlineData("1||x\r\nA1,", "accc..UU.")]
     public void CharactersAreColouredByTheirNote(string text, string expected)
     {
-        // Marks: T tempo, D divisor, a tap, H hold, S slide, U touch, B break, e end, . plain.
+        // Marks: T tempo, D divisor, a tap, H hold, S slide, U touch, B break, e end, c comment, . plain.
         var kinds = ChartColouring.Of(text);
         var shown = string.Concat(kinds.Select(k => k switch
         {
@@ -73,6 +80,7 @@ public class ChartReadingTests
             ChartTextKind.Touch => 'U',
             ChartTextKind.Break => 'B',
             ChartTextKind.End => 'e',
+            ChartTextKind.Comment => 'c',
             _ => '.',
         }));
         Assert.Equal(expected, shown);

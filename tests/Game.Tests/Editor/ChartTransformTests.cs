@@ -52,6 +52,8 @@ public class ChartTransformTests
     [InlineData("lr", "(120){4}1,2b,3x,4$,5h[4:1],6bxh[#1.5],A1/B3/C/D2/E5,Cf,B7h[2:1],1-5[4:1]*q3[8:3],E", "(120){4}8,7b,6x,5$,4h[4:1],3bxh[#1.5],A8/B6/C/D8/E5,Cf,B2h[2:1],8-4[4:1]*p6[8:3],E")]
     [InlineData("tb", "1,12,A1E1,D3,4qq7[4:1]/5w1[4:1],2V46[4:1]", "4,43,A4E5,D3,1pp6[4:1]/8w4[4:1],3V17[4:1]")]
     [InlineData("r2", "1,8,A8/D8,C5,1s5[4:1],7-3[160#4:1]", "3,2,A2/D2,C5,3s7[4:1],1-5[160#4:1]")]
+    // A comment's digits and letters are words: they stay, and the notes on the next line still move.
+    [InlineData("lr", "1,||v2: 1-5 pq A1 (8){3}\r\n2-6[4:1],A||x\n3", "8,||v2: 1-5 pq A1 (8){3}\r\n7-3[4:1],A||x\n6")]
     public void EveryKindOfNoteMovesAndTheMarksAndLengthsStay(string name, string text, string expected)
     {
         Assert.Equal(expected, Of(name).Apply(text, 0, text.Length));

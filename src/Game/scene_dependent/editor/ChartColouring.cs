@@ -14,6 +14,7 @@ public enum ChartTextKind : byte
     Tempo,
     Divisor,
     End,
+    Comment,
 }
 
 /// <summary>
@@ -23,8 +24,10 @@ public enum ChartTextKind : byte
 /// </summary>
 public static class ChartColouring
 {
-    public static ChartTextKind[] Of(string text)
+    public static ChartTextKind[] Of(string written)
     {
+        // Comments read as blanks, so that a comma or a digit in one starts no slot and colours no note.
+        var text = ChartComments.Blanked(written);
         var kinds = new ChartTextKind[text.Length];
         int start = 0;
         while (start <= text.Length)
@@ -34,6 +37,12 @@ public static class ChartColouring
             Slot(text, start, end, kinds);
             if (comma < 0) break;
             start = comma + 1;
+        }
+        if (!ReferenceEquals(text, written))
+        {
+            var comment = ChartComments.Mask(written);
+            for (int i = 0; i < kinds.Length; i++)
+                if (comment[i]) kinds[i] = ChartTextKind.Comment;
         }
         return kinds;
     }

@@ -16,8 +16,10 @@ public sealed class ChartSlots
     /// <summary>Where the text stops being read: the end mark's slot, or the text's end.</summary>
     public double endTime;
 
-    public static ChartSlots Of(string text, MaiChart? chart)
+    public static ChartSlots Of(string written, MaiChart? chart)
     {
+        // A comma in a comment divides nothing.
+        var text = ChartComments.Blanked(written);
         var result = new ChartSlots();
         var steps = chart?.signatureList ?? [];
         var tempos = chart?.tempoList ?? [];

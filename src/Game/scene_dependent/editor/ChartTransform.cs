@@ -51,9 +51,11 @@ public readonly record struct ChartTransform(ChartTransform.Kind kind, int steps
     /// again from its new start button, since "&gt;" and "&lt;" turn one way from the upper half's
     /// outer buttons and the other way from the rest.
     /// </summary>
-    public string Apply(string text, int from, int to)
+    public string Apply(string written, int from, int to)
     {
-        var result = new StringBuilder(text);
+        var result = new StringBuilder(written);
+        // Comments are read as blanks: their digits and letters are the author's words, not notes.
+        var text = ChartComments.Blanked(written);
         char closing = '\0';
         int star = 0, at = 0;
         // A ring mark waits for its target: its place in the text and what it was.

@@ -29,6 +29,7 @@ public static class EditorArt
         ChartTextKind.Tempo => new Color(0.86f, 0.6f, 1f),
         ChartTextKind.Divisor => new Color(0.66f, 0.7f, 1f),
         ChartTextKind.End => new Color(0.7f, 0.7f, 0.7f),
+        ChartTextKind.Comment => new Color(0.5f, 0.54f, 0.62f),
         _ => new Color(0.82f, 0.84f, 0.92f),
     };
 }
