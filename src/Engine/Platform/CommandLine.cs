@@ -128,8 +128,13 @@ public sealed class CommandLine
     public string Usage(string program)
     {
         var sb = new StringBuilder($"Usage: {program} [switches]\n");
+        const int column = 30;
         foreach (var o in _options)
-            sb.Append("  ").Append((o.name + (o.valueName != null ? " " + o.valueName : "")).PadRight(28)).Append(o.help).Append('\n');
+        {
+            var name = "  " + o.name + (o.valueName != null ? " " + o.valueName : "");
+            // A switch too long for the column gets its words on the next line, never run into them.
+            sb.Append(name.Length < column ? name.PadRight(column) : name + "\n" + new string(' ', column)).Append(o.help).Append('\n');
+        }
         return sb.ToString();
     }
 }

@@ -40,6 +40,20 @@ public class PlatformTests : EngineTest
         Assert.False(cl.exclusiveFullscreen);
     }
 
+    [Fact]
+    public void EverySwitchsHelpStandsApartFromItsNameInTheUsage()
+    {
+        var cl = new CommandLine();
+        cl.AddSwitch("--short", "X", "short help");
+        cl.AddSwitch("--rather-long-switch", "read-only|quit|write", "long help");
+        var lines = cl.Usage("game").Split('\n');
+
+        Assert.Contains("  --short X                   short help", lines);
+        int at = Array.IndexOf(lines, "  --rather-long-switch read-only|quit|write");
+        Assert.True(at > 0);
+        Assert.Equal(new string(' ', 30) + "long help", lines[at + 1]);
+    }
+
     [Theory]
     [InlineData("--nope")]
     [InlineData("--scene")]
