@@ -39,7 +39,8 @@ public partial class SongSelectionDialog
     {
         _oldReplays = old;
         if (removeOldReplaysButton == null) return;
-        removeOldReplaysButton.gameObject.SetActive(old.Count > 0);
+        // A read-only copy leaves the replays folder to the copy that owns it.
+        removeOldReplaysButton.gameObject.SetActive(old.Count > 0 && !DataFolderUse.readOnly);
         if (removeOldReplaysLabel != null)
             removeOldReplaysLabel.text = string.Format(CultureInfo.InvariantCulture, Localization.ParseAuto("SELECTION_REMOVE_OLD_REPLAYS"), old.Count);
     }
@@ -47,7 +48,7 @@ public partial class SongSelectionDialog
     /// <summary>Removes the difficulty's replays beyond the best of each mode and the latest ones the settings keep.</summary>
     public void RemoveOldReplays()
     {
-        if (_oldReplays.Count == 0 || replayOpening.isReading) return;
+        if (_oldReplays.Count == 0 || replayOpening.isReading || DataFolderUse.readOnly) return;
         var removed = ReplayFiles.Remove(_oldReplays);
         var chosen = selection;
         ShowReplays(chosen);

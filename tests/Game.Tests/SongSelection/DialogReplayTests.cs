@@ -56,6 +56,24 @@ public class DialogReplayTests : SelectionScene
     }
 
     [Fact]
+    public void AReadOnlyCopyOffersNoRemovalAndRemovesNothing()
+    {
+        Settings.activeSettings.replaysToKeep = 1;
+        var replays = Enumerable.Range(1, 4).Select(day => Save(day, 80 + day)).ToList();
+        using var otherCopy = global::Helpers.FileLock.TryTake(Path.Combine(dataFolder, global::Helpers.DataFolderUse.LockFileName))!;
+        global::Helpers.DataFolderUse.Claim(dataFolder);
+        try
+        {
+            var dialog = OpenAlpha();
+
+            Assert.False(dialog.removeOldReplaysButton!.gameObject.activeSelf);
+            dialog.RemoveOldReplays();
+            Assert.All(replays, path => Assert.True(File.Exists(path)));
+        }
+        finally { global::Helpers.DataFolderUse.Release(); }
+    }
+
+    [Fact]
     public async Task WatchingReadsTheReplayOnAWorkerThenStartsThePlay()
     {
         var path = Save(1, 99.5);
