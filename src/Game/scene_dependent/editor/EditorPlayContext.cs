@@ -31,7 +31,14 @@ public sealed class EditorPlayContext : PracticeContext
 
     /// <summary>A preview held at <paramref name="time"/>: the notes from there on, the clock still.</summary>
     public static EditorPlayContext Preview(EditorSession session, MaiData.Difficulty played, float time, float? rate = null) =>
-        new(session, played, time, Math.Max((float)session.document.reading.slots.endTime, time + 1f), rate) { scrubAt = time };
+        new(session, played, time, PreviewEnd(session, time), rate) { scrubAt = time };
+
+    /// <summary>The notes a preview held at <paramref name="time"/> shows of <paramref name="chart"/>: those from there on.</summary>
+    public static MaiChart PreviewChart(EditorSession session, MaiChart chart, float time) =>
+        new PracticeSection(time, Math.Max(PreviewEnd(session, time), time + 0.001f), 1f, loop: false).Filter(chart);
+
+    private static float PreviewEnd(EditorSession session, float time) =>
+        Math.Max((float)session.document.reading.slots.endTime, time + 1f);
 
     /// <summary>The preview beside the editor's text: no keys, no hint, the player's settings untouched.</summary>
     public bool live;
