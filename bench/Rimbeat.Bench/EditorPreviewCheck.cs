@@ -150,7 +150,7 @@ internal static class EditorPreviewCheck
     /// <summary>Whether the play beside the text drew a tap on <paramref name="button"/> at second <paramref name="time"/> in the last frame.</summary>
     private static bool Draws(int button, float time)
     {
-        if (GameManager.instance is not { players.Count: > 0 } game) return false;
+        if (GameManager.instance is not { players.Count: > 0 } game || CameraManager.instance?.mainCamera is not { enabled: true }) return false;
         foreach (var tap in game.players[0].GetComponentsInChildren<TapNote>())
             if (tap.reference.buttonId == button && Math.Abs(tap.reference.parentCollection.time - time) < 1e-4 && tap.noteRenderer.isVisible)
                 return true;

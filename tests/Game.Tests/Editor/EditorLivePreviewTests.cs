@@ -55,15 +55,24 @@ public class EditorLivePreviewTests
         return (editor, live);
     }
 
-    /// <summary>Steps the frames an edit may take to show, checking that no frame between draws a note the new text does not have there.</summary>
+    /// <summary>
+    /// Steps the frames a change may take to show. In none of them is a note drawn that neither the
+    /// old nor the new text has there, and every picture taken shows one of the two whole: the
+    /// frame between, with the old notes gone and the new ones not yet placed, is not drawn.
+    /// </summary>
     private static void ShowsWithinTwoFrames(PlayHarness play, EditorLivePreview live, ChartDocument doc, string drawn)
     {
-        var expected = drawn.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var before = Notes(drawnOnly: true);
+        static HashSet<string> Set(string notes) => notes.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        var camera = CameraManager.instance!.mainCamera!;
         for (int frame = 1; frame <= FramesToShow; frame++)
         {
             play.Frame();
-            Assert.Subset(expected.ToHashSet(), Notes(drawnOnly: true).Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet());
+            var now = Notes(drawnOnly: true);
+            Assert.Subset(Set(before).Union(Set(drawn)).ToHashSet(), Set(now));
+            if (camera.enabled) Assert.Contains(now, new[] { before, drawn });
         }
+        Assert.True(camera.enabled);
         Assert.Equal((doc.version, doc.cursorTime), live.shown);
         Assert.Equal((float)doc.cursorTime, MusicManager.instance!.timeSinceStart);
         Assert.Equal(drawn, Notes(drawnOnly: true));

@@ -11,7 +11,7 @@ namespace SceneDependent.Editor;
 /// editor, and its own screen, keys and pause put away. It is built once; a changed text or cursor
 /// then hands the loaded play the new chart in place (its notes taken away and the new ones made
 /// in the same frame, the held clock moved to the cursor), so every note stands as the play would
-/// show it at that moment from the next frame on.
+/// show it at that moment from the next frame on; the picture keeps the old notes until then.
 /// </summary>
 public sealed class EditorLivePreview : Component
 {
@@ -30,6 +30,7 @@ public sealed class EditorLivePreview : Component
     private Scene? _play;
     private GameManager? _game;
     private EditorScrub? _scrub;
+    private Camera? _camera;
     private AsyncOperation? _loading, _unloading;
     private (int version, double time) _built = (-1, double.NaN), _seen = (-1, double.NaN), _unreadable = (-1, double.NaN);
     // The frame whose update made the notes of _built: their own first update, a frame later, places them.
@@ -82,6 +83,8 @@ public sealed class EditorLivePreview : Component
             if (!_unloading.isDone) return;
             _unloading = null;
         }
+        // The picture of the frame that changed the notes is skipped: the old one stays up until the new notes stand.
+        if (_camera is { enabled: false } camera && Time.frameCount > _madeInFrame) camera.enabled = true;
         var data = DataManager.instance;
         // A play just built makes its notes as its data manager starts.
         if (_madeInFrame == long.MaxValue && isShowing && data?.chart != null) _madeInFrame = Time.frameCount;
@@ -100,6 +103,7 @@ public sealed class EditorLivePreview : Component
         _play = null;
         _game = null;
         _scrub = null;
+        _camera = null;
     }
 
     /// <summary>The difficulty as the text stands, read once per version; null when the song folder cannot be read (the picture stays as it was).</summary>
@@ -133,6 +137,8 @@ public sealed class EditorLivePreview : Component
         _scrub!.at = (float)at.time;
         _built = at;
         _madeInFrame = Time.frameCount;
+        // This frame would draw the play with the old notes gone and the new ones not yet placed.
+        if (_camera != null) _camera.enabled = false;
         return true;
     }
 
@@ -165,6 +171,7 @@ public sealed class EditorLivePreview : Component
             {
                 camera.targetTexture = _target;
                 camera.aspect = 1f;
+                _camera = camera;
             }
             _game ??= root.GetComponent<GameManager>();
             _scrub ??= root.GetComponent<EditorScrub>();
