@@ -15,8 +15,10 @@ namespace Rimbeat.Bench;
 /// first whose picture has the new tap at its button, and the milliseconds until that picture is
 /// drawn; the longest update among those frames. Then the objects of the open scenes, the managed
 /// heap and the resident memory before and after a hundred more edits.
+/// With "large", the Master's text is a generated one of 2,000 notes of every kind (the track and
+/// cover stay the demo's): every change remakes the notes from the cursor on, so this is the heavy end.
 /// Run under a display:
-/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Rimbeat.Bench -- preview [edits]
+/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Rimbeat.Bench -- preview [edits] [large]
 /// </summary>
 internal static class EditorPreviewCheck
 {
@@ -31,6 +33,13 @@ internal static class EditorPreviewCheck
         Directory.CreateDirectory(song);
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources", "demo")))
             File.Copy(file, Path.Combine(song, Path.GetFileName(file)));
+        if (args.Length > 2 && args[2] == "large")
+        {
+            var chartFile = Path.Combine(song, "maidata.txt");
+            var splice = new ChartFileSplice(File.ReadAllBytes(chartFile));
+            splice.SetValue("inote_" + MasterDifficulty, ChartTextGenerator.Chart(2000, 3));
+            File.WriteAllBytes(chartFile, splice.bytes.ToArray());
+        }
         try
         {
             Application.persistentDataPath = data.FullName;
@@ -125,7 +134,8 @@ internal static class EditorPreviewCheck
         foreach (var _ in FootprintAt(editor, slots[slots.Count / 4], "after " + MoreEdits + " more edits: ")) yield return true;
         frames.Sort();
         milliseconds.Sort();
-        Console.WriteLine($"edit to picture over {frames.Count} edits on the demo Master ({slots.Count} slots with notes): " +
+        var notes = doc.reading.chart.noteCollections.Sum(c => c.Count);
+        Console.WriteLine($"edit to picture over {frames.Count} edits on the Master ({notes} notes in {slots.Count} slots): " +
                           $"frames median {frames[frames.Count / 2]}, max {frames[^1]}; " +
                           $"ms median {milliseconds[milliseconds.Count / 2]:0.0}, max {milliseconds[^1]:0.0}; " +
                           $"longest update among those frames {longestUpdate:0.0} ms");

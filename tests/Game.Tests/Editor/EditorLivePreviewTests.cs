@@ -79,8 +79,8 @@ public class EditorLivePreviewTests
     }
 
     [Theory]
-    // the edited text (unsaved), the cursor's slot, the notes drawn at its second (taps fall in 0.65 s, touches in 0.49 s),
-    // and every note in play from there on
+    // the edited text (unsaved), the cursor's slot, the notes drawn at its second (taps come in over 0.65 s, touches
+    // over 0.49 s), and every note in play from there on
     [InlineData("(120){4}1,2,3,4,E", 1, "tap2@0.5 tap3@1", "tap2@0.5 tap3@1 tap4@1.5")]
     [InlineData("(120){4}1,2/6,3,E", 1, "tap2@0.5 tap6@0.5 tap3@1", "tap2@0.5 tap6@0.5 tap3@1")]
     [InlineData("(120){4}1,2h[4:1],3,E", 1, "hold2@0.5 tap3@1", "hold2@0.5 tap3@1")]
@@ -89,6 +89,8 @@ public class EditorLivePreviewTests
     [InlineData("(120){8}1,,C/E3,B5,3,E", 2, "touchC@0.5 touchE@0.5 touchB@0.75 tap3@1", "touchC@0.5 touchE@0.5 touchB@0.75 tap3@1")]
     [InlineData("(120){4}1,Ch[4:1],E", 1, "touchholdC@0.5", "touchholdC@0.5")]
     [InlineData("(120){4}1,2,3,4,E", 3, "tap4@1.5", "tap4@1.5")]
+    // Only the notes that can come on screen while the clock stands still are made: here to 2.95 s.
+    [InlineData("(120){4}1,2,3,4,5,6,7,8,E", 1, "tap2@0.5 tap3@1", "tap2@0.5 tap3@1 tap4@1.5 tap5@2 tap6@2.5")]
     // A slot that does not read is left out; the rest shows as before.
     [InlineData("(120){4}1,2,A9,3,E", 1, "tap2@0.5", "tap2@0.5 tap3@1.5")]
     [InlineData("(120){4}1,2,1h[x:1],3/4,E", 2, "tap3@1.5 tap4@1.5", "tap3@1.5 tap4@1.5")]
@@ -106,6 +108,22 @@ public class EditorLivePreviewTests
         var stats = GameManager.instance!.players[0].statisticsManager.statistics!;
         Assert.Equal(inPlay.Split(' ').Length, (int)stats.totalNoteCount);
         Assert.Equal(0, stats.totalPassedCount);
+    }
+
+    [Fact]
+    public void AtTheSlowestNotesEveryNoteThatCanBeOnScreenIsMade()
+    {
+        using var play = new PlayHarness(step: 1.0 / 60);
+        // Taps then come in over 3.45 s, touches over 2.45 s.
+        PlayHarness.settings.noteSpeed = 1f;
+        PlayHarness.settings.touchNoteSpeed = 1f;
+        PlayHarness.settings.introDuration = 1f;
+        var (editor, live) = OpenAndShow(play);
+        var doc = editor.session.document;
+
+        doc.Rewrite("(60){4}1,2,3/C,4,5,6,E", 0);
+        doc.MoveSlot(1, extend: false);
+        ShowsWithinTwoFrames(play, live, doc, "tap2@1 tap3@2 touchC@2 tap4@3 tap5@4");
     }
 
     [Fact]

@@ -153,7 +153,8 @@ public class EditorPreviewTests
         play.FramesUntil(() => live.shown == (doc.version, 1.0) && MusicManager.instance is { isStarted: true });
         play.Frames(5);
         Assert.Equal(1.0f, MusicManager.instance!.timeSinceStart);
-        Assert.Equal(6, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+        // The notes from the cursor that can come on screen while the clock stands there, and some to spare: 1.0 to 3.0 s.
+        Assert.Equal(5, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
         // The editor keeps the screen: the play's own screen is put away, and the editor stays the active scene.
         Assert.Equal(EditorScene.Name, SceneManager.GetActiveScene().name);
 
@@ -163,7 +164,7 @@ public class EditorPreviewTests
         play.Frames(2);
         Assert.Equal((doc.version, 1.0), live.shown);
         Assert.Same(played, GameManager.instance);
-        Assert.Equal(7, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+        Assert.Equal(6, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
     }
 
 }

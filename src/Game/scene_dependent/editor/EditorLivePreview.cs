@@ -129,7 +129,7 @@ public sealed class EditorLivePreview : Component
             return true;
         }
         MaiChart cut;
-        try { cut = EditorPlayContext.PreviewChart(session, played.Chart ?? new MaiChart(), (float)at.time); }
+        try { cut = EditorPlayContext.LiveChart(played.Chart ?? new MaiChart(), (float)at.time); }
         catch (Exception e) when (e is not OutOfMemoryException) { return false; }
         // A play that shows a fault does so when it is built.
         if (PlayAreaLayout.FindNoteOutsideLayout(cut) != null) return false;
@@ -150,7 +150,8 @@ public sealed class EditorLivePreview : Component
             return;
         }
         // The live preview leaves the player's settings as they are: its own rate is the one in force.
-        var context = EditorPlayContext.Preview(session, played, (float)at.time, Settings.activeSettings.playbackSpeed);
+        var time = (float)at.time;
+        var context = EditorPlayContext.Preview(session, played, time, Settings.activeSettings.playbackSpeed, EditorPlayContext.LiveEnd(time));
         context.live = true;
         context.keptTrack = track;
         SceneGlobals.gameplayContext = context;
