@@ -174,6 +174,8 @@ public sealed class EditorLivePreview : Component
                 camera.aspect = 1f;
                 _camera = camera;
             }
+            // The picture is silent: notes judged at the held second would sound again with every change.
+            if (root.GetComponent<MusicManager>() is { } music) music.fxSource.mute = true;
             _game ??= root.GetComponent<GameManager>();
             _scrub ??= root.GetComponent<EditorScrub>();
             if (root.GetComponent<Canvas>() != null || root.name is "ButtonKeys" or "ChartReload") root.SetActive(false);
