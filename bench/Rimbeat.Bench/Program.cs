@@ -23,6 +23,8 @@ if (args.Length > 0 && args[0] == "charttext") return Rimbeat.Bench.ChartTextChe
 // Play set-up against the number of notes, and frames of long chains: ... -- setup
 if (args.Length > 0 && args[0] == "setup") return Rimbeat.Bench.PlaySetupCheck.Run(args);
 if (args.Length > 0 && args[0] == "clock") return Rimbeat.Bench.AudioClockCheck.Run(args);
+// From an edit to the editor's preview drawing it, in the real window (under a display): ... -- preview [edits]
+if (args.Length > 0 && args[0] == "preview") return Rimbeat.Bench.EditorPreviewCheck.Run(args);
 // Key-to-judgement error in the real window (under a display): ... -- input [seconds] [sprites|play] [poll|nopoll]
 if (args.Length > 0 && args[0] == "input") return Rimbeat.Bench.InputLatencyCheck.Run(args);
 // Note motion per frame in the real window (under a display): ... -- motion [fps] [buffer] [seconds]

@@ -153,17 +153,18 @@ public class EditorPreviewTests
         play.FramesUntil(() => live.shown == (doc.version, 1.0) && MusicManager.instance is { isStarted: true });
         play.Frames(5);
         Assert.Equal(1.0f, MusicManager.instance!.timeSinceStart);
-        Assert.Equal(6, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+        // The notes from the cursor that can come on screen while the clock stands there, and some to spare: 1.0 to 3.0 s.
+        Assert.Equal(5, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
         // The editor keeps the screen: the play's own screen is put away, and the editor stays the active scene.
         Assert.Equal(EditorScene.Name, SceneManager.GetActiveScene().name);
 
+        var played = GameManager.instance!;
         doc.InsertNote("C");
-        int frames = 0;
-        while (!(live.shown.version == doc.version && MusicManager.instance is { isStarted: true }) && frames < 600) { play.Frame(); frames++; }
-        play.Frames(5);
-        // The typing settles for a tenth of a second, then the play is made again with the new note.
-        Assert.True(frames < 600);
-        Assert.Equal(7, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
+        // The same play takes the new note in place: the frame that sees the edit makes it, the next places it.
+        play.Frames(2);
+        Assert.Equal((doc.version, 1.0), live.shown);
+        Assert.Same(played, GameManager.instance);
+        Assert.Equal(6, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
     }
 
 }

@@ -30,8 +30,26 @@ public sealed class EditorPlayContext : PracticeContext
     public float? scrubAt;
 
     /// <summary>A preview held at <paramref name="time"/>: the notes from there on, the clock still.</summary>
-    public static EditorPlayContext Preview(EditorSession session, MaiData.Difficulty played, float time, float? rate = null) =>
-        new(session, played, time, Math.Max((float)session.document.reading.slots.endTime, time + 1f), rate) { scrubAt = time };
+    public static EditorPlayContext Preview(EditorSession session, MaiData.Difficulty played, float time, float? rate = null, float? end = null) =>
+        new(session, played, time, end ?? Math.Max((float)session.document.reading.slots.endTime, time + 1f), rate) { scrubAt = time };
+
+    /// <summary>
+    /// The last chart second of notes the preview beside the text makes, held at <paramref name="time"/>:
+    /// its clock never moves on, so notes that cannot be on screen then would only be made again with
+    /// every change. Twice the longest lead (a touch's overlap mark looks at the next touch of its
+    /// sensor) and a second to spare.
+    /// </summary>
+    public static float LiveEnd(float time)
+    {
+        var settings = Settings.activeSettings;
+        var lead = MathF.Max(settings.normalizedIntroDuration + settings.normalizedFallDuration,
+            MathF.Max(settings.normalizedTouchFallDuration, settings.slideFadeInDuration));
+        return time + 2f * lead + Timing.Touch.OverlapTiming + 1f;
+    }
+
+    /// <summary>The notes of <paramref name="chart"/> the preview beside the text makes, held at <paramref name="time"/>.</summary>
+    public static MaiChart LiveChart(MaiChart chart, float time) =>
+        new PracticeSection(time, LiveEnd(time), 1f, loop: false).Filter(chart);
 
     /// <summary>The preview beside the editor's text: no keys, no hint, the player's settings untouched.</summary>
     public bool live;

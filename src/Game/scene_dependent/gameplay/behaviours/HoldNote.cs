@@ -57,6 +57,7 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
         // Switched off at the first update, once it has started: a drawer switched off before its
         // start would wait for it every frame.
         holdFxRenderer.forceHidden = true;
+        LaneNotes.HideUntilPlaced(noteRenderer, guideRenderer, glareRenderer);
     }
 
     private float t => reference.parentCollection.time;
@@ -106,6 +107,7 @@ public class HoldNote : NoteBehaviour<MaiChart.TapNote>
             holdFx.enabled = false;
             holdFxRenderer.enabled = false;
             holdFxRenderer.forceHidden = false;
+            LaneNotes.Placed(noteRenderer, guideRenderer, glareRenderer);
         }
 
         var music = MusicManager.instance;

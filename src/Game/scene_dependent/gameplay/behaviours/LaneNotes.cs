@@ -46,6 +46,19 @@ internal static class LaneNotes
     }
 
     /// <summary>
+    /// A note made during a play (the editor's preview takes a new chart in place) would otherwise be
+    /// drawn for a frame where it was made, at the centre and full size, before its first update
+    /// places it. Hidden rather than switched off: a drawer switched off before its start would wait
+    /// for it every frame.
+    /// </summary>
+    public static void HideUntilPlaced(SpriteRenderer note, SpriteRenderer guide, SpriteRenderer glare) =>
+        note.forceHidden = guide.forceHidden = glare.forceHidden = true;
+
+    /// <summary>The note's first update has placed it: its drawers follow their own switches from now on.</summary>
+    public static void Placed(SpriteRenderer note, SpriteRenderer guide, SpriteRenderer glare) =>
+        note.forceHidden = guide.forceHidden = glare.forceHidden = false;
+
+    /// <summary>
     /// The grow-in at the centre: over the intro, ending where the fall begins, glow and head scale up
     /// and the guide fades in by an ease-in-out sine; from the fall on they stay at full size (also for a
     /// note first seen mid-fall, after a late start or a rewind).

@@ -57,6 +57,7 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
         }
 
         _buttonInteract = LaneNotes.Attach(this, renderManager);
+        LaneNotes.HideUntilPlaced(noteRenderer, guideRenderer, glareRenderer);
     }
 
     public float PlayPercentage
@@ -85,6 +86,7 @@ public class TapNote : NoteBehaviour<MaiChart.TapNote>
             _placed = true;
             transform.localPosition = EvaluatePosition(0);
             SetDrawn(false);
+            LaneNotes.Placed(noteRenderer, guideRenderer, glareRenderer);
         }
 
         var music = MusicManager.instance;

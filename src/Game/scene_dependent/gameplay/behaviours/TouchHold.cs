@@ -102,9 +102,10 @@ public class TouchHold : Component
             _isHeld = true;
         }
 
+        // Shown also when first seen at or after its time (a preview held there, a late start).
+        if (!centerPiece.enabled && !settings.hidden) SetDrawn(true);
         if (smooth < t)
         {
-            if (!centerPiece.enabled && !settings.hidden) SetDrawn(true);
             var p = (t - smooth) / tfall;
             var q = p - 1f;
             var y = (1f - q * q * q * q) * settings.touchFragmentDistance;

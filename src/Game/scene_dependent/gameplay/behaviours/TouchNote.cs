@@ -77,14 +77,15 @@ public class TouchNote : Component
         if (music == null || !music.isStarted || music.smoothTimeSinceStart < t - tfall) return;
         var smooth = music.smoothTimeSinceStart;
 
+        // Shown also when first seen at or after its time (a preview held there, a late start).
+        if (!centerPiece.enabled && !settings.hidden)
+        {
+            foreach (var f in _fragments) f.enabled = true;
+            centerPiece.enabled = true;
+            if (NextNoteFollowsClosely(tfall)) overlapIndicator.enabled = true;
+        }
         if (smooth < t)
         {
-            if (!centerPiece.enabled && !settings.hidden)
-            {
-                foreach (var f in _fragments) f.enabled = true;
-                centerPiece.enabled = true;
-                if (NextNoteFollowsClosely(tfall)) overlapIndicator.enabled = true;
-            }
             var p = (t - smooth) / tfall;
             var q = p - 1f;
             var y = (1f - q * q * q * q) * settings.touchFragmentDistance;

@@ -94,6 +94,8 @@ public static class SlideTemplates
                 renderer = Sprite(bandObject, ThemePictures.FanBandName(i),
                     new Vector2(width, height) / ThemePictures.PixelsPerUnit, BandOrder),
             };
+            // Clear until the fan's start colours it: made during a play, it is drawn once before that.
+            group.renderer.alpha = 0f;
 
             var targetObject = new GameObject("Target" + i, root.transform);
             targetObject.transform.localPosition = FanGeometry.BandMiddle(i);

@@ -63,6 +63,15 @@ public class PlayerManager : Component
         music?.PlayVoice(voice);
     }
 
+    /// <summary>Back as before a chart's first note, for a new chart in the same play: no celebration, both marks up.</summary>
+    public void ReadyForChart()
+    {
+        _clearSequencePlayed = false;
+        clearFxAnimator?.gameObject.SetActive(false);
+        fcIndicator?.SetActive(true);
+        apIndicator?.SetActive(true);
+    }
+
     /// <summary>Writes the score display; with automatic play the title reads "AUTOPLAY" unless overridden.</summary>
     public void ChangeText(string body, string? title, bool overrideAutoplay)
     {

@@ -77,6 +77,15 @@ public class SlideManager : Component
         }
     }
 
+    /// <summary>Moves every spare arrow under the rig's own holder, out of the segment it was last laid on.</summary>
+    public void GatherSpareArrows()
+    {
+        if (_spareArrows.Count == 0) return;
+        var holder = SpareHolder();
+        foreach (var arrow in _spareArrows)
+            if (arrow.IsAlive() && arrow.transform.parent != holder) arrow.transform.SetParent(holder);
+    }
+
     private Transform SpareHolder()
     {
         if (_spareHolder != null && _spareHolder.gameObject.IsAlive()) return _spareHolder;

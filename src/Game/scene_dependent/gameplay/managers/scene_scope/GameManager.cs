@@ -35,6 +35,24 @@ public class GameManager : MonoSingleton<GameManager>
         }
     }
 
+    /// <summary>
+    /// Another chart in the place of the one being played, without building the play again: every
+    /// rig's notes go, the new chart's are made and tallied afresh, and the finish is worked out
+    /// for it (the editor's preview follows an edit so).
+    /// </summary>
+    public void ReplaceChart(MaiChart target)
+    {
+        foreach (var player in players)
+        {
+            player.renderManager.Clear();
+            player.ReadyForChart();
+        }
+        if (DataManager.instance is { } data) data.chart = target;
+        isFinished = false;
+        SetChart(target);
+        Init();
+    }
+
     public static void Init()
     {
         var chart = DataManager.instance?.chart;
