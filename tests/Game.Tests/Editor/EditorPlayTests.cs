@@ -104,12 +104,15 @@ public class EditorPreviewTests
         Assert.Equal(2.5f, MusicManager.instance.timeSinceStart);
         Assert.Equal(3, Passed());
 
-        // Back a slot: the notes already passed are gone, so the play is made again from there.
+        // Back a slot: the notes already passed are gone, so they are made again from there, in the same play.
+        var game = GameManager.instance;
         Press(play, Key.Left);
         play.FramesUntil(() => MusicManager.instance is { isStarted: true } && MusicManager.instance.timeSinceStart == 2.0f);
         play.Frames(10);
         Assert.Equal(2.0f, MusicManager.instance!.timeSinceStart);
         Assert.Equal(2, Passed());
+        Assert.Same(game, GameManager.instance);
+        Assert.Equal(5, GameManager.instance!.players[0].statisticsManager!.statistics!.totalNoteCount);
         play.FramesUntil(() => !SceneSwapper.isTransitioning);
         Press(play, Key.Left);
         play.FramesUntil(() => MusicManager.instance is { isStarted: true } && MusicManager.instance.timeSinceStart == 1.5f);

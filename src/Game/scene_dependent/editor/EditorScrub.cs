@@ -12,7 +12,7 @@ namespace SceneDependent.Editor;
 /// The editor's preview on the play screen: the play's own notes held at one chart second, the
 /// song still. The clock the play reads is this one (as a watched replay's is), so every note
 /// stands where it would at that moment; → and the wheel step forward slot by slot, ← steps back
-/// (the play is made again from there, since notes already passed are gone), Escape goes back.
+/// (the notes from there are made again in the same play, since notes already passed are gone), Escape goes back.
 /// </summary>
 public sealed class EditorScrub : Component, IRecordedClock
 {
@@ -66,6 +66,19 @@ public sealed class EditorScrub : Component, IRecordedClock
 
     private void StepBackTo(float time)
     {
+        // The notes from the earlier second are made in this play: passed notes are gone from it,
+        // the rest of the scene (track, art, layout) stays.
+        if (GameManager.instance is { } game && DataManager.instance?.chart != null && context.chart.Chart is { } chart)
+        {
+            var cut = new Structures.PracticeSection(time, context.section.end, 1f, loop: false).Filter(chart);
+            if (PlayAreaLayout.FindNoteOutsideLayout(cut) == null)
+            {
+                game.ReplaceChart(cut);
+                MusicManager.instance?.guideSfx.Clear();
+                at = time;
+                return;
+            }
+        }
         var back = EditorPlayContext.Preview(context.session, context.chart, time);
         back.keptTrack = context.keptTrack;
         SceneGlobals.gameplayContext = back;
