@@ -10,7 +10,7 @@ namespace Rimbeat.Bench;
 /// time to an interactive list against reading the same files, the longest frame, frames while typing a
 /// search, the time until every chart and track is checked (the marks complete), and the process's
 /// peak resident memory. One case per run, so the peak is that case's.
-/// Run: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct
+/// Run: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct|alloc [folder]
 ///   first  — no cache file, the system's file cache dropped (a first start);
 ///   cold   — the cache file is there, the system's file cache dropped;
 ///   warm   — the cache file is there and the files are in the system's cache;
@@ -24,7 +24,8 @@ internal static class LibraryScaleCheck
     {
         int songs = args.Length > 1 ? int.Parse(args[1]) : 2000;
         string mode = args.Length > 2 ? args[2] : "warm";
-        string folder = $"/tmp/rimbeat-bench-library-{songs}-tracks";
+        // A library made elsewhere (such as bench/list-window-checks.sh's) may be named as the fourth argument.
+        string folder = args.Length > 3 ? args[3] : $"/tmp/rimbeat-bench-library-{songs}-tracks";
         if (!Directory.Exists(Path.Combine(folder, "local")))
         {
             var made = Stopwatch.StartNew();
@@ -305,6 +306,20 @@ internal static class LibraryScaleCheck
             foreach (var d in song.difficulties) d.check = null;
             song.trackCheck = new Structures.TrackCheck();
             ChartChecker.CheckSong(song);
+        });
+        Measure("checking a song's track", _ => ChartChecker.CheckTrack(songsRead[next++ % songsRead.Count]));
+        AllocationSampler.Print("checking every song's track once more", songsRead.Count, "song", () =>
+        {
+            foreach (var song in songsRead) ChartChecker.CheckTrack(song);
+        });
+        AllocationSampler.Print("checking every song's charts once more (texts read again)", songsRead.Count, "song", () =>
+        {
+            foreach (var song in songsRead)
+            {
+                foreach (var d in song.difficulties) d.check = null;
+                song.trackCheck = new Structures.TrackCheck();
+                ChartChecker.CheckSong(song);
+            }
         });
     }
 

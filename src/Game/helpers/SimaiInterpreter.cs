@@ -308,12 +308,12 @@ public static partial class SimaiInterpreter
         var writtenPaths = isEx ? written.Substring(1).Split('*') : pathTexts;
 
         collection.Take(pathTexts.Length);
-        var paths = new List<MaiChart.SlidePath>(pathTexts.Length);
+        var paths = new MaiChart.SlidePath[pathTexts.Length];
         for (var i = 0; i < pathTexts.Length; i++)
         {
             var path = ReadSlidePath(collection, pathTexts[i], writtenPaths[i], start);
             path.slideMorph = morph;
-            paths.Add(path);
+            paths[i] = path;
         }
         collection.AppendSlide(part, paths, each, isBreak, isEx, morph);
     }

@@ -124,19 +124,19 @@ public partial class MaiChart
         }
 
         /// <summary>The head of a star whose paths are already parsed.</summary>
-        public void AppendSlide(string item, List<SlidePath> slidePaths, bool isEach, bool isBreak, bool isEx,
+        public void AppendSlide(string item, SlidePath[] slidePaths, bool isEach, bool isBreak, bool isEx,
             SlidePath.SlideMorph slideMorph)
         {
             // @ anywhere keeps the head a plain tap.
-            var showAsStar = slidePaths.Count > 0 && !item.Contains('@');
+            var showAsStar = slidePaths.Length > 0 && !item.Contains('@');
             item = item.Replace("@", "");
             AppendTap(item, ChartNumbers.Button(item[0]), false, isBreak, isEx, showAsStar, slidePaths, slideMorph);
         }
 
         public void AppendTap(string raw, int buttonId, bool isEach, bool isBreak, bool isEx, bool showAsStar,
-            List<SlidePath>? slides, SlidePath.SlideMorph slideMorph)
+            SlidePath[]? slides, SlidePath.SlideMorph slideMorph)
         {
-            // A note starts with an empty list of its own: only a star's list replaces it.
+            // A note starts with the shared empty paths: only a star's own paths replace them.
             var tap = new TapNote(raw, buttonId, isBreak, isEx)
             {
                 isStar = showAsStar,
