@@ -95,6 +95,12 @@ internal static class LibraryScaleCheck
                 Console.WriteLine($"parsing every record on all cores {parallelParse * 1000:0.0} ms");
                 Console.WriteLine($"listing song folders {listing * 1000:0.0} ms, parsing every record on one thread {parse * 1000:0.0} ms");
                 Console.WriteLine($"catalogues {list * 1000:0.0} ms, cache load {load * 1000:0.0} ms, read taking the cache {taken * 1000:0.0} ms, read checking stamps {checkedRead * 1000:0.0} ms");
+                // Every folder read and checked (an empty cache): the refresh's share of the cores against the loading screen's.
+                foreach (var cores in new[] { SongStockReader.ReadingCores.HalfLowered, SongStockReader.ReadingCores.AllButOne })
+                {
+                    var (seconds, busy) = TimeWithCores(() => SongStockReader.Read(catalogues, SongLibraryCache.Empty, null, inlineCheckLimit: int.MaxValue, cores: cores));
+                    Console.WriteLine($"every folder read anew, {cores}: {seconds * 1000:0} ms, {busy:0.0} of {Environment.ProcessorCount} cores busy on average");
+                }
             }
             return 0;
         }
@@ -359,6 +365,16 @@ internal static class LibraryScaleCheck
         {
             Console.WriteLine($"(the file cache could not be dropped: {e.Message})");
         }
+    }
+
+    /// <summary>Wall time, and the process's CPU time over it: how many cores the work kept busy on average.</summary>
+    private static (double seconds, double cores) TimeWithCores(Action action)
+    {
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        double seconds = Time(action);
+        process.Refresh();
+        return (seconds, (process.TotalProcessorTime - cpu).TotalSeconds / seconds);
     }
 
     private static double Time(Action action)
