@@ -262,6 +262,8 @@ public static partial class SimaiInterpreter
         }
 
         var parts = working.Split('/');
+        // Mostly a note a part; a part of several (12, 1`2) makes more room for itself.
+        collection.Reserve(parts.Length);
         // A star with several paths counts as an each note too.
         var each = parts.Length >= 2 || working.Contains('*');
         foreach (var part in parts)
