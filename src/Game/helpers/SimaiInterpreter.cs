@@ -39,6 +39,7 @@ public static partial class SimaiInterpreter
     /// Reads a chart slot by slot, handing each slot's notes to <paramref name="eachCollection"/> as soon as
     /// they are read instead of keeping them: the chart returned holds its tempo and subdivision marks and
     /// its finish time but no notes. A look that only sums a chart up keeps one slot's notes at a time.
+    /// The slot handed over is good for that call only: the next slot is read into the same object.
     /// </summary>
     internal static MaiChart? ProcessChartCollections(string? raw, string? source, ChartTextPlaces? places,
         Action<MaiChart.NoteCollection> eachCollection) => ProcessChart(raw, source, places, null, eachCollection);
@@ -58,6 +59,8 @@ public static partial class SimaiInterpreter
         var slotNumber = 0;
         var from = 0;
         var last = (start: 0, end: 0);
+        // Slots handed over one at a time share one object (and its array of notes).
+        var reused = eachCollection != null ? new MaiChart.NoteCollection("", 0, 1, 1) : null;
         while (from <= text.Length)
         {
             var comma = text.IndexOf(',', from);
@@ -70,7 +73,7 @@ public static partial class SimaiInterpreter
             try
             {
                 ChartNumbers.CheckTime(clock.time, "This slot's time");
-                collection = ReadSlot(chart, slot, clock);
+                collection = ReadSlot(chart, slot, clock, reused);
             }
             catch (Exception e) when (ChartErrors.CanLocate(e))
             {
@@ -176,7 +179,8 @@ public static partial class SimaiInterpreter
     public static string RemoveLineEndings(string value) => value.RemoveLineEndings();
 
     /// <summary>Reads one slot's marks into the chart and the clock; its notes, when it has any.</summary>
-    private static MaiChart.NoteCollection? ReadSlot(MaiChart chart, string slot, ChartClock clock)
+    /// <param name="reuse">A slot object to read into instead of a new one.</param>
+    private static MaiChart.NoteCollection? ReadSlot(MaiChart chart, string slot, ChartClock clock, MaiChart.NoteCollection? reuse)
     {
         var working = slot;
         var time = (float)clock.time;
@@ -242,9 +246,9 @@ public static partial class SimaiInterpreter
         ChartNumbers.CheckDuration(clock.step, "The step between two commas");
         // A rest (many slots of a chart) holds no notes and leaves nothing behind.
         if (string.IsNullOrWhiteSpace(working)) return null;
-        var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
-            chart.signatureList[^1].subdivisions)
-        { room = clock.notesLeft };
+        var collection = reuse?.Reset(slot, time, chart.tempoList[^1].tempo, chart.signatureList[^1].subdivisions)
+                         ?? new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo, chart.signatureList[^1].subdivisions);
+        collection.room = clock.notesLeft;
 
         ReadNotes(collection, working);
         clock.notesLeft = collection.room;
@@ -261,27 +265,36 @@ public static partial class SimaiInterpreter
             return;
         }
 
+        // A star with several paths counts as an each note too.
+        var each = working.Contains('/') || working.Contains('*');
+        // Most such slots are one part (a hold, a star): read as they are, without splitting.
+        if (!working.Contains('/'))
+        {
+            collection.Reserve(1);
+            ReadPartOrGroup(collection, working, grouped, each);
+            return;
+        }
         var parts = working.Split('/');
         // Mostly a note a part; a part of several (12, 1`2) makes more room for itself.
         collection.Reserve(parts.Length);
-        // A star with several paths counts as an each note too.
-        var each = parts.Length >= 2 || working.Contains('*');
-        foreach (var part in parts)
+        foreach (var part in parts) ReadPartOrGroup(collection, part, grouped, each);
+    }
+
+    private static void ReadPartOrGroup(MaiChart.NoteCollection collection, string part, bool grouped, bool each)
+    {
+        if (!grouped || !part.Contains('`'))
         {
-            if (!grouped || !part.Contains('`'))
-            {
-                ReadPart(collection, part, each);
-                continue;
-            }
-            // A backtick group: notes played one after another in quick succession rather than
-            // together. Each piece is a note of its own at the slot's time, never drawn as an each.
-            foreach (var piece in part.Split('`'))
-            {
-                if (piece.Length == 0) continue;
-                var first = collection.Count;
-                ReadPart(collection, piece, false);
-                for (var i = first; i < collection.Count; i++) collection[i].isGroupPiece = true;
-            }
+            ReadPart(collection, part, each);
+            return;
+        }
+        // A backtick group: notes played one after another in quick succession rather than
+        // together. Each piece is a note of its own at the slot's time, never drawn as an each.
+        foreach (var piece in part.Split('`'))
+        {
+            if (piece.Length == 0) continue;
+            var first = collection.Count;
+            ReadPart(collection, piece, false);
+            for (var i = first; i < collection.Count; i++) collection[i].isGroupPiece = true;
         }
     }
 
@@ -352,7 +365,7 @@ public static partial class SimaiInterpreter
         ChartNumbers.CheckDuration(introDuration, "The slide's wait");
         ChartNumbers.CheckDuration(length, "The slide's length");
         var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
-        if (chain != null) slidePath.followingShapes.AddRange(chain);
+        if (chain != null) slidePath.followingShapes = chain;
         return slidePath;
     }
 
@@ -485,7 +498,7 @@ public static partial class SimaiInterpreter
         }
         ChartNumbers.CheckDuration(total, "The slide's length");
         var slidePath = new MaiChart.SlidePath(firstType, firstTargets, introDuration, total) { shapeLengths = lengths };
-        slidePath.followingShapes.AddRange(chain);
+        slidePath.followingShapes = chain;
         return slidePath;
     }
 

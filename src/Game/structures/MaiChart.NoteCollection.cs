@@ -28,13 +28,21 @@ public partial class MaiChart
         private Note[] _notes = Array.Empty<Note>();
         private int _count;
 
-        public NoteCollection(string rawContent, float time, float tempo, float subdivisions)
+        public NoteCollection(string rawContent, float time, float tempo, float subdivisions) =>
+            Reset(rawContent, time, tempo, subdivisions);
+
+        /// <summary>Empties the slot and makes it another one, keeping its array for the next notes (a reading that hands slots over one at a time).</summary>
+        internal NoteCollection Reset(string rawContent, float time, float tempo, float subdivisions)
         {
             this.rawContent = rawContent;
             this.time = time;
             this.tempo = tempo;
             this.subdivisions = subdivisions;
             beatLength = 60f / tempo / (subdivisions * 0.25f);
+            Array.Clear(_notes, 0, _count);
+            _count = 0;
+            room = int.MaxValue;
+            return this;
         }
 
         public int Count => _count;

@@ -15,10 +15,10 @@ public partial class MaiChart
         public SlideMorph slideMorph;
         /// <summary>
         /// Shapes chained after the first (<c>7-1-5[2:1]</c>), in order; each starts where the one before
-        /// ended. Empty for a single shape. The fields above describe the first shape; the duration
-        /// covers the whole chain.
+        /// ended. Empty for a single shape (shared by all of them, which are most). The fields above
+        /// describe the first shape; the duration covers the whole chain.
         /// </summary>
-        public readonly List<ChainedShape> followingShapes = new();
+        public IReadOnlyList<ChainedShape> followingShapes = Array.Empty<ChainedShape>();
         /// <summary>
         /// The travel time of every shape, the first shape's first, when the chart gives each shape its
         /// own (<c>4>8[4:3]<3[8:5]</c>); they add up to <see cref="length"/>. Null when one duration
