@@ -274,10 +274,17 @@ public static partial class SimaiInterpreter
             ReadPartOrGroup(collection, working, grouped, each);
             return;
         }
-        var parts = working.Split('/');
         // Mostly a note a part; a part of several (12, 1`2) makes more room for itself.
-        collection.Reserve(parts.Length);
-        foreach (var part in parts) ReadPartOrGroup(collection, part, grouped, each);
+        collection.Reserve(working.AsSpan().Count('/') + 1);
+        // Part by part as splitting at every '/' would give them, without the array.
+        for (var start = 0; ;)
+        {
+            var slash = working.IndexOf('/', start);
+            var end = slash < 0 ? working.Length : slash;
+            ReadPartOrGroup(collection, Part(working, start, end), grouped, each);
+            if (slash < 0) break;
+            start = slash + 1;
+        }
     }
 
     private static void ReadPartOrGroup(MaiChart.NoteCollection collection, string part, bool grouped, bool each)
@@ -319,18 +326,33 @@ public static partial class SimaiInterpreter
             : SlideMorph.Original;
         // Paths as written (ex flag kept) only serve error messages.
         var written = stripped.Replace("!", "").Replace("?", "");
-        var pathTexts = (isEx ? written.Replace("x", "") : written).Substring(1).Split('*');
-        var writtenPaths = isEx ? written.Substring(1).Split('*') : pathTexts;
+        var reading = isEx ? written.Replace("x", "") : written;
 
-        collection.Take(pathTexts.Length);
-        var paths = new MaiChart.SlidePath[pathTexts.Length];
-        for (var i = 0; i < pathTexts.Length; i++)
+        // The paths after the head, one a '*' apart (taking the ex mark out moves no '*'), taken
+        // from their places without splitting: most stars have one.
+        var count = reading.AsSpan(1).Count('*') + 1;
+        collection.Take(count);
+        var paths = new MaiChart.SlidePath[count];
+        int from = 1, writtenFrom = 1;
+        for (var i = 0; i < count; i++)
         {
-            var path = ReadSlidePath(collection, pathTexts[i], writtenPaths[i], start);
+            var end = PathEnd(reading, from);
+            var pathText = Part(reading, from, end);
+            var writtenEnd = isEx ? PathEnd(written, writtenFrom) : end;
+            var writtenPath = isEx ? Part(written, writtenFrom, writtenEnd) : pathText;
+            var path = ReadSlidePath(collection, pathText, writtenPath, start);
             path.slideMorph = morph;
             paths[i] = path;
+            (from, writtenFrom) = (end + 1, writtenEnd + 1);
         }
         collection.AppendSlide(part, paths, each, isBreak, isEx, morph);
+    }
+
+    /// <summary>Where the star's path that begins at <paramref name="from"/> ends: at the next '*', or the text's end.</summary>
+    private static int PathEnd(string text, int from)
+    {
+        var star = text.IndexOf('*', from);
+        return star < 0 ? text.Length : star;
     }
 
     private static MaiChart.SlidePath ReadSlidePath(MaiChart.NoteCollection collection, string path, string writtenPath,
