@@ -362,18 +362,21 @@ public static partial class SimaiInterpreter
         if (k < 0)
             throw new ArgumentOutOfRangeException($"Slide path \"{path}\" has no target button.", (Exception?)null);
         var shape = path.AsSpan(0, k);
-        var targets = new List<int>(2) { ChartNumbers.Button(path[k]) };
+        var target = ChartNumbers.Button(path[k]);
 
-        var slideType = ShapeOf(shape, start, targets[0], path);
+        var slideType = ShapeOf(shape, start, target, path);
         var consumed = k + 1;
+        // One button, or a corner and the end for an edge fold: an array of that size.
+        int[] targets;
         if (slideType == SlideType.EdgeFold)
         {
             var corner = IndexOfNthNumber(path, 1);
             if (corner < 0)
                 throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
-            targets.Add(ChartNumbers.Button(path[corner]));
+            targets = [target, ChartNumbers.Button(path[corner])];
             consumed = corner + 1;
         }
+        else targets = [target];
         // Brackets after more than one shape give each shape its own duration (4>8[4:3]<3[8:5]).
         // So does a shape written after the only duration: it has none of its own, which is an error
         // there rather than a shape silently dropped.
@@ -445,7 +448,7 @@ public static partial class SimaiInterpreter
     /// travel time, in beats of the slot's tempo or in seconds. The path's length is their sum.
     /// </summary>
     private static MaiChart.SlidePath ReadShapeByShape(MaiChart.NoteCollection collection, string path, string writtenPath,
-        int from, SlideType firstType, List<int> firstTargets)
+        int from, SlideType firstType, int[] firstTargets)
     {
         var chain = new List<MaiChart.ChainedShape>();
         var brackets = new List<(int open, int close)> { (-1, -1) };
@@ -470,13 +473,14 @@ public static partial class SimaiInterpreter
             i += shapeLength;
             if (i >= path.Length || !char.IsNumber(path[i]))
                 throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
-            var targets = new List<int>(2) { ChartNumbers.Button(path[i++]) };
-            var type = ShapeOf(shape, start, targets[0], path);
+            var target = ChartNumbers.Button(path[i++]);
+            var type = ShapeOf(shape, start, target, path);
+            int[] targets = [target];
             if (type == SlideType.EdgeFold)
             {
                 if (i >= path.Length || !char.IsNumber(path[i]))
                     throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
-                targets.Add(ChartNumbers.Button(path[i++]));
+                targets = [target, ChartNumbers.Button(path[i++])];
             }
             if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);
             chain.Add(new MaiChart.ChainedShape(type, targets));
@@ -576,13 +580,14 @@ public static partial class SimaiInterpreter
             i += shapeLength;
             if (i >= end || !char.IsNumber(path[i]))
                 throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
-            var targets = new List<int>(2) { ChartNumbers.Button(path[i++]) };
-            var type = ShapeOf(shape, start, targets[0], path);
+            var target = ChartNumbers.Button(path[i++]);
+            var type = ShapeOf(shape, start, target, path);
+            int[] targets = [target];
             if (type == SlideType.EdgeFold)
             {
                 if (i >= end || !char.IsNumber(path[i]))
                     throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
-                targets.Add(ChartNumbers.Button(path[i++]));
+                targets = [target, ChartNumbers.Button(path[i++])];
             }
             chain ??= new List<MaiChart.ChainedShape>();
             if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);

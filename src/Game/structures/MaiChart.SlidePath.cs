@@ -7,7 +7,7 @@ public partial class MaiChart
     {
         public SlideType slideType;
         /// <summary>Buttons visited after the start button: one, or corner then end for <see cref="SlideType.EdgeFold"/>.</summary>
-        public List<int> targetButtons;
+        public IReadOnlyList<int> targetButtons;
         /// <summary>Wait between the head's hit time and the star starting to move.</summary>
         public float introDuration;
         /// <summary>Time the star takes to travel the path.</summary>
@@ -29,7 +29,7 @@ public partial class MaiChart
         /// <summary>The button the path ends on: the last shape's last target.</summary>
         public int endButton => followingShapes.Count > 0 ? followingShapes[^1].targetButtons[^1] : targetButtons[^1];
 
-        public SlidePath(SlideType slideType, List<int> targetButtons, float introDuration, float length)
+        public SlidePath(SlideType slideType, IReadOnlyList<int> targetButtons, float introDuration, float length)
         {
             this.slideType = slideType;
             this.targetButtons = targetButtons;
@@ -49,5 +49,5 @@ public partial class MaiChart
     }
 
     /// <summary>One shape of a chained slide after its first: its type and the buttons it visits.</summary>
-    public sealed record ChainedShape(SlideType slideType, List<int> targetButtons);
+    public sealed record ChainedShape(SlideType slideType, IReadOnlyList<int> targetButtons);
 }
