@@ -11,11 +11,15 @@
 # between them. References: reading the cache file, and the same start over a one-song library.
 # Dropping the file cache needs root. Libraries are made once under /tmp and kept.
 # Usage: bench/list-window-checks.sh [sizes...]   (over Release builds of src/Game and bench/Rimbeat.Bench)
+# LIBRARIES=/path/prefix puts the libraries elsewhere (PREFIX-2000, ...); MODES="first" runs only those
+# starts (first cold warm all; "all" is the warm start with every song in one list); ONE_SONG=0 skips that reference.
 set -e
 here=$(cd "$(dirname "$0")/.." && pwd)
 game=${GAME_DLL:-$here/src/Game/bin/Release/net10.0/Rimbeat.dll}
 benchdll=$here/bench/Rimbeat.Bench/bin/Release/net10.0/Rimbeat.Bench.dll
 sizes=${*:-2000 10000 20000}
+libraries=${LIBRARIES:-/tmp/rimbeat-list-window}
+modes=${MODES:-first cold warm all}
 size=1920x1080
 
 drop_file_cache() { sync; echo 3 > /proc/sys/vm/drop_caches; }
@@ -48,20 +52,23 @@ read_cache() {
     echo "reading the cache file ($(($(stat -c %s "$1") / 1024)) KB): $((($(date +%s%N) - start) / 1000)) µs"
 }
 
-one=$(mktemp -d /tmp/rimbeat-list-window-one.XXXXXX)
-mkdir -p "$one/local/default/First Light"
-cp "$here"/src/Game/resources/demo/* "$one/local/default/First Light/"
-start_list "$one" >/dev/null
-echo "== one song, warm"
-start_list "$one"
-rm -rf "$one"
+if [ "${ONE_SONG:-1}" != 0 ]; then
+    one=$(mktemp -d /tmp/rimbeat-list-window-one.XXXXXX)
+    mkdir -p "$one/local/default/First Light"
+    cp "$here"/src/Game/resources/demo/* "$one/local/default/First Light/"
+    start_list "$one" >/dev/null
+    echo "== one song, warm"
+    start_list "$one"
+    rm -rf "$one"
+fi
 
 for songs in $sizes; do
-    library=/tmp/rimbeat-list-window-$songs
+    library=$libraries-$songs
     if [ ! -d "$library/local" ]; then
         dotnet "$benchdll" makelibrary "$songs" "$library" "$here/src/Game/resources/demo/maidata.txt" 10 | grep -vE "^(INFO|WARNING):"
     fi
-    for mode in first cold warm; do
+    for mode in $modes; do
+        [ "$mode" != all ] || continue
         echo "== $songs songs, $mode"
         if [ "$mode" = first ]; then
             find "$library" -mindepth 1 -maxdepth 1 ! -name local ! -name covers ! -name tracks -exec rm -rf {} +
@@ -73,6 +80,7 @@ for songs in $sizes; do
     done
     # The list groups by catalogue folder (250 songs each here) unless told otherwise: the search then
     # also runs over every song of the library at once.
+    case " $modes " in *" all "*) ;; *) continue ;; esac
     echo "== $songs songs, warm, every song in one list"
     printf '{"selectionGrouping": 2}' > "$library/settings.json"
     start_list "$library"

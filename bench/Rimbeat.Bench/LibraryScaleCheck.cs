@@ -10,7 +10,7 @@ namespace Rimbeat.Bench;
 /// time to an interactive list against reading the same files, the longest frame, frames while typing a
 /// search, the time until every chart and track is checked (the marks complete), and the process's
 /// peak resident memory. One case per run, so the peak is that case's.
-/// Run: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct
+/// Run: dotnet run -c Release --project bench/Rimbeat.Bench -- library 20000 first|cold|warm|direct|alloc [folder]
 ///   first  — no cache file, the system's file cache dropped (a first start);
 ///   cold   — the cache file is there, the system's file cache dropped;
 ///   warm   — the cache file is there and the files are in the system's cache;
@@ -24,7 +24,8 @@ internal static class LibraryScaleCheck
     {
         int songs = args.Length > 1 ? int.Parse(args[1]) : 2000;
         string mode = args.Length > 2 ? args[2] : "warm";
-        string folder = $"/tmp/rimbeat-bench-library-{songs}-tracks";
+        // A library made elsewhere (such as bench/list-window-checks.sh's) may be named as the fourth argument.
+        string folder = args.Length > 3 ? args[3] : $"/tmp/rimbeat-bench-library-{songs}-tracks";
         if (!Directory.Exists(Path.Combine(folder, "local")))
         {
             var made = Stopwatch.StartNew();
@@ -94,6 +95,12 @@ internal static class LibraryScaleCheck
                 Console.WriteLine($"parsing every record on all cores {parallelParse * 1000:0.0} ms");
                 Console.WriteLine($"listing song folders {listing * 1000:0.0} ms, parsing every record on one thread {parse * 1000:0.0} ms");
                 Console.WriteLine($"catalogues {list * 1000:0.0} ms, cache load {load * 1000:0.0} ms, read taking the cache {taken * 1000:0.0} ms, read checking stamps {checkedRead * 1000:0.0} ms");
+                // Every folder read and checked (an empty cache): the refresh's share of the cores against the loading screen's.
+                foreach (var cores in new[] { SongStockReader.ReadingCores.HalfLowered, SongStockReader.ReadingCores.AllButOne })
+                {
+                    var (seconds, busy) = TimeWithCores(() => SongStockReader.Read(catalogues, SongLibraryCache.Empty, null, inlineCheckLimit: int.MaxValue, cores: cores));
+                    Console.WriteLine($"every folder read anew, {cores}: {seconds * 1000:0} ms, {busy:0.0} of {Environment.ProcessorCount} cores busy on average");
+                }
             }
             return 0;
         }
@@ -306,6 +313,20 @@ internal static class LibraryScaleCheck
             song.trackCheck = new Structures.TrackCheck();
             ChartChecker.CheckSong(song);
         });
+        Measure("checking a song's track", _ => ChartChecker.CheckTrack(songsRead[next++ % songsRead.Count]));
+        AllocationSampler.Print("checking every song's track once more", songsRead.Count, "song", () =>
+        {
+            foreach (var song in songsRead) ChartChecker.CheckTrack(song);
+        });
+        AllocationSampler.Print("checking every song's charts once more (texts read again)", songsRead.Count, "song", () =>
+        {
+            foreach (var song in songsRead)
+            {
+                foreach (var d in song.difficulties) d.check = null;
+                song.trackCheck = new Structures.TrackCheck();
+                ChartChecker.CheckSong(song);
+            }
+        });
     }
 
     private static void Frame()
@@ -344,6 +365,16 @@ internal static class LibraryScaleCheck
         {
             Console.WriteLine($"(the file cache could not be dropped: {e.Message})");
         }
+    }
+
+    /// <summary>Wall time, and the process's CPU time over it: how many cores the work kept busy on average.</summary>
+    private static (double seconds, double cores) TimeWithCores(Action action)
+    {
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        double seconds = Time(action);
+        process.Refresh();
+        return (seconds, (process.TotalProcessorTime - cpu).TotalSeconds / seconds);
     }
 
     private static double Time(Action action)

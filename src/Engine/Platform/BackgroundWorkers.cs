@@ -38,11 +38,19 @@ public static partial class BackgroundWorkers
     /// all are done or the token was cancelled (then the items not yet begun are left).
     /// An exception from <paramref name="work"/> is thrown here after the workers have stopped.
     /// </summary>
-    public static void ForEach<T>(IReadOnlyList<T> items, int workers, CancellationToken cancel, Action<T> work)
+    public static void ForEach<T>(IReadOnlyList<T> items, int workers, CancellationToken cancel, Action<T> work) =>
+        For(items.Count, workers, cancel, i => work(items[i]));
+
+    /// <summary>
+    /// <see cref="ForEach{T}"/> over the numbers 0 to <paramref name="count"/> − 1, for work that fills
+    /// arrays by index (so its results keep their order whatever thread made them).
+    /// </summary>
+    public static void For(int count, int workers, CancellationToken cancel, Action<int> work)
     {
+        if (count <= 0) return;
         int next = -1;
         Exception? failure = null;
-        var threads = new Thread[Math.Clamp(workers, 1, Math.Max(1, items.Count))];
+        var threads = new Thread[Math.Clamp(workers, 1, count)];
         for (int t = 0; t < threads.Length; t++)
         {
             threads[t] = new Thread(() =>
@@ -51,8 +59,8 @@ public static partial class BackgroundWorkers
                 try
                 {
                     int i;
-                    while (!cancel.IsCancellationRequested && Volatile.Read(ref failure) == null && (i = Interlocked.Increment(ref next)) < items.Count)
-                        work(items[i]);
+                    while (!cancel.IsCancellationRequested && Volatile.Read(ref failure) == null && (i = Interlocked.Increment(ref next)) < count)
+                        work(i);
                 }
                 catch (Exception e) { Interlocked.CompareExchange(ref failure, e, null); }
             })

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Helpers;
 
 /// <summary>
@@ -54,23 +52,39 @@ public sealed class ChartTextPlaces
     /// </summary>
     public static ChartTextPlaces Join(ReadOnlySpan<char> value, int line, int column, out string joined)
     {
-        var text = new StringBuilder(value.Length);
-        var starts = new List<int>();
-        Walk(value, text, starts);
-        joined = text.ToString();
-        return new ChartTextPlaces(line, column, starts.ToArray());
+        // Measured first, then written once: the text goes straight into its string's size, the
+        // line starts into an array of theirs (a library's check joins every chart it reads).
+        var (length, breaks) = Walk(value, Span<char>.Empty, Span<int>.Empty);
+        var starts = breaks == 0 ? Array.Empty<int>() : new int[breaks];
+        var buffer = System.Buffers.ArrayPool<char>.Shared.Rent(Math.Max(1, length));
+        try
+        {
+            Walk(value, buffer, starts);
+            joined = new string(buffer, 0, length);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<char>.Shared.Return(buffer);
+        }
+        return new ChartTextPlaces(line, column, starts);
     }
 
     /// <summary>The length of the joined text, without making it.</summary>
-    public static int JoinedLength(ReadOnlySpan<char> value) => Walk(value, null, null);
+    public static int JoinedLength(ReadOnlySpan<char> value) => Walk(value, Span<char>.Empty, Span<int>.Empty).length;
 
     /// <summary>True when the value has a line break or a comment, so that it must be joined before it is read.</summary>
     public static bool NeedsJoining(ReadOnlySpan<char> value) =>
         value.IndexOfAny('\n', '\r') >= 0 || value.IndexOfAny('\u2028', '\u2029') >= 0 || value.IndexOf("||") >= 0;
 
-    private static int Walk(ReadOnlySpan<char> value, StringBuilder? into, List<int>? starts)
+    /// <summary>
+    /// Goes through the value's lines, copying each without its comment into <paramref name="into"/> and
+    /// where each later line begins into <paramref name="starts"/> when they are not empty (then they
+    /// are large enough); the joined length and the number of line breaks either way.
+    /// </summary>
+    private static (int length, int breaks) Walk(ReadOnlySpan<char> value, Span<char> into, Span<int> starts)
     {
         var length = 0;
+        var breaks = 0;
         var at = 0;
         while (true)
         {
@@ -79,11 +93,12 @@ public sealed class ChartTextPlaces
             var line = value[at..lineEnd];
             var comment = line.IndexOf("||");
             if (comment >= 0) line = line[..comment];
-            into?.Append(line);
+            if (!into.IsEmpty) line.CopyTo(into[length..]);
             length += line.Length;
-            if (lineEnd >= value.Length) return length;
+            if (lineEnd >= value.Length) return (length, breaks);
             at = lineEnd + (value[lineEnd] == '\r' && lineEnd + 1 < value.Length && value[lineEnd + 1] == '\n' ? 2 : 1);
-            starts?.Add(length);
+            if (!starts.IsEmpty) starts[breaks] = length;
+            breaks++;
         }
     }
 

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Helpers;
 
 /// <summary>What a folder inside a catalogue is, judged from its own entries.</summary>
@@ -82,7 +84,8 @@ public static class LibraryFolders
     {
         var folders = catalogues.SelectMany(c => c.EnumerateDirectories()).ToList();
         int songs = 0;
-        Parallel.ForEach(folders, folder =>
+        // The mode selection counts while it is up: half the cores, below its frames.
+        BackgroundWorkers.ForEach(folders, BackgroundWorkers.halfTheCores, CancellationToken.None, folder =>
         {
             if (CountsAsSong(folder)) Interlocked.Increment(ref songs);
         });

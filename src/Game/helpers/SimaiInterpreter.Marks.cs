@@ -29,6 +29,14 @@ public static partial class SimaiInterpreter
         });
     }
 
+    /// <summary>The text from <paramref name="start"/> to <paramref name="end"/>, a one-character part (a tap of "1/5") shared.</summary>
+    private static string Part(string text, int start, int end)
+    {
+        if (end - start == text.Length) return text;
+        if (end - start == 1 && text[start] < OneCharacter.Length) return OneCharacter[text[start]];
+        return text.Substring(start, end - start);
+    }
+
     private static readonly string[] OneCharacter = Enumerable.Range(0, 128).Select(c => ((char)c).ToString()).ToArray();
 
     private static bool IsSpace(char c) => c == '\u200B' || char.IsWhiteSpace(c);

@@ -39,6 +39,7 @@ public static partial class SimaiInterpreter
     /// Reads a chart slot by slot, handing each slot's notes to <paramref name="eachCollection"/> as soon as
     /// they are read instead of keeping them: the chart returned holds its tempo and subdivision marks and
     /// its finish time but no notes. A look that only sums a chart up keeps one slot's notes at a time.
+    /// The slot handed over is good for that call only: the next slot is read into the same object.
     /// </summary>
     internal static MaiChart? ProcessChartCollections(string? raw, string? source, ChartTextPlaces? places,
         Action<MaiChart.NoteCollection> eachCollection) => ProcessChart(raw, source, places, null, eachCollection);
@@ -58,6 +59,8 @@ public static partial class SimaiInterpreter
         var slotNumber = 0;
         var from = 0;
         var last = (start: 0, end: 0);
+        // Slots handed over one at a time share one object (and its array of notes).
+        var reused = eachCollection != null ? new MaiChart.NoteCollection("", 0, 1, 1) : null;
         while (from <= text.Length)
         {
             var comma = text.IndexOf(',', from);
@@ -70,7 +73,7 @@ public static partial class SimaiInterpreter
             try
             {
                 ChartNumbers.CheckTime(clock.time, "This slot's time");
-                collection = ReadSlot(chart, slot, clock);
+                collection = ReadSlot(chart, slot, clock, reused);
             }
             catch (Exception e) when (ChartErrors.CanLocate(e))
             {
@@ -176,7 +179,8 @@ public static partial class SimaiInterpreter
     public static string RemoveLineEndings(string value) => value.RemoveLineEndings();
 
     /// <summary>Reads one slot's marks into the chart and the clock; its notes, when it has any.</summary>
-    private static MaiChart.NoteCollection? ReadSlot(MaiChart chart, string slot, ChartClock clock)
+    /// <param name="reuse">A slot object to read into instead of a new one.</param>
+    private static MaiChart.NoteCollection? ReadSlot(MaiChart chart, string slot, ChartClock clock, MaiChart.NoteCollection? reuse)
     {
         var working = slot;
         var time = (float)clock.time;
@@ -242,9 +246,9 @@ public static partial class SimaiInterpreter
         ChartNumbers.CheckDuration(clock.step, "The step between two commas");
         // A rest (many slots of a chart) holds no notes and leaves nothing behind.
         if (string.IsNullOrWhiteSpace(working)) return null;
-        var collection = new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo,
-            chart.signatureList[^1].subdivisions)
-        { room = clock.notesLeft };
+        var collection = reuse?.Reset(slot, time, chart.tempoList[^1].tempo, chart.signatureList[^1].subdivisions)
+                         ?? new MaiChart.NoteCollection(slot, time, chart.tempoList[^1].tempo, chart.signatureList[^1].subdivisions);
+        collection.room = clock.notesLeft;
 
         ReadNotes(collection, working);
         clock.notesLeft = collection.room;
@@ -261,25 +265,43 @@ public static partial class SimaiInterpreter
             return;
         }
 
-        var parts = working.Split('/');
         // A star with several paths counts as an each note too.
-        var each = parts.Length >= 2 || working.Contains('*');
-        foreach (var part in parts)
+        var each = working.Contains('/') || working.Contains('*');
+        // Most such slots are one part (a hold, a star): read as they are, without splitting.
+        if (!working.Contains('/'))
         {
-            if (!grouped || !part.Contains('`'))
-            {
-                ReadPart(collection, part, each);
-                continue;
-            }
-            // A backtick group: notes played one after another in quick succession rather than
-            // together. Each piece is a note of its own at the slot's time, never drawn as an each.
-            foreach (var piece in part.Split('`'))
-            {
-                if (piece.Length == 0) continue;
-                var first = collection.Count;
-                ReadPart(collection, piece, false);
-                for (var i = first; i < collection.Count; i++) collection[i].isGroupPiece = true;
-            }
+            collection.Reserve(1);
+            ReadPartOrGroup(collection, working, grouped, each);
+            return;
+        }
+        // Mostly a note a part; a part of several (12, 1`2) makes more room for itself.
+        collection.Reserve(working.AsSpan().Count('/') + 1);
+        // Part by part as splitting at every '/' would give them, without the array.
+        for (var start = 0; ;)
+        {
+            var slash = working.IndexOf('/', start);
+            var end = slash < 0 ? working.Length : slash;
+            ReadPartOrGroup(collection, Part(working, start, end), grouped, each);
+            if (slash < 0) break;
+            start = slash + 1;
+        }
+    }
+
+    private static void ReadPartOrGroup(MaiChart.NoteCollection collection, string part, bool grouped, bool each)
+    {
+        if (!grouped || !part.Contains('`'))
+        {
+            ReadPart(collection, part, each);
+            return;
+        }
+        // A backtick group: notes played one after another in quick succession rather than
+        // together. Each piece is a note of its own at the slot's time, never drawn as an each.
+        foreach (var piece in part.Split('`'))
+        {
+            if (piece.Length == 0) continue;
+            var first = collection.Count;
+            ReadPart(collection, piece, false);
+            for (var i = first; i < collection.Count; i++) collection[i].isGroupPiece = true;
         }
     }
 
@@ -304,18 +326,33 @@ public static partial class SimaiInterpreter
             : SlideMorph.Original;
         // Paths as written (ex flag kept) only serve error messages.
         var written = stripped.Replace("!", "").Replace("?", "");
-        var pathTexts = (isEx ? written.Replace("x", "") : written).Substring(1).Split('*');
-        var writtenPaths = isEx ? written.Substring(1).Split('*') : pathTexts;
+        var reading = isEx ? written.Replace("x", "") : written;
 
-        collection.Take(pathTexts.Length);
-        var paths = new List<MaiChart.SlidePath>(pathTexts.Length);
-        for (var i = 0; i < pathTexts.Length; i++)
+        // The paths after the head, one a '*' apart (taking the ex mark out moves no '*'), taken
+        // from their places without splitting: most stars have one.
+        var count = reading.AsSpan(1).Count('*') + 1;
+        collection.Take(count);
+        var paths = new MaiChart.SlidePath[count];
+        int from = 1, writtenFrom = 1;
+        for (var i = 0; i < count; i++)
         {
-            var path = ReadSlidePath(collection, pathTexts[i], writtenPaths[i], start);
+            var end = PathEnd(reading, from);
+            var pathText = Part(reading, from, end);
+            var writtenEnd = isEx ? PathEnd(written, writtenFrom) : end;
+            var writtenPath = isEx ? Part(written, writtenFrom, writtenEnd) : pathText;
+            var path = ReadSlidePath(collection, pathText, writtenPath, start);
             path.slideMorph = morph;
-            paths.Add(path);
+            paths[i] = path;
+            (from, writtenFrom) = (end + 1, writtenEnd + 1);
         }
         collection.AppendSlide(part, paths, each, isBreak, isEx, morph);
+    }
+
+    /// <summary>Where the star's path that begins at <paramref name="from"/> ends: at the next '*', or the text's end.</summary>
+    private static int PathEnd(string text, int from)
+    {
+        var star = text.IndexOf('*', from);
+        return star < 0 ? text.Length : star;
     }
 
     private static MaiChart.SlidePath ReadSlidePath(MaiChart.NoteCollection collection, string path, string writtenPath,
@@ -325,18 +362,21 @@ public static partial class SimaiInterpreter
         if (k < 0)
             throw new ArgumentOutOfRangeException($"Slide path \"{path}\" has no target button.", (Exception?)null);
         var shape = path.AsSpan(0, k);
-        var targets = new List<int>(2) { ChartNumbers.Button(path[k]) };
+        var target = ChartNumbers.Button(path[k]);
 
-        var slideType = ShapeOf(shape, start, targets[0], path);
+        var slideType = ShapeOf(shape, start, target, path);
         var consumed = k + 1;
+        // One button, or a corner and the end for an edge fold: an array of that size.
+        int[] targets;
         if (slideType == SlideType.EdgeFold)
         {
             var corner = IndexOfNthNumber(path, 1);
             if (corner < 0)
                 throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
-            targets.Add(ChartNumbers.Button(path[corner]));
+            targets = [target, ChartNumbers.Button(path[corner])];
             consumed = corner + 1;
         }
+        else targets = [target];
         // Brackets after more than one shape give each shape its own duration (4>8[4:3]<3[8:5]).
         // So does a shape written after the only duration: it has none of its own, which is an error
         // there rather than a shape silently dropped.
@@ -350,7 +390,7 @@ public static partial class SimaiInterpreter
         ChartNumbers.CheckDuration(introDuration, "The slide's wait");
         ChartNumbers.CheckDuration(length, "The slide's length");
         var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
-        if (chain != null) slidePath.followingShapes.AddRange(chain);
+        if (chain != null) slidePath.followingShapes = chain;
         return slidePath;
     }
 
@@ -408,7 +448,7 @@ public static partial class SimaiInterpreter
     /// travel time, in beats of the slot's tempo or in seconds. The path's length is their sum.
     /// </summary>
     private static MaiChart.SlidePath ReadShapeByShape(MaiChart.NoteCollection collection, string path, string writtenPath,
-        int from, SlideType firstType, List<int> firstTargets)
+        int from, SlideType firstType, int[] firstTargets)
     {
         var chain = new List<MaiChart.ChainedShape>();
         var brackets = new List<(int open, int close)> { (-1, -1) };
@@ -433,13 +473,14 @@ public static partial class SimaiInterpreter
             i += shapeLength;
             if (i >= path.Length || !char.IsNumber(path[i]))
                 throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
-            var targets = new List<int>(2) { ChartNumbers.Button(path[i++]) };
-            var type = ShapeOf(shape, start, targets[0], path);
+            var target = ChartNumbers.Button(path[i++]);
+            var type = ShapeOf(shape, start, target, path);
+            int[] targets = [target];
             if (type == SlideType.EdgeFold)
             {
                 if (i >= path.Length || !char.IsNumber(path[i]))
                     throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
-                targets.Add(ChartNumbers.Button(path[i++]));
+                targets = [target, ChartNumbers.Button(path[i++])];
             }
             if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);
             chain.Add(new MaiChart.ChainedShape(type, targets));
@@ -483,7 +524,7 @@ public static partial class SimaiInterpreter
         }
         ChartNumbers.CheckDuration(total, "The slide's length");
         var slidePath = new MaiChart.SlidePath(firstType, firstTargets, introDuration, total) { shapeLengths = lengths };
-        slidePath.followingShapes.AddRange(chain);
+        slidePath.followingShapes = chain;
         return slidePath;
     }
 
@@ -539,13 +580,14 @@ public static partial class SimaiInterpreter
             i += shapeLength;
             if (i >= end || !char.IsNumber(path[i]))
                 throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
-            var targets = new List<int>(2) { ChartNumbers.Button(path[i++]) };
-            var type = ShapeOf(shape, start, targets[0], path);
+            var target = ChartNumbers.Button(path[i++]);
+            var type = ShapeOf(shape, start, target, path);
+            int[] targets = [target];
             if (type == SlideType.EdgeFold)
             {
                 if (i >= end || !char.IsNumber(path[i]))
                     throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
-                targets.Add(ChartNumbers.Button(path[i++]));
+                targets = [target, ChartNumbers.Button(path[i++])];
             }
             chain ??= new List<MaiChart.ChainedShape>();
             if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);

@@ -22,22 +22,40 @@ public partial class MaiChart
         /// <summary>Hit time of every note of the slot.</summary>
         public float time;
 
-        private readonly List<Note> _notes = new();
+        // The notes in an array of the slot's own rather than a list: a chart has hundreds of slots,
+        // most of one note, and the reader says beforehand how many it adds (Reserve), so a slot
+        // allocates one array of its size and no list object.
+        private Note[] _notes = Array.Empty<Note>();
+        private int _count;
 
-        public NoteCollection(string rawContent, float time, float tempo, float subdivisions)
+        public NoteCollection(string rawContent, float time, float tempo, float subdivisions) =>
+            Reset(rawContent, time, tempo, subdivisions);
+
+        /// <summary>Empties the slot and makes it another one, keeping its array for the next notes (a reading that hands slots over one at a time).</summary>
+        internal NoteCollection Reset(string rawContent, float time, float tempo, float subdivisions)
         {
             this.rawContent = rawContent;
             this.time = time;
             this.tempo = tempo;
             this.subdivisions = subdivisions;
             beatLength = 60f / tempo / (subdivisions * 0.25f);
+            Array.Clear(_notes, 0, _count);
+            _count = 0;
+            room = int.MaxValue;
+            return this;
         }
 
-        public int Count => _notes.Count;
-        public Note this[int index] => _notes[index];
-        public List<Note>.Enumerator GetEnumerator() => _notes.GetEnumerator();
-        IEnumerator<Note> IEnumerable<Note>.GetEnumerator() => _notes.GetEnumerator();
-        IEnumerator IEnumerable.GetEnumerator() => _notes.GetEnumerator();
+        public int Count => _count;
+        public Note this[int index] => (uint)index < (uint)_count ? _notes[index] : throw new ArgumentOutOfRangeException(nameof(index));
+        public ArraySegment<Note>.Enumerator GetEnumerator() => new ArraySegment<Note>(_notes, 0, _count).GetEnumerator();
+        IEnumerator<Note> IEnumerable<Note>.GetEnumerator() => ((IEnumerable<Note>)new ArraySegment<Note>(_notes, 0, _count)).GetEnumerator();
+        IEnumerator IEnumerable.GetEnumerator() => ((IEnumerable<Note>)this).GetEnumerator();
+
+        /// <summary>Makes room for <paramref name="more"/> notes beyond those held, so adding them allocates nothing further.</summary>
+        internal void Reserve(int more)
+        {
+            if (_count + more > _notes.Length) Array.Resize(ref _notes, _count + more);
+        }
 
         /// <summary>Length of <paramref name="repeatCount"/> notes of the 1/<paramref name="sign"/> division at this slot's tempo.</summary>
         public float GetDuration(float sign, float repeatCount)
@@ -60,7 +78,8 @@ public partial class MaiChart
         {
             Take(1);
             n.parentCollection = this;
-            _notes.Add(n);
+            if (_count == _notes.Length) Array.Resize(ref _notes, Math.Max(1, _notes.Length * 2));
+            _notes[_count++] = n;
         }
 
         /// <summary>Taps and touches written without separators, such as <c>12</c>, <c>A1B2</c>, <c>1b</c> or <c>4$</c>.</summary>
@@ -76,6 +95,7 @@ public partial class MaiChart
                     if (piece.length > 0) count++;
             if (count == 0) return;
 
+            Reserve(count);
             var each = isEach || count > 1;
             // Break, ex and firework carry over to the later tokens of the group; the star mark does not.
             foreach (var (start, length) in new TokenPieces(content))
@@ -124,19 +144,19 @@ public partial class MaiChart
         }
 
         /// <summary>The head of a star whose paths are already parsed.</summary>
-        public void AppendSlide(string item, List<SlidePath> slidePaths, bool isEach, bool isBreak, bool isEx,
+        public void AppendSlide(string item, SlidePath[] slidePaths, bool isEach, bool isBreak, bool isEx,
             SlidePath.SlideMorph slideMorph)
         {
             // @ anywhere keeps the head a plain tap.
-            var showAsStar = slidePaths.Count > 0 && !item.Contains('@');
+            var showAsStar = slidePaths.Length > 0 && !item.Contains('@');
             item = item.Replace("@", "");
             AppendTap(item, ChartNumbers.Button(item[0]), false, isBreak, isEx, showAsStar, slidePaths, slideMorph);
         }
 
         public void AppendTap(string raw, int buttonId, bool isEach, bool isBreak, bool isEx, bool showAsStar,
-            List<SlidePath>? slides, SlidePath.SlideMorph slideMorph)
+            SlidePath[]? slides, SlidePath.SlideMorph slideMorph)
         {
-            // A note starts with an empty list of its own: only a star's list replaces it.
+            // A note starts with the shared empty paths: only a star's own paths replace them.
             var tap = new TapNote(raw, buttonId, isBreak, isEx)
             {
                 isStar = showAsStar,

@@ -51,7 +51,11 @@ public partial class MaiChart
         public bool isStar;
         /// <summary>No head object is made; only the slides are shown (slides marked ! or ?).</summary>
         public bool forceInvalidate;
-        public List<SlidePath> slidePaths = new();
+        /// <summary>
+        /// The star's paths; every other note shares one empty array, so the many plain taps of a chart
+        /// allocate no list of their own, and nothing can add to what they share.
+        /// </summary>
+        public IReadOnlyList<SlidePath> slidePaths = Array.Empty<SlidePath>();
 
         public TapNote(string notation, int buttonId, bool isBreak, bool isEx)
             : base(notation, isBreak, isEx, null)
@@ -62,14 +66,12 @@ public partial class MaiChart
         public override float GetVisibleDuration()
         {
             // The intro wait of a slide is deliberately not added.
-            var longestSlide = 0f;
-            var hasSlide = false;
-            foreach (var path in slidePaths)
-            {
-                if (!hasSlide || path.length > longestSlide) longestSlide = path.length;
-                hasSlide = true;
-            }
-            return hasSlide ? length + longestSlide : length;
+            // By index: an enumerator through the interface would be allocated for every star.
+            if (slidePaths.Count == 0) return length;
+            var longestSlide = slidePaths[0].length;
+            for (var i = 1; i < slidePaths.Count; i++)
+                if (slidePaths[i].length > longestSlide) longestSlide = slidePaths[i].length;
+            return length + longestSlide;
         }
     }
 

@@ -7,7 +7,7 @@ public partial class MaiChart
     {
         public SlideType slideType;
         /// <summary>Buttons visited after the start button: one, or corner then end for <see cref="SlideType.EdgeFold"/>.</summary>
-        public List<int> targetButtons;
+        public IReadOnlyList<int> targetButtons;
         /// <summary>Wait between the head's hit time and the star starting to move.</summary>
         public float introDuration;
         /// <summary>Time the star takes to travel the path.</summary>
@@ -15,10 +15,10 @@ public partial class MaiChart
         public SlideMorph slideMorph;
         /// <summary>
         /// Shapes chained after the first (<c>7-1-5[2:1]</c>), in order; each starts where the one before
-        /// ended. Empty for a single shape. The fields above describe the first shape; the duration
-        /// covers the whole chain.
+        /// ended. Empty for a single shape (shared by all of them, which are most). The fields above
+        /// describe the first shape; the duration covers the whole chain.
         /// </summary>
-        public readonly List<ChainedShape> followingShapes = new();
+        public IReadOnlyList<ChainedShape> followingShapes = Array.Empty<ChainedShape>();
         /// <summary>
         /// The travel time of every shape, the first shape's first, when the chart gives each shape its
         /// own (<c>4>8[4:3]<3[8:5]</c>); they add up to <see cref="length"/>. Null when one duration
@@ -29,7 +29,7 @@ public partial class MaiChart
         /// <summary>The button the path ends on: the last shape's last target.</summary>
         public int endButton => followingShapes.Count > 0 ? followingShapes[^1].targetButtons[^1] : targetButtons[^1];
 
-        public SlidePath(SlideType slideType, List<int> targetButtons, float introDuration, float length)
+        public SlidePath(SlideType slideType, IReadOnlyList<int> targetButtons, float introDuration, float length)
         {
             this.slideType = slideType;
             this.targetButtons = targetButtons;
@@ -49,5 +49,5 @@ public partial class MaiChart
     }
 
     /// <summary>One shape of a chained slide after its first: its type and the buttons it visits.</summary>
-    public sealed record ChainedShape(SlideType slideType, List<int> targetButtons);
+    public sealed record ChainedShape(SlideType slideType, IReadOnlyList<int> targetButtons);
 }

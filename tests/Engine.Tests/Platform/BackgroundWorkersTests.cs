@@ -24,6 +24,28 @@ public class BackgroundWorkersTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 3)]
+    [InlineData(200, 1)]
+    [InlineData(200, 3)]
+    public void ForHandsEveryIndexOnceAndNeverRunsMoreAtOnceThanItsWorkers(int count, int workers)
+    {
+        var handed = new int[count];
+        int running = 0, most = 0;
+        BackgroundWorkers.For(count, workers, CancellationToken.None, i =>
+        {
+            int now = Interlocked.Increment(ref running);
+            for (int seen = Volatile.Read(ref most); now > seen; seen = Volatile.Read(ref most))
+                Interlocked.CompareExchange(ref most, now, seen);
+            Interlocked.Increment(ref handed[i]);
+            Interlocked.Decrement(ref running);
+        });
+
+        Assert.All(handed, n => Assert.Equal(1, n));
+        Assert.InRange(most, count == 0 ? 0 : 1, workers);
+    }
+
     [Fact]
     public void ACancelledRunLeavesTheItemsNotBegunAndAFailureReachesTheCaller()
     {

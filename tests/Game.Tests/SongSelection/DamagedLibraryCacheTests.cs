@@ -45,7 +45,7 @@ public partial class LibraryCacheTests
         var cachePath = SongLibraryCache.PathFor(dataFolder, "local");
         File.WriteAllBytes(cachePath, Header(int.MaxValue, 0));
 
-        var reading = LibraryReading.Start(isLocal: true);
+        var reading = LibraryReading.Start(isLocal: true, SongStockReader.ReadingCores.HalfLowered);
 
         Assert.Equal("Aurora", Assert.Single(reading.result.songs).title);
         Assert.Equal(1, SongLibraryCache.Load(cachePath).count);

@@ -27,18 +27,25 @@ public class SongStockReaderTests : FreshGameState
         Assert.Contains("lv_x", result.skipped.Single(s => s.folder.EndsWith("b")).message);
     }
 
-    [Fact]
-    public void StockKeepsCatalogueFolderAndDifficultyOrder()
+    // Folders are read on several threads either way; what they give is put together in listing order.
+    [Theory]
+    [InlineData(SongStockReader.ReadingCores.HalfLowered)]
+    [InlineData(SongStockReader.ReadingCores.AllButOne)]
+    public void StockKeepsCatalogueFolderAndDifficultyOrder(SongStockReader.ReadingCores cores)
     {
         using var library = new TempFolder();
-        library.Write("one/x/maidata.txt", Chart("X", 5, 2));
         library.Write("two/y/maidata.txt", Chart("Y", 1));
+        for (int i = 0; i < 40; i++)
+            library.Write($"one/s{i:00}/maidata.txt", i % 10 == 3 ? "&title=broken\n&lv_x=1\n&inote_1=E" : Chart($"S{i:00}", 5, 2));
         var catalogues = new[] { "two", "one" }.Select(n => new DirectoryInfo(Path.Combine(library.path, n)));
+        var listed = Directory.EnumerateDirectories(Path.Combine(library.path, "one")).Select(Path.GetFileName).ToList();
 
-        var result = SongStockReader.Read(catalogues);
+        var result = SongStockReader.Read(catalogues, null, null, cores: cores);
 
-        Assert.Equal(new[] { "Y 1", "X 5", "X 2" }, result.difficulties.Select(d => d.parent.title + " " + d.internalIdentifier));
-        Assert.Empty(result.skipped);
+        var readable = listed.Where(name => name![^1] != '3').ToList();
+        Assert.Equal(new[] { "Y 1" }.Concat(readable.SelectMany(name => new[] { $"S{name![1..]} 5", $"S{name[1..]} 2" })),
+            result.difficulties.Select(d => d.parent.title + " " + d.internalIdentifier));
+        Assert.Equal(listed.Where(name => name![^1] == '3'), result.skipped.Select(s => Path.GetFileName(s.folder)));
     }
 
     [Fact]

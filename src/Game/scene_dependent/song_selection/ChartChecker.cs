@@ -49,7 +49,7 @@ public sealed class ChartChecker : IDisposable
         var finished = _finished = new ConcurrentQueue<MaiData>();
         // Half the cores, below the frame's priority: parsing makes garbage quickly, and every
         // collection also stops the frame loop for a moment; the list must keep scrolling smoothly meanwhile.
-        int workers = Math.Max(1, Environment.ProcessorCount / 2);
+        int workers = BackgroundWorkers.halfTheCores;
         _work = Task.Run(async () =>
         {
             try

@@ -14,14 +14,14 @@ public sealed class LibraryReading
     private readonly Task<SongStockReader.Result> _task;
     private readonly Task<SongStockReader.Result?>? _check;
 
-    private LibraryReading(bool isLocal, string dataFolder, FirstListPlan? plan, bool checkAfter)
+    private LibraryReading(bool isLocal, string dataFolder, FirstListPlan? plan, bool checkAfter, SongStockReader.ReadingCores cores)
     {
         this.plan = plan;
         string cachePath = SongLibraryCache.PathFor(dataFolder, isLocal ? "local" : "space");
         var trust = checkAfter ? SongStockReader.CacheTrust.TakeAsSaved : SongStockReader.CacheTrust.CheckStamps;
         _task = Task.Run(() =>
         {
-            var result = Read(isLocal, cachePath, _progress, trust);
+            var result = Read(isLocal, cachePath, _progress, trust, cores);
             plan?.Prepare(result.difficulties);
             SettleHeap(result);
             return result;
@@ -33,10 +33,12 @@ public sealed class LibraryReading
     /// Starts reading the local (true) or the space library of the current data folder; with a
     /// <paramref name="plan"/>, the first list is worked out on the worker too. With
     /// <paramref name="checkAfter"/>, cached folders are taken as saved, so the list is there at once,
-    /// and checked against their folders just after (<see cref="change"/>).
+    /// and checked against their folders just after (<see cref="change"/>). <paramref name="cores"/>
+    /// says whether the player waits for the reading (<see cref="SongStockReader.ReadingCores"/>); the
+    /// check after it runs while the list is up, so always on half the cores.
     /// </summary>
-    public static LibraryReading Start(bool isLocal, FirstListPlan? plan = null, bool checkAfter = false) =>
-        new(isLocal, Application.persistentDataPath, plan, checkAfter);
+    public static LibraryReading Start(bool isLocal, SongStockReader.ReadingCores cores, FirstListPlan? plan = null, bool checkAfter = false) =>
+        new(isLocal, Application.persistentDataPath, plan, checkAfter, cores);
 
     /// <summary>True once the check after a reading has finished (at once without one).</summary>
     public bool isChecked => _check == null || _check.IsCompleted;
@@ -89,12 +91,12 @@ public sealed class LibraryReading
     }
 
     private static SongStockReader.Result Read(bool isLocal, string cachePath, SongStockReader.Progress progress,
-        SongStockReader.CacheTrust trust)
+        SongStockReader.CacheTrust trust, SongStockReader.ReadingCores cores)
     {
         SongCatalog.Initialize();
         var catalogues = isLocal ? SongCatalog.LocalCatalog : SongCatalog.SpaceCatalog;
         var cache = SongLibraryCache.Load(cachePath);
-        var result = SongStockReader.Read(catalogues, cache, progress, trust);
+        var result = SongStockReader.Read(catalogues, cache, progress, trust, cores: cores);
         if (result.foldersRead > 0 || result.foldersFromCache != cache.count) TrySave(cachePath, result);
         else (result.cachePath, result.cacheVersion) = (cachePath, SongLibraryCacheWrites.VersionOf(cachePath));
         return result;

@@ -258,7 +258,8 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
     public void InitializeStock()
     {
         _isInitialized = false;
-        var reading = _preparedReading ?? LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
+        // Without a reading from the scene's loading, this thread waits for one: it may take the cores.
+        var reading = _preparedReading ?? LibraryReading.Start(ModeSelection.SelectionManager.isLocal, SongStockReader.ReadingCores.AllButOne);
         _preparedReading = null;
         FillStock(reading.result);
         _plan = reading.plan;
@@ -360,7 +361,8 @@ public sealed partial class SelectionManager : MonoSingleton<SelectionManager>
     {
         if (_refreshReading != null) return;
         _checking = null;
-        _refreshReading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal);
+        // The old list stays usable meanwhile: the reading keeps to half the cores, below the frames.
+        _refreshReading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal, SongStockReader.ReadingCores.HalfLowered);
         StepRefresh();
     }
 

@@ -35,6 +35,7 @@ public sealed class SongListTimings
     private double _phaseStart;
     private long _allocatedAtPhase;
     private TimeSpan _pausedAtPhase, _cpuAtPhase;
+    private readonly int[] _collectionsAtPhase = new int[3];
     private string _searchBefore = "";
     private bool _changedLastFrame;
     private int _keystrokes;
@@ -151,6 +152,7 @@ public sealed class SongListTimings
         _slow.Clear();
         _allocatedAtPhase = GC.GetTotalAllocatedBytes();
         _pausedAtPhase = GC.GetTotalPauseDuration();
+        for (int generation = 0; generation < 3; generation++) _collectionsAtPhase[generation] = GC.CollectionCount(generation);
         using var process = Process.GetCurrentProcess();
         _cpuAtPhase = process.TotalProcessorTime;
     }
@@ -161,7 +163,9 @@ public sealed class SongListTimings
         using var process = Process.GetCurrentProcess();
         return $"CPU {(process.TotalProcessorTime - _cpuAtPhase).TotalSeconds:0.0} s on all threads, " +
                $"allocated {(GC.GetTotalAllocatedBytes() - _allocatedAtPhase) / 1048576.0:0} MB, " +
-               $"paused {(GC.GetTotalPauseDuration() - _pausedAtPhase).TotalMilliseconds:0} ms in collections";
+               $"paused {(GC.GetTotalPauseDuration() - _pausedAtPhase).TotalMilliseconds:0} ms in " +
+               $"{GC.CollectionCount(0) - _collectionsAtPhase[0]} collections ({GC.CollectionCount(1) - _collectionsAtPhase[1]} of gen 1, " +
+               $"{GC.CollectionCount(2) - _collectionsAtPhase[2]} of gen 2)";
     }
 
     private void Report(double now)

@@ -23,7 +23,8 @@ public static class SongSelectionScene
     private static IEnumerable<float> Build(Scene scene)
     {
         var plan = FirstListPlan.Of(Structures.Settings.activeSettings, SelectionManager.dropdownIndex);
-        var reading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal, plan, checkAfter: true);
+        // The loading screen covers the reading: the player waits for it, so it may take the cores.
+        var reading = LibraryReading.Start(ModeSelection.SelectionManager.isLocal, SongStockReader.ReadingCores.AllButOne, plan, checkAfter: true);
         var pictures = Task.Run(() => Art.SelectionArtSet.pictures);
         while (!reading.isDone || !pictures.IsCompleted) yield return 0.95f * reading.progress;
         SelectionManager? manager = null;

@@ -1,3 +1,4 @@
+using Engine;
 using Helpers;
 using Structures;
 
@@ -43,7 +44,7 @@ public static class SongStockReader
         /// Works out the lists and count above on the reading's worker, while the songs are fresh in
         /// memory, so that the screen never has to walk a big library to count its problems.
         /// </summary>
-        internal void Sum()
+        internal void Sum(ReadingCores cores)
         {
             listedSongs.Clear();
             songsToCheck.Clear();
@@ -52,7 +53,7 @@ public static class SongStockReader
             const byte Unlisted = 0, Listed = 1, ToCheck = 2, WithProblem = 3;
             var kinds = new byte[songs.Count];
             var unlisted = new SkippedFolder?[songs.Count];
-            Parallel.For(0, songs.Count, Workers, i =>
+            Spread(songs.Count, cores, i =>
             {
                 var song = songs[i];
                 // Worked out here rather than by the first list build or the first keystroke on the main thread.
@@ -124,6 +125,14 @@ public static class SongStockReader
 
     public static Result Read(IEnumerable<DirectoryInfo> catalogues) => Read(catalogues, null, null);
 
+    /// <summary>
+    /// The cores a reading takes. Behind the loading screen the player waits for nothing else, so it
+    /// takes every core but one at the frame's priority; while a screen is up (a refresh under the old
+    /// list, the check of the cache against the folders) it stays on half the cores, below the frame's
+    /// priority (<see cref="BackgroundWorkers"/>), as all background work does.
+    /// </summary>
+    public enum ReadingCores { HalfLowered, AllButOne }
+
     /// <summary>How far to believe the cache: check every folder's stamp, or take cached folders as they were.</summary>
     public enum CacheTrust { CheckStamps, TakeAsSaved }
 
@@ -144,17 +153,17 @@ public static class SongStockReader
     /// unchecked instead (<see cref="Result.foldersLeftUnchecked"/>).
     /// </summary>
     public static Result Read(IEnumerable<DirectoryInfo> catalogues, SongLibraryCache? cache, Progress? progress,
-        CacheTrust trust = CacheTrust.CheckStamps, int inlineCheckLimit = InlineCheckLimit)
+        CacheTrust trust = CacheTrust.CheckStamps, int inlineCheckLimit = InlineCheckLimit, ReadingCores cores = ReadingCores.HalfLowered)
     {
         var result = new Result();
-        var songFolders = ListSongFolders(catalogues.ToList(), result.skipped);
+        var songFolders = ListSongFolders(catalogues.ToList(), result.skipped, cores);
         progress?.SetTotal(songFolders.Count);
         bool checkInline = cache != null && CountMissing(cache, songFolders) <= inlineCheckLimit;
 
         var songs = new MaiData?[songFolders.Count];
         var errors = new string?[songFolders.Count];
         var fromCache = new bool[songFolders.Count];
-        Parallel.For(0, songFolders.Count, Workers, i =>
+        Spread(songFolders.Count, cores, i =>
         {
             try
             {
@@ -205,17 +214,17 @@ public static class SongStockReader
             else result.foldersRead++;
         }
         if (cache != null && !checkInline) result.foldersLeftUnchecked = result.foldersRead;
-        result.Sum();
+        result.Sum(cores);
         return result;
     }
 
     /// <summary>The song folders of every catalogue, catalogues in order; a catalogue that cannot be listed is skipped.</summary>
-    private static List<DirectoryInfo> ListSongFolders(List<DirectoryInfo> catalogues, List<SkippedFolder> skipped)
+    private static List<DirectoryInfo> ListSongFolders(List<DirectoryInfo> catalogues, List<SkippedFolder> skipped, ReadingCores cores)
     {
         var listed = new List<DirectoryInfo>?[catalogues.Count];
         var errors = new string?[catalogues.Count];
         // Catalogues side by side: a big library has tens of them, and a folder's details take time to make.
-        Parallel.For(0, catalogues.Count, Workers, i =>
+        Spread(catalogues.Count, cores, i =>
         {
             try
             {
@@ -249,15 +258,16 @@ public static class SongStockReader
     /// <summary>
     /// Checks the songs of a reading that took the cache as saved against their folders: null when
     /// every stamp still holds, else the reading with the changed folders read again (unchanged songs
-    /// are the same objects).
+    /// are the same objects). The list is up meanwhile: half the cores, lowered.
     /// </summary>
     public static Result? Verify(Result taken)
     {
+        const ReadingCores Cores = ReadingCores.HalfLowered;
         var songs = taken.songs;
         var fresh = new MaiData?[songs.Count];
         var errors = new string?[songs.Count];
         int changed = 0;
-        Parallel.For(0, songs.Count, Workers, i =>
+        Spread(songs.Count, Cores, i =>
         {
             try
             {
@@ -290,7 +300,7 @@ public static class SongStockReader
             if (ReferenceEquals(fresh[i], songs[i])) result.foldersFromCache++;
             else result.foldersRead++;
         }
-        result.Sum();
+        result.Sum(Cores);
         return result;
     }
 
@@ -324,8 +334,15 @@ public static class SongStockReader
         foreach (var difficulty in song.difficulties) difficulty.DropChartText();
     }
 
-    // Every core but one: the frames go on while a library is read.
-    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+    // Every core but one behind the loading screen: its frames still go on.
+    private static readonly ParallelOptions AllButOneCore = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+
+    /// <summary>Runs <paramref name="work"/> for 0 to <paramref name="count"/> − 1 on the cores given; results go into arrays by index, so their order is the same either way.</summary>
+    private static void Spread(int count, ReadingCores cores, Action<int> work)
+    {
+        if (cores == ReadingCores.AllButOne) Parallel.For(0, count, AllButOneCore, work);
+        else BackgroundWorkers.For(count, BackgroundWorkers.halfTheCores, CancellationToken.None, work);
+    }
 
     // Whatever one broken folder causes must not take the whole library down with it.
     private static bool IsReadFailure(Exception e) => e is not OutOfMemoryException;
