@@ -171,7 +171,8 @@ public sealed class ChartChecker : IDisposable
 
     /// <summary>
     /// A chart that does not read. With the place its error carries, the place is told in the player's
-    /// language around the slot's own text; otherwise the error's message as it is.
+    /// language around the slot's own text; the fault is told in it too when the reader said it as a
+    /// sentence of the table, and otherwise as the error's message.
     /// </summary>
     internal static ChartCheck Unreadable(Exception e)
     {
@@ -179,9 +180,9 @@ public sealed class ChartChecker : IDisposable
         var problem = ChartErrorPlace.Of(e) switch
         {
             { line: int line, column: int column } place => new PlayProblem(FaultAtLineKey, place.reason, Number(place.slot), place.slotText,
-                Number(line), Number(column)),
-            { } place => new PlayProblem(FaultAtSlotKey, place.reason, Number(place.slot), place.slotText),
-            null => new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message),
+                Number(line), Number(column)) { reasonText = place.reasonText },
+            { } place => new PlayProblem(FaultAtSlotKey, place.reason, Number(place.slot), place.slotText) { reasonText = place.reasonText },
+            null => new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message) { reasonText = ChartFault.TextOf(e) },
         };
         return new ChartCheck { problem = problem };
     }
