@@ -1,5 +1,5 @@
-using Helpers;
 using System.Numerics;
+using Helpers;
 
 namespace Structures;
 

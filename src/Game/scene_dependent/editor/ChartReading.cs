@@ -37,6 +37,7 @@ public sealed class ChartReading
         var working = text;
         var problems = new List<ChartProblem>();
         MaiChart? chart = null;
+        int listedSlotStart = -1;
         while (true)
         {
             try
@@ -60,10 +61,17 @@ public sealed class ChartReading
                 int from = NotesStart(working, s.start, s.end), to = s.end;
                 while (to > from && char.IsWhiteSpace(working[to - 1])) to--;
                 // The editor tells the place itself, by its own lines; the fault is in the player's language.
-                problems.Add(new ChartProblem(from, to, ChartErrorPlace.Of(e)!.DescribeReason()));
+                // A slot refused again after its notes were blanked is listed once.
+                if (s.start != listedSlotStart && problems.Count < MostProblems)
+                    problems.Add(new ChartProblem(from, to, ChartErrorPlace.Of(e)!.DescribeReason()));
+                listedSlotStart = s.start;
                 // At the limit the rest of the text is left unread; the chart up to there still previews.
                 int blankTo = problems.Count >= MostProblems ? working.Length : s.end;
-                working = working[..s.start] + Blank(working[s.start..blankTo]) + working[blankTo..];
+                var region = working[s.start..blankTo];
+                var blanked = Blank(region);
+                // A fault in the marks themselves (a tempo of 0) stays while they do: then they go too.
+                if (blanked == region) blanked = Spaces(region);
+                working = working[..s.start] + blanked + working[blankTo..];
             }
         }
         chart ??= new MaiChart();
@@ -100,6 +108,14 @@ public sealed class ChartReading
             if (c == '{') { close = '}'; continue; }
             if (c is not ('\n' or '\r')) chars[i] = ' ';
         }
+        return new string(chars);
+    }
+
+    private static string Spaces(string slot)
+    {
+        var chars = slot.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (chars[i] is not ('\n' or '\r')) chars[i] = ' ';
         return new string(chars);
     }
 

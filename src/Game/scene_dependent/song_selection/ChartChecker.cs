@@ -177,14 +177,15 @@ public sealed class ChartChecker : IDisposable
     internal static ChartCheck Unreadable(Exception e)
     {
         static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var problem = ChartErrorPlace.Of(e) switch
+        var place = ChartErrorPlace.Of(e);
+        var problem = place switch
         {
-            { line: int line, column: int column } place => new PlayProblem(FaultAtLineKey, place.reason, Number(place.slot), place.slotText,
-                Number(line), Number(column)) { reasonText = place.reasonText },
-            { } place => new PlayProblem(FaultAtSlotKey, place.reason, Number(place.slot), place.slotText) { reasonText = place.reasonText },
-            null => new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message) { reasonText = ChartFault.TextOf(e) },
+            { line: int line, column: int column } => new PlayProblem(FaultAtLineKey, place.reason, Number(place.slot), place.slotText,
+                Number(line), Number(column)),
+            { } => new PlayProblem(FaultAtSlotKey, place.reason, Number(place.slot), place.slotText),
+            null => new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message),
         };
-        return new ChartCheck { problem = problem };
+        return new ChartCheck { problem = problem with { reasonText = place != null ? place.reasonText : ChartFault.TextOf(e) } };
     }
 
     /// <summary>A song's dropped chart texts, read from its folder on the first request and only once, failure included.</summary>
