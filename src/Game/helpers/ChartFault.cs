@@ -23,6 +23,16 @@ internal static class ChartFault
     public static InvalidOperationException Operation(string key, string english, params object[] values) =>
         With(Text(key, english, values), text => new InvalidOperationException(text));
 
+    /// <summary>
+    /// A format fault that tells where <paramref name="inner"/> lies: the inner fault's sentence (or its
+    /// message, when it has none) is its first value, then its own; the inner fault stays inside it.
+    /// </summary>
+    public static FormatException Around(FormatException inner, string key, string english, params object[] values)
+    {
+        var text = Text(key, english, [TextOf(inner) ?? (object)inner.Message, .. values]);
+        return Attach(new FormatException(text.English(), inner), text);
+    }
+
     /// <summary>The sentence <paramref name="error"/> itself says, when the reader made it so; null otherwise.</summary>
     public static LocalizedText? TextOf(Exception error) => error.Data[DataKey] as LocalizedText;
 

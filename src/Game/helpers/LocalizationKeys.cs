@@ -181,6 +181,7 @@ public static class LocalizationKeys
         "CHART_SENSOR_NO_NUMBER", "CHART_LONE_MARK", "CHART_LONE_MARK_AN", "CHART_LONE_MARKS",
         "CHART_LIST_PAIR", "CHART_MARK_BREAK", "CHART_MARK_EX", "CHART_MARK_FIREWORK",
         "CHART_MARK_STAR", "CHART_MARK_HOLD",
+        "CHART_FILE_FAULT", "CHART_HEADER_FAULT_AT", "CHART_BAD_OFFSET", "CHART_BAD_DIFFICULTY_NUMBER",
     };
 
     /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>

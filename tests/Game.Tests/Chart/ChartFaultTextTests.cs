@@ -174,6 +174,24 @@ public class ChartFaultTextTests : FreshGameState
         Assert.DoesNotMatch(@"\p{IsHiragana}|\p{IsKatakana}", error.Message);
     }
 
+    [Theory]
+    [InlineData("&title=T\n&first_2=abc\n&inote_2=1", "ENGLISH",
+        "maidata.txt: line 2, column 1: &first_2=abc: the offset is not a number of seconds from -86400 to 86400.")]
+    [InlineData("&title=T\n&first_2=abc\n&inote_2=1", "JAPANESE", "maidata.txt：2 行 1 列：&first_2=abc：オフセットは -86400〜86400 の秒数にしてください。")]
+    [InlineData("&title=T\r\n\r\n&lv_x=3", "ENGLISH", "maidata.txt: line 3, column 1: &lv_x: \"x\" is not a difficulty number.")]
+    [InlineData("&title=T\r\n\r\n&lv_x=3", "JAPANESE", "maidata.txt：3 行 1 列：&lv_x：\"x\" は難易度の番号ではありません。")]
+    public void AFaultOfTheChartFilesHeaderIsToldInTheSongListsProblems(string file, string language, string told)
+    {
+        using var library = new TempFolder();
+        var path = library.Write("song/maidata.txt", file);
+        Settings.activeSettings.language = language;
+
+        var skipped = Assert.Single(SongStockReader.Read(new[] { library.Info }, null, null).skipped);
+
+        Assert.Equal(told, skipped.Describe());
+        Assert.StartsWith($"{path}: line ", skipped.message);
+    }
+
     [Fact]
     public void AFaultWithoutASentenceOfItsOwnIsToldAsItsMessage()
     {

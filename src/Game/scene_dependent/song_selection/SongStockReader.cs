@@ -152,7 +152,7 @@ public static class SongStockReader
         bool checkInline = cache != null && CountMissing(cache, songFolders) <= inlineCheckLimit;
 
         var songs = new MaiData?[songFolders.Count];
-        var errors = new string?[songFolders.Count];
+        var errors = new Exception?[songFolders.Count];
         var fromCache = new bool[songFolders.Count];
         Parallel.For(0, songFolders.Count, Workers, i =>
         {
@@ -182,7 +182,7 @@ public static class SongStockReader
             }
             catch (Exception e) when (IsReadFailure(e))
             {
-                errors[i] = e.Message;
+                errors[i] = e;
             }
             finally
             {
@@ -194,7 +194,7 @@ public static class SongStockReader
         {
             if (errors[i] != null)
             {
-                result.skipped.Add(new SkippedFolder(songFolders[i].FullName, errors[i]!));
+                result.skipped.Add(SkippedFolder.Unreadable(songFolders[i].FullName, errors[i]!));
                 if (LibraryFolders.CountsAsSong(songFolders[i])) result.unreadableSongFolders++;
                 continue;
             }
@@ -255,7 +255,7 @@ public static class SongStockReader
     {
         var songs = taken.songs;
         var fresh = new MaiData?[songs.Count];
-        var errors = new string?[songs.Count];
+        var errors = new Exception?[songs.Count];
         int changed = 0;
         Parallel.For(0, songs.Count, Workers, i =>
         {
@@ -269,7 +269,7 @@ public static class SongStockReader
             catch (Exception e) when (IsReadFailure(e))
             {
                 Interlocked.Increment(ref changed);
-                errors[i] = e.Message;
+                errors[i] = e;
             }
         });
         if (changed == 0) return null;
@@ -281,7 +281,7 @@ public static class SongStockReader
         {
             if (errors[i] != null)
             {
-                result.skipped.Add(new SkippedFolder(songs[i].directory.FullName, errors[i]!));
+                result.skipped.Add(SkippedFolder.Unreadable(songs[i].directory.FullName, errors[i]!));
                 if (LibraryFolders.CountsAsSong(songs[i].directory)) result.unreadableSongFolders++;
                 continue;
             }
