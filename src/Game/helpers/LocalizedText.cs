@@ -38,6 +38,10 @@ public sealed record LocalizedText(string key, string english, params object[] v
         }
     }
 
+    /// <summary>The same sentence with every plain value passed through <paramref name="change"/>, those of inner sentences too.</summary>
+    public LocalizedText WithValues(Func<string, string> change) =>
+        this with { values = values.Select(v => v is LocalizedText inner ? inner.WithValues(change) : (object)change((string)v)).ToArray() };
+
     public bool Equals(LocalizedText? other) =>
         other is not null && key == other.key && english == other.english && values.SequenceEqual(other.values);
 
