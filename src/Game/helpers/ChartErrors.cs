@@ -23,7 +23,7 @@ internal static class ChartErrors
             InvalidOperationException => new InvalidOperationException(message, e),
             _ => e,
         };
-        return new ChartErrorPlace(slotNumber, slotText, e.Message, line, column).AttachTo(located);
+        return new ChartErrorPlace(slotNumber, slotText, e.Message, line, column, ChartFault.TextOf(e)).AttachTo(located);
     }
 
     /// <summary>Where a chart error lies, when <paramref name="e"/> is one the chart reader located.</summary>

@@ -14,14 +14,14 @@ internal static class ChartNumbers
     public static float ParseFloat(string text)
     {
         if (float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out var value)) return value;
-        throw new FormatException($"\"{text}\" is not a number.");
+        throw ChartFault.Format("CHART_NOT_A_NUMBER", "\"{0}\" is not a number.", text);
     }
 
     /// <summary>Reads a number within a longer text, as <see cref="ParseFloat(string)"/> does.</summary>
     public static float ParseFloat(ReadOnlySpan<char> text)
     {
         if (float.TryParse(text, PlainFloat, CultureInfo.InvariantCulture, out var value)) return value;
-        throw new FormatException($"\"{text}\" is not a number.");
+        throw ChartFault.Format("CHART_NOT_A_NUMBER", "\"{0}\" is not a number.", text.ToString());
     }
 
     public static bool TryParseFloat(string text, out float value) =>
@@ -56,36 +56,46 @@ internal static class ChartNumbers
     public const double LongestTime = 86400;
 
     /// <summary>A tempo or subdivision: a finite number above 0; throws <see cref="FormatException"/>.</summary>
-    public static void CheckPositive(double value, string what)
+    public static void CheckPositive(double value, ChartQuantity what)
     {
         if (!double.IsFinite(value) || value <= 0)
-            throw new FormatException($"{what} {Show(value, "")}; it must be a number above 0.");
+            throw Refused("CHART_NOT_POSITIVE", "; it must be a number above 0.", what, value, "");
     }
 
     /// <summary>A length or wait in seconds: finite, from 0 to one day; throws <see cref="FormatException"/>.</summary>
-    public static void CheckDuration(double seconds, string what)
+    public static void CheckDuration(double seconds, ChartQuantity what)
     {
         if (!double.IsFinite(seconds) || seconds < 0)
-            throw new FormatException($"{what} {Show(seconds, " s")}; it must be a number from 0 to {LongestSeconds} s.");
-        if (seconds > LongestTime) throw new FormatException(TooLongMessage(what, seconds));
+            throw Refused("CHART_NOT_DURATION", "; it must be a number from 0 to {1} s.", what, seconds, " s");
+        if (seconds > LongestTime) throw TooLong(what, seconds);
     }
 
     /// <summary>A point on the chart's time line; throws <see cref="FormatException"/> beyond one day.</summary>
-    public static void CheckTime(double seconds, string what)
+    public static void CheckTime(double seconds, ChartQuantity what)
     {
-        if (seconds > LongestTime || !double.IsFinite(seconds)) throw new FormatException(TooLongMessage(what, seconds));
+        if (seconds > LongestTime || !double.IsFinite(seconds)) throw TooLong(what, seconds);
     }
 
-    public static string TooLongMessage(string what, double seconds) =>
-        $"{what} {Show(seconds, " s")}, beyond the longest a chart may run ({LongestSeconds} s, one day).";
+    /// <summary>The refusal of a time or length beyond one day.</summary>
+    public static FormatException TooLong(ChartQuantity what, double seconds) =>
+        Refused("CHART_TOO_LONG", ", beyond the longest a chart may run ({1} s, one day).", what, seconds, " s");
 
     private static string LongestSeconds => LongestTime.ToString("#,0", CultureInfo.InvariantCulture);
 
-    // An endless value usually comes of a division by a tempo or subdivision of 0.
-    private static string Show(double value, string unit) =>
-        double.IsNaN(value) ? "is not a number"
-        : double.IsInfinity(value) ? "is endless"
-        : "is " + value.ToString("G6", CultureInfo.InvariantCulture) + unit;
+    /// <summary>
+    /// "{what} is {value}{unit}" and the rule broken; a value that is no number or an endless one has a
+    /// sentence of its own (key + "_NAN", + "_ENDLESS"), so each language words it whole. The values
+    /// are the quantity, the longest time and the value.
+    /// </summary>
+    private static FormatException Refused(string key, string rule, ChartQuantity what, double value, string unit)
+    {
+        var (suffix, shown) = double.IsNaN(value) ? ("_NAN", "is not a number")
+            // An endless value usually comes of a division by a tempo or subdivision of 0.
+            : double.IsInfinity(value) ? ("_ENDLESS", "is endless")
+            : ("", "is {2}" + unit);
+        return ChartFault.Format(key + suffix, "{0} " + shown + rule, what.Text(), LongestSeconds,
+            value.ToString("G6", CultureInfo.InvariantCulture));
+    }
 
     public static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
@@ -93,26 +103,26 @@ internal static class ChartNumbers
     public static int ParseInt(string text)
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        throw new FormatException($"\"{text}\" is not an integer.");
+        throw ChartFault.Format("CHART_NOT_AN_INTEGER", "\"{0}\" is not an integer.", text);
     }
 
     /// <summary>A rim button written as one character, 1 to 8.</summary>
     public static int Button(char c)
     {
         if (c is >= '1' and <= '8') return c - '0';
-        throw new FormatException($"'{c}' is not a button (1 to 8).");
+        throw ChartFault.Format("CHART_NOT_A_BUTTON", "'{0}' is not a button (1 to 8).", c);
     }
 
     /// <summary>A sensor number within a group, 1 to 8.</summary>
     public static int Sensor(char c)
     {
         if (c is >= '1' and <= '8') return c - '0';
-        throw new FormatException($"'{c}' is not a sensor number (1 to 8).");
+        throw ChartFault.Format("CHART_NOT_A_SENSOR", "'{0}' is not a sensor number (1 to 8).", c);
     }
 
     public static char SensorGroup(char c)
     {
         if (c is >= 'A' and <= 'E') return c;
-        throw new FormatException($"'{c}' is not a sensor group (A to E).");
+        throw ChartFault.Format("CHART_NOT_A_SENSOR_GROUP", "'{0}' is not a sensor group (A to E).", c);
     }
 }

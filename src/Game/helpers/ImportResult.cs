@@ -30,7 +30,11 @@ public enum ImportProblem
 /// dropped it (a folder path, or "archive.zip: folder"), <see cref="file"/> the file at fault, if one is,
 /// and <see cref="detail"/> what goes with the problem (the reader's message, a size limit).
 /// </summary>
-public sealed record ImportNote(ImportProblem problem, string song, string? file = null, string? detail = null);
+public sealed record ImportNote(ImportProblem problem, string song, string? file = null, string? detail = null)
+{
+    /// <summary>The detail as a sentence of the table (a chart file's fault), told in the player's language instead.</summary>
+    public LocalizedText? detailText { get; init; }
+}
 
 /// <summary>
 /// The song folders an import made (their final paths), the songs it found but did not add and the

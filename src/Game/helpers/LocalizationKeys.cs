@@ -161,6 +161,29 @@ public static class LocalizationKeys
         ("EDITOR", "SAVE_AND_SWITCH"), ("EDITOR", "SWITCH_WITHOUT_SAVING"), ("EDITOR", "OFFSET_BY_EAR"), ("EDITOR", "TAP_APPLY"), ("EDITOR", "PLAY_KEYS"),
     };
 
+    /// <summary>
+    /// The chart reader's faults, the places it names and the words its faults are made of
+    /// (<see cref="ChartFault"/>, <see cref="ChartQuantity"/>, <see cref="ChartErrorPlace"/>).
+    /// </summary>
+    public static readonly IReadOnlyList<string> ChartFaults = new[]
+    {
+        "CHART_FAULT_AT_LINE", "CHART_FAULT_AT_SLOT", "CHART_NOT_A_NUMBER", "CHART_NOT_AN_INTEGER",
+        "CHART_NOT_A_BUTTON", "CHART_NOT_A_SENSOR", "CHART_NOT_A_SENSOR_GROUP", "CHART_NOT_POSITIVE",
+        "CHART_NOT_POSITIVE_NAN", "CHART_NOT_POSITIVE_ENDLESS", "CHART_NOT_DURATION", "CHART_NOT_DURATION_NAN",
+        "CHART_NOT_DURATION_ENDLESS", "CHART_TOO_LONG", "CHART_TOO_LONG_NAN", "CHART_TOO_LONG_ENDLESS",
+        "CHART_WHAT_SLOT_TIME", "CHART_WHAT_CHART_END", "CHART_WHAT_TEMPO", "CHART_WHAT_SUBDIVISION",
+        "CHART_WHAT_STEP_SECONDS", "CHART_WHAT_STEP", "CHART_WHAT_HOLD_LENGTH", "CHART_WHAT_SLIDE_WAIT",
+        "CHART_WHAT_SLIDE_LENGTH", "CHART_WHAT_SLIDE_TEMPO", "CHART_WHAT_SHAPE_TIME", "CHART_TOO_MANY_NOTES",
+        "CHART_FIRST_TEMPO_NEEDS_SUBDIVISION", "CHART_NO_TEMPO", "CHART_NO_SUBDIVISION", "CHART_NO_STEP",
+        "CHART_SLIDE_NO_TARGET", "CHART_SLIDE_TEMPO_NOT_A_NUMBER", "CHART_SLIDE_UNCLOSED_DURATION", "CHART_SHAPE_TWO_DURATIONS",
+        "CHART_SHAPE_NO_BUTTON", "CHART_SLIDE_NEEDS_CORNER", "CHART_SLIDE_ONE_SHAPE_DURATIONS", "CHART_FAN_IN_CHAIN",
+        "CHART_SHAPE_NO_DURATION", "CHART_SHAPE_WAIT_NOT_FIRST", "CHART_TOO_MANY_SHAPES", "CHART_UNKNOWN_SHAPE",
+        "CHART_SENSOR_NO_NUMBER", "CHART_LONE_MARK", "CHART_LONE_MARK_AN", "CHART_LONE_MARKS",
+        "CHART_LIST_PAIR", "CHART_MARK_BREAK", "CHART_MARK_EX", "CHART_MARK_FIREWORK",
+        "CHART_MARK_STAR", "CHART_MARK_HOLD",
+        "CHART_FILE_FAULT", "CHART_HEADER_FAULT_AT", "CHART_BAD_OFFSET", "CHART_BAD_DIFFICULTY_NUMBER",
+    };
+
     /// <summary>Every key above, the settings keys derived from the catalogue included, without repeats.</summary>
     public static IReadOnlyList<string> All()
     {
@@ -180,6 +203,7 @@ public static class LocalizationKeys
         }
         foreach (var (group, key) in StaticLabels)
             keys.Add(group + "_" + key);
+        keys.AddRange(ChartFaults);
         return keys.Distinct(StringComparer.Ordinal).ToList();
     }
 }

@@ -58,7 +58,7 @@ public static partial class SimaiInterpreter
                 }
                 catch (FormatException e)
                 {
-                    throw new FormatException($"{file.FullName}: {e.Message}", e);
+                    throw ChartFault.Around(e, "CHART_FILE_FAULT", "{1}: {0}", file.FullName);
                 }
             }
             if (isTrack) data.audioPath = file.FullName;
@@ -99,7 +99,7 @@ public static partial class SimaiInterpreter
             {
                 // Shown where the entry's '&' stands, as an editor counts lines and columns.
                 var (line, column) = lines.At(rawData, start > 0 && rawData[start - 1] == '&' ? start - 1 : start);
-                throw new FormatException($"line {line}, column {column}: {e.Message}", e);
+                throw ChartFault.Around(e, "CHART_HEADER_FAULT_AT", "line {1}, column {2}: {0}", line, column);
             }
             start = next;
         }
@@ -254,8 +254,8 @@ public static partial class SimaiInterpreter
         if (key.StartsWith("first_", StringComparison.Ordinal))
         {
             if (!TryParseValue(rawValue, out var offset) || !IsPlayableOffset(offset))
-                throw new FormatException(
-                    $"&{key}={ValueText(rawValue)}: the offset is not a number of seconds from -{ChartNumbers.LongestTime:0} to {ChartNumbers.LongestTime:0}.");
+                throw ChartFault.Format("CHART_BAD_OFFSET",
+                    "&{0}={1}: the offset is not a number of seconds from -{2} to {2}.", key.ToString(), ValueText(rawValue), ChartNumbers.LongestTime.ToString("0", CultureInfo.InvariantCulture));
             DifficultyOf(data, key).offset = offset;
         }
         else if (key.StartsWith("lv_", StringComparison.Ordinal))
@@ -283,7 +283,7 @@ public static partial class SimaiInterpreter
     {
         var numberText = key[(key.IndexOf('_') + 1)..];
         if (!ChartNumbers.TryParseInt(numberText, out var number))
-            throw new FormatException($"&{key}: \"{numberText}\" is not a difficulty number.");
+            throw ChartFault.Format("CHART_BAD_DIFFICULTY_NUMBER", "&{0}: \"{1}\" is not a difficulty number.", key.ToString(), numberText.ToString());
 
         foreach (var difficulty in data.difficulties)
             if (difficulty.internalIdentifier == number) return difficulty;

@@ -72,7 +72,7 @@ public static partial class SimaiInterpreter
             MaiChart.NoteCollection? collection;
             try
             {
-                ChartNumbers.CheckTime(clock.time, "This slot's time");
+                ChartNumbers.CheckTime(clock.time, ChartQuantity.SlotTime);
                 collection = ReadSlot(chart, slot, clock, reused);
             }
             catch (Exception e) when (ChartErrors.CanLocate(e))
@@ -91,7 +91,7 @@ public static partial class SimaiInterpreter
             if (progress != null && (slotNumber & 255) == 0) progress.Report((float)from / text.Length);
         }
         if (slotNumber > 0 && clock.time > ChartNumbers.LongestTime)
-            throw Locate(new FormatException(ChartNumbers.TooLongMessage("The chart's end", clock.time)),
+            throw Locate(ChartNumbers.TooLong(ChartQuantity.ChartEnd, clock.time),
                 source, slotNumber, text, last.start, last.end, places);
         chart.finishTiming = (float)clock.time;
         progress?.Report(1f);
@@ -148,8 +148,8 @@ public static partial class SimaiInterpreter
     }
 
     /// <summary>The refusal of a chart beyond <see cref="MaxNotesPerChart"/>.</summary>
-    internal static string TooManyNotesMessage =>
-        $"The chart holds more than {MaxNotesPerChart.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} notes (a slide counts as one), more than one play can hold.";
+    internal static FormatException TooManyNotes() => ChartFault.Format("CHART_TOO_MANY_NOTES",
+        "The chart holds more than {0} notes (a slide counts as one), more than one play can hold.", MaxNotesPerChart.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>True when <paramref name="s"/> is a plain group of taps and touches (no hold, slide or separator).</summary>
     public static bool HasShorthandExpression(string s) => s.AsSpan().IndexOfAny(NonShorthandCharacters) < 0;
@@ -193,13 +193,13 @@ public static partial class SimaiInterpreter
                 if (ChartNumbers.TryParseMark(mark, out double tempo))
                 {
                     // Every length of the chart is measured in beats of this tempo.
-                    ChartNumbers.CheckPositive(tempo, "The tempo (…)");
+                    ChartNumbers.CheckPositive(tempo, ChartQuantity.Tempo);
                     chart.tempoList.Add((time, (float)tempo));
                     clock.tempo = tempo;
                     if (!working.Contains('{'))
                     {
                         if (chart.signatureList.Count == 0)
-                            throw new InvalidOperationException(
+                            throw ChartFault.Operation("CHART_FIRST_TEMPO_NEEDS_SUBDIVISION",
                                 "A tempo mark in the first slot needs a subdivision mark {…} in the same slot.");
                         var last = chart.signatureList[^1];
                         if (!last.isSpecifiedInSeconds)
@@ -221,14 +221,14 @@ public static partial class SimaiInterpreter
                 {
                     if (ChartNumbers.TryParseMark(mark.Replace("#", ""), out double seconds))
                     {
-                        ChartNumbers.CheckDuration(seconds, "The step {#…}");
+                        ChartNumbers.CheckDuration(seconds, ChartQuantity.StepInSeconds);
                         clock.step = seconds;
                         chart.signatureList.Add((time, -1, (float)seconds, true));
                     }
                 }
                 else if (ChartNumbers.TryParseMark(mark, out double division))
                 {
-                    ChartNumbers.CheckPositive(division, "The subdivision {…}");
+                    ChartNumbers.CheckPositive(division, ChartQuantity.Subdivision);
                     clock.step = 60.0 / clock.tempo / (division * 0.25);
                     chart.signatureList.Add((time, (float)division, (float)clock.step, false));
                 }
@@ -236,14 +236,14 @@ public static partial class SimaiInterpreter
         }
 
         if (chart.tempoList.Count == 0)
-            throw new IndexOutOfRangeException("No tempo mark (…) at or before this slot.");
+            throw ChartFault.Index("CHART_NO_TEMPO", "No tempo mark (…) at or before this slot.");
         if (chart.signatureList.Count == 0)
-            throw new IndexOutOfRangeException("No subdivision mark {…} at or before this slot.");
+            throw ChartFault.Index("CHART_NO_SUBDIVISION", "No subdivision mark {…} at or before this slot.");
         // A step of no length or an endless one would put every later note where the play never
         // gets to: the play could not end.
         if (!double.IsFinite(clock.step) || clock.step < 0)
-            throw new FormatException("The tempo (…) and subdivision {…} here give no step forward; both must be positive numbers.");
-        ChartNumbers.CheckDuration(clock.step, "The step between two commas");
+            throw ChartFault.Format("CHART_NO_STEP", "The tempo (…) and subdivision {…} here give no step forward; both must be positive numbers.");
+        ChartNumbers.CheckDuration(clock.step, ChartQuantity.Step);
         // A rest (many slots of a chart) holds no notes and leaves nothing behind.
         if (string.IsNullOrWhiteSpace(working)) return null;
         var collection = reuse?.Reset(slot, time, chart.tempoList[^1].tempo, chart.signatureList[^1].subdivisions)
@@ -360,7 +360,7 @@ public static partial class SimaiInterpreter
     {
         var k = IndexOfNthNumber(path, 0);
         if (k < 0)
-            throw new ArgumentOutOfRangeException($"Slide path \"{path}\" has no target button.", (Exception?)null);
+            throw ChartFault.Argument("CHART_SLIDE_NO_TARGET", "Slide path \"{0}\" has no target button.", path);
         var shape = path.AsSpan(0, k);
         var target = ChartNumbers.Button(path[k]);
 
@@ -372,7 +372,7 @@ public static partial class SimaiInterpreter
         {
             var corner = IndexOfNthNumber(path, 1);
             if (corner < 0)
-                throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
+                throw ChartFault.Index("CHART_SLIDE_NEEDS_CORNER", "Slide path \"{0}\" needs a corner and an end button.", path);
             targets = [target, ChartNumbers.Button(path[corner])];
             consumed = corner + 1;
         }
@@ -387,8 +387,8 @@ public static partial class SimaiInterpreter
 
         var chain = ReadChainedShapes(path, consumed, targets[^1]);
         var length = ReadDuration(collection, Bracketed(path), writtenPath, out var introDuration);
-        ChartNumbers.CheckDuration(introDuration, "The slide's wait");
-        ChartNumbers.CheckDuration(length, "The slide's length");
+        ChartNumbers.CheckDuration(introDuration, ChartQuantity.SlideWait);
+        ChartNumbers.CheckDuration(length, ChartQuantity.SlideLength);
         var slidePath = new MaiChart.SlidePath(slideType, targets, introDuration, length);
         if (chain != null) slidePath.followingShapes = chain;
         return slidePath;
@@ -412,8 +412,8 @@ public static partial class SimaiInterpreter
                 // bpm#rest: the star waits one beat of its own tempo.
                 var hash = duration.IndexOf('#');
                 if (!ChartNumbers.TryParseFloat(duration[..hash], out var bpm))
-                    throw new FormatException(SlideTempoError + Bracketed(writtenPath).ToString());
-                ChartNumbers.CheckPositive(bpm, "The slide's tempo before '#'");
+                    throw ChartFault.Format("CHART_SLIDE_TEMPO_NOT_A_NUMBER", SlideTempoError + "{0}", Bracketed(writtenPath).ToString());
+                ChartNumbers.CheckPositive(bpm, ChartQuantity.SlideTempo);
                 introDuration = 60f / bpm;
                 duration = duration[(hash + 1)..];
                 break;
@@ -460,9 +460,9 @@ public static partial class SimaiInterpreter
             if (c == '[')
             {
                 var close = path.IndexOf(']', i + 1);
-                if (close < 0) throw new FormatException($"A duration in \"{path}\" has no closing ']'.");
+                if (close < 0) throw ChartFault.Format("CHART_SLIDE_UNCLOSED_DURATION", "A duration in \"{0}\" has no closing ']'.", path);
                 if (brackets[^1].open >= 0)
-                    throw new FormatException($"Shape {brackets.Count} of the chained slide \"{path}\" has two durations.");
+                    throw ChartFault.Format("CHART_SHAPE_TWO_DURATIONS", "Shape {0} of the chained slide \"{1}\" has two durations.", brackets.Count, path);
                 brackets[^1] = (i, close);
                 i = close + 1;
                 continue;
@@ -472,14 +472,14 @@ public static partial class SimaiInterpreter
             var shape = path.AsSpan(i, shapeLength);
             i += shapeLength;
             if (i >= path.Length || !char.IsNumber(path[i]))
-                throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
+                throw ChartFault.Format("CHART_SHAPE_NO_BUTTON", "The slide shape \"{0}\" in \"{1}\" has no button to go to.", shape.ToString(), path);
             var target = ChartNumbers.Button(path[i++]);
             var type = ShapeOf(shape, start, target, path);
             int[] targets = [target];
             if (type == SlideType.EdgeFold)
             {
                 if (i >= path.Length || !char.IsNumber(path[i]))
-                    throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
+                    throw ChartFault.Index("CHART_SLIDE_NEEDS_CORNER", "Slide path \"{0}\" needs a corner and an end button.", path);
                 targets = [target, ChartNumbers.Button(path[i++])];
             }
             if (chain.Count + 2 > MaxShapesPerSlide) throw TooManyShapes(path);
@@ -488,13 +488,13 @@ public static partial class SimaiInterpreter
             start = targets[^1];
         }
         if (chain.Count == 0)
-            throw new FormatException($"The slide \"{path}\" has one shape and more than one duration.");
+            throw ChartFault.Format("CHART_SLIDE_ONE_SHAPE_DURATIONS", "The slide \"{0}\" has one shape and more than one duration.", path);
         if (firstType == SlideType.Wifi || chain.Any(s => s.slideType == SlideType.Wifi))
-            throw new FormatException($"A fan (w) cannot be chained with other shapes: \"{path}\".");
+            throw ChartFault.Format("CHART_FAN_IN_CHAIN", "A fan (w) cannot be chained with other shapes: \"{0}\".", path);
         var missing = brackets.FindIndex(b => b.open < 0);
         if (missing >= 0)
-            throw new FormatException(
-                $"Shape {missing + 1} of the chained slide \"{path}\" has no duration: write one on every shape, or one only after the last.");
+            throw ChartFault.Format("CHART_SHAPE_NO_DURATION",
+                "Shape {0} of the chained slide \"{1}\" has no duration: write one on every shape, or one only after the last.", missing + 1, path);
 
         var lengths = new List<float>(brackets.Count);
         var total = 0f;
@@ -507,29 +507,29 @@ public static partial class SimaiInterpreter
             if (shape == 0)
             {
                 length = ReadDuration(collection, bracket, writtenPath, out introDuration);
-                ChartNumbers.CheckDuration(introDuration, "The slide's wait");
+                ChartNumbers.CheckDuration(introDuration, ChartQuantity.SlideWait);
             }
             else
             {
                 // The star waits once, before its first shape.
                 if (bracket.Contains('#'))
-                    throw new FormatException(
-                        $"Only the first shape of a chained slide may set the star's wait: shape {shape + 1} of \"{path}\" has [{bracket}].");
+                    throw ChartFault.Format("CHART_SHAPE_WAIT_NOT_FIRST",
+                        "Only the first shape of a chained slide may set the star's wait: shape {0} of \"{1}\" has [{2}].", shape + 1, path, bracket.ToString());
                 var plain = bracket.Contains('@') ? bracket.ToString().Replace("@", "").AsSpan() : bracket;
                 length = ReadLength(plain, collection.GetDuration(4, 1));
             }
-            ChartNumbers.CheckDuration(length, $"The travel time of shape {shape + 1}");
+            ChartNumbers.CheckDuration(length, ChartQuantity.ShapeTravelTime(shape + 1));
             lengths.Add(length);
             total += length;
         }
-        ChartNumbers.CheckDuration(total, "The slide's length");
+        ChartNumbers.CheckDuration(total, ChartQuantity.SlideLength);
         var slidePath = new MaiChart.SlidePath(firstType, firstTargets, introDuration, total) { shapeLengths = lengths };
         slidePath.followingShapes = chain;
         return slidePath;
     }
 
-    private static FormatException TooManyShapes(string path) => new(
-        $"A chained slide joins at most {MaxShapesPerSlide} shapes; \"{(path.Length > 40 ? path[..39] + "…" : path)}\" has more.");
+    private static FormatException TooManyShapes(string path) => ChartFault.Format("CHART_TOO_MANY_SHAPES",
+        "A chained slide joins at most {0} shapes; \"{1}\" has more.", MaxShapesPerSlide, path.Length > 40 ? path[..39] + "…" : path);
 
     /// <summary>What stands between the first '[' and the last ']' after it; empty without such a pair.</summary>
     private static ReadOnlySpan<char> Bracketed(string path)
@@ -555,7 +555,7 @@ public static partial class SimaiInterpreter
         "V" => SlideType.EdgeFold,
         "qq" => SlideType.EdgeCurveClockwise,
         "pp" => SlideType.EdgeCurveCounterClockwise,
-        _ => throw new ArgumentOutOfRangeException($"Unknown slide shape \"{shape}\" in \"{path}\".", (Exception?)null),
+        _ => throw ChartFault.Argument("CHART_UNKNOWN_SHAPE", "Unknown slide shape \"{0}\" in \"{1}\".", shape.ToString(), path),
     };
 
     private const string ShapeCharacters = "-><^vqpszwV";
@@ -579,14 +579,14 @@ public static partial class SimaiInterpreter
             var shape = path.AsSpan(i, shapeLength);
             i += shapeLength;
             if (i >= end || !char.IsNumber(path[i]))
-                throw new FormatException($"The slide shape \"{shape}\" in \"{path}\" has no button to go to.");
+                throw ChartFault.Format("CHART_SHAPE_NO_BUTTON", "The slide shape \"{0}\" in \"{1}\" has no button to go to.", shape.ToString(), path);
             var target = ChartNumbers.Button(path[i++]);
             var type = ShapeOf(shape, start, target, path);
             int[] targets = [target];
             if (type == SlideType.EdgeFold)
             {
                 if (i >= end || !char.IsNumber(path[i]))
-                    throw new IndexOutOfRangeException($"Slide path \"{path}\" needs a corner and an end button.");
+                    throw ChartFault.Index("CHART_SLIDE_NEEDS_CORNER", "Slide path \"{0}\" needs a corner and an end button.", path);
                 targets = [target, ChartNumbers.Button(path[i++])];
             }
             chain ??= new List<MaiChart.ChainedShape>();
@@ -596,7 +596,7 @@ public static partial class SimaiInterpreter
         }
         // A fan opens across the whole play area from its start; it cannot join a chain.
         if (chain != null && (chain.Any(c => c.slideType == SlideType.Wifi) || path.StartsWith('w')))
-            throw new FormatException($"A fan (w) cannot be chained with other shapes: \"{path}\".");
+            throw ChartFault.Format("CHART_FAN_IN_CHAIN", "A fan (w) cannot be chained with other shapes: \"{0}\".", path);
         return chain;
     }
 }

@@ -181,7 +181,10 @@ public static partial class SongImporter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             // The reader names the staged file; the player knows the one they dropped.
-            return new ImportNote(ImportProblem.ChartUnreadable, shown, null, e.Message.Replace(staged, shown, StringComparison.Ordinal));
+            return new ImportNote(ImportProblem.ChartUnreadable, shown, null, e.Message.Replace(staged, shown, StringComparison.Ordinal))
+            {
+                detailText = ChartFault.TextOf(e)?.WithValues(value => value.Replace(staged, shown, StringComparison.Ordinal)),
+            };
         }
     }
 

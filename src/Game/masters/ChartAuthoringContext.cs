@@ -41,7 +41,7 @@ public class ChartAuthoringContext : SingleContext
         try { song = SimaiInterpreter.LoadSongDirectory(new DirectoryInfo(folder.FullName)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            return string.Format(Localization.ParseAuto("GAMEPLAY_RELOAD_FAILED"), e.Message);
+            return string.Format(Localization.ParseAuto("GAMEPLAY_RELOAD_FAILED"), ChartFault.Describe(e));
         }
         var edited = song.difficulties.FirstOrDefault(d => d.internalIdentifier == chart.internalIdentifier);
         if (edited == null)
@@ -52,7 +52,7 @@ public class ChartAuthoringContext : SingleContext
         try { parsed = edited.Chart ?? new MaiChart(); }
         catch (Exception e)
         {
-            return string.Format(Localization.ParseAuto("GAMEPLAY_RELOAD_FAILED"), e.Message);
+            return string.Format(Localization.ParseAuto("GAMEPLAY_RELOAD_FAILED"), ChartFault.Describe(e));
         }
         if (PlayAreaLayout.FindNoteOutsideLayout(parsed) is { } outside)
             return string.Format(Localization.ParseAuto("GAMEPLAY_RELOAD_FAILED"),

@@ -103,7 +103,7 @@ public static class SongImport
     private static string Reason(ImportNote note) => note.problem switch
     {
         ImportProblem.NoTrack => Text("IMPORT_WHY_NO_TRACK"),
-        ImportProblem.ChartUnreadable => Text("IMPORT_WHY_CHART_UNREADABLE", note.detail ?? ""),
+        ImportProblem.ChartUnreadable => Text("IMPORT_WHY_CHART_UNREADABLE", note.detailText?.Describe() ?? note.detail ?? ""),
         ImportProblem.NoDifficulty => Text("IMPORT_WHY_NO_DIFFICULTY"),
         ImportProblem.FileIsLink => Text("IMPORT_WHY_LINK", note.file ?? note.song),
         ImportProblem.FileNotOrdinary => Text("IMPORT_WHY_NOT_FILE", note.file ?? note.song),

@@ -9,7 +9,19 @@ namespace Structures;
 /// </summary>
 public sealed record PlayProblem(string key, params string[] values)
 {
-    public string Describe() => string.Format(CultureInfo.CurrentCulture, Localization.ParseAuto(key), values);
+    /// <summary>
+    /// The first value as a sentence of the table (a chart's fault, which the first value holds in
+    /// English), told in the player's language in its place.
+    /// </summary>
+    public LocalizedText? reasonText { get; init; }
+
+    public string Describe()
+    {
+        var told = new object[values.Length];
+        values.CopyTo(told, 0);
+        if (reasonText != null && told.Length > 0) told[0] = reasonText.Describe();
+        return string.Format(CultureInfo.CurrentCulture, Localization.ParseAuto(key), told);
+    }
 }
 
 /// <summary>

@@ -70,7 +70,7 @@ public partial class MaiChart
         /// <summary>Takes room for <paramref name="count"/> notes; a chart without room left is refused.</summary>
         internal void Take(int count)
         {
-            if (count > room) throw new FormatException(SimaiInterpreter.TooManyNotesMessage);
+            if (count > room) throw SimaiInterpreter.TooManyNotes();
             room -= count;
         }
 
@@ -130,7 +130,7 @@ public partial class MaiChart
 
             if (token.StartsWith('h')) RefuseLoneMarks(item.Substring(0, item.IndexOf('h') + 1), alone: true);
             var duration = ReadHoldDuration(token);
-            ChartNumbers.CheckDuration(duration, "The hold's length");
+            ChartNumbers.CheckDuration(duration, ChartQuantity.HoldLength);
 
             if (char.IsLetter(token[0]))
             {
@@ -212,23 +212,31 @@ public partial class MaiChart
             if (!alone)
                 foreach (var c in piece)
                     if (MarkName(c) == null) return;
-            var names = string.Join(", ", piece.Select(MarkName).Distinct());
-            throw new FormatException(piece.Length == 1
-                ? $"'{piece}' is {Article(names)} {names} mark without a note: a mark goes right after the button or sensor it belongs to, as in 1{piece} or A1{piece}."
-                : $"'{piece}' holds marks ({names}) without a note: marks go right after the button or sensor they belong to, as in 1{piece}.");
+            var names = piece.Select(MarkName).Distinct().ToList();
+            throw piece.Length == 1
+                ? ChartFault.Format(StartsWithVowel(names[0]!.english) ? "CHART_LONE_MARK_AN" : "CHART_LONE_MARK",
+                    $"'{{0}}' is {(StartsWithVowel(names[0]!.english) ? "an" : "a")} {{1}} mark without a note: a mark goes right after the button or sensor it belongs to, as in 1{{0}} or A1{{0}}.",
+                    piece, names[0]!)
+                : ChartFault.Format("CHART_LONE_MARKS",
+                    "'{0}' holds marks ({1}) without a note: marks go right after the button or sensor they belong to, as in 1{0}.",
+                    piece, names.Skip(1).Aggregate(names[0]!, (list, name) => new LocalizedText("CHART_LIST_PAIR", "{0}, {1}", list, name!)));
         }
 
-        private static string? MarkName(char c) => c switch
+        // Made once: every piece of every slot is asked about its marks.
+        private static readonly LocalizedText BreakMark = new("CHART_MARK_BREAK", "break"), ExMark = new("CHART_MARK_EX", "ex"),
+            FireworkMark = new("CHART_MARK_FIREWORK", "firework"), StarMark = new("CHART_MARK_STAR", "star"), HoldMark = new("CHART_MARK_HOLD", "hold");
+
+        private static LocalizedText? MarkName(char c) => c switch
         {
-            'b' => "break",
-            'x' => "ex",
-            'f' => "firework",
-            '$' => "star",
-            'h' => "hold",
+            'b' => BreakMark,
+            'x' => ExMark,
+            'f' => FireworkMark,
+            '$' => StarMark,
+            'h' => HoldMark,
             _ => null,
         };
 
-        private static string Article(string word) => word[0] is 'a' or 'e' or 'i' or 'o' or 'u' ? "an" : "a";
+        private static bool StartsWithVowel(string word) => word[0] is 'a' or 'e' or 'i' or 'o' or 'u';
 
         private static void ReadSensor(string token, out char groupId, out int serialId)
         {
@@ -240,7 +248,7 @@ public partial class MaiChart
                 return;
             }
             if (token.Length < 2)
-                throw new IndexOutOfRangeException($"Sensor group '{token[0]}' has no sensor number.");
+                throw ChartFault.Index("CHART_SENSOR_NO_NUMBER", "Sensor group '{0}' has no sensor number.", token[0]);
             groupId = ChartNumbers.SensorGroup(token[0]);
             serialId = ChartNumbers.Sensor(token[1]);
         }

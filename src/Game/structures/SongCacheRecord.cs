@@ -1,4 +1,5 @@
 using System.Numerics;
+using Helpers;
 
 namespace Structures;
 
@@ -12,7 +13,8 @@ public static class SongCacheRecord
 {
     // 3: the chart reader reads backtick groups, comments and per-shape slide times and names lines
     // and columns, so checks saved by an older reader are made again.
-    public const int Version = 3;
+    // 4: a chart's fault is kept as a sentence of the table too, told in the player's language.
+    public const int Version = 4;
 
     public static void Write(BinaryWriter w, MaiData song)
     {
@@ -160,6 +162,35 @@ public static class SongCacheRecord
         w.Write(problem.key);
         w.Write(problem.values.Length);
         foreach (var value in problem.values) w.Write(value ?? "");
+        w.Write(problem.reasonText != null);
+        if (problem.reasonText != null) WriteText(w, problem.reasonText);
+    }
+
+    // A sentence and its values, each plain text or (marked true) a sentence again.
+    private static void WriteText(BinaryWriter w, LocalizedText text)
+    {
+        w.Write(text.key);
+        w.Write(text.english);
+        w.Write(text.values.Length);
+        foreach (var value in text.values)
+        {
+            w.Write(value is LocalizedText);
+            if (value is LocalizedText inner) WriteText(w, inner);
+            else w.Write(value as string ?? "");
+        }
+    }
+
+    private static LocalizedText ReadLocalizedText(ref CacheRecordReader r, int depth)
+    {
+        // The reader nests sentences two or three deep; a deeper one is no cache this game wrote.
+        if (depth > 8) throw new InvalidDataException("Impossible sentence depth.");
+        string key = r.ReadSharedString(), english = r.ReadSharedString();
+        int count = r.ReadCount(1);
+        if (count > 64) throw new InvalidDataException("Impossible sentence value count.");
+        var values = new object[count];
+        for (int i = 0; i < count; i++)
+            values[i] = r.ReadBoolean() ? ReadLocalizedText(ref r, depth + 1) : r.ReadSharedString();
+        return new LocalizedText(key, english, values);
     }
 
     private static PlayProblem? ReadProblem(ref CacheRecordReader r)
@@ -170,7 +201,8 @@ public static class SongCacheRecord
         if (count > 64) throw new InvalidDataException("Impossible problem value count.");
         var values = new string[count];
         for (int i = 0; i < count; i++) values[i] = r.ReadSharedString();
-        return new PlayProblem(key, values);
+        var reasonText = r.ReadBoolean() ? ReadLocalizedText(ref r, 0) : null;
+        return new PlayProblem(key, values) { reasonText = reasonText };
     }
 
     private static void WriteText(BinaryWriter w, string? text)

@@ -33,6 +33,9 @@ public class ChartReadingTests
     [InlineData("(120){4}1,\n  1h[x:1],2", "1h[x:1]", 1, 2, 2)]
     [InlineData("(120){4}1,2,\nA9,3,\n1z,4", "A9", 1, 0, 4)]
     [InlineData("(120){4}1z,2", "1z", 0, 8, 1)]
+    // A fault in a slot's own marks: the marks go too, and the rest reads at the tempo before.
+    [InlineData("(120){4}1,(0)2,\n3", "2", 0, 13, 2)]
+    [InlineData("(120){4}1,{-8},\n3", "{-8}", 0, 10, 2)]
     public void AFaultIsUnderlinedAtItsSlotAndTheRestStillReads(string text, string slotText, int line, int column, int notes)
     {
         var reading = ChartReading.Of(text);

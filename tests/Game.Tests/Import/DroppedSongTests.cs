@@ -176,6 +176,21 @@ public class DroppedSongTests : FreshGameState
     }
 
     [Fact]
+    public void WhyAChartCouldNotBeReadIsToldInThePlayersLanguageNamingTheDroppedFile()
+    {
+        Structures.Settings.activeSettings.language = "JAPANESE";
+        SceneManager.LoadScene(ModeSelectionScene.Name);
+        FrameLoop.Step(1 / 60.0);
+        var song = ImportFixtures.Song(Path.Combine(dataFolder, "drop"), "Static");
+        File.WriteAllText(Path.Combine(song, "maidata.txt"), "&title=Half\n&first_1=soon\n&inote_1=1,E\n");
+
+        Drop(song);
+
+        Assert.Contains($"{Path.Combine(song, "maidata.txt")}：2 行 1 列：&first_1=soon：オフセットは -86400〜86400 の秒数にしてください。",
+            ImportToast.current!.message.text);
+    }
+
+    [Fact]
     public void APipeInADroppedFolderBlocksNeitherItsImportNorTheDropsAfterIt()
     {
         var first = ImportFixtures.Song(Path.Combine(dataFolder, "drop"), "Piped");

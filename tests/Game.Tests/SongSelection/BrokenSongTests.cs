@@ -115,6 +115,22 @@ public class BrokenSongTests : SelectionScene
     }
 
     [Fact]
+    public void TheDialogTellsTheChartsFaultInThePlayersLanguage()
+    {
+        Structures.Settings.activeSettings.language = "JAPANESE";
+        BrokenSong();
+        Open();
+        AwaitChecks();
+        Press(Key.Right);
+        Settle();
+        Press(Key.Enter);
+        Frames(30);
+
+        // The place and the fault both: nothing of the English sentences is left.
+        Assert.Matches(@"^⚠  譜面を読み込めませんでした（\d+ 行 22 列、3 番目の区切り `3-\[4:1\]`）：[^A-Za-z]+$", SongSelectionDialog.instance!.problemText.text);
+    }
+
+    [Fact]
     public void TheDialogOfABrokenChartTellsWhyAndDoesNotPlay()
     {
         BrokenSong();

@@ -162,6 +162,21 @@ public partial class LibraryCacheTests : FreshGameState
         Assert.All(warm.difficulties, d => Assert.True(d.isChartTextDropped));
     }
 
+    [Fact]
+    public void AChartsFaultComesBackFromTheCacheToBeToldInTheLanguageOfTheDay()
+    {
+        _library.Write("pack/a/maidata.txt", "&title=A\n&lv_4=11\n&inote_4=(120){4}1,b$,E\n");
+        PlayHarness.WriteSilentWav(Path.Combine(_library.path, "pack", "a", "track.wav"), 1f, 8000);
+        ReadAndSave();
+
+        var warm = SongStockReader.Read(Catalogues, SongLibraryCache.Load(CachePath), null);
+        Settings.activeSettings.language = "JAPANESE";
+
+        Assert.Equal((0, 1), (warm.foldersRead, warm.foldersFromCache));
+        Assert.Equal("譜面を読み込めませんでした（3 行 20 列、2 番目の区切り `b$`）：'b$' にはノーツのない記号（ブレイク・スター）があります。" +
+            "記号は、付けるボタンやセンサーのすぐ後に書きます（1b$ のように）。", warm.difficulties.Single().check!.problem!.Describe());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

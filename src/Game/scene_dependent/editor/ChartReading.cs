@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using Helpers;
 using Structures;
 
@@ -13,7 +11,7 @@ public readonly record struct ChartProblem(int start, int end, string message);
 /// the text read again, so the rest of the chart still reads and previews; the chart that comes out
 /// is the one without the refused slots.
 /// </summary>
-public sealed partial class ChartReading
+public sealed class ChartReading
 {
     /// <summary>Beyond this many faults the rest is not looked for: a text that broken is being rewritten.</summary>
     public const int MostProblems = 32;
@@ -39,6 +37,7 @@ public sealed partial class ChartReading
         var working = text;
         var problems = new List<ChartProblem>();
         MaiChart? chart = null;
+        int listedSlotStart = -1;
         while (true)
         {
             try
@@ -49,10 +48,10 @@ public sealed partial class ChartReading
             catch (Exception e)
             {
                 var rough = ChartSlots.Of(working, null);
-                int slot = ErrorSlot(e, rough);
+                int slot = ErrorSlot(e);
                 if (slot < 0 || slot >= rough.slots.Count)
                 {
-                    problems.Add(new ChartProblem(0, text.Length, e.Message));
+                    problems.Add(new ChartProblem(0, text.Length, ChartFault.Describe(e)));
                     break;
                 }
                 var s = rough.slots[slot];
@@ -61,10 +60,18 @@ public sealed partial class ChartReading
                 // Underlined where the slot's text is, not on the line break before it.
                 int from = NotesStart(working, s.start, s.end), to = s.end;
                 while (to > from && char.IsWhiteSpace(working[to - 1])) to--;
-                problems.Add(new ChartProblem(from, to, MessageWithoutPlace(e.Message)));
+                // The editor tells the place itself, by its own lines; the fault is in the player's language.
+                // A slot refused again after its notes were blanked is listed once.
+                if (s.start != listedSlotStart && problems.Count < MostProblems)
+                    problems.Add(new ChartProblem(from, to, ChartErrorPlace.Of(e)!.DescribeReason()));
+                listedSlotStart = s.start;
                 // At the limit the rest of the text is left unread; the chart up to there still previews.
                 int blankTo = problems.Count >= MostProblems ? working.Length : s.end;
-                working = working[..s.start] + Blank(working[s.start..blankTo]) + working[blankTo..];
+                var region = working[s.start..blankTo];
+                var blanked = Blank(region);
+                // A fault in the marks themselves (a tempo of 0) stays while they do: then they go too.
+                if (blanked == region) blanked = Spaces(region);
+                working = working[..s.start] + blanked + working[blankTo..];
             }
         }
         chart ??= new MaiChart();
@@ -104,25 +111,14 @@ public sealed partial class ChartReading
         return new string(chars);
     }
 
-    /// <summary>
-    /// The slot (from 0) the reader's error names: the one place that knows how the reader tells
-    /// where a fault is ("slot N `…`", counted from 1).
-    /// </summary>
-    internal static int ErrorSlot(Exception e, ChartSlots slots)
+    private static string Spaces(string slot)
     {
-        var match = SlotPlace().Match(e.Message);
-        if (!match.Success) return -1;
-        return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) - 1;
+        var chars = slot.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (chars[i] is not ('\n' or '\r')) chars[i] = ' ';
+        return new string(chars);
     }
 
-    internal static string MessageWithoutPlace(string message)
-    {
-        var match = SlotPlace().Match(message);
-        if (!match.Success) return message;
-        int colon = message.IndexOf("`: ", match.Index, StringComparison.Ordinal);
-        return colon >= 0 ? message[(colon + 3)..] : message;
-    }
-
-    [GeneratedRegex(@"slot (\d+) `")]
-    private static partial Regex SlotPlace();
+    /// <summary>The slot (from 0) the reader's error lies in, as the error carries it (counted from 1); -1 when it names none.</summary>
+    internal static int ErrorSlot(Exception e) => ChartErrorPlace.Of(e) is { } place ? place.slot - 1 : -1;
 }

@@ -336,7 +336,7 @@ public sealed class EditorManager : Component
         try { played = session.PlayableDifficulty(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            status.text = string.Format(Localization.ParseAuto("EDITOR_PLAY_FAILED"), e.Message);
+            status.text = string.Format(Localization.ParseAuto("EDITOR_PLAY_FAILED"), ChartFault.Describe(e));
             status.color = EditorArt.Fault;
             return;
         }

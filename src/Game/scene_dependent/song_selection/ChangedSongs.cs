@@ -25,7 +25,7 @@ public static class ChangedSongs
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            shown.check = new ChartCheck { problem = new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message) };
+            shown.check = new ChartCheck { problem = new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message) { reasonText = ChartFault.TextOf(e) } };
             if (SelectionManager.instance.IsAlive()) SelectionManager.instance!.RecountProblems();
             return shown;
         }

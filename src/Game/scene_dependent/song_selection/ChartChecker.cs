@@ -171,19 +171,21 @@ public sealed class ChartChecker : IDisposable
 
     /// <summary>
     /// A chart that does not read. With the place its error carries, the place is told in the player's
-    /// language around the slot's own text; otherwise the error's message as it is.
+    /// language around the slot's own text; the fault is told in it too when the reader said it as a
+    /// sentence of the table, and otherwise as the error's message.
     /// </summary>
     internal static ChartCheck Unreadable(Exception e)
     {
         static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var problem = ChartErrorPlace.Of(e) switch
+        var place = ChartErrorPlace.Of(e);
+        var problem = place switch
         {
-            { line: int line, column: int column } place => new PlayProblem(FaultAtLineKey, place.reason, Number(place.slot), place.slotText,
+            { line: int line, column: int column } => new PlayProblem(FaultAtLineKey, place.reason, Number(place.slot), place.slotText,
                 Number(line), Number(column)),
-            { } place => new PlayProblem(FaultAtSlotKey, place.reason, Number(place.slot), place.slotText),
+            { } => new PlayProblem(FaultAtSlotKey, place.reason, Number(place.slot), place.slotText),
             null => new PlayProblem("GAMEPLAY_CHART_UNREADABLE", e.Message),
         };
-        return new ChartCheck { problem = problem };
+        return new ChartCheck { problem = problem with { reasonText = place != null ? place.reasonText : ChartFault.TextOf(e) } };
     }
 
     /// <summary>A song's dropped chart texts, read from its folder on the first request and only once, failure included.</summary>

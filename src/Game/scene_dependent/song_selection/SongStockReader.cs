@@ -161,7 +161,7 @@ public static class SongStockReader
         bool checkInline = cache != null && CountMissing(cache, songFolders) <= inlineCheckLimit;
 
         var songs = new MaiData?[songFolders.Count];
-        var errors = new string?[songFolders.Count];
+        var errors = new Exception?[songFolders.Count];
         var fromCache = new bool[songFolders.Count];
         Spread(songFolders.Count, cores, i =>
         {
@@ -191,7 +191,7 @@ public static class SongStockReader
             }
             catch (Exception e) when (IsReadFailure(e))
             {
-                errors[i] = e.Message;
+                errors[i] = e;
             }
             finally
             {
@@ -203,7 +203,7 @@ public static class SongStockReader
         {
             if (errors[i] != null)
             {
-                result.skipped.Add(new SkippedFolder(songFolders[i].FullName, errors[i]!));
+                result.skipped.Add(SkippedFolder.Unreadable(songFolders[i].FullName, errors[i]!));
                 if (LibraryFolders.CountsAsSong(songFolders[i])) result.unreadableSongFolders++;
                 continue;
             }
@@ -265,7 +265,7 @@ public static class SongStockReader
         const ReadingCores Cores = ReadingCores.HalfLowered;
         var songs = taken.songs;
         var fresh = new MaiData?[songs.Count];
-        var errors = new string?[songs.Count];
+        var errors = new Exception?[songs.Count];
         int changed = 0;
         Spread(songs.Count, Cores, i =>
         {
@@ -279,7 +279,7 @@ public static class SongStockReader
             catch (Exception e) when (IsReadFailure(e))
             {
                 Interlocked.Increment(ref changed);
-                errors[i] = e.Message;
+                errors[i] = e;
             }
         });
         if (changed == 0) return null;
@@ -291,7 +291,7 @@ public static class SongStockReader
         {
             if (errors[i] != null)
             {
-                result.skipped.Add(new SkippedFolder(songs[i].directory.FullName, errors[i]!));
+                result.skipped.Add(SkippedFolder.Unreadable(songs[i].directory.FullName, errors[i]!));
                 if (LibraryFolders.CountsAsSong(songs[i].directory)) result.unreadableSongFolders++;
                 continue;
             }

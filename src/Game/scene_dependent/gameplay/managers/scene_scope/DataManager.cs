@@ -49,7 +49,7 @@ public class DataManager : MonoSingleton<DataManager>
         catch (Exception e)
         {
             // A broken chart must not leave the player on a silent, empty play area.
-            LoadFailureScreen.Show(string.Format(Localization.ParseAuto("GAMEPLAY_CHART_UNREADABLE"), e.Message));
+            LoadFailureScreen.Show(string.Format(Localization.ParseAuto("GAMEPLAY_CHART_UNREADABLE"), ChartFault.Describe(e)));
             return;
         }
 
