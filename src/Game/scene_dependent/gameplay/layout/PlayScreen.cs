@@ -118,7 +118,7 @@ public static class PlayScreen
             Color.white);
         message.horizontalOverflow = HorizontalWrapMode.Wrap;
         notice.message = message;
-        notice.backButton = PillButton(panel.transform, "Back", new Vector2(0.5f, 0.5f), new Vector2(0, -180), "BACK TO SONGS", null, 420);
+        notice.backButton = PillButton(panel.transform, "Back", new Vector2(0.5f, 0.5f), new Vector2(0, -180), Localization.ParseAuto("GAMEPLAY_BACK_TO_SONGS").ToUpperInvariant(), null, 420);
         panel.SetActive(false);
     }
 
