@@ -48,14 +48,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>Set after a requested screenshot: true when the file was written.</summary>
     public bool? screenshotSaved { get; private set; }
 
-    public object CreateTexture(int w, int h, byte[] rgba, bool smooth)
+    public object CreateTexture(int w, int h, byte[]? rgba, bool smooth, bool mirrorRepeat)
     {
         fixed (byte* p = rgba)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
+            var tex = new RlTexture
+            {
+                Id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(tex, mirrorRepeat ? TextureWrap.MirrorRepeat : TextureWrap.Clamp);
             return new TextureHandle { texture = tex };
         }
     }

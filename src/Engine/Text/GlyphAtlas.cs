@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Glyph bitmaps rasterised on demand, per face, glyph and pixel size, packed on shelves into
-/// shared atlas pages (white with coverage in alpha). A full page opens the next one.
+/// shared atlas pages (white with coverage in alpha). A full page opens the next one. A page starts
+/// blank and each glyph is written with its transparent border, so a software renderer keeps only the
+/// rows in use.
 /// </summary>
 internal sealed class GlyphAtlas
 {
@@ -48,13 +50,17 @@ internal sealed class GlyphAtlas
             e = new Entry(null, default, default, x0, y0, 0, 0);
         else
         {
-            var (page, px, py) = Allocate(w + 2 * Padding, h + 2 * Padding);
-            var rgba = new byte[w * h * 4];
-            for (int i = 0; i < w * h; i++)
-            {
-                rgba[i * 4] = 255; rgba[i * 4 + 1] = 255; rgba[i * 4 + 2] = 255; rgba[i * 4 + 3] = coverage[i];
-            }
-            page.texture.SetPixels(px + Padding, py + Padding, w, h, rgba);
+            int bw = w + 2 * Padding, bh = h + 2 * Padding;
+            var (page, px, py) = Allocate(bw, bh);
+            // The border stays clear: smooth filtering at the glyph's edges reads it.
+            var rgba = new byte[bw * bh * 4];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int o = ((y + Padding) * bw + x + Padding) * 4;
+                    rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = coverage[y * w + x];
+                }
+            page.texture.SetPixels(px, py, bw, bh, rgba);
             e = new Entry(page.texture,
                 new Vector2((px + Padding) / (float)PageSize, (py + Padding) / (float)PageSize),
                 new Vector2((px + Padding + w) / (float)PageSize, (py + Padding + h) / (float)PageSize),
@@ -77,7 +83,7 @@ internal sealed class GlyphAtlas
 
     private Page NewPage()
     {
-        var p = new Page { texture = new Texture2D(PageSize, PageSize, new byte[PageSize * PageSize * 4], smooth: true, name: $"glyphs{_pages.Count}") };
+        var p = new Page { texture = Texture2D.Blank(PageSize, PageSize, smooth: true, name: $"glyphs{_pages.Count}") };
         _pages.Add(p);
         return p;
     }
