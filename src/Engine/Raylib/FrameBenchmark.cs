@@ -68,7 +68,7 @@ internal sealed class FrameBenchmark
                   $"{_covered / _frames / ((double)Screen.width * Screen.height):0.00} screens of pixels covered");
         using var process = Process.GetCurrentProcess();
         Print($"memory: resident {ProcessMemory.Megabytes("VmRSS")} MB, peak {ProcessMemory.Megabytes("VmHWM")} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB " +
-              $"({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576} MB committed at the last of {GC.CollectionCount(0)} collections); " +
+              $"after {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full); " +
               $"CPU {process.TotalProcessorTime.TotalSeconds:0.00} s in all");
         Print($"large-object allocations after the warm-up: {_largeAllocations.Summary()}");
     }
