@@ -108,17 +108,43 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.Viewport(0, 0, _width, _height);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Raylib.ClearBackground(ToRl(clear));
+        // Cleared with the first drawing, unless that covers the whole window opaquely.
+        _windowClear = clear;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _material = null; _materialVersion = -1; _clip = null;
     }
+
+    /// <summary>
+    /// The window's clear colour while nothing has been drawn on it this frame. A software renderer
+    /// spends on a clear nearly what it spends on a full-window picture, and a kept layer shown over
+    /// the whole window (an opaque copy) hides every cleared pixel, so the clear waits for the
+    /// frame's first drawing on the window and is left out when that is such a copy.
+    /// </summary>
+    private Color? _windowClear;
+
+    private void ClearWindowIfPending()
+    {
+        if (_windowClear is not Color c || _inTarget) return;
+        _windowClear = null;
+        Rlgl.DrawRenderBatchActive();
+        // A clear obeys the clip; this one is the whole window's.
+        if (_clip != null) Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(ToRl(c));
+        if (_clip is PixelRect r) { Rlgl.EnableScissorTest(); Rlgl.Scissor(r.x, r.y, r.width, r.height); }
+    }
+
+    /// <summary>Whether a quad replaces every pixel of the window: an opaque copy over all of it, unclipped.</summary>
+    private bool CoversWindowOpaquely(in Quad q) =>
+        !_inTarget && _clip == null && _material?.shader.replaces == true && _viewProjection.IsIdentity
+        && q.p0.X <= -1 && q.p0.Y <= -1 && q.p1.X <= -1 && q.p1.Y >= 1 && q.p2.X >= 1 && q.p2.Y >= 1 && q.p3.X >= 1 && q.p3.Y <= -1;
 
     public void EndFrame()
     {
         SetMaterial(null);
         SetClip(null);
         EndTarget();
+        ClearWindowIfPending();
         Rlgl.DrawRenderBatchActive();
         if (_screenshotPath != null) { screenshotSaved = Capture(_screenshotPath, _width, _height); _screenshotPath = null; }
         _present();
@@ -168,7 +194,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.LoadIdentity();
             _inTarget = true;
         }
-        if (clear is Color c) Raylib.ClearBackground(ToRl(c));
+        if (clear is Color c)
+        {
+            // A clear of the window itself replaces the frame's pending one.
+            if (!_inTarget) _windowClear = null;
+            Raylib.ClearBackground(ToRl(c));
+        }
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -228,6 +259,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (texture.handle is not TextureHandle t) return;
         // An atlas region's coordinates are over its picture; the bound texture is its page.
+        if (_windowClear != null && !_inTarget)
+        {
+            if (CoversWindowOpaquely(quad)) _windowClear = null;
+            else ClearWindowIfPending();
+        }
         var q = texture.ToPage(quad);
         drawnQuads++;
         if (t.texture.Id != _lastTexture) { textureSwitches++; _lastTexture = t.texture.Id; }

@@ -148,6 +148,63 @@ public sealed class WindowRenderTests : EngineTest
     }
 
     [Theory]
+    [InlineData("nothing", 0, 0, 255)]
+    [InlineData("a clipped picture", 0, 0, 255)]
+    [InlineData("a kept layer over the whole window", 0, 200, 0)]
+    public void AFrameShowsItsClearColourWhereverItsFirstDrawingLeavesThePixels(string first, int r, int g, int b)
+    {
+        MainThread.BindToCurrentThread();
+        var window = GameWindow.OpenBare(160, 120, "clear", out var backend);
+        try
+        {
+            var white = Texture2D.Solid(4, 4, Color.white);
+            var layer = new StaticLayer();
+            var green = Texture2D.Solid(4, 4, new Color(0, 200 / 255f, 0));
+            var blue = new Color(0, 0, 1);
+            var whole = Quad.Rect(-1, -1, 1, 1, 0, Vector2.Zero, Vector2.One, Color.white);
+            // The frame before leaves white everywhere: a clear left out shows it.
+            backend.BeginFrame(blue);
+            backend.SetViewProjection(Matrix4x4.Identity);
+            backend.DrawQuad(white, whole);
+            backend.EndFrame();
+
+            var shot = Path.Combine(_dir, "clear.png");
+            backend.RequestScreenshot(shot);
+            backend.BeginFrame(blue);
+            backend.SetViewProjection(Matrix4x4.Identity);
+            if (first == "a clipped picture")
+            {
+                backend.SetClip(new PixelRect(0, 0, 8, 8));
+                backend.DrawQuad(white, whole);
+            }
+            if (first == "a kept layer over the whole window")
+            {
+                var kept = layer.Begin(backend);
+                kept.SetViewProjection(Matrix4x4.Identity);
+                kept.DrawQuad(green, whole);
+                layer.End(backend, blue);
+            }
+            backend.EndFrame();
+
+            Assert.True(backend.screenshotSaved);
+            var img = TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
+            for (int y = 0; y < 120; y += 7)
+                for (int x = 0; x < 160; x += 7)
+                {
+                    // The clipped picture's corner (bottom left, 8 pixels) is white.
+                    if (first == "a clipped picture" && x < 8 && y >= 112) continue;
+                    Assert.Equal((r, g, b), Pixel(img, x, y));
+                }
+            layer.Release();
+        }
+        finally
+        {
+            window.CloseBare();
+            MainThread.Unbind();
+        }
+    }
+
+    [Theory]
     [InlineData("symmetric", true)]
     [InlineData("one pixel off left to right", false)]
     [InlineData("one pixel off top to bottom", false)]
