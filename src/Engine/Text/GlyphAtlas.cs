@@ -114,7 +114,8 @@ internal sealed class GlyphAtlas
             var coverage = key.face.Rasterise(key.glyph, key.pixelSize, out var x0, out var y0, out var w, out var h);
             _entries[key] = Write(page, x, y, coverage, x0, y0, w, h);
         }
-        // Quads of this frame may still show the old texture: it goes once the frame is drawn.
-        MainThread.Post(old.Release);
+        // Quads of this frame may still show the old texture: it goes once the frame is drawn (with
+        // its window: a texture of a window since closed is not another window's to free).
+        MainThread.Post(() => { if (old.owner == Graphics.backend) old.Release(); });
     }
 }
