@@ -19,6 +19,21 @@ public class TextLayoutTests : DrawingTest
         Assert.True(Lay(s + " x").width > one.width);
     }
 
+    [Fact]
+    public void TheFallbackFacesAreReadOnlyForACharacterTheFirstFaceLacks()
+    {
+        int reads = 0;
+        var font = new Font([Font.defaultFont.primary], () => { reads++; return Font.CjkFaces(); });
+
+        Assert.Equal(font.primary, font.Resolve('R').face);
+        Assert.Equal(0, reads);
+        var cjk = font.Resolve('节').face;
+        Assert.NotNull(cjk);
+        Assert.NotEqual(font.primary, cjk);
+        font.Resolve('奏');
+        Assert.Equal(1, reads);
+    }
+
     [Theory]
     [InlineData("节奏")]
     [InlineData("リズム")]
