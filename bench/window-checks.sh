@@ -1,6 +1,7 @@
 #!/bin/sh
-# Frame rate, start-up and memory of the game's window against a bare Raylib-cs window of the same
-# size, in one run, under a virtual display with the software renderer. The machine's other work
+# Frame rate, start-up and memory of the game's window against a bare window of the same kind (SDL,
+# GL 3.3, rlgl: clearing and swapping, then also drawing 300 small textured quads) and size, in one
+# run, under a virtual display with the software renderer. The machine's other work
 # shows in every figure: compare the lines of one run with each other, not across runs.
 # Usage: bench/window-checks.sh [seconds]   (GAME_DLL=... to measure another build of the game)
 set -e
@@ -17,7 +18,7 @@ song=$(ls -d "$data"/local/*/* | head -1)
 for size in 1280x720 1920x1080; do
     echo "== $size"
     run dotnet "$benchdll" bare "$size" "$seconds"
-    run dotnet "$benchdll" bare "$size" "$seconds" 200
+    run dotnet "$benchdll" bare "$size" "$seconds" 300
     echo "-- title (warm start)"
     run dotnet "$game" --data-dir "$data" --null-audio --windowed "$size" --benchmark "$seconds"
     echo "-- song list"

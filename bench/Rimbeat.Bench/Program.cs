@@ -10,8 +10,10 @@ if (args.Length > 0 && args[0] == "makelibrary") return Rimbeat.Bench.LibraryMak
 if (args.Length > 0 && args[0] == "parsealloc") return Rimbeat.Bench.ChartParseAllocations.Run(args);
 // Generated pictures, drawn or from their cache: dotnet run -c Release --project bench/Rimbeat.Bench -- art
 if (args.Length > 0 && args[0] == "art") return Rimbeat.Bench.ArtCheck.Run(args);
-// A bare Raylib-cs window, the yardstick of the game's --benchmark runs: ... -- bare 1920x1080 [seconds] [sprites]
+// The game's kind of window (SDL, GL 3.3, rlgl) bare, the yardstick of its --benchmark runs: ... -- bare 1920x1080 [seconds] [quads]
 if (args.Length > 0 && args[0] == "bare") return Rimbeat.Bench.BareWindowCheck.Run(args);
+// The same with raylib's own window, the yardstick of figures taken before the SDL window: ... -- bare-raylib 1920x1080 [seconds] [sprites]
+if (args.Length > 0 && args[0] == "bare-raylib") return Rimbeat.Bench.BareRaylibWindowCheck.Run(args);
 // Our decoders and Raylib's against ffmpeg on one core: ... -- decode [seconds]
 if (args.Length > 0 && args[0] == "decode") return Rimbeat.Bench.DecodeCheck.Run(args);
 // What one track's look in the song list costs, headers against a decoder: ... -- tracks [seconds]
@@ -29,7 +31,16 @@ if (args.Length > 0 && args[0] == "preview") return Rimbeat.Bench.EditorPreviewC
 if (args.Length > 0 && args[0] == "input") return Rimbeat.Bench.InputLatencyCheck.Run(args);
 // Note motion per frame in the real window (under a display): ... -- motion [fps] [buffer] [seconds]
 if (args.Length > 0 && args[0] == "motion") return Rimbeat.Bench.MotionClockCheck.Run(args);
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+return Program.RunBenchmarks(args);
 
-public partial class Program { }
+public partial class Program
+{
+    // Apart, so the checks above (the bare window above all, whose memory is a yardstick) run without
+    // BenchmarkDotNet's assemblies loaded into their process.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int RunBenchmarks(string[] args)
+    {
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

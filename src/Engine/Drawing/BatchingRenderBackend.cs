@@ -41,7 +41,7 @@ public sealed class BatchingRenderBackend(IRenderBackend inner) : IRenderBackend
     public int width => inner.width;
     public int height => inner.height;
 
-    public object CreateTexture(int w, int h, byte[] rgba, bool smooth) => inner.CreateTexture(w, h, rgba, smooth);
+    public object CreateTexture(int w, int h, byte[]? rgba, bool smooth, bool mirrorRepeat) => inner.CreateTexture(w, h, rgba, smooth, mirrorRepeat);
 
     public void UpdateTexture(object handle, int x, int y, int w, int h, byte[] rgba)
     {

@@ -49,7 +49,13 @@ public interface IRenderBackend
     int width { get; }
     int height { get; }
 
-    object CreateTexture(int width, int height, byte[] rgba, bool smooth);
+    /// <summary>
+    /// A texture from RGBA bytes (rows top to bottom). <paramref name="rgba"/> null leaves the pixels
+    /// undefined, for a texture whose every pixel is written before it is read (a software renderer
+    /// then spends memory only on the rows written). <paramref name="mirrorRepeat"/>: coordinates
+    /// past 0..1 read the picture mirrored (a symmetric picture kept as one quarter).
+    /// </summary>
+    object CreateTexture(int width, int height, byte[]? rgba, bool smooth, bool mirrorRepeat);
     void UpdateTexture(object handle, int x, int y, int width, int height, byte[] rgba);
     void ReleaseTexture(object handle);
 

@@ -29,7 +29,7 @@ public sealed class RecordingRenderBackend(int width = 1920, int height = 1080) 
     public bool countOnly;
     public int quadCount;
 
-    public object CreateTexture(int w, int h, byte[] rgba, bool smooth) { texturesCreated++; return new Handle(w, h); }
+    public object CreateTexture(int w, int h, byte[]? rgba, bool smooth, bool mirrorRepeat) { texturesCreated++; return new Handle(w, h); }
     public void UpdateTexture(object handle, int x, int y, int w, int h, byte[] rgba) { }
     public void ReleaseTexture(object handle) { texturesReleased++; ((Handle)handle).released = true; }
     public object CreateRenderTarget(int w, int h) { texturesCreated++; return new Handle(w, h); }

@@ -173,7 +173,7 @@ public sealed class StaticLayer
         public int width => window.width;
         public int height => window.height;
 
-        public object CreateTexture(int w, int h, byte[] rgba, bool smooth) => window.CreateTexture(w, h, rgba, smooth);
+        public object CreateTexture(int w, int h, byte[]? rgba, bool smooth, bool mirrorRepeat) => window.CreateTexture(w, h, rgba, smooth, mirrorRepeat);
         public void UpdateTexture(object handle, int x, int y, int w, int h, byte[] rgba) => window.UpdateTexture(handle, x, y, w, h, rgba);
         public void ReleaseTexture(object handle) => window.ReleaseTexture(handle);
         public object CreateRenderTarget(int w, int h) => window.CreateRenderTarget(w, h);

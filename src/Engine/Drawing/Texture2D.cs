@@ -27,8 +27,26 @@ public class Texture2D
         if (!MainThread.isCurrent) throw new InvalidOperationException("Textures are made on the main thread; post the work with MainThread.Post.");
         this.width = width; this.height = height; this.name = name;
         owner = Graphics.backend;
-        _handle = owner.CreateTexture(width, height, rgba, smooth);
+        _handle = owner.CreateTexture(width, height, rgba, smooth, mirrorRepeat: false);
     }
+
+    /// <summary>A texture made by the backend as asked (a subclass's own kind of pixels).</summary>
+    private protected Texture2D(int width, int height, int textureWidth, int textureHeight, byte[]? rgba, bool smooth, bool mirrorRepeat, string name)
+    {
+        if (textureWidth <= 0 || textureHeight <= 0) throw new ArgumentOutOfRangeException(nameof(textureWidth), "A texture needs a positive size.");
+        if (rgba != null && rgba.Length < textureWidth * textureHeight * 4) throw new ArgumentException("Fewer bytes than width × height × 4.", nameof(rgba));
+        if (!MainThread.isCurrent) throw new InvalidOperationException("Textures are made on the main thread; post the work with MainThread.Post.");
+        this.width = width; this.height = height; this.name = name;
+        owner = Graphics.backend;
+        _handle = owner.CreateTexture(textureWidth, textureHeight, rgba, smooth, mirrorRepeat);
+    }
+
+    /// <summary>
+    /// A texture whose pixels are undefined until written: each pixel must be set (SetPixels) before it
+    /// is read, and a software renderer then spends memory only on the rows written.
+    /// </summary>
+    public static Texture2D Blank(int width, int height, bool smooth = true, string name = "") =>
+        new(width, height, width, height, null, smooth, mirrorRepeat: false, name);
 
     public int width { get; }
     public int height { get; }

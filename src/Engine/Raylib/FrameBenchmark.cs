@@ -67,7 +67,8 @@ internal sealed class FrameBenchmark
             Print($"per frame: {_quads / (double)_frames:0} quads, {_switches / (double)_frames:0} texture changes, " +
                   $"{_covered / _frames / ((double)Screen.width * Screen.height):0.00} screens of pixels covered");
         using var process = Process.GetCurrentProcess();
-        Print($"memory: resident {ProcessMemory.Megabytes("VmRSS")} MB, peak {ProcessMemory.Megabytes("VmHWM")} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576} MB; " +
+        Print($"memory: resident {ProcessMemory.Megabytes("VmRSS")} MB, peak {ProcessMemory.Megabytes("VmHWM")} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB " +
+              $"after {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full); " +
               $"CPU {process.TotalProcessorTime.TotalSeconds:0.00} s in all");
         Print($"large-object allocations after the warm-up: {_largeAllocations.Summary()}");
     }

@@ -48,14 +48,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>Set after a requested screenshot: true when the file was written.</summary>
     public bool? screenshotSaved { get; private set; }
 
-    public object CreateTexture(int w, int h, byte[] rgba, bool smooth)
+    public object CreateTexture(int w, int h, byte[]? rgba, bool smooth, bool mirrorRepeat)
     {
         fixed (byte* p = rgba)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
+            var tex = new RlTexture
+            {
+                Id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(tex, mirrorRepeat ? TextureWrap.MirrorRepeat : TextureWrap.Clamp);
             return new TextureHandle { texture = tex };
         }
     }
@@ -105,17 +108,43 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.Viewport(0, 0, _width, _height);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Raylib.ClearBackground(ToRl(clear));
+        // Cleared with the first drawing, unless that covers the whole window opaquely.
+        _windowClear = clear;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _material = null; _materialVersion = -1; _clip = null;
     }
+
+    /// <summary>
+    /// The window's clear colour while nothing has been drawn on it this frame. A software renderer
+    /// spends on a clear nearly what it spends on a full-window picture, and a kept layer shown over
+    /// the whole window (an opaque copy) hides every cleared pixel, so the clear waits for the
+    /// frame's first drawing on the window and is left out when that is such a copy.
+    /// </summary>
+    private Color? _windowClear;
+
+    private void ClearWindowIfPending()
+    {
+        if (_windowClear is not Color c || _inTarget) return;
+        _windowClear = null;
+        Rlgl.DrawRenderBatchActive();
+        // A clear obeys the clip; this one is the whole window's.
+        if (_clip != null) Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(ToRl(c));
+        if (_clip is PixelRect r) { Rlgl.EnableScissorTest(); Rlgl.Scissor(r.x, r.y, r.width, r.height); }
+    }
+
+    /// <summary>Whether a quad replaces every pixel of the window: an opaque copy over all of it, unclipped.</summary>
+    private bool CoversWindowOpaquely(in Quad q) =>
+        !_inTarget && _clip == null && _material?.shader.replaces == true && _viewProjection.IsIdentity
+        && q.p0.X <= -1 && q.p0.Y <= -1 && q.p1.X <= -1 && q.p1.Y >= 1 && q.p2.X >= 1 && q.p2.Y >= 1 && q.p3.X >= 1 && q.p3.Y <= -1;
 
     public void EndFrame()
     {
         SetMaterial(null);
         SetClip(null);
         EndTarget();
+        ClearWindowIfPending();
         Rlgl.DrawRenderBatchActive();
         if (_screenshotPath != null) { screenshotSaved = Capture(_screenshotPath, _width, _height); _screenshotPath = null; }
         _present();
@@ -165,7 +194,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.LoadIdentity();
             _inTarget = true;
         }
-        if (clear is Color c) Raylib.ClearBackground(ToRl(c));
+        if (clear is Color c)
+        {
+            // A clear of the window itself replaces the frame's pending one.
+            if (!_inTarget) _windowClear = null;
+            Raylib.ClearBackground(ToRl(c));
+        }
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -225,6 +259,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (texture.handle is not TextureHandle t) return;
         // An atlas region's coordinates are over its picture; the bound texture is its page.
+        if (_windowClear != null && !_inTarget)
+        {
+            if (CoversWindowOpaquely(quad)) _windowClear = null;
+            else ClearWindowIfPending();
+        }
         var q = texture.ToPage(quad);
         drawnQuads++;
         if (t.texture.Id != _lastTexture) { textureSwitches++; _lastTexture = t.texture.Id; }

@@ -188,11 +188,11 @@ public sealed unsafe class GameWindow
         return mode == null ? 0 : (int)MathF.Round(mode->refresh_rate);
     }
 
-    /// <summary>A hidden window without a main loop, drawn into by whoever opened it (benchmarks, tools).</summary>
-    internal static GameWindow OpenBare(int width, int height, string title, out RaylibRenderBackend backend)
+    /// <summary>A window (hidden unless asked) without a main loop, drawn into by whoever opened it (benchmarks, tools).</summary>
+    internal static GameWindow OpenBare(int width, int height, string title, out RaylibRenderBackend backend, bool hidden = true)
     {
         var window = new GameWindow(title, new CommandLine());
-        if (window.Open(width, height, title, hidden: true, vSync: false) is { } problem) throw new InvalidOperationException(problem);
+        if (window.Open(width, height, title, hidden, vSync: false) is { } problem) throw new InvalidOperationException(problem);
         backend = new RaylibRenderBackend(window.PixelSize, window._surface!.Present);
         window._backend = backend;
         Graphics.backend = backend;

@@ -5,37 +5,55 @@ namespace Engine;
 /// <summary>
 /// A chain of faces tried in order for every character: the game's Latin face first, then the
 /// installed Chinese, Japanese and Korean faces (their bold cut in the bold chain, where one is
-/// installed). A character no face has is drawn as a box.
+/// installed). A character no face has is drawn as a box. The CJK faces are read only when a
+/// character the Latin face lacks is first asked for: a CJK collection file's tables are megabytes
+/// of resident memory that a screen of Latin text never needs (fontconfig is asked ahead, on a worker).
 /// </summary>
 public sealed class Font
 {
     private static Font? _default, _bold;
     private static List<FontFace>? _cjk, _cjkBold;
+    private static List<(string file, int index, int probe)>? _cjkFiles, _cjkBoldFiles;
     // The shared faces may be found on a worker ahead of the first text (FindFacesAhead).
     private static readonly Lock _facesGate = new();
     private readonly Dictionary<int, (FontFace? face, int glyph)> _lookup = new();
+    private readonly IReadOnlyList<FontFace> _own;
+    private readonly Func<IReadOnlyList<FontFace>>? _fallback;
+    private IReadOnlyList<FontFace>? _fallbackFaces;
 
-    public Font(IReadOnlyList<FontFace> faces)
+    public Font(IReadOnlyList<FontFace> faces) : this(faces, null) { }
+
+    /// <param name="fallback">Faces tried after <paramref name="faces"/>, made on the first character those lack.</param>
+    internal Font(IReadOnlyList<FontFace> faces, Func<IReadOnlyList<FontFace>>? fallback)
     {
         if (faces.Count == 0) throw new ArgumentException("A font needs at least one face.", nameof(faces));
-        this.faces = faces;
+        _own = faces;
+        _fallback = fallback;
     }
 
-    public IReadOnlyList<FontFace> faces { get; }
-    public FontFace primary => faces[0];
+    /// <summary>Every face of the chain, in order (reads the fallback faces).</summary>
+    public IReadOnlyList<FontFace> faces => _fallback == null ? _own : [.. _own, .. FallbackFaces()];
+    public FontFace primary => _own[0];
+
+    private IReadOnlyList<FontFace> FallbackFaces() => _fallbackFaces ??= _fallback?.Invoke() ?? [];
 
     /// <summary>The face that draws a code point and its glyph; face null when none has it.</summary>
     public (FontFace? face, int glyph) Resolve(int codepoint)
     {
         if (_lookup.TryGetValue(codepoint, out var r)) return r;
-        r = (null, 0);
-        foreach (var f in faces)
-        {
-            int g = f.GlyphIndex(codepoint);
-            if (g != 0) { r = (f, g); break; }
-        }
+        r = Find(_own, codepoint) ?? Find(FallbackFaces(), codepoint) ?? (null, 0);
         _lookup[codepoint] = r;
         return r;
+    }
+
+    private static (FontFace? face, int glyph)? Find(IReadOnlyList<FontFace> chain, int codepoint)
+    {
+        foreach (var f in chain)
+        {
+            int g = f.GlyphIndex(codepoint);
+            if (g != 0) return (f, g);
+        }
+        return null;
     }
 
     public static Font defaultFont
@@ -60,7 +78,7 @@ public sealed class Font
     /// Finds the regular and bold faces on a worker: asking fontconfig for the CJK faces starts a few
     /// processes (about 0.1 s), which would otherwise hold up the frame that draws the first text.
     /// </summary>
-    public static Task FindFacesAhead() => Task.Run(() => { _ = defaultFont; _ = defaultBold; });
+    public static Task FindFacesAhead() => Task.Run(() => { _ = defaultFont; _ = defaultBold; _ = CjkFiles(false); _ = CjkFiles(true); });
 
     /// <summary>A chain of the given file then the shared CJK faces.</summary>
     public static Font FromFile(string path, int index = 0)
@@ -71,12 +89,11 @@ public sealed class Font
 
     private static Font Build(string shippedName, string pattern, bool bold)
     {
-        var faces = new List<FontFace>();
-        var latin = FindLatin(shippedName, pattern);
-        if (latin != null) faces.Add(latin);
         // Bold titles keep their weight in Chinese, Japanese and Korean too; without a bold cut the
         // regular faces stand in.
-        faces.AddRange(bold ? CjkBoldFaces() : CjkFaces());
+        Func<IReadOnlyList<FontFace>> cjk = bold ? CjkBoldFaces : CjkFaces;
+        if (FindLatin(shippedName, pattern) is { } latin) return new Font([latin], cjk);
+        var faces = cjk();
         if (faces.Count == 0) throw new InvalidOperationException("No font could be found: neither the shipped one nor any installed.");
         return new Font(faces);
     }
@@ -111,7 +128,29 @@ public sealed class Font
         }
     }
 
+    /// <summary>The CJK faces' files fontconfig names (asked once; safe on any thread).</summary>
+    private static List<(string file, int index, int probe)> CjkFiles(bool bold)
+    {
+        lock (_facesGate)
+        {
+            if (bold) return _cjkBoldFiles ??= LocateCjk(bold: true);
+            return _cjkFiles ??= LocateCjk(bold: false);
+        }
+    }
+
     private static List<FontFace> FindCjk(bool bold)
+    {
+        var found = new List<FontFace>();
+        foreach (var (file, index, probe) in CjkFiles(bold))
+        {
+            var face = FontFace.TryLoad(file, index);
+            if (face != null && face.HasGlyph(probe)) found.Add(face);
+        }
+        if (found.Count == 0) found.AddRange(ScanForCjk(bold));
+        return found;
+    }
+
+    private static List<(string file, int index, int probe)> LocateCjk(bool bold)
     {
         var langs = new List<(string lang, int probe)>
         {
@@ -121,7 +160,7 @@ public sealed class Font
         var mine = langs.FindIndex(l => culture.StartsWith(l.lang) || (l.lang == "zh-tw" && (culture.StartsWith("zh-hk") || culture.Contains("hant"))));
         if (mine > 0) { var m = langs[mine]; langs.RemoveAt(mine); langs.Insert(0, m); }
 
-        var found = new List<FontFace>();
+        var files = new List<(string file, int index, int probe)>();
         var seen = new HashSet<(string, int)>();
         foreach (var (lang, probe) in langs)
         {
@@ -129,11 +168,9 @@ public sealed class Font
             if (file == null || !seen.Add((file, index))) continue;
             // Asked for bold, fontconfig may answer with a regular face; that one is the regular chain's.
             if (bold && !Path.GetFileName(file).Contains("bold", StringComparison.OrdinalIgnoreCase)) continue;
-            var face = FontFace.TryLoad(file, index);
-            if (face != null && face.HasGlyph(probe)) found.Add(face);
+            files.Add((file, index, probe));
         }
-        if (found.Count == 0) found.AddRange(ScanForCjk(bold));
-        return found;
+        return files;
     }
 
     /// <summary>

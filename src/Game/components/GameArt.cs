@@ -43,6 +43,17 @@ public static class GameArt
         ("backdrop", () => (ArtPixels.VerticalGradient(4, 256, new Color(0.05f, 0.06f, 0.16f), new Color(0.11f, 0.05f, 0.20f)), 4, 256)),
     ];
 
+    /// <summary>
+    /// Large pictures symmetric about both middle lines, never drawn through a material: kept (in the
+    /// picture cache and on the graphics card) as their top-left quarter, a quarter of the memory
+    /// (on a software renderer 6 MB less at the first screen).
+    /// </summary>
+    private static readonly HashSet<string> Quartered = ["ring", "ring-thin"];
+
+    private static Picture QuarterOf(string name, int w, int h, byte[] px) =>
+        new(w / 2, h / 2, MirroredTexture.QuarterOf(w, h, px)
+            ?? throw new InvalidOperationException($"The shared picture '{name}' is not symmetric about its middle lines."));
+
     private static Texture2D Get(string name)
     {
         if (_textures == null || _textures.released)
@@ -50,10 +61,10 @@ public static class GameArt
             var pictures = PictureCache.GetOrDrawAll("shared", Painters.Select(p => (p.name, (Func<Picture>)(() =>
             {
                 var (px, w, h) = p.draw();
-                return new Picture(w, h, px);
+                return Quartered.Contains(p.name) ? QuarterOf(p.name, w, h, px) : new Picture(w, h, px);
             }))).ToList());
-            _textures = new PictureTextures("shared", pictures);
-            _bands = pictures.ToDictionary(kv => kv.Key, kv => RadialBand.Of(kv.Value));
+            _textures = new PictureTextures("shared", pictures, quarters: Quartered);
+            _bands = pictures.ToDictionary(kv => kv.Key, kv => RadialBand.Of(kv.Value, quarter: Quartered.Contains(kv.Key)));
         }
         return _textures[name];
     }

@@ -106,6 +106,124 @@ public sealed class WindowRenderTests : EngineTest
     }
 
     [Fact]
+    public void AMirroredPictureKeptAsItsQuarterLooksLikeTheWholePicture()
+    {
+        var shot = Path.Combine(_dir, "mirrored.png");
+        SceneManager.Register("MirrorTest", (Action<Scene>)(_ =>
+        {
+            Graphics.clearColor = Color.black;
+            // Symmetric about both middle lines, and sharp at them: a seam or a wrong fold shows.
+            static int Fold(int i) => i < 12 ? i : 23 - i;
+            var whole = Pixels(24, 24, (x, y) => ((byte)(Fold(x) * 21), (byte)(Fold(y) * 21), (byte)(Fold(x) == 11 || Fold(y) == 11 ? 255 : 30), (byte)(80 + Fold(x) * Fold(y))));
+            var quarter = MirroredTexture.QuarterOf(24, 24, whole);
+            Assert.NotNull(quarter);
+            Texture2D[] pictures = [new Texture2D(24, 24, whole), new MirroredTexture(24, 24, quarter!)];
+
+            var canvas = UIFactory.CreateCanvas("ui");
+            for (int i = 0; i < 2; i++)
+            {
+                float side = i == 0 ? -480f : 480f;
+                UIFactory.CreateImage(canvas.transform, pictures[i], new Vector2(side, 240), new Vector2(600, 300));
+                var turned = UIFactory.CreateImage(canvas.transform, pictures[i], new Vector2(side, -260), new Vector2(420, 420));
+                turned.rectTransform.localEulerAngles = new Vector3(0, 0, 30);
+                turned.radialBand = new Vector2(0.3f, 1.5f);
+            }
+        }));
+        var cl = new CommandLine();
+        cl.Parse(["--screenshot", shot, "--screenshot-delay", "0.2", "--windowed", "640x360", "--data-dir", _dir]);
+
+        int code = new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene("MirrorTest"));
+
+        Assert.Equal(0, code);
+        var img = TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
+        int lit = 0;
+        for (int y = 0; y < 360; y++)
+            for (int x = 0; x < 320; x++)
+            {
+                var (l, r) = (Pixel(img, x, y), Pixel(img, x + 320, y));
+                Assert.True(Math.Abs(l.r - r.r) <= 2 && Math.Abs(l.g - r.g) <= 2 && Math.Abs(l.b - r.b) <= 2, $"at {x},{y}: whole {l}, quarter {r}");
+                if (l != (0, 0, 0)) lit++;
+            }
+        Assert.True(lit > 20000, $"both pictures are drawn ({lit} lit pixels a side)");
+    }
+
+    [Theory]
+    [InlineData("nothing", 0, 0, 255)]
+    [InlineData("a clipped picture", 0, 0, 255)]
+    [InlineData("a kept layer over the whole window", 0, 200, 0)]
+    public void AFrameShowsItsClearColourWhereverItsFirstDrawingLeavesThePixels(string first, int r, int g, int b)
+    {
+        MainThread.BindToCurrentThread();
+        var window = GameWindow.OpenBare(160, 120, "clear", out var backend);
+        try
+        {
+            var white = Texture2D.Solid(4, 4, Color.white);
+            var layer = new StaticLayer();
+            var green = Texture2D.Solid(4, 4, new Color(0, 200 / 255f, 0));
+            var blue = new Color(0, 0, 1);
+            var whole = Quad.Rect(-1, -1, 1, 1, 0, Vector2.Zero, Vector2.One, Color.white);
+            // The frame before leaves white everywhere: a clear left out shows it.
+            backend.BeginFrame(blue);
+            backend.SetViewProjection(Matrix4x4.Identity);
+            backend.DrawQuad(white, whole);
+            backend.EndFrame();
+
+            var shot = Path.Combine(_dir, "clear.png");
+            backend.RequestScreenshot(shot);
+            backend.BeginFrame(blue);
+            backend.SetViewProjection(Matrix4x4.Identity);
+            if (first == "a clipped picture")
+            {
+                backend.SetClip(new PixelRect(0, 0, 8, 8));
+                backend.DrawQuad(white, whole);
+            }
+            if (first == "a kept layer over the whole window")
+            {
+                var kept = layer.Begin(backend);
+                kept.SetViewProjection(Matrix4x4.Identity);
+                kept.DrawQuad(green, whole);
+                layer.End(backend, blue);
+            }
+            backend.EndFrame();
+
+            Assert.True(backend.screenshotSaved);
+            var img = TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
+            for (int y = 0; y < 120; y += 7)
+                for (int x = 0; x < 160; x += 7)
+                {
+                    // The clipped picture's corner (bottom left, 8 pixels) is white.
+                    if (first == "a clipped picture" && x < 8 && y >= 112) continue;
+                    Assert.Equal((r, g, b), Pixel(img, x, y));
+                }
+            layer.Release();
+        }
+        finally
+        {
+            window.CloseBare();
+            MainThread.Unbind();
+        }
+    }
+
+    [Theory]
+    [InlineData("symmetric", true)]
+    [InlineData("one pixel off left to right", false)]
+    [InlineData("one pixel off top to bottom", false)]
+    [InlineData("odd width", false)]
+    public void OnlyAPictureSymmetricAboutBothMiddleLinesGivesAQuarter(string picture, bool quartered)
+    {
+        int w = picture == "odd width" ? 5 : 6, h = 4;
+        var px = Pixels(w, h, (x, y) => ((byte)(Math.Min(x, w - 1 - x) * 40), (byte)(Math.Min(y, h - 1 - y) * 90), 7, 255));
+        if (picture == "one pixel off left to right") px[(1 * w + 0) * 4] ^= 1;
+        if (picture == "one pixel off top to bottom") px[(3 * w + 2) * 4 + 1] ^= 1;
+
+        var quarter = MirroredTexture.QuarterOf(w, h, px);
+
+        Assert.Equal(quartered, quarter != null);
+        if (quarter != null)
+            Assert.Equal(Pixels(3, 2, (x, y) => ((byte)(x * 40), (byte)(y * 90), 7, 255)), quarter);
+    }
+
+    [Fact]
     public void AKeptLayerLooksLikeTheSamePicturesDrawnEveryFrame()
     {
         DecodedImage Shot(bool kept, out StaticLayer? layer)

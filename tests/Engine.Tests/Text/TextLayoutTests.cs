@@ -19,6 +19,21 @@ public class TextLayoutTests : DrawingTest
         Assert.True(Lay(s + " x").width > one.width);
     }
 
+    [Fact]
+    public void TheFallbackFacesAreReadOnlyForACharacterTheFirstFaceLacks()
+    {
+        int reads = 0;
+        var font = new Font([Font.defaultFont.primary], () => { reads++; return Font.CjkFaces(); });
+
+        Assert.Equal(font.primary, font.Resolve('R').face);
+        Assert.Equal(0, reads);
+        var cjk = font.Resolve('节').face;
+        Assert.NotNull(cjk);
+        Assert.NotEqual(font.primary, cjk);
+        font.Resolve('奏');
+        Assert.Equal(1, reads);
+    }
+
     [Theory]
     [InlineData("节奏")]
     [InlineData("リズム")]
@@ -142,8 +157,20 @@ public class TextLayoutTests : DrawingTest
         t.text = string.Concat(Enumerable.Range(0, 40).Select(i => (char)(0x4E00 + i * 37)));
         Graphics.RenderFrame();
         Assert.True(GlyphAtlas.shared.pageCount >= 2);
-        var pages = backend.calls.Select(c => c.texture).Distinct().Count();
-        Assert.Equal(GlyphAtlas.shared.pageCount, pages);
+        // The frame that grew a page may still show its glyphs from before on the smaller one; the next shows one texture a page.
+        Graphics.RenderFrame();
+        var pages = backend.calls.Select(c => c.texture).Distinct().ToList();
+        Assert.Equal(GlyphAtlas.shared.pageCount, pages.Count);
+        // Each glyph's place on its (grown) page holds exactly its bitmap: no place is read at the size the page had before.
+        var atlas = GlyphAtlas.shared;
+        int glyphs = atlas.glyphCount;
+        foreach (var g in TextLayout.Build(t.text, Font.defaultFont, 220, 1900).lines.SelectMany(l => l.glyphs))
+        {
+            var e = atlas.Get(g.face!, g.glyph, 220);
+            Assert.Contains(e.page, pages);
+            Assert.Equal(((float)e.width, (float)e.height), ((e.uvMax.X - e.uvMin.X) * e.page!.width, (e.uvMax.Y - e.uvMin.Y) * e.page.height));
+        }
+        Assert.Equal(glyphs, atlas.glyphCount);
     }
 
     [Theory]

@@ -36,6 +36,20 @@ public class RadialBandTests
             }
     }
 
+    public static IEnumerable<object[]> RoundPicturesAlone => RoundPictures.Select(row => row[..2]);
+
+    [Theory]
+    [MemberData(nameof(RoundPicturesAlone))]
+    public void ARoundPicturesQuarterHasTheBandOfTheWhole(string name, Picture picture)
+    {
+        var quarter = MirroredTexture.QuarterOf(picture.width, picture.height, picture.rgba);
+        Assert.True(quarter != null, $"{name} is symmetric about its middle lines");
+
+        var band = RadialBand.Of(new Picture(picture.width / 2, picture.height / 2, quarter!), quarter: true);
+
+        Assert.Equal(RadialBand.Of(picture), band);
+    }
+
     [Fact]
     public void APictureShowingInItsCornersReachesPastItsSides()
     {

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Engine;
 
@@ -21,7 +20,7 @@ public static class PictureCache
     {
         var text = string.Join("/", typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId,
             typeof(Texture2D).Assembly.ManifestModule.ModuleVersionId);
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 8).ToLowerInvariant();
+        return NameHash(text).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     });
     private static int _prunedFor;
 
@@ -68,8 +67,20 @@ public static class PictureCache
         var safe = new StringBuilder(set.Length + name.Length + 24);
         foreach (char c in set + "-" + name) safe.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_');
         // The hash keeps two names that differ only in unsafe characters apart.
-        safe.Append('-').Append(Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(set + "\n" + name)), 0, 4));
+        safe.Append('-').Append((NameHash(set + "\n" + name) >> 32).ToString("x8", System.Globalization.CultureInfo.InvariantCulture));
         return safe.Append(".px").ToString();
+    }
+
+    /// <summary>
+    /// FNV-1a over the text's UTF-8 bytes: names need no cryptographic hash, and one would load the
+    /// system's crypto library (megabytes of resident memory) at the first screen.
+    /// </summary>
+    internal static ulong NameHash(string text)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in Encoding.UTF8.GetBytes(text))
+            hash = (hash ^ b) * 1099511628211UL;
+        return hash;
     }
 
     private static Picture? TryRead(string path)

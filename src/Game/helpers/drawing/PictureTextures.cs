@@ -18,13 +18,23 @@ public sealed class PictureTextures
     /// <summary>
     /// <paramref name="ownTexture"/> names the pictures that must not share a page: those drawn through
     /// a material that reads texture coordinates as places in the picture, or drawn repeating.
+    /// <paramref name="quarters"/> names pictures given as the top-left quarter of a picture symmetric
+    /// about both middle lines, drawn only plainly (no such material): each becomes a
+    /// <see cref="MirroredTexture"/> of twice its size.
     /// </summary>
-    public PictureTextures(string set, IReadOnlyDictionary<string, Picture> pictures, IReadOnlySet<string>? ownTexture = null)
+    public PictureTextures(string set, IReadOnlyDictionary<string, Picture> pictures, IReadOnlySet<string>? ownTexture = null,
+        IReadOnlySet<string>? quarters = null)
     {
         var packed = new List<(string, int, int, byte[])>();
         foreach (var (name, picture) in pictures.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
-            if (KeepsOwnTexture(name, picture, ownTexture))
+            if (quarters?.Contains(name) == true)
+            {
+                var texture = new MirroredTexture(picture.width * 2, picture.height * 2, picture.rgba, smooth: true, name: name);
+                _own.Add(texture);
+                _byName[name] = texture;
+            }
+            else if (KeepsOwnTexture(name, picture, ownTexture))
             {
                 var texture = new Texture2D(picture.width, picture.height, picture.rgba, smooth: true, name: name);
                 _own.Add(texture);

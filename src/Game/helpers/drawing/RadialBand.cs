@@ -8,11 +8,13 @@ public static class RadialBand
     /// <summary>
     /// The inner and outer radius, as fractions of half the picture, of every pixel with any alpha,
     /// widened by <paramref name="margin"/> pixels (smooth filtering reads a pixel's neighbours). The
-    /// outer radius passes 1 when the picture shows at its sides or corners.
+    /// outer radius passes 1 when the picture shows at its sides or corners. <paramref name="quarter"/>:
+    /// the picture is the top-left quarter of one symmetric about both middle lines (its centre is the
+    /// quarter's bottom-right corner).
     /// </summary>
-    public static Vector2 Of(Picture picture, float margin = 1.5f)
+    public static Vector2 Of(Picture picture, float margin = 1.5f, bool quarter = false)
     {
-        float hx = picture.width / 2f, hy = picture.height / 2f;
+        float hx = quarter ? picture.width : picture.width / 2f, hy = quarter ? picture.height : picture.height / 2f;
         float inner = float.MaxValue, outer = 0f;
         bool any = false;
         for (int y = 0; y < picture.height; y++)

@@ -91,6 +91,10 @@ public static class SongSelectionLayout
         var sideRect = Stretch(side);
         sideRect.anchorMax = new Vector2(0.62f, 1f);
         Picture(side, art.sideShade, Color.white);
+        // The header's and footer's shades are still too, and nothing drawn before their contents
+        // reaches under them (the list and the selected song keep between them).
+        Picture(Bar("Header Shade", still.transform, edge: 1f, HeaderHeight), null, HeaderShade);
+        Picture(Bar("Footer Shade", still.transform, edge: 0f, FooterHeight), null, FooterShade);
     }
 
     private static SongView BuildList(Transform root, SelectionManager manager, SelectionArtSet art)
@@ -215,7 +219,10 @@ public static class SongSelectionLayout
     }
 
     /// <summary>A full-width bar along the top (edge 1) or the bottom (edge 0) of the screen.</summary>
-    private static GameObject Bar(string name, Transform root, float edge, float height, Color color)
+    private static readonly Color HeaderShade = new(0.04f, 0.04f, 0.08f, 0.78f), FooterShade = new(0.04f, 0.04f, 0.08f, 0.8f);
+
+    /// <summary>A band across the screen's top (edge 1) or bottom (edge 0); its shade lies in the kept backdrop.</summary>
+    private static GameObject Bar(string name, Transform root, float edge, float height)
     {
         var bar = Node(name, root);
         var rect = bar.rectTransform!;
@@ -224,13 +231,12 @@ public static class SongSelectionLayout
         rect.pivot = new Vector2(0.5f, edge);
         rect.sizeDelta = new Vector2(0f, height);
         rect.anchoredPosition = Vector2.Zero;
-        Picture(bar, null, color);
         return bar;
     }
 
     private static void BuildHeader(Transform root, SelectionManager manager, SelectionArtSet art)
     {
-        var header = Bar("Header", root, edge: 1f, HeaderHeight, new Color(0.04f, 0.04f, 0.08f, 0.78f));
+        var header = Bar("Header", root, edge: 1f, HeaderHeight);
         var line = Node("Accent Line", header.transform);
         var lineRect = line.rectTransform!;
         lineRect.anchorMin = new Vector2(0, 0);
@@ -283,7 +289,7 @@ public static class SongSelectionLayout
 
     private static void BuildFooter(Transform root, SelectionManager manager, SelectionArtSet art)
     {
-        var footer = Bar("Footer", root, edge: 0f, FooterHeight, new Color(0.04f, 0.04f, 0.08f, 0.8f));
+        var footer = Bar("Footer", root, edge: 0f, FooterHeight);
         var t = footer.transform;
 
         var chips = Node("Chips", t);
