@@ -87,10 +87,16 @@ public sealed class WindowRenderTests : EngineTest
                 sliced.pixelsPerUnitMultiplier = 1 / 6f;
             }
         }));
+        AssertHalvesAlike("AtlasTest", shot, "atlas", "own texture");
+    }
+
+    /// <summary>Shows the scene in a 640 × 360 window and holds its left half to its right, pixel by pixel within 2/255.</summary>
+    private void AssertHalvesAlike(string scene, string shot, string left, string right)
+    {
         var cl = new CommandLine();
         cl.Parse(["--screenshot", shot, "--screenshot-delay", "0.2", "--windowed", "640x360", "--data-dir", _dir]);
 
-        int code = new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene("AtlasTest"));
+        int code = new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene(scene));
 
         Assert.Equal(0, code);
         var img = TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
@@ -99,7 +105,7 @@ public sealed class WindowRenderTests : EngineTest
             for (int x = 0; x < 320; x++)
             {
                 var (l, r) = (Pixel(img, x, y), Pixel(img, x + 320, y));
-                Assert.True(Math.Abs(l.r - r.r) <= 2 && Math.Abs(l.g - r.g) <= 2 && Math.Abs(l.b - r.b) <= 2, $"at {x},{y}: atlas {l}, own texture {r}");
+                Assert.True(Math.Abs(l.r - r.r) <= 2 && Math.Abs(l.g - r.g) <= 2 && Math.Abs(l.b - r.b) <= 2, $"at {x},{y}: {left} {l}, {right} {r}");
                 if (l != (0, 0, 0)) lit++;
             }
         Assert.True(lit > 20000, $"both pictures are drawn ({lit} lit pixels a side)");
@@ -129,22 +135,7 @@ public sealed class WindowRenderTests : EngineTest
                 turned.radialBand = new Vector2(0.3f, 1.5f);
             }
         }));
-        var cl = new CommandLine();
-        cl.Parse(["--screenshot", shot, "--screenshot-delay", "0.2", "--windowed", "640x360", "--data-dir", _dir]);
-
-        int code = new GameWindow("Rimbeat test", cl).Run(() => SceneManager.LoadScene("MirrorTest"));
-
-        Assert.Equal(0, code);
-        var img = TextureRequest.decoder(File.ReadAllBytes(shot), ".png")!;
-        int lit = 0;
-        for (int y = 0; y < 360; y++)
-            for (int x = 0; x < 320; x++)
-            {
-                var (l, r) = (Pixel(img, x, y), Pixel(img, x + 320, y));
-                Assert.True(Math.Abs(l.r - r.r) <= 2 && Math.Abs(l.g - r.g) <= 2 && Math.Abs(l.b - r.b) <= 2, $"at {x},{y}: whole {l}, quarter {r}");
-                if (l != (0, 0, 0)) lit++;
-            }
-        Assert.True(lit > 20000, $"both pictures are drawn ({lit} lit pixels a side)");
+        AssertHalvesAlike("MirrorTest", shot, "whole", "quarter");
     }
 
     [Theory]
