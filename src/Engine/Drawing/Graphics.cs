@@ -42,10 +42,14 @@ public static class Graphics
         UITree.Collect(_uiItems, Screen.width, Screen.height);
 
         // Cameras drawing into textures first, so the window's cameras can show their results.
-        foreach (var cam in _cameras.Where(c => c.targetTexture != null).OrderBy(c => c.depth)) DrawCamera(b, cam);
+        // Sorted in place (stably, as the order found breaks ties): no lists made per frame.
+        SortByDepth(_cameras);
+        foreach (var cam in _cameras)
+            if (cam.targetTexture != null) DrawCamera(b, cam);
         b.SetTarget(null, null);
-        foreach (var cam in _cameras.Where(c => c.targetTexture == null).OrderBy(c => c.depth))
+        foreach (var cam in _cameras)
         {
+            if (cam.targetTexture != null) continue;
             _windowTouched = true;
             DrawCamera(b, cam);
         }
@@ -60,6 +64,18 @@ public static class Graphics
         b.SetMaterial(null);
         b.SetClip(null);
         b.EndFrame();
+    }
+
+    private static void SortByDepth(List<Camera> cameras)
+    {
+        // An insertion sort: a handful of cameras, and stable like the ordering it replaces.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            int j = i - 1;
+            for (; j >= 0 && cameras[j].depth > cam.depth; j--) cameras[j + 1] = cameras[j];
+            cameras[j + 1] = cam;
+        }
     }
 
     private static void DrawCamera(IRenderBackend b, Camera cam)

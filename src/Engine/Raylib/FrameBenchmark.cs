@@ -12,6 +12,7 @@ internal sealed class FrameBenchmark
 {
     private readonly double _seconds;
     private readonly double _warmUp;
+    private long _allocatedAtWarmUp;
     private readonly List<double> _frameTimes = new();
     private readonly RaylibRenderBackend _backend;
     private long _quads, _switches, _frames;
@@ -40,7 +41,11 @@ internal sealed class FrameBenchmark
         }
         if (now >= _warmUp && !double.IsNaN(_lastFrameEnd))
         {
-            if (_frames == 0) _largeAllocations.Arm();
+            if (_frames == 0)
+            {
+                _largeAllocations.Arm();
+                _allocatedAtWarmUp = GC.GetTotalAllocatedBytes(precise: true);
+            }
             _frameTimes.Add(now - _lastFrameEnd);
             _quads += _backend.drawnQuads;
             _switches += _backend.textureSwitches;
@@ -71,6 +76,10 @@ internal sealed class FrameBenchmark
               $"after {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full); " +
               $"CPU {process.TotalProcessorTime.TotalSeconds:0.00} s in all");
         Print($"large-object allocations after the warm-up: {_largeAllocations.Summary()}");
+        // A steady screen should allocate next to nothing: what it does fills the youngest generation,
+        // whose pages then stay resident, and sets collections off.
+        if (_frames > 0)
+            Print($"allocated per frame after the warm-up: {(GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtWarmUp) / (double)_frames / 1024:0.0} KB");
     }
 
     private static void Print(string line) => Console.WriteLine("benchmark: " + line);

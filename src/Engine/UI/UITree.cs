@@ -29,6 +29,18 @@ internal static class UITree
 
     private static readonly List<Canvas> _canvases = new();
     private static readonly List<Layer> _layers = new();
+    // Kept from frame to frame: the tree is collected twice a frame (drawing and pointer hits), and
+    // fresh lists and layers each time were most of what a still screen allocated.
+    private static readonly List<Layer> _spareLayers = new();
+    private static readonly List<List<Item>> _layerItems = new();
+    private static readonly List<(Layer layer, List<Item> items)> _perLayer = new();
+    private static readonly Comparison<(Layer layer, List<Item> items)> DrawingOrder = (a, b) =>
+    {
+        // Canvases drawn inside a camera's pass lie under every overlay, whatever their order.
+        int c = (a.layer.canvas.drawingCamera == null).CompareTo(b.layer.canvas.drawingCamera == null);
+        if (c != 0) return c;
+        return a.layer.order != b.layer.order ? a.layer.order.CompareTo(b.layer.order) : a.layer.discovery.CompareTo(b.layer.discovery);
+    };
 
     public static List<Item> Collect(int screenW, int screenH)
     {
@@ -45,30 +57,44 @@ internal static class UITree
         SceneWalk.Collect(canvases);
         var layers = _layers;
         layers.Clear();
+        _spareUsed = 0;
         foreach (var c in canvases)
             if (c.isRootCanvas)
             {
                 c.Refresh(screenW, screenH);
-                layers.Add(new Layer { canvas = c, order = c.sortingOrder, discovery = layers.Count });
+                layers.Add(NewLayer(c, c.sortingOrder, layers.Count, 1f, null, false));
             }
 
-        var perLayer = new List<(Layer layer, List<Item> items)>(layers.Count);
+        var perLayer = _perLayer;
+        perLayer.Clear();
         // Nested canvases found while walking become layers of their own.
         for (int i = 0; i < layers.Count; i++)
         {
             var layer = layers[i];
-            var list = new List<Item>();
+            if (_layerItems.Count == i) _layerItems.Add(new List<Item>());
+            var list = _layerItems[i];
+            list.Clear();
             Visit(layer.canvas.gameObject, layer.canvas.rootCanvas, layer.alpha, layer.clip, layer.blocked, true, list, layers, null);
             perLayer.Add((layer, list));
         }
-        // Canvases drawn inside a camera's pass lie under every overlay, whatever their order.
-        perLayer.Sort((a, b) =>
-        {
-            int c = (a.layer.canvas.drawingCamera == null).CompareTo(b.layer.canvas.drawingCamera == null);
-            if (c != 0) return c;
-            return a.layer.order != b.layer.order ? a.layer.order.CompareTo(b.layer.order) : a.layer.discovery.CompareTo(b.layer.discovery);
-        });
+        perLayer.Sort(DrawingOrder);
         foreach (var (_, list) in perLayer) items.AddRange(list);
+        // What a closed screen held is let go of.
+        for (int i = 0; i < _layerItems.Count; i++) _layerItems[i].Clear();
+        for (int i = 0; i < _spareUsed; i++) _spareLayers[i].canvas = null!;
+        perLayer.Clear();
+        layers.Clear();
+        canvases.Clear();
+    }
+
+    private static int _spareUsed;
+
+    private static Layer NewLayer(Canvas canvas, int order, int discovery, float alpha, Rect? clip, bool blocked)
+    {
+        if (_spareUsed == _spareLayers.Count) _spareLayers.Add(new Layer());
+        var layer = _spareLayers[_spareUsed++];
+        (layer.canvas, layer.order, layer.discovery, layer.alpha, layer.clip, layer.blocked) = (canvas, order, discovery, alpha, clip, blocked);
+        return layer;
     }
 
     private static void Visit(GameObject g, Canvas root, float alpha, Rect? clip, bool blocked, bool isLayerRoot, List<Item> into, List<Layer> layers,
@@ -77,7 +103,7 @@ internal static class UITree
         if (!g.activeSelf || g.destroyed) return;
         if (!isLayerRoot && g.GetComponent<Canvas>() is { } nested && nested.isActiveAndEnabled)
         {
-            layers.Add(new Layer { canvas = nested, order = nested.effectiveSortingOrder, discovery = layers.Count, alpha = alpha, clip = clip, blocked = blocked });
+            layers.Add(NewLayer(nested, nested.effectiveSortingOrder, layers.Count, alpha, clip, blocked));
             return;
         }
         var comps = g.components;
