@@ -65,22 +65,24 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
 internal static class NineSlice
 {
     /// <summary>x0,y0 bottom-left; x1,y1 top-right; borders in drawn units and in texture pixels (l,b,r,t).</summary>
+    /// <param name="center">False for a picture whose middle is empty (a frame): its middle is not drawn at all.</param>
     public static void Emit(IRenderBackend backend, Texture2D tex, float x0, float y0, float x1, float y1,
-        Vector4 drawn, Vector4 pixels, Color color, bool flipX, bool flipY, in Matrix4x4 m)
+        Vector4 drawn, Vector4 pixels, Color color, bool flipX, bool flipY, in Matrix4x4 m, bool center = true)
     {
         float w = x1 - x0, h = y1 - y0;
         // Borders shrink together when the rectangle is smaller than both of them.
         float sx = drawn.X + drawn.Z > w && drawn.X + drawn.Z > 0 ? w / (drawn.X + drawn.Z) : 1f;
         float sy = drawn.Y + drawn.W > h && drawn.Y + drawn.W > 0 ? h / (drawn.Y + drawn.W) : 1f;
-        float[] xs = [x0, x0 + drawn.X * sx, x1 - drawn.Z * sx, x1];
-        float[] ys = [y0, y0 + drawn.Y * sy, y1 - drawn.W * sy, y1];
-        float[] us = [0, pixels.X / tex.width, 1 - pixels.Z / tex.width, 1];
+        // On the stack: every sliced picture of every frame comes here.
+        Span<float> xs = [x0, x0 + drawn.X * sx, x1 - drawn.Z * sx, x1];
+        Span<float> ys = [y0, y0 + drawn.Y * sy, y1 - drawn.W * sy, y1];
+        Span<float> us = [0, pixels.X / tex.width, 1 - pixels.Z / tex.width, 1];
         // v runs from the top of the picture.
-        float[] vs = [1, 1 - pixels.Y / tex.height, pixels.W / tex.height, 0];
+        Span<float> vs = [1, 1 - pixels.Y / tex.height, pixels.W / tex.height, 0];
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
             {
-                if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
+                if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0 || (!center && i == 1 && j == 1)) continue;
                 var q = Quad.Rect(xs[i], ys[j], xs[i + 1], ys[j + 1], 0, new Vector2(us[i], vs[j + 1]), new Vector2(us[i + 1], vs[j]), color);
                 ApplyFlipWithin(ref q, flipX, flipY ^ tex.flipY);
                 backend.DrawQuad(tex, q.Transformed(m));

@@ -16,6 +16,11 @@ public sealed class Image : Graphic
     public bool preserveAspect;
     /// <summary>Left, bottom, right, top border in picture pixels for sliced drawing.</summary>
     public Vector4 border;
+    /// <summary>
+    /// Sliced only: false for a picture whose middle is transparent (a frame, an outline), so its
+    /// middle, often most of the rectangle, costs the renderer nothing.
+    /// </summary>
+    public bool fillCenter = true;
     /// <summary>Picture pixels per canvas unit for the borders.</summary>
     public float pixelsPerUnitMultiplier = 1f;
     public FillMethod fillMethod = FillMethod.Horizontal;
@@ -51,7 +56,7 @@ public sealed class Image : Graphic
         switch (type)
         {
             case ImageType.Sliced when border != Vector4.Zero:
-                NineSlice.Emit(b, tex, r.xMin, r.yMin, r.xMax, r.yMax, border / pixelsPerUnitMultiplier, border, c, false, false, ctx.toCanvas);
+                NineSlice.Emit(b, tex, r.xMin, r.yMin, r.xMax, r.yMax, border / pixelsPerUnitMultiplier, border, c, false, false, ctx.toCanvas, fillCenter);
                 break;
             case ImageType.Filled:
                 EmitFilled(b, tex, r, c, ctx.toCanvas);

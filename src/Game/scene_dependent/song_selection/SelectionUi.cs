@@ -49,6 +49,7 @@ public static class SelectionUi
             image.type = ImageType.Sliced;
             image.border = b.border;
             image.pixelsPerUnitMultiplier = b.pixelsPerUnit;
+            image.fillCenter = !b.hollow;
         }
         image.raycastTarget = false;
         return image;

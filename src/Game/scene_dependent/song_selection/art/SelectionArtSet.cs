@@ -4,7 +4,8 @@ using Engine;
 namespace SceneDependent.SongSelection.Art;
 
 /// <summary>Nine-slice borders of a picture (in its pixels) and how many of its pixels make one canvas unit.</summary>
-public readonly record struct Slice(Vector4 border, float pixelsPerUnit = 1f)
+/// <param name="hollow">The picture's middle is transparent (a frame): it is not drawn.</param>
+public readonly record struct Slice(Vector4 border, float pixelsPerUnit = 1f, bool hollow = false)
 {
     /// <summary>The same borders drawn <paramref name="factor"/> times smaller.</summary>
     public static Slice operator /(Slice slice, float factor) => slice with { pixelsPerUnit = slice.pixelsPerUnit * factor };
@@ -89,7 +90,7 @@ public sealed class SelectionArtSet : Component
         pill = Own("pill");
         pillBorder = new Slice(new Vector4(47));
         frame = Own("frame");
-        frameBorder = new Slice(new Vector4(30));
+        frameBorder = new Slice(new Vector4(30), hollow: true);
         shadow = Own("shadow");
         shadowBorder = new Slice(new Vector4(56));
         activeStar = Own("star on");
