@@ -98,6 +98,10 @@ public class SongListBuilderTests : FreshGameState
             ("e", ["no title here 5", "Fourteen Xs 9"]),
             ("er", ["no title here 5"]),
             ("erx", []),
+            // The end of one title and the start of the next are no match.
+            ("fourno", []),
+            ("hereXa", []),
+            ("s", ["Fourteen Xs 9"]),
         };
         foreach (var (search, expected) in steps)
         {

@@ -42,7 +42,12 @@ public sealed class TypedSearch
         }
         var titles = _titles ??= list.Select(d => _lowerTitle(d.parent)).ToArray();
         var matches = new List<int>();
-        if (within == null)
+        // Narrowing a large earlier result, or starting afresh: one scan of every title joined, which
+        // the runtime searches many characters at a time, beats a search per title. Every title that
+        // holds the new text is in the earlier result anyway, since that one's text is part of it.
+        if ((within == null || within.Length > titles.Length / 8) && !lower.Contains(Separator))
+            FindInJoined(lower, matches);
+        else if (within == null)
         {
             for (int i = 0; i < titles.Length; i++)
                 if (titles[i].Contains(lower, StringComparison.Ordinal)) matches.Add(i);
@@ -54,6 +59,39 @@ public sealed class TypedSearch
         var positions = matches.ToArray();
         _earlier.Add((lower, positions));
         return Entries(positions);
+    }
+
+    // Between titles in the joined text: a character no search is typed with, so no match runs
+    // from one title into the next.
+    private const char Separator = '\uFFFF';
+    private string? _joined;
+    private int[]? _starts;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FindInJoined(string lower, List<int> matches)
+    {
+        var titles = _titles!;
+        if (_joined == null)
+        {
+            _starts = new int[titles.Length + 1];
+            var joined = new System.Text.StringBuilder();
+            for (int i = 0; i < titles.Length; i++)
+            {
+                _starts[i] = joined.Length;
+                joined.Append(titles[i]).Append(Separator);
+            }
+            _starts[titles.Length] = joined.Length;
+            _joined = joined.ToString();
+        }
+        var starts = _starts!;
+        int at = 0, title = 0;
+        while ((at = _joined.IndexOf(lower, at, StringComparison.Ordinal)) >= 0)
+        {
+            // Matches come in order: the title holding this one is at or after the last found.
+            while (starts[title + 1] <= at) title++;
+            matches.Add(title);
+            at = starts[title + 1];
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
