@@ -67,11 +67,15 @@ public static class ResultsPictures
         _ => (new Color(0.85f, 0.85f, 0.9f), new Color(0.45f, 0.45f, 0.55f)),
     };
 
-    private static PixelCanvas Rank(string rank)
+    internal static PixelCanvas Rank(string rank)
     {
         var c = new PixelCanvas(420, 200);
         var size = rank.Length > 3 ? 130f : 150f;
         var width = StrokeFont.Measure(rank) * size + 0.12f * size;
+        // The glow reaches 22 px past the strokes and slanted letters overhang their advance: a wide
+        // rank ("SSS+", "AAA") is made smaller so that nothing of it is cut at the picture's edges.
+        const float Room = 420 - 2 * 40;
+        if (width > Room) { size *= Room / width; width = Room; }
         var origin = new Vector2((c.width - width) / 2f, (c.height - size) / 2f);
         var letters = StrokeFont.Text(rank, origin, size, 12f);
         var (light, deep) = RankColours(rank);
