@@ -104,6 +104,7 @@ public sealed class StaticLayer
         {
             Draw(window, clear);
             (_kept, _asked) = (_asked, _kept);
+            Restamp(_kept);
             _keptClear = clear;
             _holdsPicture = true;
             redraws++;
@@ -123,6 +124,17 @@ public sealed class StaticLayer
         _texture = null;
         _holdsPicture = false;
         _kept.Clear();
+    }
+
+    /// <summary>
+    /// The texture holds the pictures as they were when it was drawn, at the frame's end: a picture
+    /// changed in place earlier in the frame (a text's new glyphs written to their page after other
+    /// texts had asked for it) is kept as it is now, not as it was asked for.
+    /// </summary>
+    private static void Restamp(List<Command> kept)
+    {
+        foreach (ref var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(kept))
+            c.version = c.kind == Kind.Material ? c.material?.version ?? 0 : c.texture?.contentVersion ?? c.version;
     }
 
     private static bool Same(List<Command> a, List<Command> b)

@@ -165,6 +165,23 @@ public class StaticLayerTests : DrawingTest
     }
 
     [Fact]
+    public void TextsWritingNewGlyphsToTheirPageInTheLayersFrameAreNotDrawnAgainTheNextFrame()
+    {
+        // The second text's glyphs change the page the first one's quads were asked with; the layer
+        // drawn at the frame's end already holds both.
+        var (root, back, _) = Menu();
+        foreach (var (name, words) in new[] { ("First", "Kept words"), ("Second", "zqxj 0123456789") })
+        {
+            var text = new GameObject(name, back.transform, ui: true).AddComponent<Text>();
+            (text.text, text.fontSize) = (words, 40);
+            text.rectTransform.sizeDelta = new Vector2(800, 60);
+        }
+        Assert.True(Frame(root.layer).intoLayer > 0);
+        Assert.Equal(0, Frame(root.layer).intoLayer);
+        Assert.Equal(1, root.layer.redraws);
+    }
+
+    [Fact]
     public void ACanvasLayerOverSomethingAlreadyDrawnDrawsAsUsual()
     {
         var (root, _, _) = Menu();
