@@ -20,7 +20,9 @@ public class BackgroundDrawingTests : SelectionScene
         Assert.Equal("static layer", shown.texture.name);
         var background = Assert.Single(recorded.calls, c => c.target == shown.texture && Covers(c));
         Assert.Same(manager.backgroundImage.texture, background.texture);
-        // The next frame shows the layer again without drawing into it.
+        // Then the layer is shown again without drawing into it: after one more frame, since texts
+        // drawn above it on the first write new glyphs to the page the selected song's texts in it use.
+        Graphics.RenderFrame();
         Graphics.RenderFrame();
         Assert.DoesNotContain(recorded.calls, c => c.target != null);
         Assert.Single(recorded.calls, c => c.target == null && Covers(c));

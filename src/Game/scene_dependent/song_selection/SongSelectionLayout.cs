@@ -46,11 +46,11 @@ public static class SongSelectionLayout
         manager.defaultTexture = art.defaultCover;
         yield return 0.2f;
 
-        BuildBackground(root.transform, manager, art);
+        var still = BuildBackground(root.transform, manager, art);
         var view = BuildList(root.transform, manager, art);
         manager.songViewContext = view;
         yield return 0.35f;
-        BuildSelectedPanel(root.transform, manager, art);
+        BuildSelectedPanel(still, manager, art);
         BuildHeader(root.transform, manager, art);
         yield return 0.5f;
         BuildFooter(root.transform, manager, art);
@@ -70,7 +70,8 @@ public static class SongSelectionLayout
 
     private static readonly Color BackgroundDim = new(0.03f, 0.03f, 0.07f, 0.62f);
 
-    private static void BuildBackground(Transform root, SelectionManager manager, SelectionArtSet art)
+    /// <returns>The kept backdrop, which the selected song's panel joins.</returns>
+    private static Transform BuildBackground(Transform root, SelectionManager manager, SelectionArtSet art)
     {
         // The cover behind the list and the shade beside it change only with the selected song:
         // kept in a texture, they cost one screen of pixels a frame instead of one and a half.
@@ -95,6 +96,7 @@ public static class SongSelectionLayout
         // reaches under them (the list and the selected song keep between them).
         Picture(Bar("Header Shade", still.transform, edge: 1f, HeaderHeight), null, HeaderShade);
         Picture(Bar("Footer Shade", still.transform, edge: 0f, FooterHeight), null, FooterShade);
+        return still.transform;
     }
 
     private static SongView BuildList(Transform root, SelectionManager manager, SelectionArtSet art)
@@ -184,9 +186,13 @@ public static class SongSelectionLayout
         return item;
     }
 
-    private static void BuildSelectedPanel(Transform root, SelectionManager manager, SelectionArtSet art)
+    /// <param name="still">
+    /// The kept backdrop: the panel changes only with the chosen song, and lies clear of the list
+    /// (drawn after it before), so it is kept in the backdrop's texture with the cover and shades.
+    /// </param>
+    private static void BuildSelectedPanel(Transform still, SelectionManager manager, SelectionArtSet art)
     {
-        var panelNode = Node("Selected Song", root);
+        var panelNode = Node("Selected Song", still);
         var rect = panelNode.rectTransform!;
         rect.anchorMin = new Vector2(0f, 0f);
         rect.anchorMax = new Vector2(0.36f, 1f);
