@@ -74,7 +74,6 @@ public sealed class EditorScrub : Component, IRecordedClock
             if (PlayAreaLayout.FindNoteOutsideLayout(cut) == null)
             {
                 game.ReplaceChart(cut);
-                MusicManager.instance?.guideSfx.Clear();
                 at = time;
                 return;
             }

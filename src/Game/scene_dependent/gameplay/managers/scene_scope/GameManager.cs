@@ -28,7 +28,12 @@ public class GameManager : MonoSingleton<GameManager>
     public static void SetChart(MaiChart target)
     {
         MusicManager.instance?.SetGuideSfx(target);
-        foreach (var player in instance!.players)
+        instance!.HandToPlayers(target);
+    }
+
+    private void HandToPlayers(MaiChart target)
+    {
+        foreach (var player in players)
         {
             player.statisticsManager.SetChart(target);
             player.renderManager.Render(target);
@@ -49,7 +54,10 @@ public class GameManager : MonoSingleton<GameManager>
         }
         if (DataManager.instance is { } data) data.chart = target;
         isFinished = false;
-        SetChart(target);
+        // Guide cues are taken once, as the song starts: the old chart's go, and none are built for
+        // this one, which would never be taken.
+        MusicManager.instance?.guideSfx.Clear();
+        HandToPlayers(target);
         Init();
     }
 
