@@ -14,15 +14,9 @@ public static class ChartComments
     /// </summary>
     public static string Blanked(string text)
     {
-        int bars = text.IndexOf("||", StringComparison.Ordinal);
-        if (bars < 0) return text;
+        if (!text.Contains("||", StringComparison.Ordinal)) return text;
         var chars = text.ToCharArray();
-        while (bars >= 0)
-        {
-            int i = bars;
-            while (i < chars.Length && !ChartTextPlaces.IsBreak(chars[i])) chars[i++] = ' ';
-            bars = text.IndexOf("||", i, StringComparison.Ordinal);
-        }
+        foreach (var (start, end) in Spans(text)) chars.AsSpan(start, end - start).Fill(' ');
         return new string(chars);
     }
 
@@ -30,13 +24,20 @@ public static class ChartComments
     public static bool[] Mask(string text)
     {
         var mask = new bool[text.Length];
+        foreach (var (start, end) in Spans(text)) mask.AsSpan(start, end - start).Fill(true);
+        return mask;
+    }
+
+    /// <summary>Each comment as [start, end): its bars to its line's break (or the text's end).</summary>
+    private static IEnumerable<(int start, int end)> Spans(string text)
+    {
         int bars = text.IndexOf("||", StringComparison.Ordinal);
         while (bars >= 0)
         {
-            int i = bars;
-            while (i < text.Length && !ChartTextPlaces.IsBreak(text[i])) mask[i++] = true;
-            bars = text.IndexOf("||", i, StringComparison.Ordinal);
+            int end = bars;
+            while (end < text.Length && !ChartTextPlaces.IsBreak(text[end])) end++;
+            yield return (bars, end);
+            bars = end < text.Length ? text.IndexOf("||", end, StringComparison.Ordinal) : -1;
         }
-        return mask;
     }
 }
